@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Ball;
+using Quarrow.Game.Core.Effects;
+using Quarrow.Game.Core.Tower;
+
+namespace Quarrow.Game.Content;
+
+/// <summary>
+/// Builds the piece templates of an environment from generated shapes, with the colliders, tags and layers the
+/// ball and the cannon balls look for, and registers them as "Environment/&lt;theme&gt;/Env_Helix_&lt;TYPE&gt;".
+/// Hazards and pickups stand at the middle of their piece's arc, on the lane the ball rides.
+/// </summary>
+public sealed partial class cDefaultPieceTemplates
+{
+    readonly cPieceGeometry g;
+
+    public cDefaultPieceTemplates(cPieceGeometry geometry) => g = geometry;
+
+    public static void RegisterAll(TemplateRegistry templates, string theme, cPieceGeometry geometry)
+    {
+        cTowerLayers.Ensure();
+        var factory = new cDefaultPieceTemplates(geometry);
+        for (int t = 1; t < (int)eHelixSectorType.COUNT; t++)
+        {
+            var type = (eHelixSectorType)t;
+            if (!HelixSectorTypes.IsPooled(type)) continue;
+            templates.Register("Environment/" + theme + "/Env_Helix_" + HelixSectorTypes.NameOf(type), factory.Build(type));
+        }
+    }
+
+    public GameObject Build(eHelixSectorType type)
+    {
+        var root = GameObject.CreateTemplate("Env_Helix_" + HelixSectorTypes.NameOf(type));
+        var piece = root.AddComponent<cHelixSector>();
+        piece.m_SectorType = type;
+        switch (type)
+        {
+            case eHelixSectorType.CORE: BuildCore(root, piece); break;
+            case eHelixSectorType.SKYPLANE_BASE: BuildSkyplane(root, piece, g.m_SkyBaseColour); break;
+            case eHelixSectorType.SKYPLANE_TOP: BuildSkyplane(root, piece, g.m_SkyTopColour); break;
+            case eHelixSectorType.SKYPLANE_TOP_PARTICLES: Visual(root, cPieceVisual.eShape.Particles, new Vector3(40f, 30f, 1f), g.m_SkyTopColour); break;
+            case eHelixSectorType.HOLE: BuildHole(root, piece); break;
+            case eHelixSectorType.WALL: BuildRamp(root, piece); AddHazard(root, piece, cPieceVisual.eShape.Wall, WallSize(), false); break;
+            case eHelixSectorType.WALL_INVERSED: BuildRamp(root, piece); AddHazard(root, piece, cPieceVisual.eShape.Wall, WallSize(), true); break;
+            case eHelixSectorType.SPIKES: BuildRamp(root, piece); AddHazard(root, piece, cPieceVisual.eShape.Spike, SpikeSize(), false); break;
+            case eHelixSectorType.SPIKES_INVERSED: BuildRamp(root, piece); AddHazard(root, piece, cPieceVisual.eShape.Spike, SpikeSize(), true); break;
+            case eHelixSectorType.SPIKES_DOUBLESIDE:
+                BuildRamp(root, piece);
+                AddHazard(root, piece, cPieceVisual.eShape.Spike, SpikeSize(), false);
+                AddHazard(root, piece, cPieceVisual.eShape.Spike, SpikeSize(), true);
+                break;
+            case eHelixSectorType.CANNON: BuildRamp(root, piece); BuildCannon(root, piece, false); break;
+            case eHelixSectorType.CANNON_INVERSED: BuildRamp(root, piece); BuildCannon(root, piece, true); break;
+            case eHelixSectorType.GRAVITY_SWITCH: BuildRamp(root, piece); BuildSwitch(root, piece); break;
+            case eHelixSectorType.CANNON_TRIGGER: BuildRamp(root, piece); BuildCannonTrigger(root); break;
+            case eHelixSectorType.SPEEDBOOST: BuildPickup(root, piece, cPieceVisual.eShape.Boost, g.m_BoostColour, eEffectsType.BOOST_COLLECT, '\0'); break;
+            case eHelixSectorType.GEM: BuildPickup(root, piece, cPieceVisual.eShape.Gem, g.m_GemColour, eEffectsType.GEM_COLLECT, '\0'); break;
+            case eHelixSectorType.HIGHSCORE_MARKER:
+            case eHelixSectorType.HIGHSCORE_50P_MARKER: BuildMarker(root, piece); break;
+            default:
+                if (type >= eHelixSectorType.BONUS_1 && type <= eHelixSectorType.BONUS_5)
+                {
+                    int n = type - eHelixSectorType.BONUS_1;
+                    char glyph = n < g.m_sBonusWord.Length ? g.m_sBonusWord[n] : '?';
+                    BuildPickup(root, piece, cPieceVisual.eShape.Letter, g.m_LetterColour, eEffectsType.BONUS_COLLECT, glyph);
+                }
+                else BuildRamp(root, piece); // SECTOR and SECTOR_ANTI: a plain ramp piece
+                break;
+        }
+        return root;
+    }
+}

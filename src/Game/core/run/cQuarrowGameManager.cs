@@ -1,0 +1,142 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Ball;
+using Quarrow.Game.Core.Input;
+using Quarrow.Game.Core.Registry;
+
+namespace Quarrow.Game.Core.Run;
+
+/// <summary>
+/// The spine of a run: its state, score, letters and gems, the wait after a death, pause and the resume ramp,
+/// and the receiver of taps while a run is played. The state entry steps are in States.
+/// </summary>
+public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
+{
+    public enum eState { NONE = 0, INTRO = 1, RESTART = 2, CONTINUE = 3, PLAYING = 4, DEAD = 5, END_GAME = 6, PAUSED = 7, RESUME = 8, QUIT = 9 }
+
+    /// <summary>The fixed physics step at a time scale of 1.</summary>
+    public const float BaseFixedDeltaTime = 0.02f;
+
+    public cPlayerController? m_PlayerController;
+    public Transform? m_PlayerTransform;
+    public cGameplayConfiguration m_Configuration = new();
+    public int m_nDeathsThisRun;
+    public float m_fTimeScale = 1f;
+    public bool m_bResuming;
+    public float m_fResumeTransitionTime = 3f;
+    public float m_fResumeTransitionTimer;
+    public AnimationCurve m_ResumeTransitionCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public float m_fResumingLastTime;
+    public eState m_eState = eState.INTRO;
+    public float m_fStateTransitionTimer;
+    public float m_fCurrentScore;
+    public int m_nLettersCollected;
+    public int m_nCurrencyThisRun;
+
+    protected override void Awake() => Main.QuarrowGameManager = this;
+
+    protected override void Start()
+    {
+        SetState(eState.NONE);
+        Main.InputManager?.RegisterInputReceiver(this, true);
+    }
+
+    /// <summary>
+    /// Sets the engine's time scale and moves the fixed step with it, so physics keeps 50 steps per real second.
+    /// Every change of scale goes through here, so no path (a death or a quit during the ramp, a pause) can leave
+    /// a fixed step that belongs to an older scale; a scale of 0 keeps the normal step.
+    /// </summary>
+    public void ApplyTimeScale(float scale)
+    {
+        m_fTimeScale = scale;
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = scale > 0f ? BaseFixedDeltaTime * scale : BaseFixedDeltaTime;
+    }
+
+    public void Update()
+    {
+        if (m_fStateTransitionTimer > 0f)
+        {
+            m_fStateTransitionTimer -= Time.DeltaTime;
+            if (m_fStateTransitionTimer <= 0f && m_eState == eState.DEAD) OnDeathWaitOver();
+        }
+        if (m_eState != eState.PAUSED && m_bResuming) StepResumeRamp();
+    }
+
+    void OnDeathWaitOver()
+    {
+        var offer = Main.ContinueScreen?.CalculateType(m_nDeathsThisRun) ?? Frontend.cContinueScreen.eType.NONE;
+        if (offer != Frontend.cContinueScreen.eType.NONE) Main.UIManager?.ShowPage(Frontend.cPage.ePage.CONTINUE_SCREEN);
+        else SetState(eState.END_GAME);
+    }
+
+    void StepResumeRamp()
+    {
+        float now = Time.RealtimeSinceStartup;
+        m_fResumeTransitionTimer += now - m_fResumingLastTime;
+        m_fResumingLastTime = now;
+        if (m_fResumeTransitionTimer >= m_fResumeTransitionTime)
+        {
+            m_fResumeTransitionTimer = m_fResumeTransitionTime;
+            m_bResuming = false;
+        }
+        float progress = m_fResumeTransitionTime > 0f ? m_fResumeTransitionTimer / m_fResumeTransitionTime : 1f;
+        ApplyTimeScale(MathF.Max(0f, m_ResumeTransitionCurve.Evaluate(progress)));
+    }
+
+    /// <summary>Ends a running resume ramp at full speed (at a death or a quit).</summary>
+    void EndResumeRamp()
+    {
+        if (m_fTimeScale == 1f) return;
+        m_fResumeTransitionTimer = m_fResumeTransitionTime;
+        m_bResuming = false;
+        ApplyTimeScale(1f);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && m_eState == eState.PLAYING) SetState(eState.PAUSED);
+    }
+
+    public eState GetState() => m_eState;
+
+    public bool IsPlaying() => m_eState == eState.PLAYING;
+
+    public int GetScore() => (int)m_fCurrentScore;
+
+    public void IncreaseScore(float value) => m_fCurrentScore += value;
+
+    public int GetLettersCollectedThisRun() => m_nLettersCollected;
+
+    public void IncreaseLettersCollected() => m_nLettersCollected++;
+
+    public int GetTotalLettersCollected() =>
+        (Main.SaveDataComponentPlayer?.GetSaveData()?.m_nBonusLettersCollected ?? 0) + m_nLettersCollected;
+
+    public int GetCurrencyCollectedThisRun() => m_nCurrencyThisRun;
+
+    public void AddCurrency(int iValue)
+    {
+        m_nCurrencyThisRun += iValue;
+        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        if (record != null) record.m_iCurrency += iValue;
+    }
+
+    /// <summary>The screen width the swipe length is measured against, until the engine reports the screen.</summary>
+    public float m_fScreenWidth = 1080f;
+
+    public float GetMinimumSwipeLength() => 0.3f * m_fScreenWidth;
+
+    public void ProcessTapDown(Vector2 position)
+    {
+        if (m_eState != eState.PLAYING) return;
+        m_PlayerController?.InverseGravity(false);
+        Effects.iOSHapticFeedback.Instance.Trigger(Effects.iOSHapticFeedback.iOSFeedbackType.SelectionChange);
+    }
+
+    public void ProcessTapUp(Vector2 start, Vector2 end) { }
+
+    public void ProcessSwipe(Vector2 start, Vector2 end) { }
+
+    public bool PerformActionOnKeyDown() => false;
+}
