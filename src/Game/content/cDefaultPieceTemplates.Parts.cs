@@ -121,6 +121,7 @@ public sealed partial class cDefaultPieceTemplates
     static void Trigger(GameObject go, string tag, Vector3 size)
     {
         go.Tag = tag;
+        go.Layer = cTowerLayers.TowerTriggerLayer;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
@@ -146,6 +147,7 @@ public sealed partial class cDefaultPieceTemplates
         float ballHeight = inverted ? MidSurface - g.m_fRampThickness - r : MidSurface + r;
         var ball = LaneChild(pivot, "Cannonball", ballHeight);
         ball.Tag = cTowerLayers.DeathBallTag;
+        ball.Layer = cTowerLayers.CannonBallLayer;
         Visual(ball, cPieceVisual.eShape.CannonBall, new Vector3(r, r, r), g.m_CannonColour);
         var sphere = ball.AddComponent<SphereCollider>();
         sphere.Radius = r;
@@ -181,6 +183,7 @@ public sealed partial class cDefaultPieceTemplates
         var body = LaneChild(root, "Body", MidSurface + g.m_PickupHeights[0]);
         Visual(body, shape, new Vector3(s, s, s), colour).m_Glyph = glyph;
         body.Tag = cTowerLayers.PickupTag;
+        body.Layer = cTowerLayers.TowerTriggerLayer;
         var sphere = body.AddComponent<SphereCollider>();
         sphere.Radius = s * 0.5f;
         sphere.IsTrigger = true;

@@ -1,0 +1,52 @@
+using Quarrow.Engine;
+using Quarrow.Game.Content;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Scenes;
+
+namespace Quarrow.Game.Tests;
+
+/// <summary>
+/// A headless engine with the run and the tower built from the shipped designer data. The camera is the
+/// stand-in: tests move its height. Frames are 1/60 s; the fixed step is 0.02 s.
+/// </summary>
+public sealed class TowerFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public cTowerScene.cParts Parts { get; private set; } = null!;
+    public cDesignerDataLoader Loader { get; } = new();
+
+    public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true)
+    {
+        Host = new HeadlessHost();
+        GameRandom.InitState(seed);
+        cTowerScene.RegisterTemplates(Host.Runtime, Loader);
+        beforeBuild?.Invoke(Host.Runtime);
+        Host.Runtime.Scenes.Register("Main", _ => Parts = cTowerScene.Build(Loader, highScore));
+        Host.Runtime.Scenes.LoadScene("Main");
+        if (start) Host.Step();
+    }
+
+    public cHelixBuilder Builder => Parts.Builder;
+    public cSectorPooling Pooling => Parts.Pooling;
+
+    public float CameraY
+    {
+        get => Parts.Camera.m_Position.Y;
+        set => Parts.Camera.m_Position.Y = value;
+    }
+
+    /// <summary>Ramp pieces on the tower (not the pickups and markers that stand on them), lowest first.</summary>
+    public List<cHelixSector> RampPieces()
+    {
+        var list = new List<cHelixSector>();
+        foreach (var piece in Builder.m_ActiveHelixSectors) if (!piece.m_bPickup) list.Add(piece);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Main.Reset();
+    }
+}
