@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Quarrow.Engine;
+
+/// <summary>
+/// Rotations in degrees with the common engine's conventions: +Z is forward, +Y up, +X right; Euler angles apply
+/// Z first, then X, then Y (so yaw is outermost). The numbers are the same in either handedness; only the picture differs.
+/// </summary>
+public static class Rotation
+{
+    public static readonly Vector3 Forward = Vector3.UnitZ;
+    public static readonly Vector3 Up = Vector3.UnitY;
+    public static readonly Vector3 Right = Vector3.UnitX;
+
+    /// <summary>Rotation by z degrees about Z, then x about X, then y about Y.</summary>
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
+
+    /// <summary>Euler angles (degrees, each in 0..360) that <see cref="Euler(float, float, float)"/> turns back into <paramref name="q"/>.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
+        float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
+
+        // Matrix entries of R = Ry * Rx * Rz (column vectors): m12 = -sin(x).
+        float m12 = 2f * (yz - wx);
+        float sinX = Mathf.Clamp(-m12, -1f, 1f);
+        float x, y, z;
+        if (MathF.Abs(sinX) < 0.99999f)
+        {
+            x = MathF.Asin(sinX);
+            y = MathF.Atan2(2f * (xz + wy), 1f - 2f * (xx + yy)); // m02, m22
+            z = MathF.Atan2(2f * (xy + wz), 1f - 2f * (xx + zz)); // m10, m11
+        }
+        else
+        {
+            // Looking straight up or down: Y and Z turn about the same axis, so put it all in Y.
+            x = MathF.Sign(sinX) * MathF.PI / 2f;
+            y = MathF.Atan2(-(2f * (xz - wy)), 1f - 2f * (yy + zz)); // -m20, m00
+            z = 0f;
+        }
+        return new Vector3(Wrap360(x * Mathf.Rad2Deg), Wrap360(y * Mathf.Rad2Deg), Wrap360(z * Mathf.Rad2Deg));
+    }
+
+    /// <summary>Turns <paramref name="v"/> by <paramref name="q"/>.</summary>
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    static float Wrap360(float degrees)
+    {
+        float r = Mathf.Repeat(degrees, 360f);
+        return r >= 360f ? 0f : r;
+    }
+}
