@@ -10,6 +10,13 @@ public static class Rotation3
 {
     const float Deg = 180f / MathF.PI, Rad = MathF.PI / 180f;
 
+    public static readonly Vector3 Forward = Vector3.UnitZ;
+    public static readonly Vector3 Up = Vector3.UnitY;
+    public static readonly Vector3 Right = Vector3.UnitX;
+
+    /// <summary>Turns <paramref name="v"/> by <paramref name="q"/>.</summary>
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
     public static Quaternion Euler(float x, float y, float z) => Quaternion.CreateFromYawPitchRoll(y * Rad, x * Rad, z * Rad);
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
     public static Quaternion AngleAxis(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rad);
