@@ -29,23 +29,22 @@ public static class Rotation
         float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
         float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
 
-        // Matrix entries of R = Ry * Rx * Rz (column vectors): m12 = -sin(x).
+        // Entries of R = Ry * Rx * Rz (column vectors): m12 = -sin(x), and m10, m11 carry cos(x).
         float m12 = 2f * (yz - wx);
-        float sinX = Mathf.Clamp(-m12, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sinX) < 0.99999f)
-        {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (xz + wy), 1f - 2f * (xx + yy)); // m02, m22
-            z = MathF.Atan2(2f * (xy + wz), 1f - 2f * (xx + zz)); // m10, m11
-        }
-        else
-        {
-            // Looking straight up or down: Y and Z turn about the same axis, so put it all in Y.
-            x = MathF.Sign(sinX) * MathF.PI / 2f;
-            y = MathF.Atan2(-(2f * (xz - wy)), 1f - 2f * (yy + zz)); // -m20, m00
-            z = 0f;
-        }
+        float m10 = 2f * (xy + wz);
+        float m11 = 1f - 2f * (xx + zz);
+        float cosX = MathF.Sqrt(m10 * m10 + m11 * m11);
+        float x = MathF.Atan2(-m12, cosX); // stable near the poles, unlike asin
+
+        // Yaw from m02, m22 (both scaled by cos(x)); straight up or down it is undefined, so take 0.
+        float y = cosX > 1e-6f ? MathF.Atan2(2f * (xz + wy), 1f - 2f * (xx + yy)) : 0f;
+
+        // Roll from Ry(-y) * R = Rx * Rz, whose first row is (cos z, -sin z, 0). Taking it from what is left after
+        // the yaw keeps the angles consistent when the yaw is poorly conditioned near the poles.
+        var (sinY, cosY) = MathF.SinCos(y);
+        float r00 = cosY * (1f - 2f * (yy + zz)) - sinY * 2f * (xz - wy);
+        float r01 = cosY * 2f * (xy - wz) - sinY * 2f * (yz + wx);
+        float z = MathF.Atan2(-r01, r00);
         return new Vector3(Wrap360(x * Mathf.Rad2Deg), Wrap360(y * Mathf.Rad2Deg), Wrap360(z * Mathf.Rad2Deg));
     }
 
