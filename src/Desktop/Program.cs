@@ -22,7 +22,8 @@ public static class Program
         if (options.DataPath != null) Application.PersistentDataPath = Path.GetFullPath(options.DataPath);
         IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
         using var runtime = new EngineRuntime(clock);
-        if (options.Seed.HasValue) GameRandom.InitState(options.Seed.Value);
+        GameRandom.InitState(options.Seed ?? Environment.TickCount);
+        if (!options.Headless) Application.UrlOpener = new XdgUrlOpener();
         GameBoot.Start(runtime);
 
         if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames);
