@@ -84,10 +84,7 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
                 m_bAchievementChanged[i] = false;
             }
         }
-        if (progress.Count > 0)
-        {
-            sink.SubmitAchievements(progress, true);
-        }
+        SubmitIfAny(progress, sink);
     }
 
     /// <summary>
@@ -111,6 +108,12 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
                 progress[cAchievements.achievementIDs[i]] = stored;
             }
         }
+        SubmitIfAny(progress, sink);
+    }
+
+    private static void SubmitIfAny(Dictionary<string, double> progress, IAchievementSink sink)
+    {
+        // An empty map sends nothing: the service would only show an empty notification.
         if (progress.Count > 0)
         {
             sink.SubmitAchievements(progress, true);

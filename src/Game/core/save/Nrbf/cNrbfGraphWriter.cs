@@ -28,24 +28,23 @@ internal sealed class cNrbfGraphWriter
         Writer.WriteObjectString(NextId(), value);
     }
 
-    public void WriteArray(bool[]? values)
+    /// <summary>A bool or float array as a reference to its own record; null as a null record.</summary>
+    public void WritePrimitiveArray<TValue>(TValue[]? values)
     {
-        if (values == null)
+        switch (values)
         {
-            Writer.WriteObjectNull();
-            return;
+            case null:
+                Writer.WriteObjectNull();
+                break;
+            case bool[] booleans:
+                Defer(new cDeferredBooleanArray((bool[])booleans.Clone()));
+                break;
+            case float[] singles:
+                Defer(new cDeferredSingleArray((float[])singles.Clone()));
+                break;
+            default:
+                throw new NotSupportedException("No save format for arrays of " + typeof(TValue).Name + ".");
         }
-        Defer(new cDeferredBooleanArray((bool[])values.Clone()));
-    }
-
-    public void WriteArray(float[]? values)
-    {
-        if (values == null)
-        {
-            Writer.WriteObjectNull();
-            return;
-        }
-        Defer(new cDeferredSingleArray((float[])values.Clone()));
     }
 
     public void WriteList<TEntry>(List<TEntry> list, string listClassName, cSaveSchema<TEntry> entrySchema)

@@ -185,7 +185,8 @@ public static class cSaveRecordCodec
             throw new cSaveFormatException("Member " + memberName + " has a bad size.");
         }
         SerializationRecord?[] slots = items.GetArray();
-        List<TEntry> result = new(size);
+        // Keep the stored capacity, so a record reads back and writes out byte for byte the same.
+        List<TEntry> result = new(slots.Length);
         for (int i = 0; i < size; i++)
         {
             SerializationRecord? slot = slots[i];

@@ -41,10 +41,10 @@ public sealed class cSaveSchema<T> where T : class
         Add(new cStringMember<T>(name, get, set));
 
     public cSaveSchema<T> BooleanArray(string name, Func<T, bool[]?> get, Action<T, bool[]> set) =>
-        Add(new cBooleanArrayMember<T>(name, get, set));
+        Add(new cPrimitiveArrayMember<T, bool>(name, eNrbfPrimitiveType.Boolean, get, set));
 
     public cSaveSchema<T> SingleArray(string name, Func<T, float[]?> get, Action<T, float[]> set) =>
-        Add(new cSingleArrayMember<T>(name, get, set));
+        Add(new cPrimitiveArrayMember<T, float>(name, eNrbfPrimitiveType.Single, get, set));
 
     /// <summary>A generic list of records, written as the standard library's List`1.</summary>
     public cSaveSchema<T> List<TEntry>(string name, Func<T, List<TEntry>?> get, Action<T, List<TEntry>> set,
@@ -178,33 +178,16 @@ internal sealed class cStringMember<T>(string name, Func<T, string?> get, Action
     }
 }
 
-internal sealed class cBooleanArrayMember<T>(string name, Func<T, bool[]?> get, Action<T, bool[]> set)
-    : cSaveMember<T>(name)
+internal sealed class cPrimitiveArrayMember<T, TValue>(string name, eNrbfPrimitiveType primitiveType,
+    Func<T, TValue[]?> get, Action<T, TValue[]> set) : cSaveMember<T>(name)
 {
-    public override cNrbfMemberType Type => cNrbfMemberType.PrimitiveArray(eNrbfPrimitiveType.Boolean);
+    public override cNrbfMemberType Type => cNrbfMemberType.PrimitiveArray(primitiveType);
 
-    public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.WriteArray(get(record));
+    public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.WritePrimitiveArray(get(record));
 
     public override void ReadValue(T record, ClassRecord source)
     {
-        bool[]? values = cSaveRecordCodec.ReadPrimitiveArray<bool>(source, Name);
-        if (values != null)
-        {
-            set(record, values);
-        }
-    }
-}
-
-internal sealed class cSingleArrayMember<T>(string name, Func<T, float[]?> get, Action<T, float[]> set)
-    : cSaveMember<T>(name)
-{
-    public override cNrbfMemberType Type => cNrbfMemberType.PrimitiveArray(eNrbfPrimitiveType.Single);
-
-    public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.WriteArray(get(record));
-
-    public override void ReadValue(T record, ClassRecord source)
-    {
-        float[]? values = cSaveRecordCodec.ReadPrimitiveArray<float>(source, Name);
+        TValue[]? values = cSaveRecordCodec.ReadPrimitiveArray<TValue>(source, Name);
         if (values != null)
         {
             set(record, values);
