@@ -18,9 +18,8 @@ public class RectTransform : Transform
     Vector2 m_anchoredPosition;
     Rect m_rect;
 
-    /// <summary>Set by a root canvas: the rect it must cover (size, and where its pivot sits in screen pixels).</summary>
-    internal bool m_drivenByCanvas;
-    internal Vector2 m_drivenSize, m_drivenPosition;
+    /// <summary>The enabled canvas on this object; a root canvas drives this rect to cover the screen.</summary>
+    internal UI.Canvas? m_canvas;
 
     /// <summary>A layout group on this object that places the children (set while the group is enabled).</summary>
     internal UI.HorizontalLayoutGroup? m_layoutGroup;
@@ -98,10 +97,9 @@ public class RectTransform : Transform
     internal void LayoutFromParent()
     {
         Vector2 pivotPos, size;
-        if (m_drivenByCanvas)
+        if (m_canvas != null && m_canvas.IsRootCanvas)
         {
-            size = m_drivenSize;
-            pivotPos = m_drivenPosition;
+            m_canvas.DriveRoot(out size, out pivotPos);
         }
         else
         {

@@ -89,9 +89,28 @@ public sealed class Canvas : Behaviour
     {
         m_enableSerial = ++s_serial;
         Insert(this);
+        RectTransform.m_canvas = this;
     }
 
-    protected internal override void OnDisable() => s_active.Remove(this);
+    protected internal override void OnDisable()
+    {
+        s_active.Remove(this);
+        if (RectTransform.m_canvas == this) RectTransform.m_canvas = null;
+    }
+
+    /// <summary>A root canvas covers the screen: scaled by the scale factor, centred, upright.</summary>
+    internal void DriveRoot(out Vector2 size, out Vector2 pivotPosition)
+    {
+        var root = RectTransform;
+        float scale = ScaleFactor;
+        var screen = ScreenSize;
+        size = screen / scale;
+        pivotPosition = screen * 0.5f;
+        root.Pivot = new Vector2(0.5f, 0.5f);
+        var ls = root.LocalScale;
+        if (ls.X != scale || ls.Y != scale || ls.Z != 1f) root.LocalScale = new Vector3(scale, scale, 1f);
+        if (root.LocalRotation != Quaternion.Identity) root.LocalRotation = Quaternion.Identity;
+    }
 
     static void Insert(Canvas c)
     {
@@ -123,23 +142,7 @@ public sealed class Canvas : Behaviour
     {
         m_drawList.Clear();
         var root = RectTransform;
-        if (IsRootCanvas)
-        {
-            float scale = ScaleFactor;
-            var screen = ScreenSize;
-            root.m_drivenByCanvas = true;
-            root.m_drivenSize = screen / scale;
-            root.m_drivenPosition = screen * 0.5f;
-            root.Pivot = new Vector2(0.5f, 0.5f);
-            var ls = root.LocalScale;
-            if (ls.X != scale || ls.Y != scale || ls.Z != 1f) root.LocalScale = new Vector3(scale, scale, 1f);
-            if (root.LocalRotation != Quaternion.Identity) root.LocalRotation = Quaternion.Identity;
-            root.LayoutFromParent();
-        }
-        else
-        {
-            root.EnsureLayout();
-        }
+        root.EnsureLayout();
         var state = new WalkState { Alpha = 1f, Interactable = true, BlocksRaycasts = true };
         Walk(root, state);
     }
