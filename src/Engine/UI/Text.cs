@@ -45,7 +45,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float FontSize { get => m_fontSize; set { if (m_fontSize != value) { m_fontSize = MathF.Max(0f, value); Version++; } } }
     public bool RichText { get => m_richText; set { if (m_richText != value) { m_richText = value; Version++; } } }
     public FontStyle FontStyle { get => m_style; set { if (m_style != value) { m_style = value; Version++; } } }
-    public TextAnchor Alignment { get => m_alignment; set => m_alignment = value; }
+    public TextAnchor Alignment { get => m_alignment; set { if (m_alignment != value) { m_alignment = value; m_layoutVersion = -1; } } }
     public HorizontalWrapMode HorizontalOverflow { get => m_wrap; set { if (m_wrap != value) { m_wrap = value; m_layoutVersion = -1; } } }
     public float LineSpacing { get => m_lineSpacing; set { if (m_lineSpacing != value) { m_lineSpacing = value; m_layoutVersion = -1; m_preferredVersion = -1; } } }
 
