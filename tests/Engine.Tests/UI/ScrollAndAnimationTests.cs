@@ -139,3 +139,33 @@ public sealed class ScrollAndAnimationTests
         Assert.False(animator.Play("NoSuchTrigger", null));
     }
 }
+
+public sealed class UiCloneTests
+{
+    [Fact]
+    public void An_instantiated_page_animates_and_clicks_its_own_parts()
+    {
+        using var ui = new UiScene();
+        var template = GameObject.CreateTemplate("Page", rect: true);
+        var group = template.AddComponent<CanvasGroup>();
+        template.AddComponent<UIAnimator>().AddClip("TransitionOut").Fade(group, 1f, 0f, 0.1f);
+        var button = template.CreateChild("Close", rect: true);
+        button.AddComponent<Image>();
+        int templateClicks = 0;
+        button.AddComponent<Button>().OnClick.AddListener(() => templateClicks++);
+
+        var page = EngineObject.Instantiate(template, ui.Root);
+        var copyGroup = page.GetComponent<CanvasGroup>()!;
+        int copyClicks = 0;
+        page.GetComponentInChildren<Button>()!.OnClick.AddListener(() => copyClicks++);
+        page.GetComponent<UIAnimator>()!.SetTrigger("TransitionOut");
+        ui.Host.StepSeconds(0.2f);
+        Assert.Equal(0f, copyGroup.Alpha);
+        Assert.Equal(1f, group.Alpha);
+
+        ui.Events.ProcessPointer(UiScene.Centre, true);
+        ui.Events.ProcessPointer(UiScene.Centre, false);
+        Assert.Equal(1, copyClicks); // a faded page still takes taps: only Interactable / BlocksRaycasts stop them
+        Assert.Equal(0, templateClicks);
+    }
+}
