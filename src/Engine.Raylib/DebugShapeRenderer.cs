@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 
 namespace Quarrow.Engine.Raylib;
+
+using Color = Raylib_cs.Color;
 
 /// <summary>
 /// Draws every collider of the loaded scenes as a plain wire shape: enough to see that the loop runs
