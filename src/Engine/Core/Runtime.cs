@@ -353,6 +353,8 @@ public static class EngineStatics
     {
         Time.Reset();
         LayerMask.Reset();
+        RenderWorld.Reset();
+        AudioSystem.Reset();
         Action[] extra;
         lock (s_extra) extra = s_extra.ToArray();
         for (int i = 0; i < extra.Length; i++) extra[i]();
