@@ -150,6 +150,11 @@ public sealed class Utf8Text
     /// <summary>The buffer, terminated by a zero byte at <see cref="Length"/>.</summary>
     public byte[] Bytes => m_bytes;
 
+    /// <summary>A backend's measurement of this text, valid while <see cref="MeasuredVersion"/> equals <see cref="Version"/> and the size matches.</summary>
+    public Vector2 MeasuredSize;
+    public float MeasuredFontSize;
+    public int MeasuredVersion = -1;
+
     public Utf8Text(string value = "") => Set(value);
 
     /// <summary>Returns true when the text changed and was encoded.</summary>
