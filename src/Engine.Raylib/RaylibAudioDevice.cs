@@ -23,9 +23,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice? TryOpen()
     {
         RL.Raylib.InitAudioDevice();
-        if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        RL.Raylib.CloseAudioDevice();
-        return null;
+        return RL.Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
     ClipData Load(AudioClip clip)

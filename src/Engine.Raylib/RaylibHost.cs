@@ -10,7 +10,7 @@ public sealed class RaylibHostOptions
     public int TargetFps { get; set; } = 60;
     /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
     public int Frames { get; set; }
-    /// <summary>Write a PNG of the last frame here (with <see cref="Frames"/>, or when the window closes).</summary>
+    /// <summary>Write a PNG of the last frame here (needs <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; set; }
     /// <summary>Keep the window hidden (tests and captures).</summary>
     public bool Hidden { get; set; }
@@ -69,6 +69,7 @@ public sealed class RaylibHost : IDisposable
     {
         Open();
         runtime.Renderer = m_renderer!;
+        runtime.InputSource = new RaylibInputSource();
         if (m_audio != null) AudioSystem.Device = m_audio;
     }
 
@@ -93,7 +94,7 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    static void SyncScreen() => ScreenSize.Set(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+    static void SyncScreen() => Screen.SetResolution(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
 
     public void Dispose()
     {

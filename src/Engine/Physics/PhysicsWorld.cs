@@ -80,6 +80,8 @@ public sealed class PhysicsWorld
         c.m_id = ++m_nextId; // a fresh id: a reactivated piece never matches its old pairs
         m_colliders[m_count++] = c;
         c.UpdateWorld();
+        _ = c.Receivers; // found now, not on the first contact in play
+
     }
 
     internal void Remove(Collider c)

@@ -29,7 +29,7 @@ public sealed class Camera : Behaviour, ISlotted
 
     /// <summary>Width over height; 0 means the screen's.</summary>
     public float AspectOverride { get; set; }
-    public float Aspect => AspectOverride > 0 ? AspectOverride : (float)ScreenSize.Width / ScreenSize.Height;
+    public float Aspect => AspectOverride > 0 ? AspectOverride : (float)Screen.Width / Screen.Height;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
@@ -88,7 +88,7 @@ public sealed class Camera : Behaviour, ISlotted
         float w = Orthographic ? 1f : clip.W;
         if (MathF.Abs(w) < 1e-6f) w = 1e-6f;
         float depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
-        return new Vector3((clip.X / w * 0.5f + 0.5f) * ScreenSize.Width, (clip.Y / w * 0.5f + 0.5f) * ScreenSize.Height, depth);
+        return new Vector3((clip.X / w * 0.5f + 0.5f) * Screen.Width, (clip.Y / w * 0.5f + 0.5f) * Screen.Height, depth);
     }
 
     /// <summary>The point at screen pixels (x, y, y up) and z units in front of the camera.</summary>
@@ -102,7 +102,7 @@ public sealed class Camera : Behaviour, ISlotted
     /// <summary>Direction (unit) through a screen point; <paramref name="origin"/> is where the ray starts.</summary>
     public Vector3 ScreenPointToRay(Vector2 screen, out Vector3 origin)
     {
-        float nx = screen.X / ScreenSize.Width * 2f - 1f, ny = screen.Y / ScreenSize.Height * 2f - 1f;
+        float nx = screen.X / Screen.Width * 2f - 1f, ny = screen.Y / Screen.Height * 2f - 1f;
         var t = Transform;
         if (Orthographic)
         {
@@ -131,19 +131,4 @@ public sealed class Light : Behaviour, ISlotted
 
     protected internal override void OnEnable() { RenderWorld.Attach(); RenderWorld.Lights.Add(this); }
     protected internal override void OnDisable() => RenderWorld.Lights.Remove(this);
-}
-
-/// <summary>
-/// The screen size as the renderer sees it. Until the platform layer's Screen sets it, 540x960 (the desktop window).
-/// </summary>
-public static class ScreenSize
-{
-    public static int Width { get; private set; } = 540;
-    public static int Height { get; private set; } = 960;
-
-    public static void Set(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
 }
