@@ -53,7 +53,7 @@ public sealed class ParticleSystem : Component, ISlotted
     [NonSerialized] Particle[]? m_particles;
     [NonSerialized] int m_count;
     [NonSerialized] float m_time, m_emitAccumulator;
-    [NonSerialized] bool m_playing, m_emitting, m_paused;
+    [NonSerialized] bool m_playing, m_emitting, m_paused, m_autoPlayPending;
     [NonSerialized] uint m_random = 0x9E3779B9u;
     [NonSerialized] List<ParticleSystem>? m_children;
 
@@ -110,7 +110,8 @@ public sealed class ParticleSystem : Component, ISlotted
     {
         RenderWorld.Attach();
         RenderWorld.ParticleSystems.Add(this);
-        if (PlayOnAwake) PlaySelf();
+        // Deferred to the first step, so settings made right after AddComponent (or Play/Stop calls) come first.
+        m_autoPlayPending = true;
     }
 
     protected internal override void OnDisable() => RenderWorld.ParticleSystems.Remove(this);
@@ -192,6 +193,7 @@ public sealed class ParticleSystem : Component, ISlotted
 
     void PlaySelf()
     {
+        m_autoPlayPending = false;
         if (m_paused) { m_paused = false; if (m_playing) return; }
         if (m_playing && m_emitting) return;
         m_playing = true;
@@ -203,6 +205,7 @@ public sealed class ParticleSystem : Component, ISlotted
 
     void StopSelf(ParticleStopBehavior behavior)
     {
+        m_autoPlayPending = false;
         m_emitting = false;
         m_paused = false;
         if (behavior == ParticleStopBehavior.StopEmittingAndClear) m_count = 0;
@@ -225,6 +228,7 @@ public sealed class ParticleSystem : Component, ISlotted
     /// <summary>Advances by dt seconds (times the simulation speed) unless paused.</summary>
     internal void Step(float dt)
     {
+        if (m_autoPlayPending) { m_autoPlayPending = false; if (PlayOnAwake) PlaySelf(); }
         if (m_paused || dt <= 0) return;
         StepUnpaused(dt * SimulationSpeed);
     }
