@@ -9,6 +9,7 @@ public sealed class LaunchOptions
     public int Frames { get; private set; }
     public int? Seed { get; private set; }
     public string? DataPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -20,6 +21,7 @@ public sealed class LaunchOptions
         "  --frames N     stop after N frames\n" +
         "  --seed N       fix the random seed\n" +
         "  --data DIR     keep saves and preferences in DIR\n" +
+        "  --screenshot FILE  save the last frame as a PNG and exit (after --frames N, default 120)\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -34,10 +36,13 @@ public sealed class LaunchOptions
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
                 case "--data": o.DataPath = o.TextAfter(args, ref i); break;
+                case "--screenshot": o.ScreenshotPath = o.TextAfter(args, ref i); break;
                 default: o.Error = "Unknown option: " + args[i]; break;
             }
         }
         if (o.Error == null && o.Headless && o.Frames == 0) o.Error = "--headless needs --frames N.";
+        if (o.Error == null && o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; drop --headless.";
+        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }
 

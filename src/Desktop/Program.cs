@@ -26,7 +26,7 @@ public static class Program
         if (!options.Headless) Application.UrlOpener = new XdgUrlOpener();
         GameBoot.Start(runtime);
 
-        if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames);
+        if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);
 
         var manual = (ManualClock)clock;
         for (int i = 0; i < options.Frames && !runtime.QuitCalled; i++)

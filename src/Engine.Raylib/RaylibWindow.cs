@@ -1,28 +1,22 @@
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-
 namespace Quarrow.Engine.Raylib;
 
 /// <summary>Opens the game window and runs the frame loop in it until it is closed or the game quits.</summary>
 public static class RaylibWindow
 {
-    public static int Run(EngineRuntime runtime, int width, int height, string title, int maxFrames = 0)
+    /// <returns>The process exit code: 0, or 1 when the window could not be opened.</returns>
+    public static int Run(EngineRuntime runtime, int width, int height, string title, int maxFrames = 0, string? screenshotPath = null)
     {
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(width, height, title);
-        if (!IsWindowReady()) { Log.Error("The window could not be opened."); return 1; }
-        // Escape is the back key, not a way out.
-        SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
-        runtime.Renderer = new DebugShapeRenderer();
-        int frames = 0;
-        while (!WindowShouldClose() && !runtime.QuitCalled)
+        try
         {
-            runtime.Frame();
-            if (maxFrames > 0 && ++frames >= maxFrames) break;
+            using var host = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Title = title, Frames = maxFrames, ScreenshotPath = screenshotPath });
+            host.Run(runtime);
+            runtime.Quit();
+            return 0;
         }
-        runtime.Quit();
-        CloseWindow();
-        return 0;
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
     }
 }

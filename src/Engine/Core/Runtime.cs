@@ -370,6 +370,8 @@ public static class EngineStatics
         QualitySettings.Reset();
         NativeMessages.Reset();
         Input.Reset();
+        RenderWorld.Reset();
+        AudioSystem.Reset();
         Action[] extra;
         lock (s_extra) extra = s_extra.ToArray();
         for (int i = 0; i < extra.Length; i++) extra[i]();
