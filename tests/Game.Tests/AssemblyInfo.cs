@@ -1,2 +1,2 @@
-// The engine keeps one runtime and its clock statics per process, so the tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The engine keeps one running runtime and static time; tests take turns.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -47,6 +47,8 @@ public sealed class EngineRuntime : IDisposable
 
     public IClock Clock { get; }
     public IRenderer Renderer { get; set; }
+    /// <summary>Where touches and keys come from each frame; none means no input at all.</summary>
+    public IInputSource? InputSource { get; set; }
     public SceneManager Scenes { get; }
     public CoroutineScheduler Coroutines { get; } = new();
     public PhysicsWorld Physics { get; } = new();
@@ -104,6 +106,12 @@ public sealed class EngineRuntime : IDisposable
         Time.UnscaledTime = (float)m_unscaledTime;
         Time.RealtimeSinceStartup = (float)(now - m_startNow);
 
+        if (InputSource != null)
+        {
+            try { Input.Update(InputSource, capped); }
+            catch (Exception e) { Log.Exception(e, "input"); }
+        }
+        NativeMessages.Drain();
         for (int i = 0; i < m_frameStart.Count; i++) Guard(m_frameStart[i]);
         RunPendingStarts();
         FixedSteps(scaled);
@@ -353,6 +361,17 @@ public static class EngineStatics
     {
         Time.Reset();
         LayerMask.Reset();
+        Log.Reset();
+        PlayerPrefs.Reset();
+        GameRandom.Reset();
+        Http.Reset();
+        Application.Reset();
+        Screen.Reset();
+        QualitySettings.Reset();
+        NativeMessages.Reset();
+        Input.Reset();
+        RenderWorld.Reset();
+        AudioSystem.Reset();
         Action[] extra;
         lock (s_extra) extra = s_extra.ToArray();
         for (int i = 0; i < extra.Length; i++) extra[i]();

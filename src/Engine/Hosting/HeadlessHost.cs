@@ -7,6 +7,8 @@ namespace Quarrow.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     public ManualClock Clock { get; } = new();
+    /// <summary>Scripted touches and keys, played one step per frame.</summary>
+    public ScriptedInput Input { get; } = new();
     public EngineRuntime Runtime { get; }
     public string DataPath { get; }
     public float FrameTime { get; set; }
@@ -18,7 +20,8 @@ public sealed class HeadlessHost : IDisposable
         m_ownsData = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "quarrow-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Runtime = new EngineRuntime(Clock);
+        Runtime = new EngineRuntime(Clock) { InputSource = Input };
+        Application.PersistentDataPath = DataPath;
     }
 
     /// <summary>Runs frames of <see cref="FrameTime"/> each.</summary>

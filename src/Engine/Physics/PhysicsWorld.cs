@@ -80,9 +80,8 @@ public sealed class PhysicsWorld
         c.m_id = ++m_nextId; // a fresh id: a reactivated piece never matches its old pairs
         m_colliders[m_count++] = c;
         c.UpdateWorld();
-        // PERF: find the trigger receivers when the collider is first switched on (a pooled piece is, when its
-        // pool fills), not at its first contact in the middle of play.
-        _ = c.Receivers;
+        _ = c.Receivers; // found now, not on the first contact in play
+
     }
 
     internal void Remove(Collider c)

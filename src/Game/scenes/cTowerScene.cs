@@ -46,11 +46,13 @@ public static class cTowerScene
         var difficultyData = cTowerData.LoadDifficulty(loader);
         var sets = cTowerData.LoadSets(loader);
 
-        new GameObject("Save Data").AddComponent<cSaveDataManager>();
-        var player = new GameObject("Save Player").AddComponent<cSaveDataComponent_Player>();
+        // The save records, registered as their components will register themselves once the save manager is
+        // wired into the scene; the files are not read here.
+        var player = new cSaveDataComponent_Player();
         if (highScore.HasValue) player.GetSaveData()!.m_HighScore = highScore.Value;
-        new GameObject("Save Stats").AddComponent<cSaveDataComponent_Stats>();
-        new GameObject("Save Achievements").AddComponent<cSaveDataComponent_Achievements>();
+        Main.SaveDataComponentPlayer = player;
+        Main.SaveDataComponentStats = new cSaveDataComponent_Stats();
+        Main.SaveDataComponentAchievements = new cSaveDataComponent_Achievements();
         new GameObject("Effects").AddComponent<cEffectsManager>();
         new GameObject("Audio").AddComponent<cAudioManager>();
         new GameObject("Input").AddComponent<cInputManager>();

@@ -91,7 +91,10 @@ public partial class cQuarrowGameManager
 
     void EnterEndGame()
     {
-        Main.SaveDataComponentStats?.CommitStatsToSaveDataWithAchievements();
+        // Adds the run to the statistics and saves every file; a failed save is already logged by the save layer.
+        var stats = Main.SaveDataComponentStats?.GetSaveData();
+        var saver = Main.SaveDataManager;
+        if (stats != null && saver != null) stats.CommitStatsToSaveDataWithAchievements(saver, Main.SaveDataComponentAchievements, null);
         Main.UIManager?.ShowPage(cPage.ePage.RESULTS_SCREEN);
     }
 

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Quarrow.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Help { get; private set; }
+    public string? Error { get; private set; }
+
+    public const string Usage =
+        "Quarrow - tap to flip the ball's gravity and climb the tower.\n" +
+        "\n" +
+        "Options:\n" +
+        "  --headless     run without a window (needs --frames)\n" +
+        "  --frames N     stop after N frames\n" +
+        "  --seed N       fix the random seed\n" +
+        "  --data DIR     keep saves and preferences in DIR\n" +
+        "  --screenshot FILE  save the last frame as a PNG and exit (after --frames N, default 120)\n" +
+        "  --help         show this text\n";
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length && o.Error == null; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
+                case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
+                case "--data": o.DataPath = o.TextAfter(args, ref i); break;
+                case "--screenshot": o.ScreenshotPath = o.TextAfter(args, ref i); break;
+                default: o.Error = "Unknown option: " + args[i]; break;
+            }
+        }
+        if (o.Error == null && o.Headless && o.Frames == 0) o.Error = "--headless needs --frames N.";
+        if (o.Error == null && o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; drop --headless.";
+        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
+        return o;
+    }
+
+    string? TextAfter(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length) { Error = args[i] + " needs a value."; return null; }
+        return args[++i];
+    }
+
+    int IntAfter(string[] args, ref int i, int min)
+    {
+        var name = args[i];
+        var text = TextAfter(args, ref i);
+        if (text == null) return 0;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+        {
+            Error = name + " needs a whole number" + (min > 0 ? " of at least " + min : "") + ".";
+            return 0;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,111 @@
+using RL = Raylib_cs;
+
+namespace Quarrow.Engine.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Quarrow";
+    public int TargetFps { get; set; } = 60;
+    /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
+    public int Frames { get; set; }
+    /// <summary>Write a PNG of the last frame here (needs <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Keep the window hidden (tests and captures).</summary>
+    public bool Hidden { get; set; }
+    public bool Audio { get; set; } = true;
+    /// <summary>Four-sample anti-aliasing (off in pixel tests, where edges must be exact).</summary>
+    public bool Msaa { get; set; } = true;
+    /// <summary>Seconds a manual clock is advanced per frame (deterministic captures); real clocks ignore it.</summary>
+    public float ManualFrameTime { get; set; } = 1f / 60f;
+}
+
+/// <summary>
+/// The desktop window: opens a resizable portrait window, runs the engine's frames against the real clock and
+/// draws them with <see cref="RaylibRenderer"/>. Escape never closes the window (it is the back key); closing the
+/// window calls Quit; losing focus and minimising reach the components as focus and pause changes.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly RaylibHostOptions m_options;
+    RaylibRenderer? m_renderer;
+    RaylibAudioDevice? m_audio;
+    bool m_open;
+
+    public RaylibRenderer Renderer => m_renderer ?? throw new InvalidOperationException("The window is not open.");
+    public int FramesRun { get; private set; }
+
+    public RaylibHost(RaylibHostOptions? options = null) => m_options = options ?? new RaylibHostOptions();
+
+    /// <summary>True when a window can be opened here (a display on Linux).</summary>
+    public static bool CanOpenWindow()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window, the renderer and (when there is one) the sound device.</summary>
+    public void Open()
+    {
+        if (m_open) return;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (m_options.Msaa) flags |= RL.ConfigFlags.Msaa4xHint;
+        if (m_options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetTargetFPS(m_options.TargetFps);
+        m_open = true;
+        m_renderer = new RaylibRenderer();
+        if (m_options.Audio) m_audio = RaylibAudioDevice.TryOpen();
+        SyncScreen();
+    }
+
+    /// <summary>Makes the runtime draw through this window and play through its sound device (call after creating it).</summary>
+    public void Attach(EngineRuntime runtime)
+    {
+        Open();
+        runtime.Renderer = m_renderer!;
+        runtime.InputSource = new RaylibInputSource();
+        if (m_audio != null) AudioSystem.Device = m_audio;
+    }
+
+    /// <summary>Runs frames until the window closes, the runtime quits, or the frame limit is reached.</summary>
+    public void Run(EngineRuntime runtime)
+    {
+        Attach(runtime);
+        bool focused = true, minimised = false;
+        while (true)
+        {
+            if (RL.Raylib.WindowShouldClose()) { runtime.Quit(); break; }
+            bool f = RL.Raylib.IsWindowFocused(), m = RL.Raylib.IsWindowMinimized();
+            if (f != focused) { focused = f; runtime.SetFocused(f); }
+            if (m != minimised) { minimised = m; runtime.SetPaused(m); }
+            SyncScreen();
+            if (runtime.Clock is ManualClock manual) manual.Advance(m_options.ManualFrameTime);
+            bool last = m_options.Frames > 0 && FramesRun + 1 >= m_options.Frames;
+            if (last && m_options.ScreenshotPath != null) ScreenCapture.CaptureScreenshot(m_options.ScreenshotPath);
+            runtime.Frame();
+            FramesRun++;
+            if (last || runtime.QuitCalled) break;
+        }
+    }
+
+    static void SyncScreen() => Screen.SetResolution(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+
+    public void Dispose()
+    {
+        if (!m_open) return;
+        m_open = false;
+        if (m_audio != null)
+        {
+            if (AudioSystem.Device == m_audio) AudioSystem.Device = new NullAudioDevice();
+            m_audio.Dispose();
+        }
+        m_renderer?.Dispose();
+        RL.Raylib.CloseWindow();
+    }
+}

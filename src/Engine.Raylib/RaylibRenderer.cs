@@ -1,0 +1,319 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using RL = Raylib_cs;
+using EngineShader = Quarrow.Engine.Shader;
+
+namespace Quarrow.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frame with raylib: builds a <see cref="RenderFrame"/> on the CPU, then per camera the opaque
+/// meshes, the transparent ones, and the particle, trail and line triangles; then the UI in window pixels.
+/// Serves screenshot requests before the buffers swap. Needs an open window; per-frame drawing does not allocate.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    const int ChunkTriangles = 1024;
+
+    readonly FrameBuilder m_builder = new();
+    readonly RenderFrame m_frame = new();
+    readonly ShaderSlot m_lit, m_unlit;
+    readonly RL.Texture2D m_particleDot;
+    readonly TextRenderer m_text;
+    readonly delegate* unmanaged<uint, void> m_glClear;
+    bool m_disposed;
+
+    /// <summary>The frame built last (tests and tools read it).</summary>
+    public RenderFrame LastFrame => m_frame;
+    public FrameBuilder Builder => m_builder;
+    public TextRenderer Text => m_text;
+
+    public RaylibRenderer(string? fontPath = null)
+    {
+        m_lit = new ShaderSlot(Shaders.Vertex, Shaders.Lit);
+        m_unlit = new ShaderSlot(Shaders.Vertex, Shaders.Unlit);
+        m_particleDot = MakeDot(64);
+        m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
+        m_glClear = LoadGlClear();
+    }
+
+    public void Render(EngineRuntime runtime)
+    {
+        int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        m_builder.Build(m_frame, w, h);
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(m_frame.PassCount > 0 ? ToRl(m_frame.Passes[0].Background) : new RL.Color(0, 0, 0, 255));
+        for (int i = 0; i < m_frame.PassCount; i++) DrawPass(ref m_frame.Passes[i], i == 0);
+        DrawUI(w, h);
+        if (ScreenCapture.HasPending) Capture();
+        RL.Raylib.EndDrawing();
+    }
+
+    void DrawPass(ref CameraPass pass, bool first)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        if (!first)
+        {
+            if (pass.ClearFlags == CameraClearFlags.SolidColor) { var c = ToRl(pass.Background); RL.Rlgl.ClearColor(c.R, c.G, c.B, c.A); RL.Rlgl.ClearScreenBuffers(); }
+            else if (pass.ClearFlags == CameraClearFlags.Depth && m_glClear != null) m_glClear(0x00000100u);
+        }
+        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(pass.Projection));
+        RL.Rlgl.SetMatrixModelView(GpuResources.ToRaylib(pass.View));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.DisableBackfaceCulling();
+
+        var f = m_frame;
+        m_lit.SetFrame(f, pass.Position);
+        m_unlit.SetFrame(f, pass.Position);
+        int end = pass.FirstMesh + pass.OpaqueCount;
+        for (int i = pass.FirstMesh; i < end; i++) DrawMesh(ref f.Meshes[i]);
+        if (pass.TransparentCount > 0)
+        {
+            RL.Rlgl.DisableDepthMask();
+            for (int i = end; i < end + pass.TransparentCount; i++) DrawMesh(ref f.Meshes[i]);
+            RL.Rlgl.EnableDepthMask();
+        }
+        if (pass.BatchCount > 0)
+        {
+            RL.Rlgl.DisableDepthMask();
+            for (int i = pass.FirstBatch; i < pass.FirstBatch + pass.BatchCount; i++) DrawBatch(ref f.Batches[i]);
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableDepthMask();
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawMesh(ref MeshDraw d)
+    {
+        var slot = d.Material.Shader.Kind == ShaderKind.Lit ? m_lit : m_unlit;
+        slot.SetMaterial(d.Material, d.Overrides);
+        var rlMesh = GpuResources.Mesh(d.Mesh);
+        var tex = d.Material.MainTexture;
+        slot.Material.Maps[0].Texture = tex != null ? GpuResources.Texture(tex) : slot.WhiteTexture;
+        RL.Raylib.DrawMesh(rlMesh, slot.Material, GpuResources.ToRaylib(d.World));
+    }
+
+    void DrawBatch(ref DynamicBatch b)
+    {
+        var mat = b.Material;
+        var tint = mat != null ? mat.GetColor(EngineShader.ColourId) : Color.White;
+        uint texId = mat?.MainTexture != null ? GpuResources.Texture(mat.MainTexture).Id : m_particleDot.Id;
+        var verts = m_frame.Vertices;
+        int end = b.FirstVertex + b.VertexCount;
+        for (int start = b.FirstVertex; start < end; start += ChunkTriangles * 3)
+        {
+            int stop = Math.Min(end, start + ChunkTriangles * 3);
+            RL.Rlgl.CheckRenderBatchLimit(stop - start);
+            // Begin first: a change of draw mode opens a draw call with the default texture.
+            RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+            RL.Rlgl.SetTexture(texId);
+            for (int i = start; i < stop; i++)
+            {
+                ref var v = ref verts[i];
+                var c = Color.FromBytes((byte)v.Colour, (byte)(v.Colour >> 8), (byte)(v.Colour >> 16), (byte)(v.Colour >> 24)) * tint;
+                RL.Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+                RL.Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                RL.Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
+        }
+    }
+
+    void DrawUI(int w, int h)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var f = m_frame;
+        bool clipping = false;
+        for (int i = 0; i < f.UICount; i++)
+        {
+            ref var d = ref f.UI[i];
+            if (d.Clipped != clipping || d.Clipped)
+            {
+                if (clipping) RL.Raylib.EndScissorMode();
+                clipping = d.Clipped;
+                if (clipping) RL.Raylib.BeginScissorMode((int)d.ClipMin.X, (int)d.ClipMin.Y, (int)(d.ClipMax.X - d.ClipMin.X), (int)(d.ClipMax.Y - d.ClipMin.Y));
+            }
+            if (d.Kind == UIDrawKind.Text) m_text.Draw(ref d);
+            else DrawRect(ref d);
+        }
+        if (clipping) RL.Raylib.EndScissorMode();
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    static void DrawRect(ref UIDraw d)
+    {
+        var colour = ToRl(d.Colour);
+        if (d.Fill <= 0f || colour.A == 0) return;
+        uint tex = d.Texture != null ? GpuResources.Texture(d.Texture).Id : 0;
+        if (d.Fill >= 1f)
+        {
+            if (tex == 0) { RL.Raylib.DrawRectangleRec(new RL.Rectangle(d.Min.X, d.Min.Y, d.Max.X - d.Min.X, d.Max.Y - d.Min.Y), colour); return; }
+            RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+            RL.Rlgl.SetTexture(tex);
+            RL.Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            RL.Rlgl.TexCoord2f(0, 0); RL.Rlgl.Vertex2f(d.Min.X, d.Min.Y);
+            RL.Rlgl.TexCoord2f(0, 1); RL.Rlgl.Vertex2f(d.Min.X, d.Max.Y);
+            RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex2f(d.Max.X, d.Max.Y);
+            RL.Rlgl.TexCoord2f(1, 0); RL.Rlgl.Vertex2f(d.Max.X, d.Min.Y);
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
+            return;
+        }
+        RadialFill(ref d, colour, tex);
+    }
+
+    /// <summary>A pie from 12 o'clock clockwise over the fraction d.Fill, clipped to the rect.</summary>
+    static void RadialFill(ref UIDraw d, RL.Color colour, uint tex)
+    {
+        var centre = (d.Min + d.Max) * 0.5f;
+        var half = (d.Max - d.Min) * 0.5f;
+        int steps = Math.Max(2, (int)MathF.Ceiling(d.Fill * 120f));
+        float sweep = d.Fill * MathF.PI * 2f;
+        RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        RL.Rlgl.SetTexture(tex);
+        var prev = Edge(0f, half);
+        for (int s = 1; s <= steps; s++)
+        {
+            var next = Edge(sweep * s / steps, half);
+            Vertex(centre, Vector2.Zero, half, colour, d);
+            Vertex(centre, next, half, colour, d);
+            Vertex(centre, prev, half, colour, d);
+            prev = next;
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+    }
+
+    static Vector2 Edge(float angle, Vector2 half)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float sx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+        float sy = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+        return dir * MathF.Min(sx, sy);
+    }
+
+    static void Vertex(Vector2 centre, Vector2 offset, Vector2 half, RL.Color c, in UIDraw d)
+    {
+        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        RL.Rlgl.TexCoord2f(0.5f + offset.X / (2f * half.X), 0.5f + offset.Y / (2f * half.Y));
+        RL.Rlgl.Vertex2f(centre.X + offset.X, centre.Y + offset.Y);
+    }
+
+    void Capture()
+    {
+        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+        RL.Rlgl.DrawRenderBatchActive();
+        byte* px = RL.Rlgl.ReadScreenPixels(w, h);
+        var copy = new byte[w * h * 4];
+        new ReadOnlySpan<byte>(px, copy.Length).CopyTo(copy);
+        RL.Raylib.MemFree(px);
+        ScreenCapture.Complete(w, h, copy);
+    }
+
+    internal static RL.Color ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    static RL.Texture2D MakeDot(int size)
+    {
+        var tex = new Texture2D(size, size, "ParticleDot");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                tex.SetPixel(x, y, new Color(1, 1, 1, MathF.Sqrt(a)));
+            }
+        return GpuResources.Texture(tex);
+    }
+
+    /// <summary>glClear for depth-only camera clears (rlgl has no call for it); null where GL cannot be found.</summary>
+    static delegate* unmanaged<uint, void> LoadGlClear()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
+        for (int i = 0; i < names.Length; i++)
+            if (NativeLibrary.TryLoad(names[i], out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                return (delegate* unmanaged<uint, void>)fn;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        m_text.Dispose();
+        m_lit.Dispose();
+        m_unlit.Dispose();
+        GpuResources.UnloadAll();
+    }
+
+    /// <summary>A compiled shader, a raylib material using it, and its uniform locations.</summary>
+    sealed class ShaderSlot : IDisposable
+    {
+        public readonly RL.Shader Shader;
+        public RL.Material Material;
+        public readonly RL.Texture2D WhiteTexture;
+        readonly int m_colour, m_lightDir, m_lightColour, m_ambient, m_eye, m_whiteout, m_edge, m_a, m_b, m_c, m_gradient, m_time;
+
+        public ShaderSlot(string vs, string fs)
+        {
+            Shader = RL.Raylib.LoadShaderFromMemory(vs, fs);
+            Material = RL.Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            WhiteTexture = Material.Maps[0].Texture;
+            m_colour = Loc("u_colour"); m_lightDir = Loc("u_lightDir"); m_lightColour = Loc("u_lightColour"); m_ambient = Loc("u_ambient");
+            m_eye = Loc("u_eye"); m_whiteout = Loc("u_whiteout"); m_edge = Loc("u_edge");
+            m_a = Loc("u_colourA"); m_b = Loc("u_colourB"); m_c = Loc("u_colourC"); m_gradient = Loc("u_gradient"); m_time = Loc("u_time");
+        }
+
+        int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
+
+        public void SetFrame(RenderFrame f, Vector3 eye)
+        {
+            Vec3(m_lightDir, f.LightDirection);
+            Vec3(m_lightColour, new Vector3(f.LightColour.R, f.LightColour.G, f.LightColour.B));
+            Vec3(m_ambient, new Vector3(f.Ambient.R, f.Ambient.G, f.Ambient.B));
+            Vec3(m_eye, eye);
+        }
+
+        public void SetMaterial(Material m, PropertySheet? overrides)
+        {
+            Vec4(m_colour, ColourOf(m, overrides, EngineShader.ColourId, Color.White));
+            Float(m_whiteout, FloatOf(m, overrides, EngineShader.WhiteoutId));
+            Float(m_edge, FloatOf(m, overrides, EngineShader.EdgeId));
+            Float(m_time, FloatOf(m, overrides, EngineShader.MaterialTimeId));
+            bool gradient = HasColour(m, overrides, EngineShader.ColourAId);
+            Float(m_gradient, gradient ? 1f : 0f);
+            if (gradient)
+            {
+                Vec4(m_a, ColourOf(m, overrides, EngineShader.ColourAId, Color.White));
+                Vec4(m_b, ColourOf(m, overrides, EngineShader.ColourBId, Color.White));
+                Vec4(m_c, ColourOf(m, overrides, EngineShader.ColourCId, Color.White));
+            }
+        }
+
+        static bool HasColour(Material m, PropertySheet? o, int id) => (o != null && o.HasColor(id)) || m.Properties.HasColor(id);
+
+        static Color ColourOf(Material m, PropertySheet? o, int id, Color fallback)
+        {
+            if (o != null && o.TryGetColor(id, out var c)) return c;
+            if (m.Properties.TryGetColor(id, out c)) return c;
+            return EngineShader.TryGetGlobalColor(id, out c) ? c : fallback;
+        }
+
+        static float FloatOf(Material m, PropertySheet? o, int id)
+        {
+            if (o != null && o.TryGetFloat(id, out float v)) return v;
+            return m.GetFloat(id);
+        }
+
+        void Float(int loc, float v) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
+        void Vec3(int loc, Vector3 v) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
+        void Vec4(int loc, Color c) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, c.ToVector4(), RL.ShaderUniformDataType.Vec4); }
+
+        public void Dispose() => RL.Raylib.UnloadMaterial(Material);
+    }
+}

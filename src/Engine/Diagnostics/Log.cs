@@ -1,0 +1,174 @@
+namespace Quarrow.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>Receives every logged line: level, message as written, stack trace (empty when there is none).</summary>
+public delegate void LogHandler(LogLevel level, string message, string stackTrace);
+
+/// <summary>
+/// The engine log. Messages are passed to subscribers unchanged (category markers included) and echoed to the
+/// console: Info to stdout, Warning and above to stderr. Safe to call from any thread; subscribers are called on
+/// the calling thread.
+/// </summary>
+public static class Log
+{
+    public const string CategoryMarker = "$!$";
+
+    static readonly object gate = new();
+    // Copy-on-write so dispatch is a plain for loop over a snapshot, and a handler may unsubscribe while called.
+    static LogHandler[] handlers = [];
+
+    [ThreadStatic] static int dispatchDepth;
+
+    /// <summary>Echo lines to stdout/stderr. Tests usually turn this off.</summary>
+    public static bool Echo { get; set; } = true;
+
+    /// <summary>Lines below this level are not echoed (subscribers still get them).</summary>
+    public static LogLevel EchoMinLevel { get; set; } = LogLevel.Info;
+
+    public static event LogHandler? MessageLogged
+    {
+        add
+        {
+            if (value == null) return;
+            lock (gate)
+            {
+                var next = new LogHandler[handlers.Length + 1];
+                Array.Copy(handlers, next, handlers.Length);
+                next[^1] = value;
+                handlers = next;
+            }
+        }
+        remove
+        {
+            if (value == null) return;
+            lock (gate)
+            {
+                // Remove the last matching subscription, as delegate removal does.
+                int index = -1;
+                for (int i = handlers.Length - 1; i >= 0; i--)
+                {
+                    if (handlers[i] == value) { index = i; break; }
+                }
+                if (index < 0) return;
+                var next = new LogHandler[handlers.Length - 1];
+                Array.Copy(handlers, 0, next, 0, index);
+                Array.Copy(handlers, index + 1, next, index, handlers.Length - index - 1);
+                handlers = next;
+            }
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message, string.Empty);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message, string.Empty);
+
+    public static void Error(string message) => Write(LogLevel.Error, message, string.Empty);
+
+    public static void Exception(Exception exception, string? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        string text = exception.GetType().Name + ": " + exception.Message;
+        if (!string.IsNullOrEmpty(context)) text = context + ": " + text;
+        Write(LogLevel.Exception, text, exception.StackTrace ?? string.Empty);
+    }
+
+    public static void Write(LogLevel level, string? message, string? stackTrace)
+    {
+        message ??= string.Empty;
+        stackTrace ??= string.Empty;
+        if (Echo && level >= EchoMinLevel) EchoLine(level, message, stackTrace);
+
+        // A handler that logs is allowed, but a handler that logs from inside its own failure must not recurse.
+        if (dispatchDepth > 4) return;
+        dispatchDepth++;
+        try
+        {
+            var snapshot = Volatile.Read(ref handlers);
+            for (int i = 0; i < snapshot.Length; i++)
+            {
+                try
+                {
+                    snapshot[i](level, message, stackTrace);
+                }
+                catch (Exception e)
+                {
+                    // Never let one subscriber break logging for the rest (or for the caller).
+                    if (Echo) Console.Error.WriteLine("[Log] a log subscriber threw: " + e.GetType().Name + ": " + e.Message);
+                }
+            }
+        }
+        finally
+        {
+            dispatchDepth--;
+        }
+    }
+
+    static void EchoLine(LogLevel level, string message, string stackTrace)
+    {
+        try
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(level == LogLevel.Info ? message : LevelPrefix(level) + message);
+            if (stackTrace.Length > 0) writer.WriteLine(stackTrace);
+        }
+        catch (IOException)
+        {
+            // A closed console must not take the game down.
+        }
+    }
+
+    static string LevelPrefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "Warning: ",
+        LogLevel.Error => "Error: ",
+        _ => "Exception: ",
+    };
+
+    /// <summary>
+    /// Splits a "$!$category$!$message" line. The first and the last marker delimit the category; text before the
+    /// first marker is dropped. A line with fewer than two markers has no category (rest = the whole line).
+    /// </summary>
+    public static bool TryGetCategory(ReadOnlySpan<char> line, out ReadOnlySpan<char> category, out ReadOnlySpan<char> rest)
+    {
+        int first = line.IndexOf(CategoryMarker.AsSpan(), StringComparison.Ordinal);
+        int last = line.LastIndexOf(CategoryMarker.AsSpan(), StringComparison.Ordinal);
+        if (first < 0 || last < first + CategoryMarker.Length)
+        {
+            category = default;
+            rest = line;
+            return false;
+        }
+        category = line.Slice(first + CategoryMarker.Length, last - first - CategoryMarker.Length);
+        rest = line.Slice(last + CategoryMarker.Length);
+        return true;
+    }
+
+    public static bool TryGetCategory(string line, out string category, out string rest)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (TryGetCategory(line.AsSpan(), out var c, out var r))
+        {
+            category = c.ToString();
+            rest = r.ToString();
+            return true;
+        }
+        category = string.Empty;
+        rest = line;
+        return false;
+    }
+
+    /// <summary>Removes every subscriber and restores the echo defaults.</summary>
+    public static void Reset()
+    {
+        lock (gate) handlers = [];
+        Echo = true;
+        EchoMinLevel = LogLevel.Info;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Quarrow.Engine;
+
+/// <summary>Keyboard keys the game and the developer tools read. Values are contiguous from 0 (they index arrays).</summary>
+public enum Key
+{
+    None,
+    Space, Escape, Enter, Backspace, Tab, Backquote, Delete,
+    Left, Right, Up, Down,
+    Home, End, PageUp, PageDown,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Minus, Equals, Comma, Period, Slash,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One touch as the game sees it. Positions are screen pixels with the origin at the bottom left (y up).</summary>
+public readonly record struct Touch(
+    int FingerId,
+    System.Numerics.Vector2 Position,
+    System.Numerics.Vector2 DeltaPosition,
+    TouchPhase Phase,
+    float DeltaTime);

@@ -1,0 +1,283 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Net;
+using System.Text;
+
+namespace Quarrow.Engine;
+
+/// <summary>
+/// A GET request run on a background task, used as a routine: MoveNext returns true until the download has ended,
+/// then <see cref="Succeeded"/> tells how. Every failure (bad URL, network error, time-out, non-2xx status, body
+/// over the size cap, abort) ends as a failure with <see cref="Error"/> set; nothing is thrown to the caller.
+/// </summary>
+public sealed class HttpDownload : IEnumerator, IDisposable
+{
+    readonly object gate = new();
+    readonly CancellationTokenSource cancel = new();
+    readonly long deadline; // Stopwatch ticks
+    readonly long maxBytes;
+    volatile bool done;
+    bool succeeded;
+    int statusCode;
+    string error = string.Empty;
+    byte[] bytes = [];
+    string? text;
+
+    public string Url { get; }
+    public TimeSpan Timeout { get; }
+    public long MaxBytes => maxBytes;
+
+    internal HttpDownload(HttpClient client, string url, TimeSpan timeout, long maxBytes)
+    {
+        Url = url;
+        Timeout = timeout;
+        this.maxBytes = maxBytes;
+        deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+
+        if (!IsHttpUrl(url, out var uri))
+        {
+            Finish(false, 0, "only absolute http and https URLs can be downloaded", []);
+            return;
+        }
+        cancel.CancelAfter(timeout);
+        _ = Task.Run(() => RunAsync(client, uri));
+    }
+
+    public bool IsDone => done;
+
+    public bool Succeeded
+    {
+        get { lock (gate) return succeeded; }
+    }
+
+    /// <summary>The HTTP status, or 0 when no response arrived.</summary>
+    public int StatusCode
+    {
+        get { lock (gate) return statusCode; }
+    }
+
+    /// <summary>Empty on success.</summary>
+    public string Error
+    {
+        get { lock (gate) return error; }
+    }
+
+    /// <summary>The body on success; empty otherwise.</summary>
+    public byte[] Bytes
+    {
+        get { lock (gate) return bytes; }
+    }
+
+    /// <summary>The body as UTF-8 text (a leading byte-order mark is dropped).</summary>
+    public string Text
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (!done) return string.Empty;
+                return text ??= DecodeUtf8(bytes);
+            }
+        }
+    }
+
+    object? IEnumerator.Current => null;
+
+    /// <summary>True while the download is running (resume next frame); never throws.</summary>
+    public bool MoveNext()
+    {
+        if (done) return false;
+        // Backstop for a handler that ignores cancellation: the caller still sees the time-out on time.
+        if (Stopwatch.GetTimestamp() > deadline)
+        {
+            Finish(false, 0, "timed out", []);
+            SafeCancel();
+            return false;
+        }
+        return true;
+    }
+
+    void IEnumerator.Reset() => throw new NotSupportedException();
+
+    /// <summary>Stops the download; it ends at once as a failure ("aborted"). No effect once done.</summary>
+    public void Abort()
+    {
+        if (Finish(false, 0, "aborted", [])) SafeCancel();
+    }
+
+    public void Dispose() => Abort();
+
+    async Task RunAsync(HttpClient client, Uri uri)
+    {
+        var token = cancel.Token;
+        int status = 0;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token)
+                .ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(false, status, "HTTP " + status + " " + response.ReasonPhrase, []);
+                return;
+            }
+            long? length = response.Content.Headers.ContentLength;
+            if (length > maxBytes)
+            {
+                Finish(false, status, "response too large (" + length + " bytes, limit " + maxBytes + ")", []);
+                return;
+            }
+            byte[]? body = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
+            if (body == null)
+            {
+                Finish(false, status, "response too large (limit " + maxBytes + " bytes)", []);
+                return;
+            }
+            Finish(true, status, string.Empty, body);
+        }
+        catch (OperationCanceledException)
+        {
+            // Abort already finished it; otherwise the cancellation came from the time-out.
+            Finish(false, status, "timed out", []);
+        }
+        catch (Exception e)
+        {
+            Finish(false, status, "request failed: " + e.GetType().Name + ": " + e.Message, []);
+        }
+        finally
+        {
+            cancel.Dispose(); // stops the time-out timer
+        }
+    }
+
+    async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (read == 0) return buffer.ToArray();
+            if (buffer.Length + read > maxBytes) return null; // stop reading as soon as the cap is passed
+            buffer.Write(chunk, 0, read);
+        }
+    }
+
+    /// <summary>Records the outcome once; later calls lose. True when this call decided the outcome.</summary>
+    bool Finish(bool ok, int status, string message, byte[] body)
+    {
+        lock (gate)
+        {
+            if (done) return false;
+            succeeded = ok;
+            statusCode = status;
+            error = message;
+            bytes = ok ? body : [];
+            done = true;
+            return true;
+        }
+    }
+
+    void SafeCancel()
+    {
+        try
+        {
+            cancel.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    static bool IsHttpUrl(string? url, out Uri uri)
+    {
+        if (url != null && Uri.TryCreate(url, UriKind.Absolute, out var parsed) &&
+            (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps) && parsed.Host.Length > 0)
+        {
+            uri = parsed;
+            return true;
+        }
+        uri = null!;
+        return false;
+    }
+
+    static string DecodeUtf8(byte[] data)
+    {
+        ReadOnlySpan<byte> span = data;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span.Slice(3);
+        return Encoding.UTF8.GetString(span);
+    }
+}
+
+/// <summary>
+/// HTTP downloads over one shared client. Tests install a fake handler with <see cref="UseHandler"/>; nothing else
+/// in the engine touches the network.
+/// </summary>
+public static class Http
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+    public const long DefaultMaxBytes = 8L * 1024 * 1024;
+
+    static readonly object gate = new();
+    static HttpMessageHandler? customHandler;
+    static HttpClient? client;
+
+    /// <summary>Starts a GET of <paramref name="url"/>. A URL that is not http or https gives a download that has already failed.</summary>
+    public static HttpDownload Get(string url, TimeSpan timeout, long maxBytes = DefaultMaxBytes)
+    {
+        if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "must be positive");
+        if (maxBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "must not be negative");
+        return new HttpDownload(SharedClient(), url, timeout, maxBytes);
+    }
+
+    public static HttpDownload Get(string url) => Get(url, DefaultTimeout);
+
+    /// <summary>Routes every later download through <paramref name="handler"/> (not disposed by this class).</summary>
+    public static void UseHandler(HttpMessageHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (gate)
+        {
+            client?.Dispose();
+            customHandler = handler;
+            client = null;
+        }
+    }
+
+    /// <summary>Back to the real network handler.</summary>
+    public static void Reset()
+    {
+        lock (gate)
+        {
+            client?.Dispose();
+            customHandler = null;
+            client = null;
+        }
+    }
+
+    static HttpClient SharedClient()
+    {
+        lock (gate)
+        {
+            if (client != null) return client;
+            HttpMessageHandler handler = customHandler ?? new SocketsHttpHandler
+            {
+                AutomaticDecompression = DecompressionMethods.All,
+                MaxAutomaticRedirections = 5,
+                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                ConnectTimeout = TimeSpan.FromSeconds(15),
+            };
+            // Each download has its own time-out; the client's would only race it.
+            client = new HttpClient(handler, disposeHandler: customHandler == null)
+            {
+                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            };
+            return client;
+        }
+    }
+}

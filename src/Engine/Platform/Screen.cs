@@ -1,0 +1,105 @@
+namespace Quarrow.Engine;
+
+/// <summary>
+/// Screen size in pixels, DPI and the safe-area insets (pixels kept clear by notches and system bars). The runtime
+/// sets these from the window; game code reads them. Sizes are at least 1 so callers can divide by them.
+/// </summary>
+public static class Screen
+{
+    public const int DefaultWidth = 1080;
+    public const int DefaultHeight = 1920;
+    public const float DefaultDpi = 96f;
+
+    public static int Width { get; private set; } = DefaultWidth;
+    public static int Height { get; private set; } = DefaultHeight;
+    public static float Dpi { get; set; } = DefaultDpi;
+    public static bool FullScreen { get; private set; }
+
+    public static float SafeAreaLeft { get; private set; }
+    public static float SafeAreaTop { get; private set; }
+    public static float SafeAreaRight { get; private set; }
+    public static float SafeAreaBottom { get; private set; }
+
+    /// <summary>Raised after the size, full-screen flag or safe-area insets change.</summary>
+    public static event Action? Resized;
+
+    /// <summary>The usable area, in screen pixels with the origin at the bottom left (y up).</summary>
+    public static Rect SafeArea
+    {
+        get
+        {
+            float w = MathF.Max(0f, Width - SafeAreaLeft - SafeAreaRight);
+            float h = MathF.Max(0f, Height - SafeAreaTop - SafeAreaBottom);
+            return new Rect(SafeAreaLeft, SafeAreaBottom, w, h);
+        }
+    }
+
+    public static void SetResolution(int width, int height) => SetResolution(width, height, FullScreen);
+
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height && fullScreen == FullScreen) return;
+        Width = width;
+        Height = height;
+        FullScreen = fullScreen;
+        Resized?.Invoke();
+    }
+
+    /// <summary>Insets in pixels from each edge; negative values count as zero.</summary>
+    public static void SetSafeAreaInsets(float left, float top, float right, float bottom)
+    {
+        left = MathF.Max(0f, left);
+        top = MathF.Max(0f, top);
+        right = MathF.Max(0f, right);
+        bottom = MathF.Max(0f, bottom);
+        if (left == SafeAreaLeft && top == SafeAreaTop && right == SafeAreaRight && bottom == SafeAreaBottom) return;
+        SafeAreaLeft = left;
+        SafeAreaTop = top;
+        SafeAreaRight = right;
+        SafeAreaBottom = bottom;
+        Resized?.Invoke();
+    }
+
+    public static void Reset()
+    {
+        Width = DefaultWidth;
+        Height = DefaultHeight;
+        Dpi = DefaultDpi;
+        FullScreen = false;
+        SafeAreaLeft = SafeAreaTop = SafeAreaRight = SafeAreaBottom = 0f;
+        Resized = null;
+    }
+}
+
+/// <summary>The graphics quality level, by index into <see cref="Names"/>.</summary>
+public static class QualitySettings
+{
+    static readonly string[] names = ["Low", "Medium", "High"];
+
+    public static IReadOnlyList<string> Names => names;
+
+    public static int Level { get; private set; } = names.Length - 1;
+
+    public static string LevelName => names[Level];
+
+    public static event Action<int>? LevelChanged;
+
+    public static int GetQualityLevel() => Level;
+
+    /// <summary>Sets the level, clamped to the known levels.</summary>
+    public static void SetQualityLevel(int index)
+    {
+        index = Math.Clamp(index, 0, names.Length - 1);
+        if (index == Level) return;
+        Level = index;
+        LevelChanged?.Invoke(index);
+    }
+
+    public static void Reset()
+    {
+        Level = names.Length - 1;
+        LevelChanged = null;
+    }
+}

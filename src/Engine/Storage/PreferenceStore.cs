@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quarrow.Engine;
+
+/// <summary>
+/// Typed key/value preferences bound to one JSON file (or to nothing, in memory). Each key holds one value of one
+/// type; reading it as another type gives the default. Changes live in memory until <see cref="Save"/>.
+/// File format:
+/// <code>{"version":1,"ints":{"k":1},"floats":{"k":0.5},"strings":{"k":"v"}}</code>
+/// Non-finite floats are written as the strings "NaN", "Infinity", "-Infinity".
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const int FormatVersion = 1;
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Int;
+        public readonly float Float;
+        public readonly string? String;
+
+        public Entry(int value) { Kind = Kind.Int; Int = value; Float = 0; String = null; }
+        public Entry(float value) { Kind = Kind.Float; Int = 0; Float = value; String = null; }
+        public Entry(string value) { Kind = Kind.String; Int = 0; Float = 0; String = value; }
+    }
+
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+
+    /// <summary>The file this store loads from and saves to; null for a memory-only store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>A memory-only store: nothing is read, and <see cref="Save"/> fails.</summary>
+    public PreferenceStore() { }
+
+    PreferenceStore(string filePath) => FilePath = filePath;
+
+    public int Count => entries.Count;
+
+    /// <summary>
+    /// Opens the store bound to <paramref name="filePath"/>. A missing file gives an empty store. A file that cannot
+    /// be parsed gives an empty store too: the error is logged and the file is moved aside so the next save
+    /// writes a good one. Never throws for bad content.
+    /// </summary>
+    public static PreferenceStore Open(string filePath) => Open(filePath, DateTime.UtcNow);
+
+    public static PreferenceStore Open(string filePath, DateTime utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var store = new PreferenceStore(filePath);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(filePath)) return store;
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Preferences: could not read " + filePath + ": " + e.GetType().Name + ": " + e.Message);
+            return store;
+        }
+
+        if (!TryParse(bytes, store.entries, out string error))
+        {
+            store.entries.Clear();
+            string? aside = AtomicFile.MoveAside(filePath, utcNow);
+            Log.Error("Preferences: " + filePath + " is unreadable (" + error + "); starting empty" +
+                      (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+        }
+        return store;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        entries.Remove(key);
+    }
+
+    public void DeleteAll() => entries.Clear();
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        entries[key] = new Entry(value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        entries[key] = new Entry(value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        entries[key] = new Entry(value);
+    }
+
+    /// <summary>Writes every entry atomically. True only when the file was replaced; failures are logged.</summary>
+    public bool Save()
+    {
+        if (FilePath == null)
+        {
+            Log.Warning("Preferences: not bound to a file; nothing saved");
+            return false;
+        }
+        return AtomicFile.Write(FilePath, this, static (stream, store) => store.WriteJson(stream));
+    }
+
+    void WriteJson(Stream stream)
+    {
+        // Sorted keys keep the file stable between saves, which makes diffs and bug reports readable.
+        var keys = new string[entries.Count];
+        entries.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        WriteSection(w, "ints", keys, Kind.Int);
+        WriteSection(w, "floats", keys, Kind.Float);
+        WriteSection(w, "strings", keys, Kind.String);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    void WriteSection(Utf8JsonWriter w, string name, string[] keys, Kind kind)
+    {
+        w.WriteStartObject(name);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var e = entries[keys[i]];
+            if (e.Kind != kind) continue;
+            switch (kind)
+            {
+                case Kind.Int: w.WriteNumber(keys[i], e.Int); break;
+                case Kind.Float:
+                    if (float.IsFinite(e.Float)) w.WriteNumber(keys[i], e.Float);
+                    else w.WriteString(keys[i], e.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default: w.WriteString(keys[i], e.String); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string error)
+    {
+        if (bytes.Length == 0) { error = "empty file"; return false; }
+        var json = new ReadOnlyMemory<byte>(bytes);
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json.Slice(3);
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { error = "root is not an object"; return false; }
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int v) || v != FormatVersion)
+            {
+                error = "missing or unknown version";
+                return false;
+            }
+            return ReadSection(root, "ints", Kind.Int, into, out error)
+                && ReadSection(root, "floats", Kind.Float, into, out error)
+                && ReadSection(root, "strings", Kind.String, into, out error);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            error = "not valid JSON: " + e.Message;
+            return false;
+        }
+    }
+
+    static bool ReadSection(JsonElement root, string name, Kind kind, Dictionary<string, Entry> into, out string error)
+    {
+        error = string.Empty;
+        if (!root.TryGetProperty(name, out var section)) return true;
+        if (section.ValueKind != JsonValueKind.Object) { error = "\"" + name + "\" is not an object"; return false; }
+        foreach (var p in section.EnumerateObject())
+        {
+            var value = p.Value;
+            switch (kind)
+            {
+                case Kind.Int:
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
+                    {
+                        error = "int \"" + p.Name + "\" is not a 32-bit integer";
+                        return false;
+                    }
+                    into[p.Name] = new Entry(i);
+                    break;
+                case Kind.Float:
+                    if (!TryReadFloat(value, out float f))
+                    {
+                        error = "float \"" + p.Name + "\" is not a number";
+                        return false;
+                    }
+                    into[p.Name] = new Entry(f);
+                    break;
+                default:
+                    if (value.ValueKind != JsonValueKind.String)
+                    {
+                        error = "string \"" + p.Name + "\" is not a string";
+                        return false;
+                    }
+                    into[p.Name] = new Entry(value.GetString()!);
+                    break;
+            }
+        }
+        return true;
+    }
+
+    static bool TryReadFloat(JsonElement value, out float f)
+    {
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            // GetSingle gives +-Infinity for out-of-range literals; the writer never produces those.
+            return value.TryGetSingle(out f) && float.IsFinite(f);
+        }
+        f = 0;
+        if (value.ValueKind != JsonValueKind.String) return false;
+        switch (value.GetString())
+        {
+            case "NaN": f = float.NaN; return true;
+            case "Infinity": f = float.PositiveInfinity; return true;
+            case "-Infinity": f = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+}

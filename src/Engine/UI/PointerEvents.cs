@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Quarrow.Engine.UI;
+
+/// <summary>One hit of a UI ray cast: topmost first in a result list.</summary>
+public struct RaycastResult
+{
+    public Graphic Graphic;
+    public GameObject GameObject;
+    public Canvas Canvas;
+    public Vector2 ScreenPosition;
+    /// <summary>The graphic's index in its canvas's draw order.</summary>
+    public int Depth;
+    public int SortOrder;
+    public readonly bool IsValid => Graphic != null;
+}
+
+/// <summary>The pointer (touch 0) as handlers see it. One instance per event system, reused every event.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position { get; internal set; }
+    /// <summary>Movement since the previous event, in screen pixels.</summary>
+    public Vector2 Delta { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    public RaycastResult PressRaycast { get; internal set; }
+    public RaycastResult CurrentRaycast { get; internal set; }
+    /// <summary>The object that took the press (its down or click handler), until the press ends or a drag takes over.</summary>
+    public GameObject? PointerPress { get; internal set; }
+    public GameObject? PointerDrag { get; internal set; }
+    public GameObject? PointerEnter { get; internal set; }
+    public bool Dragging { get; internal set; }
+    public bool EligibleForClick { get; internal set; }
+    /// <summary>A handler sets this to stop the event going on to parents (only for drags it does not take).</summary>
+    public bool Used { get; set; }
+
+    internal void Clear()
+    {
+        Position = Delta = PressPosition = default;
+        PressRaycast = CurrentRaycast = default;
+        PointerPress = PointerDrag = PointerEnter = null;
+        Dragging = EligibleForClick = Used = false;
+    }
+}
+
+public interface IEventSystemHandler { }
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData e); }
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData e); }
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }

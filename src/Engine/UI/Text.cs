@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Quarrow.Engine.UI;
+
+/// <summary>Something a layout group can ask for its natural size.</summary>
+public interface ILayoutElement
+{
+    float PreferredWidth { get; }
+    float PreferredHeight { get; }
+}
+
+/// <summary>
+/// A string drawn in the rect, optionally rich (colour, size, bold, italic and link tags). Parsing and layout are
+/// cached and redone only when the text, its style or the rect size change; <see cref="Version"/> changes only
+/// when what the glyphs are changes, so the backend re-encodes the string only then.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    string m_value = "";
+    float m_fontSize = 40f;
+    bool m_richText = true;
+    FontStyle m_style;
+    TextAnchor m_alignment = TextAnchor.UpperLeft;
+    HorizontalWrapMode m_wrap = HorizontalWrapMode.Wrap;
+    string m_font = "";
+    IFontMetrics? m_metrics;
+    float m_lineSpacing = 1f;
+
+    [NonSerialized] readonly List<TextRun> m_runs = new(4);
+    [NonSerialized] readonly List<(int Start, int Length)> m_linkSpans = new();
+    [NonSerialized] readonly List<string?> m_linkIds = new();
+    [NonSerialized] readonly List<TextSegment> m_segments = new(4);
+    [NonSerialized] readonly List<Vector2> m_lines = new(2); // width, height per line
+    [NonSerialized] int m_parsedVersion = -1, m_layoutVersion = -1;
+    [NonSerialized] Rect m_layoutRect;
+    [NonSerialized] IFontMetrics? m_layoutMetrics;
+    [NonSerialized] float m_preferredWidth, m_preferredHeight;
+    [NonSerialized] int m_preferredVersion = -1;
+    [NonSerialized] IFontMetrics? m_preferredMetrics;
+
+    /// <summary>Changes whenever the string, size, style, font or rich-text flag change (never for colour or position).</summary>
+    public int Version { get; private set; }
+
+    public string Value { get => m_value; set => Set(ref m_value, value ?? ""); }
+    public float FontSize { get => m_fontSize; set { if (m_fontSize != value) { m_fontSize = MathF.Max(0f, value); Version++; } } }
+    public bool RichText { get => m_richText; set { if (m_richText != value) { m_richText = value; Version++; } } }
+    public FontStyle FontStyle { get => m_style; set { if (m_style != value) { m_style = value; Version++; } } }
+    public TextAnchor Alignment { get => m_alignment; set { if (m_alignment != value) { m_alignment = value; m_layoutVersion = -1; } } }
+    public HorizontalWrapMode HorizontalOverflow { get => m_wrap; set { if (m_wrap != value) { m_wrap = value; m_layoutVersion = -1; } } }
+    public float LineSpacing { get => m_lineSpacing; set { if (m_lineSpacing != value) { m_lineSpacing = value; m_layoutVersion = -1; m_preferredVersion = -1; } } }
+
+    /// <summary>The font's name as the backend knows it; empty for the default font.</summary>
+    public string Font { get => m_font; set => Set(ref m_font, value ?? ""); }
+
+    /// <summary>This text's metrics, or null for <see cref="FontMetrics.Default"/>.</summary>
+    public IFontMetrics? Metrics { get => m_metrics; set { if (m_metrics != value) { m_metrics = value; Version++; } } }
+
+    IFontMetrics ActiveMetrics => m_metrics ?? FontMetrics.Default;
+
+    void Set(ref string field, string value)
+    {
+        if (string.Equals(field, value, StringComparison.Ordinal)) return;
+        field = value;
+        Version++;
+    }
+
+    /// <summary>The styled runs of the current value, tags excluded.</summary>
+    public IReadOnlyList<TextRun> Runs { get { Parse(); return m_runs; } }
+
+    /// <summary>Runs without the interface, for per-frame readers.</summary>
+    public int RunCount { get { Parse(); return m_runs.Count; } }
+    public TextRun GetRun(int index) { Parse(); return m_runs[index]; }
+
+    public int LinkCount { get { Parse(); return m_linkSpans.Count; } }
+
+    /// <summary>The id of a link; made into a string on first request after each change.</summary>
+    public string GetLinkId(int index)
+    {
+        Parse();
+        var id = m_linkIds[index];
+        if (id == null)
+        {
+            var span = m_linkSpans[index];
+            id = m_value.Substring(span.Start, span.Length);
+            m_linkIds[index] = id;
+        }
+        return id;
+    }
+
+    /// <summary>The laid-out pieces, in local units of the rect. Refreshed on read when anything changed.</summary>
+    public int SegmentCount { get { Layout(); return m_segments.Count; } }
+    public TextSegment GetSegment(int index) { Layout(); return m_segments[index]; }
+    public int LineCount { get { Layout(); return m_lines.Count; } }
+
+    /// <summary>The characters of one run, as a span of the value (no allocation).</summary>
+    public ReadOnlySpan<char> RunText(in TextRun run) => m_value.AsSpan(run.Start, run.Length);
+
+    public float PreferredWidth { get { MeasurePreferred(); return m_preferredWidth; } }
+    public float PreferredHeight { get { MeasurePreferred(); return m_preferredHeight; } }
+
+    /// <summary>The link under a screen point, or -1.</summary>
+    public int FindLinkAt(Vector2 screenPoint)
+    {
+        if (!RectTransform.ScreenPointToLocal(screenPoint, out var local)) return -1;
+        return FindLinkAtLocal(local);
+    }
+
+    public int FindLinkAtLocal(Vector2 local)
+    {
+        Layout();
+        for (int i = 0; i < m_segments.Count; i++)
+        {
+            var s = m_segments[i];
+            int link = m_runs[s.Run].Link;
+            if (link >= 0 && s.LocalRect.Contains(local)) return link;
+        }
+        return -1;
+    }
+
+    public bool TryGetLinkAt(Vector2 screenPoint, out string id)
+    {
+        int link = FindLinkAt(screenPoint);
+        id = link >= 0 ? GetLinkId(link) : "";
+        return link >= 0;
+    }
+
+    void Parse()
+    {
+        if (m_parsedVersion == Version) return;
+        Quarrow.Engine.UI.RichText.Parse(m_value, m_richText, m_fontSize, m_style, m_runs, m_linkSpans);
+        m_linkIds.Clear();
+        for (int i = 0; i < m_linkSpans.Count; i++) m_linkIds.Add(null);
+        m_parsedVersion = Version;
+    }
+
+    void MeasurePreferred()
+    {
+        var metrics = ActiveMetrics;
+        if (m_preferredVersion == Version && m_preferredMetrics == metrics) return;
+        Parse();
+        float width = 0f, lineWidth = 0f, height = 0f, lineHeight = 0f;
+        for (int r = 0; r < m_runs.Count; r++)
+        {
+            var run = m_runs[r];
+            float lh = metrics.LineHeight(run.Size) * m_lineSpacing;
+            for (int p = run.Start; p < run.Start + run.Length; p++)
+            {
+                char c = m_value[p];
+                if (c == '\n')
+                {
+                    width = MathF.Max(width, lineWidth);
+                    height += lineHeight > 0f ? lineHeight : lh;
+                    lineWidth = 0f;
+                    lineHeight = 0f;
+                    continue;
+                }
+                lineWidth += metrics.Advance(c, run.Size, run.Style);
+                lineHeight = MathF.Max(lineHeight, lh);
+            }
+        }
+        width = MathF.Max(width, lineWidth);
+        height += lineHeight > 0f ? lineHeight : metrics.LineHeight(m_fontSize) * m_lineSpacing;
+        m_preferredWidth = width;
+        m_preferredHeight = m_value.Length == 0 ? 0f : height;
+        m_preferredVersion = Version;
+        m_preferredMetrics = metrics;
+    }
+
+    void Layout()
+    {
+        var rect = RectTransform.Rect;
+        var size = rect.Size;
+        var metrics = ActiveMetrics;
+        if (m_layoutVersion == Version && m_layoutRect == rect && m_layoutMetrics == metrics) return;
+        Parse();
+        m_segments.Clear();
+        m_lines.Clear();
+        bool wrap = m_wrap == HorizontalWrapMode.Wrap;
+        int count = m_runs.Count;
+        int run = 0, pos = count > 0 ? m_runs[0].Start : 0;
+        while (run < count)
+        {
+            // Find where this line ends: a newline, the wrap width (back to the last space) or the end.
+            int r = run, p = pos, endRun = count, endPos = 0, breakRun = -1, breakPos = 0;
+            float width = 0f;
+            bool newline = false;
+            while (r < count)
+            {
+                var rr = m_runs[r];
+                if (p >= rr.Start + rr.Length)
+                {
+                    r++;
+                    if (r < count) p = m_runs[r].Start;
+                    continue;
+                }
+                char c = m_value[p];
+                if (c == '\n') { newline = true; endRun = r; endPos = p; break; }
+                float adv = metrics.Advance(c, rr.Size, rr.Style);
+                if (wrap && width > 0f && width + adv > size.X)
+                {
+                    if (breakRun >= 0) { endRun = breakRun; endPos = breakPos; }
+                    else { endRun = r; endPos = p; }
+                    break;
+                }
+                width += adv;
+                p++;
+                if (c == ' ') { breakRun = r; breakPos = p; }
+            }
+            EmitLine(run, pos, endRun, endPos, metrics);
+            if (endRun >= count) break;
+            run = endRun;
+            pos = newline ? endPos + 1 : endPos;
+        }
+        Align(rect);
+        m_layoutVersion = Version;
+        m_layoutRect = rect;
+        m_layoutMetrics = metrics;
+    }
+
+    void EmitLine(int run, int pos, int endRun, int endPos, IFontMetrics metrics)
+    {
+        int line = m_lines.Count;
+        float x = 0f, height = 0f;
+        for (int r = run; r < m_runs.Count && r <= endRun; r++)
+        {
+            var rr = m_runs[r];
+            int start = r == run ? pos : rr.Start;
+            int end = r == endRun ? endPos : rr.Start + rr.Length;
+            if (end <= start) continue;
+            float w = 0f;
+            for (int p = start; p < end; p++) w += metrics.Advance(m_value[p], rr.Size, rr.Style);
+            float h = metrics.LineHeight(rr.Size) * m_lineSpacing;
+            height = MathF.Max(height, h);
+            // Heights and y are fixed in Align once the line's height is known.
+            m_segments.Add(new TextSegment { Run = r, Start = start, Length = end - start, Line = line, LocalRect = new Rect(x, 0f, w, h) });
+            x += w;
+        }
+        if (height == 0f) height = metrics.LineHeight(m_fontSize) * m_lineSpacing;
+        m_lines.Add(new Vector2(x, height));
+    }
+
+    void Align(Rect rect)
+    {
+        var size = rect.Size;
+        float total = 0f;
+        for (int i = 0; i < m_lines.Count; i++) total += m_lines[i].Y;
+        float ax = TextAnchors.Horizontal(m_alignment), ay = TextAnchors.Vertical(m_alignment);
+        float top = rect.YMax - (size.Y - total) * (1f - ay);
+        int seg = 0;
+        for (int line = 0; line < m_lines.Count; line++)
+        {
+            var info = m_lines[line];
+            float left = rect.XMin + (size.X - info.X) * ax;
+            float baseY = top - info.Y;
+            for (; seg < m_segments.Count && m_segments[seg].Line == line; seg++)
+            {
+                var s = m_segments[seg];
+                s.LocalRect = new Rect(left + s.LocalRect.X, baseY, s.LocalRect.Width, info.Y);
+                m_segments[seg] = s;
+            }
+            top = baseY;
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using Quarrow.Game.Core.Save.Nrbf;
+
+namespace Quarrow.Game.Core.Save;
+
+/// <summary>
+/// Base of a save component: a save key naming its file, an encryption flag and one record. This part holds what
+/// needs no engine (the record, the hooks, reading and writing); the engine part adds the scene wiring.
+/// Hook order: BeforeSave → write → AfterSave (only after success); BeforeLoad → read → AfterLoad (also after a
+/// failed read); BeforeDelete → delete → AfterDelete.
+/// </summary>
+public abstract partial class cSaveDataComponent
+{
+    /// <summary>Base of every save record; it adds no members to the file.</summary>
+    public abstract class cSaveData
+    {
+    }
+
+    public string m_SaveKey = string.Empty;
+    public bool m_UseEncryption;
+    protected cSaveData? m_SaveData;
+    protected cSaveData? m_DownloadedSaveData;
+    protected bool m_HasDownloadedSaveData;
+
+    public string SaveKey => m_SaveKey;
+
+    public bool UseEncryption => m_UseEncryption;
+
+    public cSaveData? SaveData
+    {
+        get => m_SaveData;
+        set => m_SaveData = value;
+    }
+
+    public cSaveData? DownloadedSaveData
+    {
+        get => m_DownloadedSaveData;
+        set => m_DownloadedSaveData = value;
+    }
+
+    /// <summary>The manager that registered this component; records ask it to save.</summary>
+    public cSaveDataManager? Manager { get; internal set; }
+
+    /// <summary>False once the component is gone from its scene; such a slot is skipped.</summary>
+    public virtual bool IsPresent => true;
+
+    public virtual void BeforeSave()
+    {
+    }
+
+    public virtual void AfterSave()
+    {
+    }
+
+    public virtual void BeforeLoad()
+    {
+    }
+
+    public virtual void AfterLoad()
+    {
+    }
+
+    public virtual void BeforeDelete()
+    {
+    }
+
+    public virtual void AfterDelete()
+    {
+    }
+
+    /// <summary>Takes a freshly read object as the record; an object of another class is a format error.</summary>
+    public abstract void ObjectToSaveData(object obj);
+
+    /// <summary>The current record as an MS-NRBF payload.</summary>
+    public abstract byte[] WriteSaveData();
+
+    /// <summary>Reads a payload into a new record of this component's class (not yet taken).</summary>
+    public abstract cSaveData ReadSaveData(byte[] payload);
+
+    /// <summary>BeforeSave, write the file, AfterSave. A write failure is thrown to the caller; AfterSave is skipped.</summary>
+    public void SaveFile(cSaveFileStore files, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        BeforeSave();
+        files.Write(fileName, WriteSaveData(), m_UseEncryption);
+        AfterSave();
+    }
+
+    /// <summary>
+    /// BeforeLoad, read the file into the record, AfterLoad. A file that cannot be read is logged and moved aside,
+    /// so the next save cannot overwrite what may still be recovered; the record keeps its value. Returns whether
+    /// the record was replaced.
+    /// </summary>
+    public bool LoadFile(cSaveFileStore files, string fileName, ISaveLog log)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentNullException.ThrowIfNull(log);
+        BeforeLoad();
+        bool loaded = false;
+        try
+        {
+            ObjectToSaveData(ReadSaveData(files.Read(fileName, m_UseEncryption)));
+            loaded = true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            string? movedTo = files.SetAside(fileName);
+            log.LogError("Save file " + fileName + " could not be read (" + e.GetType().Name + ": " + e.Message
+                + ")" + (movedTo != null ? "; kept as " + movedTo : string.Empty) + "; using defaults.");
+        }
+        AfterLoad();
+        return loaded;
+    }
+
+    /// <summary>BeforeDelete, delete the file (an absent file is no error), AfterDelete.</summary>
+    public void DeleteFile(cSaveFileStore files, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        BeforeDelete();
+        files.Delete(fileName);
+        AfterDelete();
+    }
+
+    /// <summary>The record written in MS-NRBF as Base64 text.</summary>
+    public string SerializeObjectToString() => Convert.ToBase64String(WriteSaveData());
+
+    /// <summary>A record of this component's class read from Base64 text.</summary>
+    public cSaveData DeserializeObjectFromString(string str) => ReadSaveData(Convert.FromBase64String(str));
+
+    public string GetXMLSerialisationString() => "Can't get xml serialsation in non editor builds";
+
+    /// <summary>Shared by the subclasses: the record as a payload, checked to be of the expected class.</summary>
+    protected static byte[] WriteRecord<T>(cSaveData? record, cSaveSchema<T> schema) where T : cSaveData
+    {
+        if (record is not T typed)
+        {
+            throw new InvalidOperationException("The component holds no record of class " + schema.ClassName + ".");
+        }
+        return cSaveRecordCodec.ToBytes(typed, schema);
+    }
+
+    protected static T TakeRecord<T>(object obj) where T : cSaveData
+    {
+        if (obj is not T typed)
+        {
+            throw new cSaveFormatException("The object is not a " + typeof(T).Name + ".");
+        }
+        return typed;
+    }
+
+    /// <summary>An array of exactly <paramref name="length"/> entries, keeping what fits.</summary>
+    protected static T[] ResizeTo<T>(T[]? values, int length)
+    {
+        if (values == null)
+        {
+            return new T[length];
+        }
+        if (values.Length != length)
+        {
+            Array.Resize(ref values, length);
+        }
+        return values;
+    }
+}

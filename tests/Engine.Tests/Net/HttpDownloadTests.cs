@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Net;
+
+namespace Quarrow.Engine.Tests.Net;
+
+public sealed class HttpDownloadTests : UtilityStateTest
+{
+    sealed class FakeHandler(Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> respond) : HttpMessageHandler
+    {
+        public int Calls;
+        public CancellationToken LastToken;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        {
+            Interlocked.Increment(ref Calls);
+            LastToken = token;
+            return respond(request, token);
+        }
+    }
+
+    /// <summary>An endless body without a length, counting what was read from it.</summary>
+    sealed class EndlessStream : Stream
+    {
+        public long Served;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int n = Math.Min(count, 1000);
+            Array.Fill(buffer, (byte)'x', offset, n);
+            Served += n;
+            return n;
+        }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    static FakeHandler Answer(HttpStatusCode status, string body = "") =>
+        new((_, _) => Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body) }));
+
+    /// <summary>Answers after 30 s unless cancelled first.</summary>
+    static FakeHandler SlowHandler() => new(async (_, token) =>
+    {
+        await Task.Delay(TimeSpan.FromSeconds(30), token);
+        return new HttpResponseMessage(HttpStatusCode.OK);
+    });
+
+    static void RunToEnd(HttpDownload download)
+    {
+        var clock = Stopwatch.StartNew();
+        while (download.MoveNext())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "download never ended");
+            Thread.Sleep(1);
+        }
+        Assert.True(download.IsDone);
+    }
+
+    [Fact]
+    public void A_2xx_answer_succeeds_with_the_body()
+    {
+        var handler = Answer(HttpStatusCode.OK, "\uFEFF{\"ok\":true}");
+        Http.UseHandler(handler);
+        var download = Http.Get("https://example.com/data.json", TimeSpan.FromSeconds(5), 1024);
+
+        RunToEnd(download);
+
+        Assert.True(download.Succeeded);
+        Assert.Equal(200, download.StatusCode);
+        Assert.Equal("", download.Error);
+        Assert.Equal("{\"ok\":true}", download.Text);
+        Assert.Equal(14, download.Bytes.Length);
+        Assert.Null(((System.Collections.IEnumerator)download).Current);
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.NotFound, "404")]
+    [InlineData(HttpStatusCode.InternalServerError, "500")]
+    [InlineData(HttpStatusCode.NotModified, "304")]
+    public void A_non_2xx_answer_is_a_failure_with_its_status(HttpStatusCode status, string inError)
+    {
+        Http.UseHandler(Answer(status, "error page"));
+        var download = Http.Get("http://example.com/x", TimeSpan.FromSeconds(5), 1024);
+
+        RunToEnd(download);
+
+        Assert.False(download.Succeeded);
+        Assert.Equal((int)status, download.StatusCode);
+        Assert.Contains(inError, download.Error);
+        Assert.Empty(download.Bytes);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_times_out()
+    {
+        var handler = SlowHandler();
+        Http.UseHandler(handler);
+        var clock = Stopwatch.StartNew();
+        var download = Http.Get("https://example.com/slow", TimeSpan.FromMilliseconds(150), 1024);
+
+        RunToEnd(download);
+
+        Assert.False(download.Succeeded);
+        Assert.Contains("timed out", download.Error);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5));
+        Assert.True(handler.LastToken.IsCancellationRequested || SpinWait.SpinUntil(() => handler.LastToken.IsCancellationRequested, 2000));
+    }
+
+    [Fact]
+    public void A_handler_that_ignores_cancellation_still_times_out_on_time()
+    {
+        var never = new TaskCompletionSource<HttpResponseMessage>();
+        Http.UseHandler(new FakeHandler((_, _) => never.Task));
+        var download = Http.Get("https://example.com/stuck", TimeSpan.FromMilliseconds(100), 1024);
+
+        RunToEnd(download);
+
+        Assert.Contains("timed out", download.Error);
+    }
+
+    [Fact]
+    public void A_declared_length_over_the_cap_fails_before_reading()
+    {
+        Http.UseHandler(Answer(HttpStatusCode.OK, new string('x', 2000)));
+        var download = Http.Get("https://example.com/big", TimeSpan.FromSeconds(5), 1000);
+        RunToEnd(download);
+        Assert.False(download.Succeeded);
+        Assert.Contains("too large", download.Error);
+    }
+
+    [Fact]
+    public void An_undeclared_body_over_the_cap_stops_being_read_at_the_cap()
+    {
+        var body = new EndlessStream();
+        Http.UseHandler(new FakeHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(body) })));
+        var download = Http.Get("https://example.com/endless", TimeSpan.FromSeconds(5), 10_000);
+
+        RunToEnd(download);
+
+        Assert.False(download.Succeeded);
+        Assert.Contains("too large", download.Error);
+        Assert.InRange(body.Served, 10_001, 10_000 + 16 * 1024);
+    }
+
+    [Fact]
+    public void A_body_exactly_at_the_cap_is_accepted()
+    {
+        Http.UseHandler(Answer(HttpStatusCode.OK, new string('x', 1000)));
+        var download = Http.Get("https://example.com/fits", TimeSpan.FromSeconds(5), 1000);
+        RunToEnd(download);
+        Assert.True(download.Succeeded);
+        Assert.Equal(1000, download.Bytes.Length);
+    }
+
+    [Fact]
+    public void A_network_exception_becomes_a_failure()
+    {
+        Http.UseHandler(new FakeHandler((_, _) => throw new HttpRequestException("connection refused")));
+        var download = Http.Get("https://example.com/", TimeSpan.FromSeconds(5), 1000);
+        RunToEnd(download);
+        Assert.False(download.Succeeded);
+        Assert.Equal(0, download.StatusCode);
+        Assert.Contains("connection refused", download.Error);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/x")]
+    [InlineData("market://details?id=x")]
+    [InlineData("not a url")]
+    [InlineData("")]
+    public void Only_http_and_https_urls_are_fetched(string url)
+    {
+        var handler = Answer(HttpStatusCode.OK, "x");
+        Http.UseHandler(handler);
+        var download = Http.Get(url, TimeSpan.FromSeconds(5), 1000);
+        Assert.True(download.IsDone);
+        Assert.False(download.MoveNext());
+        Assert.False(download.Succeeded);
+        Assert.Equal(0, handler.Calls);
+    }
+
+    [Fact]
+    public void Abort_ends_the_download_at_once_and_cancels_the_request()
+    {
+        var handler = SlowHandler();
+        Http.UseHandler(handler);
+        var download = Http.Get("https://example.com/slow", TimeSpan.FromSeconds(30), 1000);
+        Assert.True(download.MoveNext());
+        SpinWait.SpinUntil(() => handler.Calls == 1, 2000);
+
+        download.Abort();
+
+        Assert.True(download.IsDone);
+        Assert.False(download.MoveNext());
+        Assert.Equal("aborted", download.Error);
+        Assert.True(SpinWait.SpinUntil(() => handler.LastToken.IsCancellationRequested, 2000));
+        Thread.Sleep(20);
+        Assert.Equal("aborted", download.Error); // the cancelled request does not overwrite the outcome
+    }
+}

@@ -1,0 +1,224 @@
+using System.Text;
+
+namespace Quarrow.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : UtilityStateTest
+{
+    readonly TempDir dir = new();
+    static readonly DateTime Now = new(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+
+    public override void Dispose()
+    {
+        dir.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Values_survive_save_and_reopen_with_their_types()
+    {
+        string path = dir.File("prefs.json");
+        var store = PreferenceStore.Open(path);
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetFloat("pi", 3.14159274f);
+        store.SetFloat("tiny", 1.401298E-45f);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetString("name", "Zoë \"quoted\"\n€");
+        store.SetString("empty", "");
+        Assert.True(store.Save());
+
+        var back = PreferenceStore.Open(path);
+        Assert.Equal(8, back.Count);
+        Assert.Equal(int.MinValue, back.GetInt("min"));
+        Assert.Equal(int.MaxValue, back.GetInt("max"));
+        Assert.Equal(3.14159274f, back.GetFloat("pi"));
+        Assert.Equal(1.401298E-45f, back.GetFloat("tiny"));
+        Assert.True(float.IsNaN(back.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, back.GetFloat("inf"));
+        Assert.Equal("Zoë \"quoted\"\n€", back.GetString("name"));
+        Assert.True(back.HasKey("empty"));
+        Assert.Equal(new[] { "prefs.json" }, dir.Names()); // no temporary file left behind
+    }
+
+    [Fact]
+    public void A_key_has_one_type_and_other_types_read_as_the_default()
+    {
+        var store = new PreferenceStore();
+        store.SetInt("k", 5);
+        Assert.Equal("dflt", store.GetString("k", "dflt"));
+        Assert.Equal(-1f, store.GetFloat("k", -1f));
+        store.SetString("k", "now a string");
+        Assert.Equal(7, store.GetInt("k", 7));
+        Assert.Equal("now a string", store.GetString("k"));
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.False(store.HasKey("missing"));
+    }
+
+    [Fact]
+    public void Deleting_is_saved_too()
+    {
+        string path = dir.File("prefs.json");
+        PlayerPrefs.Open(path);
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetString("c", "x");
+        PlayerPrefs.DeleteKey("a");
+        Assert.True(PlayerPrefs.Save());
+
+        PlayerPrefs.Open(path);
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Equal(2, PlayerPrefs.GetInt("b"));
+        PlayerPrefs.DeleteAll();
+        Assert.True(PlayerPrefs.Save());
+
+        PlayerPrefs.Open(path);
+        Assert.False(PlayerPrefs.HasKey("b"));
+        Assert.False(PlayerPrefs.HasKey("c"));
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_empty_store_and_nothing_is_written_until_save()
+    {
+        using var log = new LogCollector();
+        var store = PreferenceStore.Open(dir.File("sub/prefs.json"));
+        Assert.Equal(0, store.Count);
+        Assert.Empty(log.Entries);
+        Assert.Empty(dir.Names());
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.True(File.Exists(dir.File("sub/prefs.json")));
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":") },
+        { "garbage", [0x00, 0xFF, 0xFE, 0x13, 0x37, 0x80] },
+        { "not an object", Encoding.UTF8.GetBytes("[1,2,3]") },
+        { "no version", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1}}") },
+        { "future version", Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"a\":1}}") },
+        { "section not an object", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[1]}") },
+        { "int as text", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":\"1\"}}") },
+        { "int with fraction", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":1.5}}") },
+        { "int too large", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":4294967296}}") },
+        { "float as word", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"a\":\"many\"}}") },
+        { "float overflow", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"a\":1e99}}") },
+        { "string as number", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"a\":3}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_starts_empty_is_logged_and_kept_aside_and_the_next_save_is_good(string why, byte[] content)
+    {
+        string path = dir.File("prefs.json");
+        File.WriteAllBytes(path, content);
+        using var log = new LogCollector();
+
+        var store = PreferenceStore.Open(path, Now);
+
+        Assert.True(store.Count == 0, why);
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.Equal(new[] { "prefs.json.bad-20240102030405" }, dir.Names());
+        Assert.Equal(content, File.ReadAllBytes(dir.File("prefs.json.bad-20240102030405")));
+
+        store.SetInt("after", 9);
+        Assert.True(store.Save());
+        Assert.Equal(9, PreferenceStore.Open(path).GetInt("after"));
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_gets_its_own_name()
+    {
+        string path = dir.File("prefs.json");
+        File.WriteAllText(path, "bad one");
+        PreferenceStore.Open(path, Now);
+        File.WriteAllText(path, "bad two");
+        PreferenceStore.Open(path, Now);
+
+        Assert.Equal(new[] { "prefs.json.bad-20240102030405", "prefs.json.bad-20240102030405-2" }, dir.Names());
+        Assert.Equal("bad two", File.ReadAllText(dir.File("prefs.json.bad-20240102030405-2")));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_and_unknown_fields_loads()
+    {
+        string path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"version\":1,\"note\":\"hand edited\",\"ints\":{\"a\":3}}", new UTF8Encoding(true));
+        var store = PreferenceStore.Open(path);
+        Assert.Equal(3, store.GetInt("a"));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Save_without_a_file_fails_and_says_so()
+    {
+        using var log = new LogCollector();
+        PlayerPrefs.SetInt("a", 1);
+        Assert.False(PlayerPrefs.Save());
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Save_that_cannot_replace_the_file_reports_failure_and_leaves_no_temporary_file()
+    {
+        string path = dir.File("prefs.json");
+        Directory.CreateDirectory(path); // a folder where the file should be
+        using var log = new LogCollector();
+        var store = PreferenceStore.Open(dir.File("prefs.json"));
+        store.SetInt("a", 1);
+
+        Assert.False(store.Save());
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.Equal(new[] { "prefs.json" }, dir.Names());
+    }
+}
+
+public sealed class AtomicFileTests : UtilityStateTest
+{
+    readonly TempDir dir = new();
+
+    public override void Dispose()
+    {
+        dir.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_write_that_fails_half_way_keeps_the_old_file_whole()
+    {
+        string path = dir.File("save.dat");
+        Assert.True(AtomicFile.WriteAllText(path, "old content"));
+        using var log = new LogCollector();
+
+        bool ok = AtomicFile.Write(path, 0, static (stream, _) =>
+        {
+            stream.Write("new cont"u8);
+            throw new IOException("disk full");
+        });
+
+        Assert.False(ok);
+        Assert.True(log.Contains("disk full", LogLevel.Error));
+        Assert.Equal("old content", File.ReadAllText(path));
+        Assert.Equal(new[] { "save.dat" }, dir.Names());
+    }
+
+    [Fact]
+    public void A_write_into_a_path_under_a_file_fails_without_throwing()
+    {
+        File.WriteAllText(dir.File("blocker"), "x");
+        using var log = new LogCollector();
+        Assert.False(AtomicFile.WriteAllBytes(dir.File("blocker/save.dat"), [1, 2, 3]));
+        Assert.Equal(1, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_successful_write_replaces_the_content_and_creates_folders()
+    {
+        string path = dir.File("a/b/save.dat");
+        Assert.True(AtomicFile.WriteAllBytes(path, [1, 2, 3]));
+        Assert.True(AtomicFile.WriteAllBytes(path, [4]));
+        Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(dir.File("a/b")));
+    }
+}

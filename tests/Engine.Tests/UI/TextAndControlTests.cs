@@ -1,0 +1,189 @@
+using System.Numerics;
+using Quarrow.Engine.UI;
+
+namespace Quarrow.Engine.Tests.UI;
+
+public sealed class TextAndControlTests
+{
+    /// <summary>Each run as text|size|style|colour hex or "-"|link index.</summary>
+    static string Describe(Text text)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < text.RunCount; i++)
+        {
+            var r = text.GetRun(i);
+            string colour = r.HasColor ? r.Color.ToRgba32().ToString("X8") : "-";
+            parts.Add(text.RunText(r).ToString() + "|" + r.Size + "|" + r.Style + "|" + colour + "|" + r.Link);
+        }
+        return string.Join(" ; ", parts);
+    }
+
+    [Theory]
+    [InlineData("plain", "plain|40|Normal|-|-1")]
+    [InlineData("a<color=#FF0000>red</color>b", "a|40|Normal|-|-1 ; red|40|Normal|FF0000FF|-1 ; b|40|Normal|-|-1")]
+    [InlineData("<color=#00FF0080>x</color>", "x|40|Normal|8000FF00|-1")]
+    [InlineData("<color=yellow><size=20>s</size>c</color>", "s|20|Normal|FF00FFFF|-1 ; c|40|Normal|FF00FFFF|-1")]
+    [InlineData("<b>bo<i>th</i></b>", "bo|40|Bold|-|-1 ; th|40|BoldAndItalic|-|-1")]
+    [InlineData("<link=\"terms\">Terms</link> and <link=privacy>Privacy</link>", "Terms|40|Normal|-|0 ;  and |40|Normal|-|-1 ; Privacy|40|Normal|-|1")]
+    [InlineData("1 < 2 <u>x</u> </b>", "1 < 2 <u>x</u> </b>|40|Normal|-|-1")] // unknown and unopened tags stay text
+    [InlineData("<color=nope>x</color>", "<color=nope>x</color>|40|Normal|-|-1")]
+    public void Rich_text_splits_into_styled_runs(string value, string expected)
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Text").GameObject.AddComponent<Text>();
+        text.Value = value;
+        Assert.Equal(expected, Describe(text));
+    }
+
+    [Fact]
+    public void Link_regions_are_hit_tested_where_the_link_was_laid_out()
+    {
+        using var ui = new UiScene();
+        var rt = ui.Rect("Legal", size: new Vector2(600, 200));
+        var text = rt.GameObject.AddComponent<Text>();
+        text.FontSize = 20; // 12 units a glyph, 24 a line, monospace
+        text.Value = "Read the <link=terms>Terms</link>\nand <link=privacy>Privacy</link>";
+        Assert.Equal(2, text.LinkCount);
+        Assert.Equal("terms", text.GetLinkId(0));
+        Assert.Equal("privacy", text.GetLinkId(1));
+
+        var topLeft = rt.LocalToScreenPoint(new Vector2(rt.Rect.XMin, rt.Rect.YMax));
+        Assert.True(text.TryGetLinkAt(topLeft + new Vector2(9 * 12 + 30, -12), out var id)); // line 1, after "Read the "
+        Assert.Equal("terms", id);
+        Assert.Equal(1, text.FindLinkAt(topLeft + new Vector2(4 * 12 + 5, -36)));         // line 2, after "and "
+        Assert.Equal(-1, text.FindLinkAt(topLeft + new Vector2(5, -12)));                // plain words
+        Assert.Equal(-1, text.FindLinkAt(topLeft + new Vector2(4 * 12 + 5, -60)));       // below the text
+    }
+
+    [Fact]
+    public void Text_wraps_at_spaces_to_the_rect_and_aligns_its_lines()
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Text", size: new Vector2(120, 200)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = "one two three";
+        Assert.Equal(2, text.LineCount); // "one two " is 96 wide; "three" wraps
+        text.Alignment = TextAnchor.UpperRight;
+        var first = text.GetSegment(0).LocalRect;
+        Assert.Equal(60f - 96f, first.X, 3);
+        Assert.Equal(100f - 24f, first.Y, 3);
+        Assert.Equal(13 * 12f, text.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void The_version_changes_only_when_the_glyphs_change()
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Score").GameObject.AddComponent<Text>();
+        text.Value = "10";
+        int v = text.Version;
+        text.Value = "10";
+        text.Color = Color.Red;
+        text.Alignment = TextAnchor.MiddleCenter;
+        Assert.Equal(v, text.Version);
+        text.Value = "11";
+        Assert.NotEqual(v, text.Version);
+        v = text.Version;
+        text.FontSize = 50;
+        Assert.NotEqual(v, text.Version);
+    }
+
+    [Fact]
+    public void A_horizontal_layout_places_children_with_padding_spacing_and_alignment()
+    {
+        using var ui = new UiScene();
+        var row = ui.Rect("Row", size: new Vector2(500, 100));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Padding = new RectOffset(10, 20, 5, 5);
+        layout.Spacing = 8;
+        layout.ChildAlignment = TextAnchor.MiddleRight;
+        layout.ChildControlWidth = true;
+        var icon = ui.Rect("Icon", row, size: new Vector2(40, 40));
+        var label = ui.Rect("Count", row, size: new Vector2(0, 50));
+        var count = label.GameObject.AddComponent<Text>();
+        count.FontSize = 20;
+        count.Value = "x12";
+        ui.Rect("Hidden", row, size: new Vector2(300, 10)).GameObject.SetActive(false);
+
+        // Children in row-local units: the row spans x -250..250, y -50..50; 40 + 8 + 36 ends at 250 - 20.
+        var a = icon.GetScreenBounds();
+        var b = label.GetScreenBounds();
+        var origin = UiScene.Centre;
+        Assert.Equal(230f - 36f - 8f - 40f, a.XMin - origin.X, 3);
+        Assert.Equal(-20f, a.YMin - origin.Y, 3);
+        Assert.Equal(230f - 36f, b.XMin - origin.X, 3);
+        Assert.Equal(230f, b.XMax - origin.X, 3);
+        Assert.Equal(-25f, b.YMin - origin.Y, 3);
+    }
+
+    [Fact]
+    public void A_slider_follows_a_press_and_drag_and_moves_its_fill()
+    {
+        using var ui = new UiScene();
+        var track = ui.Image("Slider", size: new Vector2(400, 40));
+        var slider = track.GameObject.AddComponent<Slider>();
+        var fill = ui.Rect("Fill", track.Transform);
+        fill.Stretch();
+        slider.FillRect = fill;
+        slider.MinValue = 0;
+        slider.MaxValue = 10;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+
+        ui.Events.ProcessPointer(UiScene.Centre + new Vector2(-100, 0), true);
+        Assert.Equal(2.5f, slider.Value, 3);
+        ui.Events.ProcessPointer(UiScene.Centre + new Vector2(100, 0), true);
+        ui.Events.ProcessPointer(UiScene.Centre + new Vector2(500, 0), true);
+        ui.Events.ProcessPointer(UiScene.Centre + new Vector2(500, 0), false);
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal(new Vector2(1, 1), fill.AnchorMax);
+        Assert.Equal([2.5f, 7.5f, 10f], values);
+
+        slider.WholeNumbers = true;
+        slider.Value = 3.4f;
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(0.3f, fill.AnchorMax.X, 4);
+    }
+
+    sealed class Ticker : Behaviour, IUpdate
+    {
+        public Text? Label;
+        public string[] Values = [];
+        int m_frame;
+        public void Update() => Label!.Value = Values[m_frame++ % Values.Length];
+    }
+
+    [Fact]
+    public void Drawing_and_ray_casting_a_canvas_allocates_nothing_once_warm()
+    {
+        using var ui = new UiScene();
+        var texts = new List<Text>();
+        for (int i = 0; i < 20; i++)
+        {
+            var button = ui.Image("Button" + i, size: new Vector2(200, 80), position: new Vector2(0, i * 90 - 900));
+            button.GameObject.AddComponent<Button>();
+            var label = ui.Rect("Label", button.Transform).GameObject.AddComponent<Text>();
+            label.Value = "<color=#FFCC00>Item</color> " + i;
+            texts.Add(label);
+        }
+        var ticker = ui.Root.GameObject.AddComponent<Ticker>();
+        ticker.Label = texts[0];
+        ticker.Values = ["<b>1</b>", "<b>2</b>", "<b>3</b>"];
+        var drawList = new List<Graphic>(64);
+        var hits = new List<RaycastResult>(8);
+        void Frame()
+        {
+            ui.Host.Step();
+            ui.Canvas.GetGraphicsInDrawOrder(drawList);
+            for (int i = 0; i < texts.Count; i++) _ = texts[i].SegmentCount;
+            ui.Events.RaycastAll(UiScene.Centre, hits);
+        }
+        ui.Host.Input.TouchDown(540, 960);
+        for (int i = 0; i < 10; i++) ui.Host.Input.MoveTo(540, 960 + i);
+        for (int i = 0; i < 10; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, drawList.Count);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Engine.Raylib;
+using Xunit.Abstractions;
+
+namespace Quarrow.Render.Tests;
+
+/// <summary>
+/// Opens the real window (under Xvfb on CI), draws a lit scene, a particle system and a UI page, captures the
+/// frame and checks known pixels. Without a display the tests pass with a note locally and fail when CI=true.
+/// </summary>
+public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
+{
+    readonly RenderedScene m_scene;
+    readonly ITestOutputHelper m_out;
+
+    public RenderSmokeTests(RenderedScene scene, ITestOutputHelper output) { m_scene = scene; m_out = output; }
+
+    bool Ready()
+    {
+        if (m_scene.Pixels != null) return true;
+        if (RenderedScene.RequireDisplay) Assert.Fail("CI=true but no display could be opened: " + m_scene.Why);
+        m_out.WriteLine("skipped: " + m_scene.Why);
+        return false;
+    }
+
+    public static TheoryData<string, int, int, byte, byte, byte> KnownPixels => new()
+    {
+        { "clear colour in the top right corner", 535, 5, 26, 51, 77 },
+        { "clear colour in the bottom left corner", 4, 955, 26, 51, 77 },
+        { "button colour at its centre", RenderedScene.ButtonCentreX, RenderedScene.ButtonCentreY, 51, 179, 77 },
+        { "radial image filled in its top right quarter", 95, 45, 230, 26, 230 },
+        { "radial image empty in its top left quarter", 45, 45, 26, 51, 77 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownPixels))]
+    public void KnownPixelsHaveTheirColours(string what, int x, int y, byte r, byte g, byte b)
+    {
+        if (!Ready()) return;
+        var c = m_scene.At(x, y);
+        Assert.True(Near(c.R, r) && Near(c.G, g) && Near(c.B, b), what + ": got " + c.R + "," + c.G + "," + c.B);
+    }
+
+    [Fact]
+    public void LitBoxFacingTheLightIsBrightRed()
+    {
+        if (!Ready()) return;
+        var c = m_scene.At(RenderedScene.BoxCentreX, RenderedScene.BoxCentreY);
+        Assert.True(c.R > 180 && c.G < 40 && c.B < 40, "box centre " + c.R + "," + c.G + "," + c.B);
+    }
+
+    [Fact]
+    public void LitSphereIsBrighterTowardsTheLightThanAway()
+    {
+        if (!Ready()) return;
+        // The light shines down and forward, so the sphere's upper half is brighter than its lower half.
+        var top = m_scene.At(RenderedScene.SphereX, RenderedScene.SphereY - 40);
+        var bottom = m_scene.At(RenderedScene.SphereX, RenderedScene.SphereY + 40);
+        Assert.True(top.G > bottom.G + 30, "top " + top.G + " bottom " + bottom.G);
+    }
+
+    [Fact]
+    public void ParticlesDrawAsYellowBillboards()
+    {
+        if (!Ready()) return;
+        var c = m_scene.At(RenderedScene.ParticlesX, RenderedScene.ParticlesY);
+        Assert.True(c.R > 150 && c.G > 150 && c.B < 110, "particles " + c.R + "," + c.G + "," + c.B);
+    }
+
+    [Fact]
+    public void TextDrawsWhitePixelsInsideItsRectOnly()
+    {
+        if (!Ready()) return;
+        int inside = 0;
+        for (int y = RenderedScene.TextMinY; y < RenderedScene.TextMaxY; y++)
+            for (int x = RenderedScene.TextMinX; x < RenderedScene.TextMaxX; x++)
+            {
+                var c = m_scene.At(x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200) inside++;
+            }
+        int outside = 0;
+        for (int x = RenderedScene.TextMinX; x < RenderedScene.TextMaxX; x++)
+        {
+            var c = m_scene.At(x, RenderedScene.TextMaxY + 6);
+            if (c.R > 200 && c.G > 200 && c.B > 200) outside++;
+        }
+        Assert.True(inside > 150, "white text pixels inside: " + inside);
+        Assert.Equal(0, outside);
+    }
+
+    [Fact]
+    public void ScreenshotFileIsAPngOfTheSameFrame()
+    {
+        if (!Ready()) return;
+        var image = Raylib_cs.Raylib.LoadImage(m_scene.PngPath);
+        try
+        {
+            Assert.Equal(m_scene.Width, image.Width);
+            Assert.Equal(m_scene.Height, image.Height);
+            int[][] points = [[5, 5], [RenderedScene.BoxCentreX, RenderedScene.BoxCentreY], [RenderedScene.ButtonCentreX, RenderedScene.ButtonCentreY]];
+            foreach (var p in points)
+            {
+                var fromFile = Raylib_cs.Raylib.GetImageColor(image, p[0], p[1]);
+                var raw = m_scene.At(p[0], p[1]);
+                Assert.Equal((raw.R, raw.G, raw.B), (fromFile.R, fromFile.G, fromFile.B));
+            }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    static bool Near(byte a, byte b) => Math.Abs(a - b) <= 12;
+}
+
+/// <summary>Builds the scene once, runs 30 frames in a real window and keeps the captured pixels.</summary>
+public sealed class RenderedScene : IDisposable
+{
+    public const int BoxCentreX = 270, BoxCentreY = 314;
+    public const int SphereX = 104, SphereY = 563;
+    public const int ParticlesX = 395, ParticlesY = 563;
+    public const int ButtonCentreX = 270, ButtonCentreY = 860;
+    public const int TextMinX = 120, TextMinY = 730, TextMaxX = 420, TextMaxY = 790;
+
+    public static bool RequireDisplay => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public byte[]? Pixels { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public string PngPath { get; } = Path.Combine(Path.GetTempPath(), "quarrow-render-" + Guid.NewGuid().ToString("N") + ".png");
+    public string Why { get; } = "";
+
+    public RenderedScene()
+    {
+        if (!RaylibHost.CanOpenWindow()) { Why = "no DISPLAY (run under xvfb-run -a)"; return; }
+        using var runtime = new EngineRuntime(new ManualClock());
+        using var host = new RaylibHost(new RaylibHostOptions { Frames = 30, ScreenshotPath = PngPath, Msaa = false, Audio = false });
+        try { host.Attach(runtime); }
+        catch (Exception e) { Why = "window failed: " + e.Message; return; }
+        var ui = BuildScene();
+        host.Renderer.Builder.BuildUI = ui.Draw;
+        byte[]? pixels = null; int w = 0, h = 0;
+        ScreenCapture.CapturePixels((pw, ph, px) => { pixels = px; w = pw; h = ph; });
+        host.Run(runtime);
+        // The pixel request was served by the first frame; ask again for the last one, as the file was.
+        ScreenCapture.CapturePixels((pw, ph, px) => { pixels = px; w = pw; h = ph; });
+        runtime.Frame();
+        Pixels = pixels; Width = w; Height = h;
+        if (pixels == null) Why = "no frame was captured";
+        // Keep a copy for a person (or a CI artefact) to look at.
+        var keep = Environment.GetEnvironmentVariable("QUARROW_RENDER_SHOT");
+        if (!string.IsNullOrEmpty(keep) && File.Exists(PngPath)) File.Copy(PngPath, keep, true);
+    }
+
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (Pixels![i], Pixels[i + 1], Pixels[i + 2]);
+    }
+
+    sealed class Page
+    {
+        public readonly Utf8Text Label = new("Quarrow 123");
+        public void Draw(RenderFrame f)
+        {
+            f.AddRect(new Vector2(20, 20), new Vector2(120, 120), new Color(0.9f, 0.1f, 0.9f), null, 0.75f);
+            f.AddRect(new Vector2(170, 820), new Vector2(370, 900), new Color(0.2f, 0.7f, 0.3f));
+            f.AddText(new Vector2(TextMinX, TextMinY), new Vector2(TextMaxX, TextMaxY), Label, 40, Color.White);
+        }
+    }
+
+    static Page BuildScene()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+
+        var lightGo = new GameObject("Light");
+        lightGo.AddComponent<Light>();
+        lightGo.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.46f); // forward tips down
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+
+        var box = new GameObject("Box");
+        box.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Box(new Vector3(2, 2, 2));
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Colour = Color.Red };
+        box.Transform.Position = new Vector3(0, 2, 0);
+
+        var sphere = new GameObject("Sphere");
+        sphere.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Sphere(0.9f, 32, 24);
+        sphere.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Colour = Color.Green };
+        sphere.Transform.Position = new Vector3(-2, -1, 0);
+
+        var fx = new GameObject("Particles");
+        fx.Transform.Position = new Vector3(1.5f, -1, 0);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.2f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 1.2f;
+        ps.StartLifetime = 100f;
+        ps.FadeOut = false;
+        ps.StartColor = new ColorRange(Color.Yellow, new Color(1f, 0.85f, 0f));
+        ps.Material = new Material(Shader.Particle);
+        ps.Emit(40);
+        return new Page();
+    }
+
+    public void Dispose()
+    {
+        try { File.Delete(PngPath); } catch (IOException) { }
+    }
+}
