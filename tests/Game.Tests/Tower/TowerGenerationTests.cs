@@ -151,3 +151,48 @@ public class TowerGenerationTests
         Assert.True(y >= height && y - carrier.m_fSectorInclineHeight < height, type + " on a piece at " + y);
     }
 }
+
+public class TowerPoolThemeTests
+{
+    [Fact]
+    public void A_theme_change_replaces_themed_pieces_and_keeps_holes_pickups_and_markers()
+    {
+        using var f = new TowerFixture(start: false, beforeBuild: rt =>
+            Quarrow.Game.Content.cDefaultPieceTemplates.RegisterAll(rt.Templates, "Night", new Quarrow.Game.Content.cPieceGeometry()));
+        var hole = f.Pooling.Peek(eHelixSectorType.HOLE);
+        var gem = f.Pooling.Peek(eHelixSectorType.GEM);
+        var marker = f.Pooling.Peek(eHelixSectorType.HIGHSCORE_MARKER);
+        var wall = f.Pooling.Peek(eHelixSectorType.WALL);
+        for (int change = 0; change < 2; change++)
+        {
+            Quarrow.Game.Core.Registry.Main.SaveDataPlayer.m_sCurrentEnvironmentTheme = change == 0 ? "Night" : "Default";
+            f.Pooling.ReloadTheme(false);
+            Assert.Same(hole, f.Pooling.Peek(eHelixSectorType.HOLE));
+            Assert.Same(gem, f.Pooling.Peek(eHelixSectorType.GEM));
+            Assert.Same(marker, f.Pooling.Peek(eHelixSectorType.HIGHSCORE_MARKER));
+            Assert.NotSame(wall, f.Pooling.Peek(eHelixSectorType.WALL));
+            wall = f.Pooling.Peek(eHelixSectorType.WALL);
+            Assert.Equal(4, f.Pooling.GetPool(eHelixSectorType.WALL)!.WaitingCount);
+        }
+    }
+
+    [Fact]
+    public void Cannons_fire_in_the_order_they_were_laid()
+    {
+        using var f = new TowerFixture(start: false);
+        foreach (var set in f.Builder.m_SetData.m_Sets)
+        {
+            set.m_HelixSectors.Clear();
+            set.m_HelixSectors.Add(eHelixSectorType.CANNON);
+        }
+        f.Host.Step();
+        var cannons = new List<cHelixSector>(f.Builder.m_ActiveHelixCannons);
+        Assert.True(cannons.Count >= 2);
+        f.Builder.FireNextCannon();
+        f.Builder.FireNextCannon();
+        Assert.True(cannons[0].m_BallHazard!.m_bFired);
+        Assert.True(cannons[1].m_BallHazard!.m_bFired);
+        Assert.False(cannons[2].m_BallHazard!.m_bFired);
+        Assert.Equal(cannons.Count - 2, f.Builder.m_ActiveHelixCannons.Count);
+    }
+}
