@@ -10,6 +10,7 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public string? DataPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public bool Autoplay { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -22,6 +23,8 @@ public sealed class LaunchOptions
         "  --seed N       fix the random seed\n" +
         "  --data DIR     keep saves and preferences in DIR\n" +
         "  --screenshot FILE  save the last frame as a PNG and exit (after --frames N, default 120)\n" +
+        "  --autoplay     tap at seeded random moments and restart after every death; headless, print one JSON\n" +
+        "                 line per run and a summary\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -32,6 +35,7 @@ public sealed class LaunchOptions
             switch (args[i])
             {
                 case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Text;
 using Quarrow.Engine;
 using Quarrow.Engine.Raylib;
 using Quarrow.Game;
+using Quarrow.Game.Scenes;
 
 namespace Quarrow.Desktop;
 
@@ -22,9 +25,12 @@ public static class Program
         if (options.DataPath != null) Application.PersistentDataPath = Path.GetFullPath(options.DataPath);
         IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
         using var runtime = new EngineRuntime(clock);
-        GameRandom.InitState(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        GameRandom.InitState(seed);
         if (!options.Headless) Application.UrlOpener = new XdgUrlOpener();
-        GameBoot.Start(runtime);
+        if (options.Headless) Log.EchoMinLevel = LogLevel.Warning;
+        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, Seed = seed });
+        var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
         if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);
 
@@ -35,7 +41,68 @@ public static class Program
             runtime.Frame();
         }
         runtime.Quit();
-        Console.WriteLine("Ran " + options.Frames + " frames headless.");
+        if (report != null) report.WriteSummary(options.Frames, seed);
+        else Console.WriteLine("Ran " + options.Frames + " frames headless.");
         return 0;
+    }
+
+    /// <summary>One JSON line per finished run, then a summary line.</summary>
+    sealed class RunReport
+    {
+        int m_nRuns, m_nBest;
+        long m_nTotalScore, m_nGems, m_nLetters, m_nBoosts;
+        readonly Dictionary<string, int> m_Deaths = new(StringComparer.Ordinal);
+
+        public RunReport(cRunDirector? director)
+        {
+            if (director != null) director.RunEnded += OnRun;
+        }
+
+        void OnRun(sRunRecord r)
+        {
+            m_nRuns++;
+            m_nBest = Math.Max(m_nBest, r.Score);
+            m_nTotalScore += r.Score;
+            m_nGems += r.Gems;
+            m_nLetters += r.Letters;
+            m_nBoosts += r.Boosts;
+            string kind = r.DeathKind.Length > 0 ? r.DeathKind : "None";
+            m_Deaths[kind] = m_Deaths.GetValueOrDefault(kind) + 1;
+            var sb = new StringBuilder();
+            sb.Append("{\"run\":").Append(r.Run)
+              .Append(",\"score\":").Append(r.Score)
+              .Append(",\"death\":\"").Append(kind).Append('"')
+              .Append(",\"gems\":").Append(r.Gems)
+              .Append(",\"letters\":").Append(r.Letters)
+              .Append(",\"boosts\":").Append(r.Boosts)
+              .Append(",\"seconds\":").Append(r.Seconds.ToString("0.00", CultureInfo.InvariantCulture))
+              .Append('}');
+            Console.WriteLine(sb.ToString());
+        }
+
+        public void WriteSummary(int frames, int seed)
+        {
+            var sb = new StringBuilder();
+            sb.Append("{\"summary\":true,\"seed\":").Append(seed)
+              .Append(",\"frames\":").Append(frames)
+              .Append(",\"runs\":").Append(m_nRuns)
+              .Append(",\"best\":").Append(m_nBest)
+              .Append(",\"mean\":").Append((m_nRuns > 0 ? (double)m_nTotalScore / m_nRuns : 0).ToString("0.0", CultureInfo.InvariantCulture))
+              .Append(",\"gems\":").Append(m_nGems)
+              .Append(",\"letters\":").Append(m_nLetters)
+              .Append(",\"boosts\":").Append(m_nBoosts)
+              .Append(",\"deaths\":{");
+            bool first = true;
+            var kinds = new List<string>(m_Deaths.Keys);
+            kinds.Sort(StringComparer.Ordinal);
+            foreach (var k in kinds)
+            {
+                if (!first) sb.Append(',');
+                first = false;
+                sb.Append('"').Append(k).Append("\":").Append(m_Deaths[k]);
+            }
+            sb.Append("}}");
+            Console.WriteLine(sb.ToString());
+        }
     }
 }

@@ -33,10 +33,10 @@ public sealed partial class cDefaultPieceTemplates
     }
 
     /// <summary>A child on the lane at the middle of the arc, facing out from the axis.</summary>
-    GameObject LaneChild(GameObject parent, string name, float height)
+    GameObject LaneChild(GameObject parent, string name, float height, bool upsideDown = false)
     {
         var child = parent.CreateChild(name);
-        child.Transform.SetLocalPositionAndRotation(Lane(height), Rotation3.Euler(0f, MidAngle, 0f));
+        child.Transform.SetLocalPositionAndRotation(Lane(height), Rotation3.Euler(0f, MidAngle, upsideDown ? 180f : 0f));
         return child;
     }
 
@@ -84,7 +84,8 @@ public sealed partial class cDefaultPieceTemplates
         WedgeVisual(root, g.m_HoleRimColour).m_bVisible = false;
         var cover = root.CreateChild("Hole Cover");
         cover.Layer = cTowerLayers.PlayerOnlyGroundLayer;
-        WedgeVisual(cover, g.m_HoleRimColour);
+        // Shown only while a boost closes the hole.
+        WedgeVisual(cover, g.m_HoleCoverColour).m_bVisible = false;
         var wedge = Wedge(cover);
         wedge.Enabled = false;
         piece.m_HoleCollider = wedge;
@@ -110,7 +111,7 @@ public sealed partial class cDefaultPieceTemplates
     void AddHazard(GameObject root, cHelixSector piece, cPieceVisual.eShape shape, Vector3 size, bool inverted)
     {
         float centre = inverted ? MidSurface - g.m_fRampThickness - size.Y * 0.5f : MidSurface + size.Y * 0.5f;
-        var body = LaneChild(root, inverted ? "Hazard Below" : "Hazard", centre);
+        var body = LaneChild(root, inverted ? "Hazard Below" : "Hazard", centre, inverted);
         Visual(body, shape, size, g.m_HazardColour);
         Trigger(body, cTowerLayers.DeathTag, size);
         if (piece.m_DestroyEffectHolder != null) return;
@@ -131,7 +132,7 @@ public sealed partial class cDefaultPieceTemplates
     {
         var size = new Vector3(1.2f, g.m_fCannonHeight, 1.2f);
         float centre = inverted ? MidSurface - g.m_fRampThickness - size.Y * 0.5f : MidSurface + size.Y * 0.5f;
-        var body = LaneChild(root, "Cannon", centre);
+        var body = LaneChild(root, "Cannon", centre, inverted);
         Visual(body, cPieceVisual.eShape.Cannon, size, g.m_CannonColour);
         Trigger(body, cTowerLayers.DeathTag, size);
         var fire = body.AddComponent<cPieceAnimation>();
@@ -148,12 +149,15 @@ public sealed partial class cDefaultPieceTemplates
         var ball = LaneChild(pivot, "Cannonball", ballHeight);
         ball.Tag = cTowerLayers.DeathBallTag;
         ball.Layer = cTowerLayers.CannonBallLayer;
-        Visual(ball, cPieceVisual.eShape.CannonBall, new Vector3(r, r, r), g.m_CannonColour);
+        var mesh = ball.CreateChild("Cannonball Mesh");
+        Visual(mesh, cPieceVisual.eShape.CannonBall, new Vector3(r, r, r), g.m_CannonballColour);
         var sphere = ball.AddComponent<SphereCollider>();
         sphere.Radius = r;
         sphere.IsTrigger = true;
         var hazard = ball.AddComponent<cBallHazard>();
         hazard.m_bGravityDown = !inverted;
+        hazard.m_fColliderRadius = r;
+        hazard.m_DestroyDisable = mesh;
         piece.m_BallHazard = hazard;
     }
 

@@ -14,6 +14,8 @@ namespace Quarrow.Game.Content;
 public sealed partial class cDefaultPieceTemplates
 {
     readonly cPieceGeometry g;
+    readonly cPieceMeshes m_Meshes = new();
+    readonly List<cPieceVisual> m_Visuals = new();
 
     public cDefaultPieceTemplates(cPieceGeometry geometry) => g = geometry;
 
@@ -68,6 +70,8 @@ public sealed partial class cDefaultPieceTemplates
                 else BuildRamp(root, piece); // SECTOR and SECTOR_ANTI: a plain ramp piece
                 break;
         }
+        root.GetComponentsInChildren(m_Visuals, includeInactive: true);
+        for (int i = 0; i < m_Visuals.Count; i++) m_Meshes.Attach(m_Visuals[i]);
         return root;
     }
 }

@@ -41,6 +41,8 @@ public sealed class cPieceGeometry
     public Vector4 m_HazardColour = new(0.9f, 0.2f, 0.25f, 1f);
     public Vector4 m_SwitchColour = new(0.3f, 0.8f, 1f, 1f);
     public Vector4 m_CannonColour = new(0.2f, 0.2f, 0.25f, 1f);
+    public Vector4 m_CannonballColour = new(0.12f, 0.12f, 0.15f, 1f);
+    public Vector4 m_HoleCoverColour = new(1f, 0.6f, 0.2f, 0.55f);
     public Vector4 m_TriggerColour = new(1f, 0.75f, 0.2f, 0.4f);
     public Vector4 m_GemColour = new(0.2f, 0.95f, 0.6f, 1f);
     public Vector4 m_LetterColour = new(1f, 0.85f, 0.1f, 1f);

@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Content;
 
@@ -31,8 +32,14 @@ public static class cTowerData
 
     public static cRunTuning LoadRunTuning(cDesignerDataLoader loader) => loader.Load<cRunTuning>(RunPath) ?? new cRunTuning();
 
-    public static cDifficultyData LoadDifficulty(cDesignerDataLoader loader) =>
-        CheckDifficulty(loader.Load<cDifficultyData>(DifficultyPath) ?? new cDifficultyData());
+    public static cDifficultyData LoadDifficulty(cDesignerDataLoader loader)
+    {
+        var data = CheckDifficulty(loader.Load<cDifficultyData>(DifficultyPath) ?? new cDifficultyData());
+        // The set bags draw from seeds of the game's own sequence, so a fixed seed lays the same tower again.
+        for (int k = 0; k < data.m_DifficultySettingsList.Count; k++)
+            data.m_DifficultySettingsList[k].m_Setbag = new cShuffleBag<int>(GameRandom.Range(int.MinValue, int.MaxValue));
+        return data;
+    }
 
     public static cSetData LoadSets(cDesignerDataLoader loader) =>
         BuildSets(loader.Load<cSetFile>(SetsPath) ?? new cSetFile());

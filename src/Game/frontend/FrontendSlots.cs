@@ -54,7 +54,15 @@ public partial class cContinueScreen : Behaviour
     public eType CalculateType(int deathsInRun) => m_Type;
 }
 
-public partial class cHUD : Behaviour { protected override void Awake() => Main.HUD = this; }
+/// <summary>The in-game HUD; until its page exists it keeps the boost edge's value.</summary>
+public partial class cHUD : Behaviour
+{
+    public float m_fBoostInverse;
+
+    protected override void Awake() => Main.HUD = this;
+
+    public void SetBoostInverse(float inverse) => m_fBoostInverse = inverse;
+}
 public partial class cNoAdScreen : Behaviour { protected override void Awake() => Main.NoAdScreen = this; }
 public partial class cFTUEScreen : Behaviour { protected override void Awake() => Main.FTUEScreen = this; }
 public partial class cTitleScreen : Behaviour { protected override void Awake() => Main.TitleScreen = this; }

@@ -1,40 +1,48 @@
-using System.Numerics;
 using Quarrow.Engine;
+using Quarrow.Game.Content;
+using Quarrow.Game.Scenes;
 
 namespace Quarrow.Game;
 
-/// <summary>Registers the game's scenes with a runtime and loads the first one.</summary>
+/// <summary>How the game is started: autoplay taps by itself from a seed.</summary>
+public sealed class GameBootOptions
+{
+    public bool Autoplay { get; init; }
+    /// <summary>Seeds the game's random sequence (and autoplay's taps); none keeps the registry's own seed.</summary>
+    public int? Seed { get; init; }
+    public string? AssetsRoot { get; init; }
+}
+
+/// <summary>Registers the game's scenes with a runtime and loads the first one: the tower with its run.</summary>
 public static class GameBoot
 {
     public const string MainScene = "Main";
 
-    public static void Start(EngineRuntime runtime)
-    {
-        runtime.Scenes.Register(MainScene, BuildMain);
-        runtime.Scenes.LoadScene(MainScene);
-    }
+    /// <summary>The run director of the loaded scene (it reports the finished runs).</summary>
+    public static cRunDirector? Director { get; private set; }
 
-    static void BuildMain(Scene scene)
+    public static cTowerScene.cParts? Parts { get; private set; }
+
+    public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
-        // A turning column of ramp pieces: the tower builder replaces this once it is in the scene.
-        var tower = new GameObject("Tower");
-        tower.AddComponent<Spin>();
-        for (int i = 0; i < 12; i++)
+        options ??= new GameBootOptions();
+        if (options.Seed.HasValue)
         {
-            var piece = new GameObject("Ramp" + i);
-            piece.Transform.SetParent(tower.Transform, false);
-            var wedge = piece.AddComponent<HelixWedgeCollider>();
-            wedge.StartAngle = i * 30f;
-            wedge.BottomHeight = i * 0.5f;
-            wedge.Rise = 0.5f;
+            // The registry seeds the sequence from the clock when it is first touched; seed after that, not before.
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Quarrow.Game.Core.Registry.Main).TypeHandle);
+            GameRandom.InitState(options.Seed.Value);
         }
-        var ball = new GameObject("Ball");
-        ball.Transform.Position = new Vector3(0, 3, 2);
-        ball.AddComponent<SphereCollider>().Radius = 0.35f;
-    }
-
-    sealed class Spin : Behaviour, IFixedUpdate
-    {
-        public void FixedUpdate() => Transform.Rotate(Vector3.UnitY, 60f * Time.DeltaTime);
+        var loader = new cDesignerDataLoader(options.AssetsRoot);
+        cTowerScene.RegisterTemplates(runtime, loader);
+        runtime.Scenes.Register(MainScene, _ =>
+        {
+            Parts = cTowerScene.Build(loader);
+            var director = new GameObject("Run Director").AddComponent<cRunDirector>();
+            director.m_bAutoplay = options.Autoplay;
+            director.m_nSeed = options.Seed ?? 1;
+            Director = director;
+            cRunHud.Build();
+        });
+        runtime.Scenes.LoadScene(MainScene);
     }
 }

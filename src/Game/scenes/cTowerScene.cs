@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quarrow.Engine;
+using Quarrow.Engine.UI;
 using Quarrow.Game.Content;
 using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Ball;
@@ -10,6 +12,7 @@ using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Save;
 using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Scenes;
 
@@ -29,6 +32,11 @@ public static class cTowerScene
         public required cDifficultyManager Difficulty;
         public required cCameraManager Camera;
         public required cSaveDataComponent_Player Player;
+        public required cPlayerController Ball;
+        public required cInputManager Input;
+        public required cEffectsManager Effects;
+        public required cAnalyticsManager Analytics;
+        public required Quarrow.Engine.Camera View;
     }
 
     /// <summary>Registers the Default environment's piece templates with the runtime.</summary>
@@ -36,6 +44,7 @@ public static class cTowerScene
     {
         var geometry = loader.Load<cPieceGeometry>("environment/" + cSectorPooling.DefaultTheme + "/pieces.json") ?? new cPieceGeometry();
         cDefaultPieceTemplates.RegisterAll(runtime.Templates, cSectorPooling.DefaultTheme, geometry);
+        cEffectTemplates.RegisterAll(runtime.Templates, cPlayData.LoadBall(loader));
     }
 
     /// <summary>Builds the objects into the scene being built (or the active one). Call inside a scene builder.</summary>
@@ -53,15 +62,25 @@ public static class cTowerScene
         Main.SaveDataComponentPlayer = player;
         Main.SaveDataComponentStats = new cSaveDataComponent_Stats();
         Main.SaveDataComponentAchievements = new cSaveDataComponent_Achievements();
-        new GameObject("Effects").AddComponent<cEffectsManager>();
+        var cameraTuning = cPlayData.LoadCamera(loader);
+        var ballTuning = cPlayData.LoadBall(loader);
+        var analytics = new GameObject("Analytics").AddComponent<cAnalyticsManager>();
+        var effects = new GameObject("Effects").AddComponent<cEffectsManager>();
         new GameObject("Audio").AddComponent<cAudioManager>();
-        new GameObject("Input").AddComponent<cInputManager>();
-        var camera = new GameObject("Game Camera").AddComponent<cCameraManager>();
+        var inputObject = new GameObject("Input");
+        inputObject.AddComponent<EventSystem>();
+        var input = inputObject.AddComponent<cInputManager>();
+        var (camera, view) = BuildCamera(cameraTuning);
+        BuildLight(cameraTuning);
         new GameObject("UI").AddComponent<cUIManager>();
         new GameObject("Menu Flow").AddComponent<cGameManager>();
         new GameObject("Continue Screen").AddComponent<cContinueScreen>();
 
+        // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.
+        var towerRoot = new GameObject("Tower");
+        towerRoot.Transform.LocalRotation = Rotation3.Euler(0f, 180f, 0f);
         var builderObject = new GameObject("Helix");
+        builderObject.Transform.SetParent(towerRoot.Transform, false);
         var builder = builderObject.AddComponent<cHelixBuilder>();
         builder.m_SetData = sets;
         var pooling = new GameObject("Sector Pools").AddComponent<cSectorPooling>();
@@ -71,8 +90,42 @@ public static class cTowerScene
         run.m_Configuration = config;
         run.m_fResumeTransitionTime = runTuning.m_fResumeTransitionTime;
         run.m_ResumeTransitionCurve = runTuning.m_ResumeTransitionCurve;
-        new GameObject("Ball").AddComponent<cPlayerController>();
+        var ballObject = new GameObject("Ball");
+        ballObject.AddComponent<Rigidbody>();
+        ballObject.AddComponent<SphereCollider>();
+        var ball = ballObject.AddComponent<cPlayerController>();
+        ballTuning.ApplyTo(ball);
+        ball.m_BallTemplate = Resources.Load(cEffectTemplates.BallPath);
 
-        return new cParts { Run = run, Builder = builder, Pooling = pooling, Difficulty = difficulty, Camera = camera, Player = player };
+        return new cParts
+        {
+            Run = run, Builder = builder, Pooling = pooling, Difficulty = difficulty, Camera = camera, Player = player,
+            Ball = ball, Input = input, Effects = effects, Analytics = analytics, View = view,
+        };
+    }
+
+    static (cCameraManager, Quarrow.Engine.Camera) BuildCamera(cCameraTuning tuning)
+    {
+        var go = new GameObject("Game Camera") { Tag = Quarrow.Engine.Camera.MainCameraTag };
+        go.Transform.LocalRotation = Rotation3.Euler(tuning.m_fPitch, 0f, 0f);
+        var view = go.AddComponent<Quarrow.Engine.Camera>();
+        view.FieldOfView = tuning.m_fNormalFOV;
+        view.NearClipPlane = 0.5f;
+        view.FarClipPlane = 400f;
+        view.BackgroundColor = cBallTuning.ToColour(tuning.m_Background);
+        var camera = go.AddComponent<cCameraManager>();
+        tuning.ApplyTo(camera);
+        return (camera, view);
+    }
+
+    static void BuildLight(cCameraTuning tuning)
+    {
+        var sun = new GameObject("Sun");
+        var a = cCameraTuning.ToVector(tuning.m_LightAngles, new Vector3(42f, 32f, 0f));
+        sun.Transform.LocalRotation = Rotation3.Euler(a);
+        var light = sun.AddComponent<Light>();
+        light.Colour = cBallTuning.ToColour(tuning.m_LightColour);
+        light.Intensity = tuning.m_fLightIntensity;
+        RenderSettings.AmbientLight = cBallTuning.ToColour(tuning.m_Ambient);
     }
 }

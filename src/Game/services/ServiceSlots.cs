@@ -91,13 +91,47 @@ public partial class WMMessageManager : Behaviour
     public bool IsBusy() => false;
 }
 
+/// <summary>
+/// The analytics manager as the run reaches it. Design events go to <see cref="DesignEvent"/> listeners (the
+/// analytics service subscribes once it exists) while analytics is enabled.
+/// </summary>
 public partial class cAnalyticsManager : Behaviour
 {
+    public bool m_bAnalyticsEnabled = true;
+
+    /// <summary>Raised with each design event's name.</summary>
+    public event Action<string>? DesignEvent;
+
     protected override void Awake() => Main.AnalyticsManager = this;
 
     public void LogStartPlay() { }
 
-    public void LogDeath(string strObstacle) { }
+    public void NewDesignEvent(string eventName)
+    {
+        if (m_bAnalyticsEnabled) DesignEvent?.Invoke(eventName);
+    }
+
+    /// <summary>The obstacle, the run's score and gem bands, and the first-time step that a death completes.</summary>
+    public void LogDeath(string strObstacle)
+    {
+        if (!m_bAnalyticsEnabled) return;
+        var run = Main.QuarrowGameManager;
+        int score = run?.GetScore() ?? 0;
+        int gems = run?.GetCurrencyCollectedThisRun() ?? 0;
+        NewDesignEvent("Death:Type:" + strObstacle);
+        NewDesignEvent("Death:Score:" + Band(score, 10));
+        NewDesignEvent("Death:Diamonds:" + Band(gems, 5));
+        int completed = Main.SaveDataComponentStats?.GetSaveData()?.m_nNumberOfCompletedRuns ?? 0;
+        if (completed == 0) NewDesignEvent("FTUE:ResultsScreen");
+        else if (completed <= 4) NewDesignEvent("FTUE:Game" + (completed + 1) + ":Complete");
+    }
+
+    /// <summary>"40 - 49" for 43 in bands of ten.</summary>
+    public static string Band(int value, int width)
+    {
+        int low = value >= 0 ? value / width * width : (value - width + 1) / width * width;
+        return low + " - " + (low + width - 1);
+    }
 }
 
 public partial class cAnalyticsHelper : Behaviour { protected override void Awake() => Main.AnalyticsHelper = this; }

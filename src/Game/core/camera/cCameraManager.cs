@@ -1,37 +1,219 @@
 using System.Numerics;
 using Quarrow.Engine;
+using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Run;
+using Quarrow.Game.Core.Tower;
 
 namespace Quarrow.Game.Core.Camera;
 
 public enum eCameraShakeType { DEATH = 0, CANNON_FIRE = 1 }
 
 /// <summary>
-/// The game camera as the tower sees it: its height (<see cref="m_Position"/>) and the height to despawn against.
-/// The poses, the climb, the score, the death net and the shakes come with the camera itself; until then the
-/// height is whatever its owner sets.
+/// The game camera: glides between the title, menu and game poses, climbs at the rate the ramp rises while a run
+/// is played (a ball climbing faster pushes it), kills a ball that falls below its death net, shakes, and widens
+/// its view during a boost. Every unit it climbs while playing is score; the shake offset never is.
 /// </summary>
-public partial class cCameraManager : Behaviour
+public partial class cCameraManager : Behaviour, IFixedUpdate
 {
     public enum eCameraStates { NONE = 0, TITLE = 1, MENU = 2, GAME = 3 }
 
-    public Vector3 m_Position;
-    public float m_fAscentSpeed;
+    [Serializable]
+    public struct sCameraShake
+    {
+        public eCameraShakeType m_ShakeType;
+        public float m_fDuration;
+        public float m_fShakeStrength;
+        public AnimationCurve m_ShakeStrengthMultiplier;
+    }
 
-    protected override void Awake() => Main.CameraManager = this;
+    public Quarrow.Engine.Camera? m_MainCamera;
+    public eCameraStates m_OldState = eCameraStates.NONE;
+    public Vector3 m_TransitionOldPosition;
+    public eCameraStates m_TargetState = eCameraStates.NONE;
+    public Vector3 m_TransitionTargetPosition;
+    public Vector3 m_Position;
+    public Vector3 m_TitlePosition;
+    public Vector3 m_GamePosition;
+    public Vector3 m_MenuPosition;
+    public float m_fTransitionTime = 2f;
+    public float m_fTransitionTimer;
+    public float m_Offset = 1f;
+    public float fUnitsPerRotation;
+    public float m_fAscentSpeed;
+    public float m_fPlayerDeathNetPosition = -8f;
+    public sCameraShake[] m_CameraShakes = [];
+    public Dictionary<eCameraShakeType, int> m_CameraShakeTypes = new();
+    public float m_fShakeTime;
+    public float m_fShakeTimer;
+    public float m_fNextShakeMovementTime = 1f / 60f;
+    public float m_fNextShakeMovementTimer;
+    public Vector3 m_ShakeOffset;
+    public int m_nActiveShakeIndex;
+    public float m_fBoostFOV = 64f;
+    public AnimationCurve m_BoostFOVCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public float m_fNormalFOV = 60f;
+
+    protected override void Awake()
+    {
+        Main.CameraManager = this;
+        m_MainCamera = GetComponent<Quarrow.Engine.Camera>();
+        if (m_MainCamera != null) m_fNormalFOV = m_MainCamera.FieldOfView;
+        BuildShakeTypes();
+    }
+
+    /// <summary>Each shaken type is listed once; a second listing is refused with an error and the first kept.</summary>
+    public void BuildShakeTypes()
+    {
+        m_CameraShakeTypes.Clear();
+        for (int i = 0; i < m_CameraShakes.Length; i++)
+        {
+            if (!m_CameraShakeTypes.TryAdd(m_CameraShakes[i].m_ShakeType, i))
+                Log.Error("The camera shake " + m_CameraShakes[i].m_ShakeType + " is listed twice; the first is used");
+        }
+    }
+
+    protected override void Start()
+    {
+        var ramp = Main.SectorPooling?.Peek(eHelixSectorType.SECTOR) ?? Main.SectorPooling?.Peek(eHelixSectorType.SECTOR_ANTI);
+        if (ramp != null && ramp.m_fSectorCircumference > 0f)
+            fUnitsPerRotation = 360f / ramp.m_fSectorCircumference * ramp.m_fSectorInclineHeight;
+    }
 
     /// <summary>The height the camera is moving to while it moves, else its height.</summary>
-    public Vector3 PositionForBuilderDespawn() => m_Position;
+    public Vector3 PositionForBuilderDespawn() => IsMoving ? m_TransitionTargetPosition : m_Position;
 
-    public void CalculateSpeed(float fHelixRotationSpeed) => m_fAscentSpeed = 0f;
+    bool IsMoving => m_fTransitionTimer < m_fTransitionTime;
 
-    public void TransitionCameraToTitle(bool bResetY) { }
+    public void CalculateSpeed(float fHelixRotationSpeed)
+    {
+        float turn = MathF.Abs(fHelixRotationSpeed);
+        m_fAscentSpeed = turn > 0f ? fUnitsPerRotation / (360f / turn) : 0f;
+    }
 
-    public void TransitionCameraToGame(bool bResetY) { }
+    public void TransitionCameraToTitle(bool bResetY)
+    {
+        BeginMove(eCameraStates.TITLE, m_TitlePosition);
+        if (bResetY) m_TransitionOldPosition.Y = m_TitlePosition.Y;
+        else m_TransitionTargetPosition.Y = m_Position.Y;
+        if (m_OldState != eCameraStates.NONE) m_Position = m_TransitionOldPosition;
+        else
+        {
+            // The first move since the camera was made snaps into place.
+            m_Position = m_TransitionTargetPosition;
+            m_fTransitionTimer = m_fTransitionTime;
+        }
+        Place();
+    }
 
-    public void TransitionCameraToMenu() { }
+    public void TransitionCameraToGame(bool bResetY)
+    {
+        BeginMove(eCameraStates.GAME, m_GamePosition);
+        if (!bResetY) m_TransitionTargetPosition.Y = m_Position.Y;
+        Place();
+    }
 
-    public void ShakeCamera(eCameraShakeType type) { }
+    public void TransitionCameraToMenu()
+    {
+        BeginMove(eCameraStates.MENU, new Vector3(m_MenuPosition.X, m_Position.Y, m_MenuPosition.Z));
+        Place();
+    }
 
-    public void SetBoostFOVInverse(float inverse) { }
+    void BeginMove(eCameraStates state, Vector3 target)
+    {
+        m_OldState = m_TargetState;
+        m_TargetState = state;
+        m_TransitionOldPosition = m_Position;
+        m_TransitionTargetPosition = target;
+        m_fTransitionTimer = 0f;
+        SetFieldOfView(m_fNormalFOV);
+    }
+
+    public void ShakeCamera(eCameraShakeType type)
+    {
+        if (!m_CameraShakeTypes.TryGetValue(type, out int index))
+        {
+            Log.Error("The camera shake " + type + " is not listed");
+            return;
+        }
+        m_nActiveShakeIndex = index;
+        m_fShakeTime = m_fShakeTimer = m_CameraShakes[index].m_fDuration;
+        m_fNextShakeMovementTimer = m_fNextShakeMovementTime;
+    }
+
+    public void SetBoostFOVInverse(float inverse)
+    {
+        float c = Mathf.Clamp01(m_BoostFOVCurve.Evaluate(inverse));
+        SetFieldOfView(m_fNormalFOV + (m_fBoostFOV - m_fNormalFOV) * c);
+    }
+
+    public float FieldOfView => m_MainCamera?.FieldOfView ?? m_fCurrentFOV;
+
+    [NonSerialized] float m_fCurrentFOV = 60f;
+
+    void SetFieldOfView(float fov)
+    {
+        m_fCurrentFOV = fov;
+        if (m_MainCamera != null) m_MainCamera.FieldOfView = fov;
+    }
+
+    public void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        var run = Main.QuarrowGameManager;
+        bool playing = run != null && run.IsPlaying();
+        // Where the camera stands before this step, without its shake: the score counts only the climb.
+        float before = m_Position.Y;
+        ShakeStep(dt);
+        if (IsMoving)
+        {
+            m_fTransitionTimer = MathF.Min(m_fTransitionTimer + dt, m_fTransitionTime);
+            float t = m_fTransitionTime > 0f ? m_fTransitionTimer / m_fTransitionTime : 1f;
+            float s = t * t * (3f - 2f * t);
+            m_Position.X = m_TransitionOldPosition.X + (m_TransitionTargetPosition.X - m_TransitionOldPosition.X) * s;
+            m_Position.Z = m_TransitionOldPosition.Z + (m_TransitionTargetPosition.Z - m_TransitionOldPosition.Z) * s;
+            if (m_TargetState == eCameraStates.GAME) m_TransitionTargetPosition.Y += m_fAscentSpeed * dt;
+            m_Position.Y = m_TransitionOldPosition.Y + (m_TransitionTargetPosition.Y - m_TransitionOldPosition.Y) * s;
+            if (playing) run!.IncreaseScore(MathF.Max(m_Position.Y - before, 0f));
+        }
+        else if (playing)
+        {
+            m_Position.Y += m_fAscentSpeed * dt;
+            var ball = run!.m_PlayerTransform;
+            float b = ball != null ? ball.LocalPosition.Y : m_Position.Y;
+            if (m_Position.Y < b + m_Offset) m_Position.Y = b + m_Offset;
+            if (b < m_Position.Y + m_fPlayerDeathNetPosition)
+            {
+                Main.AudioManager?.TryPlaySound(cAudioManager.eSound.BALL_FALLING);
+                run.SetState(cQuarrowGameManager.eState.DEAD);
+                Main.AnalyticsManager?.LogDeath("Falling");
+                return;
+            }
+            run.IncreaseScore(MathF.Max(m_Position.Y - before, 0f));
+        }
+        Place();
+    }
+
+    void ShakeStep(float dt)
+    {
+        if (m_fShakeTimer <= 0f) return;
+        m_fShakeTimer -= dt;
+        m_fNextShakeMovementTimer -= dt;
+        if (m_fNextShakeMovementTimer > 0f) return;
+        m_fNextShakeMovementTimer = m_fNextShakeMovementTime;
+        if (m_ShakeOffset == Vector3.Zero && m_fNextShakeMovementTimer < m_fShakeTimer)
+        {
+            var shake = m_CameraShakes[m_nActiveShakeIndex];
+            float progress = m_fShakeTime > 0f ? 1f - m_fShakeTimer / m_fShakeTime : 1f;
+            float multiplier = shake.m_ShakeStrengthMultiplier?.Evaluate(progress) ?? 1f;
+            // Cosmetic: a shake must not move the tower's seeded sequence.
+            m_ShakeOffset = GameRandom.Cosmetic.InsideUnitSphere * (shake.m_fShakeStrength * multiplier);
+        }
+        else if (m_ShakeOffset != Vector3.Zero)
+        {
+            m_ShakeOffset = Vector3.Zero;
+        }
+    }
+
+    void Place() => Transform.LocalPosition = m_Position + m_ShakeOffset;
 }

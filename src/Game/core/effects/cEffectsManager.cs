@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 
@@ -9,25 +10,200 @@ public enum eEffectsType
     BALL_DISSOLVE = 6, CANNON_FIRE = 7, HIGHSCORE = 8, COUNT = 9,
 }
 
-/// <summary>A pooled particle effect; its particle systems come with the effects and the renderer.</summary>
-public partial class cEffect : Behaviour
+public static class EffectsTypes
 {
-    public eEffectsType m_Type;
+    /// <summary>Member names by value, made once so no frame code formats an enumeration.</summary>
+    public static readonly string[] Names = BuildNames();
 
-    public void Play() { }
+    static string[] BuildNames()
+    {
+        var names = new string[(int)eEffectsType.COUNT + 1];
+        for (int i = 0; i < names.Length; i++) names[i] = ((eEffectsType)i).ToString();
+        return names;
+    }
 
-    public void Stop() { }
+    public static string NameOf(eEffectsType type) => (uint)type < (uint)Names.Length ? Names[(int)type] : "NONE";
+
+    public static string TemplatePath(eEffectsType type) => "Effects/Default/PFX_" + NameOf(type);
 }
 
 /// <summary>
-/// The effect pools. Until they exist, <see cref="Pop"/> hands out nothing and callers play nothing; every caller
-/// already tolerates a missing effect.
+/// The effect pools, one per kind, filled from "Effects/Default/PFX_&lt;KIND&gt;" when the scene starts. A kind
+/// without a pool or without a template is logged once and hands out nothing; every caller skips a missing effect.
 /// </summary>
 public partial class cEffectsManager : Behaviour
 {
-    protected override void Awake() => Main.EffectsManager = this;
+    public Dictionary<int, cEffectsPool> m_EffectPoolsDictionary = new(64);
+    public int m_nDefaultPoolSize = 3;
+    public Dictionary<eEffectsType, int> m_EffectPoolSizes = new()
+    {
+        { eEffectsType.GEM_COLLECT, 4 }, { eEffectsType.BONUS_COLLECT, 1 }, { eEffectsType.BOOST_COLLECT, 1 },
+        { eEffectsType.GRAVITY_SWITCH_ACTIVATE, 2 }, { eEffectsType.HAZARD_DISSOLVE, 12 }, { eEffectsType.BALL_DISSOLVE, 1 },
+        { eEffectsType.CANNON_FIRE, 2 }, { eEffectsType.HIGHSCORE, 1 },
+    };
 
-    public cEffect? Pop(eEffectsType type) => null;
+    /// <summary>Kinds already reported as unplayable, so a frame that keeps asking logs once.</summary>
+    [NonSerialized] readonly bool[] m_bReported = new bool[(int)eEffectsType.COUNT + 1];
 
-    public void Push(cEffect effect) { }
+    protected override void Awake()
+    {
+        Main.EffectsManager = this;
+        InitPools();
+        LoadTheme();
+    }
+
+    public void InitPools()
+    {
+        for (int t = 1; t < (int)eEffectsType.COUNT; t++)
+        {
+            var type = (eEffectsType)t;
+            if (m_EffectPoolsDictionary.ContainsKey(t)) continue;
+            var pool = new cEffectsPool();
+            if (m_EffectPoolSizes.TryGetValue(type, out int size)) pool.m_nPoolCount = size;
+            else
+            {
+                Log.Error(EffectsTypes.NameOf(type) + " Pool Cannot Be Found");
+                pool.m_nPoolCount = m_nDefaultPoolSize;
+            }
+            pool.Init(type, Transform);
+            m_EffectPoolsDictionary[t] = pool;
+        }
+    }
+
+    public void LoadTheme()
+    {
+        for (int t = 1; t < (int)eEffectsType.COUNT; t++)
+        {
+            if (!m_EffectPoolsDictionary.TryGetValue(t, out var pool)) continue;
+            pool.DestroyPoolContents();
+            var template = Resources.Load(EffectsTypes.TemplatePath((eEffectsType)t));
+            if (template == null || template.GetComponent<cEffect>() == null) continue;
+            pool.m_Prefab = template;
+            pool.Populate();
+        }
+    }
+
+    public cEffectsPool? GetPool(eEffectsType type) =>
+        m_EffectPoolsDictionary.TryGetValue((int)type, out var pool) ? pool : null;
+
+    /// <summary>An active effect of the kind, or null (logged once per kind) when it has no pool or no template.</summary>
+    public cEffect? Pop(eEffectsType type)
+    {
+        var pool = GetPool(type);
+        if (pool == null || pool.m_Prefab == null)
+        {
+            ReportMissing(type, pool == null ? " has no effect pool" : " has no effect template at " + EffectsTypes.TemplatePath(type));
+            return null;
+        }
+        return pool.GetFromPool();
+    }
+
+    public void Push(cEffect effect)
+    {
+        var pool = GetPool(effect.m_Type);
+        if (pool != null) pool.ReturnToPool(effect);
+        else Log.Error("No effect pool for a returned " + EffectsTypes.NameOf(effect.m_Type) + " effect");
+    }
+
+    /// <summary>An idle effect of the kind (handed out and at once returned), or null.</summary>
+    public cEffect? Peek(eEffectsType type)
+    {
+        var effect = Pop(type);
+        if (effect != null) Push(effect);
+        return effect;
+    }
+
+    /// <summary>Effects made by every pool since they were set up.</summary>
+    public int TotalCreated()
+    {
+        int total = 0;
+        foreach (var pool in m_EffectPoolsDictionary.Values) total += pool.CreatedCount;
+        return total;
+    }
+
+    void ReportMissing(eEffectsType type, string why)
+    {
+        int i = (uint)type < (uint)m_bReported.Length ? (int)type : 0;
+        if (m_bReported[i]) return;
+        m_bReported[i] = true;
+        Log.Error("The effect " + EffectsTypes.NameOf(type) + why);
+    }
+}
+
+/// <summary>
+/// The idle effects of one kind under a holder object; the last returned is handed out first. An empty pool copies
+/// its template, and the copy joins the pool when it comes back. Counts what it made; a second return is refused.
+/// </summary>
+public sealed class cEffectsPool
+{
+    public eEffectsType m_EffectsType;
+    public GameObject? m_Prefab;
+    public int m_nPoolCount;
+    public Stack<cEffect> m_Pool = new();
+    public Transform? m_Parent;
+    public Vector3 m_Position = Vector3.Zero;
+
+    int m_nCreated;
+
+    public int CreatedCount => m_nCreated;
+    public int WaitingCount => m_Pool.Count;
+
+    public void Init(eEffectsType effectType, Transform parent)
+    {
+        m_EffectsType = effectType;
+        var holder = parent.GameObject.CreateChild("FX " + EffectsTypes.NameOf(effectType) + " Holder");
+        m_Parent = holder.Transform;
+        m_Pool = new Stack<cEffect>(Math.Max(1, m_nPoolCount));
+    }
+
+    public void Populate()
+    {
+        for (int i = 0; i < m_nPoolCount; i++)
+        {
+            var effect = MakeCopy();
+            if (effect == null) return;
+            ReturnToPool(effect);
+        }
+    }
+
+    public cEffect? GetFromPool()
+    {
+        if (m_Pool.Count > 0)
+        {
+            var effect = m_Pool.Pop();
+            effect.m_bInPool = false;
+            effect.GameObject.SetActive(true);
+            return effect;
+        }
+        return MakeCopy();
+    }
+
+    public void ReturnToPool(cEffect effect)
+    {
+        if (effect.m_bInPool)
+        {
+            Log.Error("A " + EffectsTypes.NameOf(m_EffectsType) + " effect was returned to its pool twice");
+            return;
+        }
+        effect.m_bInPool = true;
+        m_Pool.Push(effect);
+        effect.GameObject.SetActive(false);
+        effect.Transform.SetParent(m_Parent, false);
+        effect.Transform.SetLocalPositionAndRotation(m_Position, Quaternion.Identity);
+    }
+
+    public void DestroyPoolContents()
+    {
+        m_Prefab = null;
+        while (m_Pool.Count > 0) EngineObject.DestroyImmediate(m_Pool.Pop().GameObject);
+    }
+
+    cEffect? MakeCopy()
+    {
+        if (m_Prefab == null) return null;
+        var go = EngineObject.Instantiate(m_Prefab, m_Position, Quaternion.Identity, m_Parent);
+        go.Transform.SetLocalPositionAndRotation(m_Position, Quaternion.Identity);
+        m_nCreated++;
+        return go.GetComponent<cEffect>();
+    }
 }

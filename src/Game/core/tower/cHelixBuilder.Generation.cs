@@ -34,7 +34,7 @@ public partial class cHelixBuilder
             if (type == eHelixSectorType.HOLE)
             {
                 m_ActiveHelixHoles.Add(piece);
-                if (piece.m_HoleCollider != null) piece.m_HoleCollider.Enabled = m_bIsBoostingRotationSpeed;
+                piece.SetHoleCovered(m_bIsBoostingRotationSpeed);
             }
             else if (type == eHelixSectorType.CANNON || type == eHelixSectorType.CANNON_INVERSED)
             {

@@ -79,16 +79,13 @@ public partial class cHelixBuilder
     /// <summary>Covers or uncovers every hole on the tower.</summary>
     public void ActiveHolesEnabled(bool bEnabled)
     {
-        for (int i = 0; i < m_ActiveHelixHoles.Count; i++)
-        {
-            var hole = m_ActiveHelixHoles[i].m_HoleCollider;
-            if (hole != null) hole.Enabled = bEnabled;
-        }
+        for (int i = 0; i < m_ActiveHelixHoles.Count; i++) m_ActiveHelixHoles[i].SetHoleCovered(bEnabled);
     }
 
     /// <summary>
-    /// Prepares the tower for a continue: from the oldest entry up, pickups go and every counted entry that is not
-    /// a plain piece is replaced by one, until the initial empty space has been counted; then play resumes.
+    /// Prepares the tower for a continue: from the oldest entry up, pickups go and every counted ramp piece that is
+    /// not a plain piece is replaced by one, until the initial empty space has been counted; then play resumes.
+    /// Markers stay where they stand and do not count.
     /// </summary>
     public void ContinueBuilder()
     {
@@ -107,6 +104,12 @@ public partial class cHelixBuilder
             if (IsTypePickup(entry.m_SectorType))
             {
                 pooling.Push(entry);
+                continue;
+            }
+            if (!HelixSectorTypes.IsRamp(entry.m_SectorType))
+            {
+                // A best-score marker stands on a ramp piece of its own: it stays, and no second piece is laid there.
+                m_ActiveHelixSectors.Enqueue(entry);
                 continue;
             }
             counted++;

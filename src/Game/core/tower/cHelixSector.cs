@@ -51,6 +51,14 @@ public class cHelixSector : Behaviour
         if (m_RandomHeightTransform != null) m_nRandomHeightsLength = m_RandomHeights?.Length ?? 0;
     }
 
+    /// <summary>Closes or opens the hole: its cover's collider and its look together.</summary>
+    public void SetHoleCovered(bool covered)
+    {
+        if (m_HoleCollider == null) return;
+        m_HoleCollider.Enabled = covered;
+        m_HoleCollider.GameObject.GetComponent<cPieceVisual>()?.SetVisible(covered);
+    }
+
     public void SetRandomHeight()
     {
         if (m_RandomHeightTransform == null || m_nRandomHeightsLength <= 0 || m_RandomHeights == null) return;
@@ -103,8 +111,8 @@ public class cHelixSector : Behaviour
             return;
         }
         m_DestroyEffect = PlaceEffect(m_DestroyEffectType, m_DestroyEffectHolder ?? Transform, Vector3.Zero);
-        m_DestroyEffect?.Play();
-        if (m_DestroyEffectMeshRenderer != null) m_DestroyEffectMeshRenderer.m_bVisible = false;
+        m_DestroyEffect?.Play(m_DestroyEffectMesh?.Mesh);
+        m_DestroyEffectMeshRenderer?.SetVisible(false);
         Main.AudioManager?.TryPlaySound(cAudioManager.eSound.HAZARD_DESTROYED);
         m_bDestroyed = true;
     }
@@ -132,7 +140,8 @@ public class cHelixSector : Behaviour
         ReturnEffect(ref m_CollectEffect);
         // Shown and whole again even when no destroy effect was out (a missing effect must not leave it hidden).
         ReturnEffect(ref m_DestroyEffect);
-        if (m_DestroyEffectMeshRenderer != null) m_DestroyEffectMeshRenderer.m_bVisible = true;
+        m_DestroyEffectMeshRenderer?.SetVisible(true);
+        if (m_bPickupCollected) SetPickupVisible(true);
         m_bDestroyed = false;
         m_bPickupCollected = false;
         if (m_CollectAnimation != null)
@@ -153,7 +162,19 @@ public class cHelixSector : Behaviour
     /// <summary>The hazard was destroyed by the invincible ball and no longer kills.</summary>
     public new bool IsDestroyed() => m_bDestroyed;
 
-    public void Pickup() => m_bPickupCollected = true;
+    /// <summary>Marks the pickup collected and hides it; it shows again when the piece goes back to its pool.</summary>
+    public void Pickup()
+    {
+        m_bPickupCollected = true;
+        SetPickupVisible(false);
+    }
+
+    void SetPickupVisible(bool visible)
+    {
+        var body = m_CollectEffectTarget ?? m_RandomHeightTransform;
+        if (body == null) return;
+        body.GameObject.GetComponent<cPieceVisual>()?.SetVisible(visible);
+    }
 
     public bool IsPickUpCollected() => m_bPickupCollected;
 }

@@ -32,4 +32,17 @@ public sealed class cPieceVisual : Component
     public char m_Glyph;
 
     public bool m_bVisible = true;
+
+    /// <summary>The renderer drawing this part (set when its template is built), or null where nothing draws it.</summary>
+    public Renderer? m_Renderer;
+
+    /// <summary>The generated mesh drawn, for effects that emit from the part's surface.</summary>
+    public Mesh? Mesh => (m_Renderer as MeshRenderer)?.Mesh;
+
+    /// <summary>Shows or hides the part.</summary>
+    public void SetVisible(bool visible)
+    {
+        m_bVisible = visible;
+        if (m_Renderer != null) m_Renderer.Enabled = visible;
+    }
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Ball;
+using Quarrow.Game.Core.Camera;
+
+namespace Quarrow.Game.Content;
+
+/// <summary>The camera's poses, climb, shakes and boost view, and the scene's light (tuning/camera.json).</summary>
+public sealed class cCameraTuning
+{
+    public float[] m_TitlePosition = { 0f, 9.5f, -27f };
+    public float[] m_MenuPosition = { -5f, 0f, -24f };
+    public float[] m_GamePosition = { 0f, 6.5f, -19.5f };
+    public float m_fPitch = 6f;
+    public float m_fTransitionTime = 2f;
+    public float m_Offset = -5.5f;
+    public float m_fPlayerDeathNetPosition = -8f;
+    public float m_fNormalFOV = 60f;
+    public float m_fBoostFOV = 74f;
+    public AnimationCurve m_BoostFOVCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public List<cCameraManager.sCameraShake> m_CameraShakes = new();
+    public Vector4 m_Background = new(0.45f, 0.7f, 0.95f, 1f);
+    public Vector4 m_Ambient = new(0.42f, 0.45f, 0.55f, 1f);
+    public Vector4 m_LightColour = new(1f, 0.96f, 0.88f, 1f);
+    public float m_fLightIntensity = 0.85f;
+    public float[] m_LightAngles = { 42f, 32f, 0f };
+
+    public static Vector3 ToVector(float[]? v, Vector3 fallback) =>
+        v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : fallback;
+
+    public void ApplyTo(cCameraManager camera)
+    {
+        camera.m_TitlePosition = ToVector(m_TitlePosition, camera.m_TitlePosition);
+        camera.m_MenuPosition = ToVector(m_MenuPosition, camera.m_MenuPosition);
+        camera.m_GamePosition = ToVector(m_GamePosition, camera.m_GamePosition);
+        camera.m_fTransitionTime = m_fTransitionTime;
+        camera.m_Offset = m_Offset;
+        camera.m_fPlayerDeathNetPosition = m_fPlayerDeathNetPosition;
+        camera.m_fBoostFOV = m_fBoostFOV;
+        camera.m_BoostFOVCurve = m_BoostFOVCurve ?? camera.m_BoostFOVCurve;
+        camera.m_CameraShakes = (m_CameraShakes ?? new()).ToArray();
+    }
+}
+
+/// <summary>The ball's landing squash and colours (tuning/ball.json).</summary>
+public sealed class cBallTuning
+{
+    public AnimationCurve m_SquashX = AnimationCurve.Constant(0f, 1f, 1f);
+    public AnimationCurve m_SquashY = AnimationCurve.Constant(0f, 1f, 1f);
+    public float m_fSquashTime = 0.5f;
+    public Vector4 m_BallColour = new(1f, 0.32f, 0.42f, 1f);
+    public Vector4 m_BandColour = new(1f, 0.95f, 0.9f, 1f);
+    public Vector4 m_TrailColour = new(1f, 0.45f, 0.55f, 0.75f);
+    public Vector4 m_BoostTrailColour0 = new(1f, 0.85f, 0.2f, 0.95f);
+    public Vector4 m_BoostTrailColour1 = new(1f, 0.35f, 0.05f, 0.8f);
+    public Vector4 m_DeathColour0 = new(1f, 0.32f, 0.42f, 1f);
+    public Vector4 m_DeathColour1 = new(1f, 0.9f, 0.6f, 1f);
+
+    public static Color ToColour(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public void ApplyTo(cPlayerController ball)
+    {
+        ball.m_SquashX = m_SquashX ?? ball.m_SquashX;
+        ball.m_SquashY = m_SquashY ?? ball.m_SquashY;
+        ball.m_fSquashTime = m_fSquashTime;
+        ball.m_DeathColour0 = ToColour(m_DeathColour0);
+        ball.m_DeathColour1 = ToColour(m_DeathColour1);
+    }
+}
+
+public static class cPlayData
+{
+    public const string CameraPath = "tuning/camera.json";
+    public const string BallPath = "tuning/ball.json";
+
+    public static cCameraTuning LoadCamera(cDesignerDataLoader loader) => loader.Load<cCameraTuning>(CameraPath) ?? new cCameraTuning();
+
+    public static cBallTuning LoadBall(cDesignerDataLoader loader) => loader.Load<cBallTuning>(BallPath) ?? new cBallTuning();
+}
