@@ -70,6 +70,7 @@ public sealed partial class cDefaultPieceTemplates
                 else BuildRamp(root, piece); // SECTOR and SECTOR_ANTI: a plain ramp piece
                 break;
         }
+        m_Visuals.Clear();
         root.GetComponentsInChildren(m_Visuals, includeInactive: true);
         for (int i = 0; i < m_Visuals.Count; i++) m_Meshes.Attach(m_Visuals[i]);
         return root;
