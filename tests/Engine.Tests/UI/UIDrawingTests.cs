@@ -52,6 +52,12 @@ public sealed class UIDrawingTests : IDisposable
         Assert.Equal(new Rect(340, 560, 400, 200), c.Clip);
         Assert.Null(c.Texture);
         Assert.False(c.Radial);
+
+        // A state colour changed while it shows is drawn at once.
+        click.OnPointerUp(new PointerEventData());
+        click.NormalColor = new Color(1f, 0.5f, 1f, 1f);
+        Build();
+        Assert.Equal(new Color(0f, 0.5f, 0f, 0.5f), m_frame.UI[1].Colour);
     }
 
     [Fact]
