@@ -46,13 +46,10 @@ public static class cTowerScene
         var difficultyData = cTowerData.LoadDifficulty(loader);
         var sets = cTowerData.LoadSets(loader);
 
-        // The save records, registered as their components will register themselves once the save manager is
-        // wired into the scene; the files are not read here.
-        var player = new cSaveDataComponent_Player();
+        // The save manager with its records, first so that it loads them before anything else starts; a stored
+        // record replaces the given best score.
+        var player = cSaveDataObject.Build();
         if (highScore.HasValue) player.GetSaveData()!.m_HighScore = highScore.Value;
-        Main.SaveDataComponentPlayer = player;
-        Main.SaveDataComponentStats = new cSaveDataComponent_Stats();
-        Main.SaveDataComponentAchievements = new cSaveDataComponent_Achievements();
         new GameObject("Effects").AddComponent<cEffectsManager>();
         new GameObject("Audio").AddComponent<cAudioManager>();
         new GameObject("Input").AddComponent<cInputManager>();
