@@ -9,7 +9,7 @@ public partial class WendApp
 
     static WendApp() => EngineStatics.RegisterReset(static () => s_CryptoSettings = new cCryptoSettings());
 
-    /// <summary>The game's built-in keys; a build or a test may replace them before the save manager starts.</summary>
+    /// <summary>The game's built-in keys; a build or a test may replace them before the save manager is created.</summary>
     public static cCryptoSettings CryptoSettings
     {
         get => s_CryptoSettings;

@@ -3,12 +3,13 @@ using Quarrow.Engine;
 namespace Quarrow.Game.Social;
 
 /// <summary>
-/// Holder of the one game-service agent: the do-nothing agent until a service registers. Registration and the
-/// queue of actions waiting for it come with the game-service managers.
+/// Holder of the one game-service agent: the do-nothing agent until a service registers. Actions that need a real
+/// agent wait for its registration.
 /// </summary>
 public static class cNativeSocial
 {
     static NativeSocialAgent g_Agent = new NoNativeSocialAgent();
+    static List<Action>? g_WaitingList = new();
 
     static cNativeSocial() => EngineStatics.RegisterReset(Reset);
 
@@ -17,14 +18,36 @@ public static class cNativeSocial
     /// <summary>False while the current agent is the do-nothing agent (or derives from it).</summary>
     public static bool AgentSet => g_Agent is not NoNativeSocialAgent;
 
-    /// <summary>Makes <paramref name="agent"/> current; the service managers' registration goes through here.</summary>
-    internal static void SetAgent(NativeSocialAgent agent)
+    /// <summary>
+    /// Registers the real agent and runs the waiting actions in order. The same agent again does nothing; a second
+    /// real agent is refused and the first stays.
+    /// </summary>
+    public static void setAgent(NativeSocialAgent agent)
     {
         ArgumentNullException.ThrowIfNull(agent);
+        if (ReferenceEquals(agent, g_Agent)) return;
+        if (AgentSet)
+            throw new InvalidOperationException("More than 1 attempt to register an agent for native social network operations");
         g_Agent = agent;
+        var waiting = g_WaitingList;
+        if (waiting == null) return;
+        for (int i = 0; i < waiting.Count; i++) waiting[i]();
+        g_WaitingList = null;
     }
 
-    static void Reset() => g_Agent = new NoNativeSocialAgent();
+    /// <summary>Runs the action once a real agent is registered: at once when one is, else at registration.</summary>
+    public static void DoAfterAgentIsSet(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (g_WaitingList != null) g_WaitingList.Add(action);
+        else action();
+    }
+
+    static void Reset()
+    {
+        g_Agent = new NoNativeSocialAgent();
+        g_WaitingList = new List<Action>();
+    }
 }
 
 /// <summary>Base of the native game-service managers.</summary>
