@@ -100,7 +100,8 @@ public sealed class GuiOverlay
     public static GuiInput EngineInput()
     {
         var mouse = Input.MousePosition;
-        return new GuiInput(new Vector2(mouse.X, Screen.Height - mouse.Y), Input.GetMouseButton(0));
+        // The wheel turned away from the user shows earlier content.
+        return new GuiInput(new Vector2(mouse.X, Screen.Height - mouse.Y), Input.GetMouseButton(0), -Input.MouseScrollDelta);
     }
 
     internal void Build(RenderFrame frame)
