@@ -57,6 +57,7 @@ public static class cTowerScene
         new GameObject("UI").AddComponent<cUIManager>();
         new GameObject("Menu Flow").AddComponent<cGameManager>();
         new GameObject("Continue Screen").AddComponent<cContinueScreen>();
+        new GameObject("Results Screen").AddComponent<cResultsScreen>();
 
         var builderObject = new GameObject("Helix");
         var builder = builderObject.AddComponent<cHelixBuilder>();

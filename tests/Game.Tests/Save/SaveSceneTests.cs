@@ -45,18 +45,18 @@ public class SaveSceneTests
 
             PlayAndDie(f, 250f, 7);
 
-            // The end-game state's commit: totals added, every file and the counter written.
+            // The end-game state's commit (totals added, every file and the counter written), then the results
+            // page's save.
             Assert.Equal(41f, Main.SaveDataStats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
-            Assert.Equal(1, Main.SaveDataManager!.GetSaveDataVersion());
+            Assert.Equal(2, Main.SaveDataManager!.GetSaveDataVersion());
             foreach (string key in new[] { cSaveDataObject.PlayerKey, cSaveDataObject.StatsKey, cSaveDataObject.AchievementsKey })
                 Assert.True(File.Exists(SaveFile(folder, key)), key);
 
-            // What the results page then does: count the run, take the new best, save.
+            // The results page, shown by the end of the run, counted the run, took the new best and saved again.
             score = f.Parts.Run.GetScore();
-            var stats = Main.SaveDataStats;
-            stats.SetNumberOfCompletedRuns(stats.GetNumberOfCompletedRuns() + 1);
-            Assert.True(Main.SaveDataPlayer.TrySetHighScore(score));
-            Assert.True(Main.SaveDataManager.SaveGame());
+            Assert.Equal(score, Main.SaveDataPlayer.GetHighScore());
+            Assert.Equal(1, Main.SaveDataStats.GetNumberOfCompletedRuns());
+            Assert.True(Main.ResultsScreen!.m_bLastSaveSucceeded);
 
             f.Host.Runtime.Quit(); // the time hub stamps the quit time and saves once more
             Assert.Equal(3, Main.SaveDataManager.GetSaveDataVersion());
