@@ -23,6 +23,27 @@ public static class Program
         }
 
         if (options.DataPath != null) Application.PersistentDataPath = Path.GetFullPath(options.DataPath);
+        // Autoplay keeps its saves apart, so the player's best score never changes the tower it replays.
+        string? scratch = null;
+        if (options.Autoplay && options.DataPath == null)
+        {
+            scratch = Path.Combine(Path.GetTempPath(), "quarrow-autoplay-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(scratch);
+            Application.PersistentDataPath = scratch;
+        }
+        try { return Run(options); }
+        finally
+        {
+            if (scratch != null)
+            {
+                try { Directory.Delete(scratch, true); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    static int Run(LaunchOptions options)
+    {
         IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
         using var runtime = new EngineRuntime(clock);
         int seed = options.Seed ?? Environment.TickCount;

@@ -12,6 +12,7 @@ public sealed class RaylibInputSource : IInputSource
     {
         into.MouseLeftDown = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
         into.MousePosition = RL.Raylib.GetMousePosition();
+        into.MouseWheel = RL.Raylib.GetMouseWheelMove();
         for (int k = 1; k < s_map.Length; k++)
             if (s_map[k] != RL.KeyboardKey.Null && RL.Raylib.IsKeyDown(s_map[k])) into.SetKey((Key)k, true);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Quarrow.Engine.UI;
 using RL = Raylib_cs;
 using EngineShader = Quarrow.Engine.Shader;
 
@@ -7,8 +8,9 @@ namespace Quarrow.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's frame with raylib: builds a <see cref="RenderFrame"/> on the CPU, then per camera the opaque
-/// meshes, the transparent ones, and the particle, trail and line triangles; then the UI in window pixels.
-/// Serves screenshot requests before the buffers swap. Needs an open window; per-frame drawing does not allocate.
+/// meshes, the transparent ones, and the particle, trail and line triangles; then the UI in window pixels (the
+/// canvases, then the GUI overlays). While it lives, texts are laid out with its font's metrics. Serves screenshot
+/// requests before the buffers swap. Needs an open window; per-frame drawing does not allocate.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -33,8 +35,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_unlit = new ShaderSlot(Shaders.Vertex, Shaders.Unlit);
         m_particleDot = MakeDot(64);
         m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
+        // Layout measures with the font that draws, so wrapping, alignment and link hits match the pixels.
+        FontMetrics.Default = m_text.Metrics;
         m_glClear = LoadGlClear();
     }
+
+    /// <summary>Draws a developer panel over everything each frame (see <see cref="FrameBuilder.AddGuiPanel"/>).</summary>
+    public GuiOverlay AddGuiPanel(IGuiPanel? panel, GuiContext? context = null) => m_builder.AddGuiPanel(panel, context);
 
     public void Render(EngineRuntime runtime)
     {
@@ -128,14 +135,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         var f = m_frame;
         bool clipping = false;
+        var clip = default(Rect);
         for (int i = 0; i < f.UICount; i++)
         {
             ref var d = ref f.UI[i];
-            if (d.Clipped != clipping || d.Clipped)
+            if (d.Clipped != clipping || d.Clipped && d.Clip != clip)
             {
                 if (clipping) RL.Raylib.EndScissorMode();
                 clipping = d.Clipped;
-                if (clipping) RL.Raylib.BeginScissorMode((int)d.ClipMin.X, (int)d.ClipMin.Y, (int)(d.ClipMax.X - d.ClipMin.X), (int)(d.ClipMax.Y - d.ClipMin.Y));
+                clip = d.Clip;
+                if (clipping) RL.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             if (d.Kind == UIDrawKind.Text) m_text.Draw(ref d);
             else DrawRect(ref d);
@@ -147,60 +156,54 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     static void DrawRect(ref UIDraw d)
     {
         var colour = ToRl(d.Colour);
-        if (d.Fill <= 0f || colour.A == 0) return;
-        uint tex = d.Texture != null ? GpuResources.Texture(d.Texture).Id : 0;
-        if (d.Fill >= 1f)
-        {
-            if (tex == 0) { RL.Raylib.DrawRectangleRec(new RL.Rectangle(d.Min.X, d.Min.Y, d.Max.X - d.Min.X, d.Max.Y - d.Min.Y), colour); return; }
-            RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-            RL.Rlgl.SetTexture(tex);
-            RL.Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-            RL.Rlgl.TexCoord2f(0, 0); RL.Rlgl.Vertex2f(d.Min.X, d.Min.Y);
-            RL.Rlgl.TexCoord2f(0, 1); RL.Rlgl.Vertex2f(d.Min.X, d.Max.Y);
-            RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex2f(d.Max.X, d.Max.Y);
-            RL.Rlgl.TexCoord2f(1, 0); RL.Rlgl.Vertex2f(d.Max.X, d.Min.Y);
-            RL.Rlgl.End();
-            RL.Rlgl.SetTexture(0);
-            return;
-        }
-        RadialFill(ref d, colour, tex);
+        if (colour.A == 0 || d.Max.X <= d.Min.X || d.Max.Y <= d.Min.Y) return;
+        uint tex = d.Texture != null ? GpuResources.Texture(d.Texture).Id : RL.Rlgl.GetTextureIdDefault();
+        if (d.Radial) { RadialFill(ref d, colour, tex); return; }
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        RL.Rlgl.SetTexture(tex);
+        RL.Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Vertex(d, d.Min);
+        Vertex(d, new Vector2(d.Min.X, d.Max.Y));
+        Vertex(d, d.Max);
+        Vertex(d, new Vector2(d.Max.X, d.Min.Y));
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
     }
 
-    /// <summary>A pie from 12 o'clock clockwise over the fraction d.Fill, clipped to the rect.</summary>
+    /// <summary>The pie of a radial fill as a triangle fan (see <see cref="UIDraw.RadialOutline"/>).</summary>
     static void RadialFill(ref UIDraw d, RL.Color colour, uint tex)
     {
-        var centre = (d.Min + d.Max) * 0.5f;
-        var half = (d.Max - d.Min) * 0.5f;
-        int steps = Math.Max(2, (int)MathF.Ceiling(d.Fill * 120f));
-        float sweep = d.Fill * MathF.PI * 2f;
+        Span<Vector2> fan = stackalloc Vector2[8];
+        int n = d.RadialOutline(fan);
+        if (n < 3) return;
+        RL.Rlgl.CheckRenderBatchLimit((n - 2) * 3);
         RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
         RL.Rlgl.SetTexture(tex);
-        var prev = Edge(0f, half);
-        for (int s = 1; s <= steps; s++)
+        RL.Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 1; i + 1 < n; i++)
         {
-            var next = Edge(sweep * s / steps, half);
-            Vertex(centre, Vector2.Zero, half, colour, d);
-            Vertex(centre, next, half, colour, d);
-            Vertex(centre, prev, half, colour, d);
-            prev = next;
+            // Wound the same way whichever way the pie turns; culling is off for the UI anyway.
+            Vertex(d, fan[0]);
+            Vertex(d, fan[i + 1]);
+            Vertex(d, fan[i]);
         }
         RL.Rlgl.End();
         RL.Rlgl.SetTexture(0);
     }
 
-    static Vector2 Edge(float angle, Vector2 half)
+    /// <summary>A point of the unrotated quad: its texture coordinate, then its place after the draw's turn.</summary>
+    static void Vertex(in UIDraw d, Vector2 p)
     {
-        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
-        float sx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
-        float sy = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
-        return dir * MathF.Min(sx, sy);
-    }
-
-    static void Vertex(Vector2 centre, Vector2 offset, Vector2 half, RL.Color c, in UIDraw d)
-    {
-        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        RL.Rlgl.TexCoord2f(0.5f + offset.X / (2f * half.X), 0.5f + offset.Y / (2f * half.Y));
-        RL.Rlgl.Vertex2f(centre.X + offset.X, centre.Y + offset.Y);
+        var k = (p - d.Min) / (d.Max - d.Min);
+        RL.Rlgl.TexCoord2f(d.UvMin.X + (d.UvMax.X - d.UvMin.X) * k.X, d.UvMin.Y + (d.UvMax.Y - d.UvMin.Y) * k.Y);
+        if (d.Rotation != 0f)
+        {
+            var v = p - d.Pivot;
+            float c = MathF.Cos(d.Rotation), s = MathF.Sin(d.Rotation);
+            p = d.Pivot + new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        }
+        RL.Rlgl.Vertex2f(p.X, p.Y);
     }
 
     void Capture()
@@ -244,6 +247,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        if (FontMetrics.Default == m_text.Metrics) FontMetrics.Default = MonospaceFontMetrics.Instance;
         m_text.Dispose();
         m_lit.Dispose();
         m_unlit.Dispose();

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Quarrow.Engine.UI;
 using RL = Raylib_cs;
 
 namespace Quarrow.Engine.Raylib;
 
 /// <summary>
-/// Draws UTF-8 text with the shipped TTF. The glyph atlas is built once at <see cref="AtlasSize"/> pixels and scaled;
-/// texts arrive already encoded (<see cref="Utf8Text"/>), and their measured size is cached until they change.
+/// Draws UTF-8 text with the shipped TTF. The glyph atlas is built once at <see cref="AtlasSize"/> pixels and scaled.
+/// Texts arrive encoded and placed (<see cref="UIDraw"/>): a piece of a longer text is copied into a scratch buffer
+/// to end it with a zero byte, so nothing is encoded or allocated here per frame.
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable
 {
@@ -14,9 +16,12 @@ public sealed unsafe class TextRenderer : IDisposable
 
     readonly RL.Font m_font;
     readonly bool m_ownsFont;
+    byte[] m_scratch = new byte[256];
 
     public RL.Font Font => m_font;
-    public float Spacing { get; set; }
+
+    /// <summary>Glyph measures of this font, for the UI layout (raylib adds no spacing between glyphs here).</summary>
+    public RaylibFontMetrics Metrics { get; }
 
     public TextRenderer(string fontPath)
     {
@@ -36,6 +41,7 @@ public sealed unsafe class TextRenderer : IDisposable
             Log.Warning("font not found, using the built-in one: " + fontPath);
             m_font = RL.Raylib.GetFontDefault();
         }
+        Metrics = new RaylibFontMetrics(m_font);
     }
 
     /// <summary>assets/fonts/DejaVuSans.ttf beside the executable.</summary>
@@ -51,30 +57,70 @@ public sealed unsafe class TextRenderer : IDisposable
         return list.ToArray();
     }
 
-    public Vector2 Measure(Utf8Text text, float fontSize)
-    {
-        if (text.MeasuredVersion == text.Version && text.MeasuredFontSize == fontSize) return text.MeasuredSize;
-        Vector2 size;
-        fixed (byte* p = text.Bytes) size = RL.Raylib.MeasureTextEx(m_font, (sbyte*)p, fontSize, Spacing);
-        text.MeasuredSize = size;
-        text.MeasuredFontSize = fontSize;
-        text.MeasuredVersion = text.Version;
-        return size;
-    }
-
     internal void Draw(ref UIDraw d)
     {
         var text = d.Text;
-        if (text == null || text.Length == 0 || d.Colour.A <= 0) return;
-        var size = Measure(text, d.FontSize);
-        float x = d.AlignX switch { 0 => d.Min.X, 2 => d.Max.X - size.X, _ => (d.Min.X + d.Max.X - size.X) * 0.5f };
-        float y = d.AlignY switch { 0 => d.Min.Y, 2 => d.Max.Y - size.Y, _ => (d.Min.Y + d.Max.Y - size.Y) * 0.5f };
-        fixed (byte* p = text.Bytes)
-            RL.Raylib.DrawTextEx(m_font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), d.FontSize, Spacing, RaylibRenderer.ToRl(d.Colour));
+        if (text == null || d.TextLength <= 0 || d.Colour.A <= 0 || d.FontSize <= 0f) return;
+        var bytes = text.Bytes;
+        int start = Math.Clamp(d.TextStart, 0, text.Length);
+        int length = Math.Min(d.TextLength, text.Length - start);
+        if (length <= 0) return;
+        if (start + length != text.Length)
+        {
+            // Not the tail of the text: copy it out so it ends with a zero byte.
+            if (m_scratch.Length < length + 1) m_scratch = new byte[Math.Max(length + 1, m_scratch.Length * 2)];
+            Array.Copy(bytes, start, m_scratch, 0, length);
+            m_scratch[length] = 0;
+            bytes = m_scratch;
+            start = 0;
+        }
+        var colour = RaylibRenderer.ToRl(d.Colour);
+        fixed (byte* p = bytes)
+        {
+            var s = (sbyte*)(p + start);
+            if (d.Rotation == 0f)
+                RL.Raylib.DrawTextEx(m_font, s, new Vector2(MathF.Round(d.Min.X), MathF.Round(d.Min.Y)), d.FontSize, 0f, colour);
+            else
+                RL.Raylib.DrawTextPro(m_font, s, d.Pivot, d.Pivot - d.Min, d.Rotation * (180f / MathF.PI), d.FontSize, 0f, colour);
+        }
     }
 
     public void Dispose()
     {
         if (m_ownsFont) RL.Raylib.UnloadFont(m_font);
     }
+}
+
+/// <summary>
+/// Advances of a loaded raylib font, as raylib's own text drawing steps them (the glyph's advance, or its width
+/// where the font gives none; characters the atlas lacks take the width of '?').
+/// </summary>
+public sealed unsafe class RaylibFontMetrics : IFontMetrics
+{
+    readonly float[] m_advance = new float[0x10000];
+    readonly float m_baseSize;
+
+    /// <summary>Baseline to baseline, as a multiple of the font size (the headless stand-in uses the same).</summary>
+    public float LineFactor { get; init; } = 1.2f;
+
+    public RaylibFontMetrics(RL.Font font)
+    {
+        m_baseSize = font.BaseSize > 0 ? font.BaseSize : 10;
+        float fallback = 0f;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            float adv = font.Glyphs[i].AdvanceX != 0 ? font.Glyphs[i].AdvanceX : font.Recs[i].Width;
+            if (cp == '?') fallback = adv;
+            if ((uint)cp < 0x10000u) m_advance[cp] = adv;
+        }
+        for (int cp = 0; cp < m_advance.Length; cp++)
+            if (m_advance[cp] == 0f && cp >= 32) m_advance[cp] = fallback;
+        // One glyph per surrogate pair: the high half carries it, the low half adds nothing.
+        for (int cp = 0xDC00; cp < 0xE000; cp++) m_advance[cp] = 0f;
+    }
+
+    public float Advance(char c, float fontSize, FontStyle style) => c == '\n' ? 0f : m_advance[c] * fontSize / m_baseSize;
+
+    public float LineHeight(float fontSize) => fontSize * LineFactor;
 }

@@ -16,9 +16,10 @@ public sealed class TowerFixture : IDisposable
     public cTowerScene.cParts Parts { get; private set; } = null!;
     public cDesignerDataLoader Loader { get; } = new();
 
-    public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true)
+    public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
+        string? dataPath = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(dataPath: dataPath);
         GameRandom.InitState(seed);
         cTowerScene.RegisterTemplates(Host.Runtime, Loader);
         beforeBuild?.Invoke(Host.Runtime);

@@ -41,6 +41,9 @@ public static class Input
     /// <summary>Mouse position, y up.</summary>
     public static Vector2 MousePosition => ToScreen(current.MousePosition);
 
+    /// <summary>Wheel notches this frame; positive is away from the user.</summary>
+    public static float MouseScrollDelta => current.MouseWheel;
+
     /// <summary>Only button 0 (left) exists.</summary>
     public static bool GetMouseButton(int button) => button == 0 && current.MouseLeftDown;
     public static bool GetMouseButtonDown(int button) => button == 0 && current.MouseLeftDown && !previous.MouseLeftDown;

@@ -12,6 +12,8 @@ public sealed class RawInput
 
     public bool MouseLeftDown;
     public Vector2 MousePosition;
+    /// <summary>Wheel notches turned this frame; positive is away from the user.</summary>
+    public float MouseWheel;
 
     /// <summary>Indexed by <see cref="Key"/>.</summary>
     public readonly bool[] KeysDown = new bool[KeyCount];
@@ -27,6 +29,7 @@ public sealed class RawInput
     public void ClearButtons()
     {
         MouseLeftDown = false;
+        MouseWheel = 0f;
         Array.Clear(KeysDown);
     }
 
@@ -34,6 +37,7 @@ public sealed class RawInput
     {
         MouseLeftDown = other.MouseLeftDown;
         MousePosition = other.MousePosition;
+        MouseWheel = other.MouseWheel;
         Array.Copy(other.KeysDown, KeysDown, KeysDown.Length);
     }
 }

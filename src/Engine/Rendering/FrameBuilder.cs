@@ -1,11 +1,13 @@
 using System.Numerics;
+using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine;
 
 /// <summary>
 /// Turns the registered cameras, lights and renderers into a <see cref="RenderFrame"/>: per camera (in depth order)
 /// the visible meshes (opaque in registration order, then transparent back to front), then particle billboards,
-/// trails and lines as camera-facing triangles. Needs no GPU; after warm-up it allocates nothing.
+/// trails and lines as camera-facing triangles; then the UI: the enabled canvases, the <see cref="BuildUI"/> hook,
+/// and the immediate-mode GUI overlays on top. Needs no GPU; after warm-up it allocates nothing.
 /// </summary>
 public sealed class FrameBuilder
 {
@@ -14,8 +16,24 @@ public sealed class FrameBuilder
     int[] m_order = new int[256];
     MeshDraw[] m_scratch = new MeshDraw[256];
 
-    /// <summary>Called after the 3D passes to add the UI (the canvas walker and the immediate-mode GUI hook in here).</summary>
+    readonly List<GuiOverlay> m_overlays = new(2);
+
+    /// <summary>Draws the canvases; switch <see cref="DrawCanvases"/> off for a frame without the retained UI.</summary>
+    public CanvasDrawer Canvases { get; } = new();
+    public bool DrawCanvases { get; set; } = true;
+
+    /// <summary>Called after the canvases and before the GUI overlays, for drawing of one's own.</summary>
     public Action<RenderFrame>? BuildUI { get; set; }
+
+    /// <summary>Runs <paramref name="panel"/> in <paramref name="context"/> (a new one when null) every frame and draws it on top.</summary>
+    public GuiOverlay AddGuiPanel(IGuiPanel? panel, GuiContext? context = null)
+    {
+        var overlay = new GuiOverlay(context ?? new GuiContext(), panel);
+        m_overlays.Add(overlay);
+        return overlay;
+    }
+
+    public void RemoveGuiPanel(GuiOverlay overlay) => m_overlays.Remove(overlay);
 
     public void Build(RenderFrame frame, int width, int height)
     {
@@ -27,7 +45,9 @@ public sealed class FrameBuilder
         float aspect = (float)frame.Width / frame.Height;
         for (int c = 0; c < cams; c++) BuildPass(frame, m_cameras[c], aspect);
         Array.Clear(m_cameras, 0, cams);
+        if (DrawCanvases) Canvases.Build(frame);
         BuildUI?.Invoke(frame);
+        for (int i = 0; i < m_overlays.Count; i++) m_overlays[i].Build(frame);
     }
 
     static void SetLight(RenderFrame frame)

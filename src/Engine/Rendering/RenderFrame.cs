@@ -43,22 +43,82 @@ public struct CameraPass
 
 public enum UIDrawKind : byte { Rect, Text }
 
-/// <summary>One UI quad or text run, in window pixels (origin top left, y down), drawn in list order.</summary>
+/// <summary>
+/// One UI quad or text piece in window pixels (origin top left, y down), drawn in list order. The quad (or the
+/// text's glyph box, top left at <see cref="Min"/>) is given unrotated and turned by <see cref="Rotation"/> about
+/// <see cref="Pivot"/>.
+/// </summary>
 public struct UIDraw
 {
     public UIDrawKind Kind;
     public Vector2 Min, Max;
+    /// <summary>Radians, clockwise on screen; 0 for an upright draw.</summary>
+    public float Rotation;
+    public Vector2 Pivot;
     public Color Colour;
     public Texture2D? Texture;
-    /// <summary>0 to 1 of a radial fill from the top, clockwise; 1 draws the whole quad.</summary>
-    public float Fill;
+    /// <summary>Texture coordinates of <see cref="Min"/> and <see cref="Max"/> (v runs down the texture).</summary>
+    public Vector2 UvMin, UvMax;
+
+    /// <summary>When set, only the pie from <see cref="FillCentre"/> (0 to 1 across the quad, y down) between
+    /// <see cref="FillStart"/> and FillStart + <see cref="FillSweep"/> is drawn (radians from 12 o'clock, clockwise positive).</summary>
+    public bool Radial;
+    public Vector2 FillCentre;
+    public float FillStart, FillSweep;
+
     public Utf8Text? Text;
+    /// <summary>The bytes of <see cref="Text"/> to draw (a run or a line of it).</summary>
+    public int TextStart, TextLength;
+    /// <summary>Glyph height in pixels.</summary>
     public float FontSize;
-    /// <summary>0 left/top, 1 centre, 2 right/bottom.</summary>
-    public byte AlignX, AlignY;
+
     /// <summary>Scissor rect (when <see cref="Clipped"/>), window pixels.</summary>
-    public Vector2 ClipMin, ClipMax;
+    public Rect Clip;
     public bool Clipped;
+
+    /// <summary>
+    /// The outline of the radial pie as a fan: the centre, then points along the quad's edge in sweep order,
+    /// corners included. Returns the number of points written (0 when nothing shows); needs room for 7.
+    /// </summary>
+    public readonly int RadialOutline(Span<Vector2> points)
+    {
+        float sweep = Math.Clamp(FillSweep, -MathF.Tau, MathF.Tau);
+        if (sweep == 0f || Max.X <= Min.X || Max.Y <= Min.Y) return 0;
+        var centre = Min + (Max - Min) * FillCentre;
+        points[0] = centre;
+        int n = 1;
+        points[n++] = EdgePoint(centre, FillStart);
+        // Corners strictly inside the sweep, in sweep order (at most four).
+        Span<float> keys = stackalloc float[4];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        int k = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var c = new Vector2((i & 1) == 0 ? Min.X : Max.X, i < 2 ? Min.Y : Max.Y);
+            var d = c - centre;
+            if (d.LengthSquared() < 1e-6f) continue;
+            float a = MathF.Atan2(d.X, -d.Y);
+            float along = sweep > 0f ? a - FillStart : FillStart - a;
+            along -= MathF.Floor(along / MathF.Tau) * MathF.Tau;
+            if (along <= 1e-5f || along >= MathF.Abs(sweep) - 1e-5f) continue;
+            int j = k++;
+            while (j > 0 && keys[j - 1] > along) { keys[j] = keys[j - 1]; corners[j] = corners[j - 1]; j--; }
+            keys[j] = along;
+            corners[j] = c;
+        }
+        for (int i = 0; i < k; i++) points[n++] = corners[i];
+        points[n++] = EdgePoint(centre, FillStart + sweep);
+        return n;
+    }
+
+    /// <summary>Where the ray from <paramref name="centre"/> at <paramref name="angle"/> leaves the quad.</summary>
+    readonly Vector2 EdgePoint(Vector2 centre, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = dir.X > 1e-6f ? (Max.X - centre.X) / dir.X : dir.X < -1e-6f ? (Min.X - centre.X) / dir.X : float.MaxValue;
+        float ty = dir.Y > 1e-6f ? (Max.Y - centre.Y) / dir.Y : dir.Y < -1e-6f ? (Min.Y - centre.Y) / dir.Y : float.MaxValue;
+        return centre + dir * MathF.Max(0f, MathF.Min(tx, ty));
+    }
 }
 
 /// <summary>
@@ -115,16 +175,30 @@ public sealed class RenderFrame
         if (b.VertexCount == 0) BatchCount--;
     }
 
-    public void AddRect(Vector2 min, Vector2 max, Color colour, Texture2D? texture = null, float fill = 1f)
+    /// <summary>An upright quad; <paramref name="fill"/> below 1 draws that fraction of a pie from 12 o'clock, clockwise.</summary>
+    public ref UIDraw AddRect(Vector2 min, Vector2 max, Color colour, Texture2D? texture = null, float fill = 1f)
     {
         ref var d = ref AddUI();
-        d.Kind = UIDrawKind.Rect; d.Min = min; d.Max = max; d.Colour = colour; d.Texture = texture; d.Fill = fill;
+        d.Kind = UIDrawKind.Rect; d.Min = min; d.Max = max; d.Colour = colour; d.Texture = texture;
+        d.UvMax = Vector2.One;
+        if (fill < 1f)
+        {
+            d.Radial = true;
+            d.FillCentre = new Vector2(0.5f, 0.5f);
+            d.FillSweep = MathF.Max(0f, fill) * MathF.Tau;
+        }
+        return ref d;
     }
 
-    public void AddText(Vector2 min, Vector2 max, Utf8Text text, float fontSize, Color colour, byte alignX = 1, byte alignY = 1)
+    /// <summary>Text with its glyph box's top left at <paramref name="position"/>; by default the whole text.</summary>
+    public ref UIDraw AddText(Vector2 position, Utf8Text text, float fontSize, Color colour, int byteStart = 0, int byteLength = -1)
     {
         ref var d = ref AddUI();
-        d.Kind = UIDrawKind.Text; d.Min = min; d.Max = max; d.Text = text; d.FontSize = fontSize; d.Colour = colour; d.AlignX = alignX; d.AlignY = alignY;
+        d.Kind = UIDrawKind.Text; d.Min = position; d.Max = position + new Vector2(0f, fontSize);
+        d.Text = text; d.FontSize = fontSize; d.Colour = colour;
+        d.TextStart = Math.Clamp(byteStart, 0, text.Length);
+        d.TextLength = byteLength < 0 ? text.Length - d.TextStart : Math.Min(byteLength, text.Length - d.TextStart);
+        return ref d;
     }
 
     static void Grow<T>(ref T[] array, int count)
@@ -134,12 +208,14 @@ public sealed class RenderFrame
 }
 
 /// <summary>
-/// A string kept as NUL-terminated UTF-8 for a native text API. Setting the same string again does nothing;
-/// a different one is encoded into the existing buffer (grown only when it is too small).
+/// A string kept as NUL-terminated UTF-8 for a native text API, with the byte offset of every character so a
+/// piece of it can be drawn. Setting the same string again does nothing; a different one is encoded into the
+/// existing buffers (grown only when they are too small).
 /// </summary>
 public sealed class Utf8Text
 {
     byte[] m_bytes = new byte[32];
+    int[] m_offsets = new int[32];
     string m_value = "";
 
     public string Value => m_value;
@@ -149,11 +225,6 @@ public sealed class Utf8Text
     public int Version { get; private set; }
     /// <summary>The buffer, terminated by a zero byte at <see cref="Length"/>.</summary>
     public byte[] Bytes => m_bytes;
-
-    /// <summary>A backend's measurement of this text, valid while <see cref="MeasuredVersion"/> equals <see cref="Version"/> and the size matches.</summary>
-    public Vector2 MeasuredSize;
-    public float MeasuredFontSize;
-    public int MeasuredVersion = -1;
 
     public Utf8Text(string value = "") => Set(value);
 
@@ -165,13 +236,28 @@ public sealed class Utf8Text
         if (Version > 0 && string.Equals(value, m_value, StringComparison.Ordinal)) { m_value = value; return false; }
         int n = System.Text.Encoding.UTF8.GetByteCount(value);
         if (n + 1 > m_bytes.Length) m_bytes = new byte[Math.Max(n + 1, m_bytes.Length * 2)];
+        if (value.Length + 1 > m_offsets.Length) m_offsets = new int[Math.Max(value.Length + 1, m_offsets.Length * 2)];
         System.Text.Encoding.UTF8.GetBytes(value, 0, value.Length, m_bytes, 0);
         m_bytes[n] = 0;
+        // Offsets follow the encoder: a surrogate pair is four bytes (both halves start at the pair), any other
+        // character below 0x80 one, below 0x800 two, else three (a lone surrogate becomes U+FFFD).
+        int at = 0;
+        for (int i = 0; i < value.Length; i++)
+        {
+            m_offsets[i] = at;
+            char c = value[i];
+            if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1])) { m_offsets[++i] = at; at += 4; }
+            else at += c < 0x80 ? 1 : c < 0x800 ? 2 : 3;
+        }
+        m_offsets[value.Length] = at;
         Length = n;
         m_value = value;
         Version++;
         return true;
     }
+
+    /// <summary>The byte offset of a character of <see cref="Value"/> (its length gives <see cref="Length"/>).</summary>
+    public int ByteOffset(int charIndex) => m_offsets[Math.Clamp(charIndex, 0, m_value.Length)];
 
     public override string ToString() => m_value;
 }

@@ -187,7 +187,7 @@ public sealed class Canvas : Behaviour
         if (node.m_mask != null)
         {
             var bounds = node.GetScreenBounds();
-            state.Clip = state.HasClip ? Intersect(state.Clip, bounds) : bounds;
+            state.Clip = state.HasClip ? Rect.Intersect(state.Clip, bounds) : bounds;
             state.HasClip = true;
         }
         node.m_layoutGroup?.ApplyToChildren();
@@ -197,13 +197,6 @@ public sealed class Canvas : Behaviour
             child.LayoutFromParent();
             Walk(child, state);
         }
-    }
-
-    internal static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
-        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
     static void ResetStatics()

@@ -88,6 +88,9 @@ public sealed class Sprite
     public Vector2 Size { get; }
     public string TextureId { get; }
 
+    /// <summary>The picture drawn; null draws the image's plain colour.</summary>
+    public Texture2D? Texture { get; set; }
+
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; init; }
 

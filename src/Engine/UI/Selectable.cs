@@ -26,10 +26,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic tinted for the state; defaults to the graphic on this object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    Color m_normal = Color.White, m_highlighted = new(0.96f, 0.96f, 0.96f, 1f);
+    Color m_pressedColor = new(0.78f, 0.78f, 0.78f, 1f), m_disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    // A colour changed while showing its state shows at once, not at the next pointer event.
+    public Color NormalColor { get => m_normal; set { m_normal = value; ApplyState(); } }
+    public Color HighlightedColor { get => m_highlighted; set { m_highlighted = value; ApplyState(); } }
+    public Color PressedColor { get => m_pressedColor; set { m_pressedColor = value; ApplyState(); } }
+    public Color DisabledColor { get => m_disabled; set { m_disabled = value; ApplyState(); } }
 
     public SelectionState CurrentState
     {

@@ -55,7 +55,11 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>This text's metrics, or null for <see cref="FontMetrics.Default"/>.</summary>
     public IFontMetrics? Metrics { get => m_metrics; set { if (m_metrics != value) { m_metrics = value; Version++; } } }
 
-    IFontMetrics ActiveMetrics => m_metrics ?? FontMetrics.Default;
+    internal IFontMetrics ActiveMetrics => m_metrics ?? FontMetrics.Default;
+
+    // The native copy of the value, encoded again only when Version moves (the canvas drawer keeps it).
+    [NonSerialized] internal Utf8Text? m_utf8;
+    [NonSerialized] internal int m_utf8Version = -1;
 
     void Set(ref string field, string value)
     {
@@ -166,9 +170,20 @@ public sealed class Text : Graphic, ILayoutElement
         m_preferredMetrics = metrics;
     }
 
-    void Layout()
+    void Layout() => Layout(RectTransform.Rect);
+
+    /// <summary>The segments laid out in <paramref name="rect"/> (the rect of the last canvas walk), for the drawer.</summary>
+    internal List<TextSegment> SegmentsIn(Rect rect)
     {
-        var rect = RectTransform.Rect;
+        Layout(rect);
+        return m_segments;
+    }
+
+    /// <summary>The parsed runs; valid after <see cref="SegmentsIn"/>.</summary>
+    internal List<TextRun> ParsedRuns => m_runs;
+
+    void Layout(Rect rect)
+    {
         var size = rect.Size;
         var metrics = ActiveMetrics;
         if (m_layoutVersion == Version && m_layoutRect == rect && m_layoutMetrics == metrics) return;

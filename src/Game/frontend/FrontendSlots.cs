@@ -12,7 +12,11 @@ public partial class cUIManager : Behaviour
 
     protected override void Awake() => Main.UIManager = this;
 
-    public void ShowPage(cPage.ePage page) => m_Active[(int)page] = true;
+    public void ShowPage(cPage.ePage page)
+    {
+        m_Active[(int)page] = true;
+        if (page == cPage.ePage.RESULTS_SCREEN) Main.ResultsScreen?.OnPageShown();
+    }
 
     public void HidePage(cPage.ePage page) => m_Active[(int)page] = false;
 

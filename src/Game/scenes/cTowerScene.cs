@@ -55,13 +55,10 @@ public static class cTowerScene
         var difficultyData = cTowerData.LoadDifficulty(loader);
         var sets = cTowerData.LoadSets(loader);
 
-        // The save records, registered as their components will register themselves once the save manager is
-        // wired into the scene; the files are not read here.
-        var player = new cSaveDataComponent_Player();
+        // The save manager with its records, first so that it loads them before anything else starts; a stored
+        // record replaces the given best score.
+        var player = cSaveDataObject.Build();
         if (highScore.HasValue) player.GetSaveData()!.m_HighScore = highScore.Value;
-        Main.SaveDataComponentPlayer = player;
-        Main.SaveDataComponentStats = new cSaveDataComponent_Stats();
-        Main.SaveDataComponentAchievements = new cSaveDataComponent_Achievements();
         var cameraTuning = cPlayData.LoadCamera(loader);
         var ballTuning = cPlayData.LoadBall(loader);
         var analytics = new GameObject("Analytics").AddComponent<cAnalyticsManager>();
@@ -75,6 +72,7 @@ public static class cTowerScene
         new GameObject("UI").AddComponent<cUIManager>();
         new GameObject("Menu Flow").AddComponent<cGameManager>();
         new GameObject("Continue Screen").AddComponent<cContinueScreen>();
+        new GameObject("Results Screen").AddComponent<cResultsScreen>();
 
         // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.
         var towerRoot = new GameObject("Tower");

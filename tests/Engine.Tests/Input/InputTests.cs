@@ -98,6 +98,22 @@ public sealed class InputTests : UtilityStateTest
         Assert.False(Input.GetKey((Key)9999));
     }
 
+    sealed class Wheel : IInputSource
+    {
+        public float Next;
+        public void Poll(RawInput into) { into.MouseWheel = Next; Next = 0; }
+    }
+
+    [Fact]
+    public void The_wheel_counts_for_the_frame_it_turned_in_only()
+    {
+        var wheel = new Wheel { Next = 2f };
+        Input.Update(wheel);
+        Assert.Equal(2f, Input.MouseScrollDelta);
+        Input.Update(wheel);
+        Assert.Equal(0f, Input.MouseScrollDelta);
+    }
+
     [Fact]
     public void Key_values_are_contiguous_so_they_can_index_arrays()
     {

@@ -147,7 +147,7 @@ public sealed class MaterialAndFrameTests : IDisposable
         line.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
         var label = new Utf8Text();
         string[] texts = ["1", "22", "333"];
-        m_builder.BuildUI = f => f.AddText(Vector2.Zero, Vector2.One, label, 10, Color.White);
+        m_builder.BuildUI = f => f.AddText(Vector2.Zero, label, 10, Color.White);
         Camera("Cam", 0);
         m_host.Step(30);
         for (int i = 0; i < 3; i++) { label.Set(texts[i]); Build(); }

@@ -110,3 +110,18 @@ public class LocalTimeTextTests
         Assert.Equal(int.MinValue, cLocalTimeText.ToInt32Saturated(long.MinValue));
     }
 }
+
+public class LayerTests
+{
+    [Fact]
+    public void Layer_is_set_on_the_object_and_every_descendant()
+    {
+        var root = Quarrow.Engine.GameObject.CreateTemplate("root");
+        var grandchild = root.CreateChild("child").CreateChild("grandchild");
+        root.CreateChild("second");
+        cGlobalData.SetLayerRecursively(root.Transform, cGlobalData.Layer_UI);
+        Assert.Equal(5, cGlobalData.Layer_UI);
+        Assert.Equal(cGlobalData.Layer_UI, grandchild.Layer);
+        Assert.Equal(cGlobalData.Layer_UI, root.Transform.Find("second")!.GameObject.Layer);
+    }
+}

@@ -277,6 +277,7 @@ public sealed partial class GuiContext
             TextColor = style.TextColor,
             FontSize = style.FontSize,
             Alignment = style.Alignment,
+            Padding = style.Padding,
         });
     }
 
@@ -299,7 +300,7 @@ public sealed partial class GuiContext
     {
         if (Pass != GuiPass.Repaint) return;
         if (m_clipDepth == MaxDepth) throw new InvalidOperationException("GUI clips nested too deep.");
-        var clip = m_clipDepth > 0 ? Canvas.Intersect(m_clips[m_clipDepth - 1], rect) : rect;
+        var clip = m_clipDepth > 0 ? Rect.Intersect(m_clips[m_clipDepth - 1], rect) : rect;
         m_clips[m_clipDepth++] = clip;
         Commands.Add(new GuiDrawCommand { Rect = clip, Kind = GuiDrawKind.PushClip });
     }

@@ -41,6 +41,8 @@ public struct GuiDrawCommand
     public Color TextColor;
     public float FontSize;
     public TextAnchor Alignment;
+    /// <summary>Room between the rect's edges and its text.</summary>
+    public RectOffset Padding;
 }
 
 /// <summary>The commands of one repaint pass, in drawing order. Reused frame to frame.</summary>

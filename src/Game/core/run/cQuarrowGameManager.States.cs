@@ -92,9 +92,7 @@ public partial class cQuarrowGameManager
     void EnterEndGame()
     {
         // Adds the run to the statistics and saves every file; a failed save is already logged by the save layer.
-        var stats = Main.SaveDataComponentStats?.GetSaveData();
-        var saver = Main.SaveDataManager;
-        if (stats != null && saver != null) stats.CommitStatsToSaveDataWithAchievements(saver, Main.SaveDataComponentAchievements, null);
+        Main.SaveDataComponentStats?.CommitStatsToSaveDataWithAchievements();
         Main.UIManager?.ShowPage(cPage.ePage.RESULTS_SCREEN);
     }
 

@@ -40,9 +40,6 @@ public abstract partial class cSaveDataComponent
     /// <summary>The manager that registered this component; records ask it to save.</summary>
     public cSaveDataManager? Manager { get; internal set; }
 
-    /// <summary>False once the component is gone from its scene; such a slot is skipped.</summary>
-    public virtual bool IsPresent => true;
-
     public virtual void BeforeSave()
     {
     }

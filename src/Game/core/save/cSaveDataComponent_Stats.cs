@@ -44,7 +44,7 @@ public partial class cSaveDataComponent_Stats : cSaveDataComponent
     public override cSaveData ReadSaveData(byte[] payload) =>
         cSaveRecordCodec.FromBytes(payload, cSaveDataStats.Schema);
 
-    public sealed class cSaveDataStats : cSaveData
+    public sealed partial class cSaveDataStats : cSaveData
     {
         public const string StreamClassName = "cSaveDataComponent_Stats+cSaveDataStats";
         public const int m_NumStats = 50;

@@ -65,6 +65,11 @@ public partial class cSaveDataManager : ISaveGame
     public bool StartUp(cSaveDataComponent?[] components)
     {
         RegisterSaveDataComponents(components);
+        return LoadRegisteredComponents();
+    }
+
+    private bool LoadRegisteredComponents()
+    {
         if (!CheckForDuplicates())
         {
             return false;

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Quarrow.Engine.UI;
+
+/// <summary>
+/// Adds an immediate-mode GUI command list to a frame's UI list: backgrounds as quads, texts line by line placed by
+/// the style's alignment inside its padding (measured with the same metrics the GUI laid out with), clip pushes and
+/// pops as scissor rects. Each text slot keeps its UTF-8 copy, so unchanged labels are not encoded again.
+/// </summary>
+public sealed class GuiDrawer
+{
+    Utf8Text[] m_texts = new Utf8Text[32];
+    int m_used;
+
+    public void Build(RenderFrame frame, GuiCommandList commands, IFontMetrics? metrics = null)
+    {
+        metrics ??= FontMetrics.Default;
+        m_used = 0;
+        int depth = 0;
+        var clip = default(Rect);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == GuiDrawKind.PushClip) { depth++; clip = cmd.Rect; continue; }
+            if (cmd.Kind == GuiDrawKind.PopClip) { if (depth > 0) depth--; clip = cmd.Rect; continue; }
+            bool clipped = depth > 0;
+            if (clipped && (clip.Width <= 0f || clip.Height <= 0f)) continue;
+            if (cmd.Background.A > 0f)
+            {
+                ref var d = ref frame.AddRect(cmd.Rect.Position, cmd.Rect.Position + cmd.Rect.Size, cmd.Background);
+                d.Clipped = clipped;
+                d.Clip = clip;
+            }
+            if (!string.IsNullOrEmpty(cmd.Text) && cmd.TextColor.A > 0f && cmd.FontSize > 0f)
+                DrawLabel(frame, cmd, metrics, clipped, clip);
+        }
+    }
+
+    void DrawLabel(RenderFrame frame, in GuiDrawCommand cmd, IFontMetrics metrics, bool clipped, Rect clip)
+    {
+        var text = cmd.Text!;
+        var utf8 = Slot();
+        utf8.Set(text);
+        var pad = cmd.Padding;
+        var r = cmd.Rect;
+        var inner = new Rect(r.X + pad.Left, r.Y + pad.Top, MathF.Max(0f, r.Width - pad.Left - pad.Right), MathF.Max(0f, r.Height - pad.Top - pad.Bottom));
+        float size = cmd.FontSize, lineHeight = metrics.LineHeight(size);
+        int lines = 1;
+        for (int c = 0; c < text.Length; c++) if (text[c] == '\n') lines++;
+        float ax = TextAnchors.Horizontal(cmd.Alignment), down = 1f - TextAnchors.Vertical(cmd.Alignment);
+        float y = inner.Y + (inner.Height - lines * lineHeight) * down + (lineHeight - size) * 0.5f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            float width = 0f;
+            for (int c = start; c < end; c++) width += metrics.Advance(text[c], size, FontStyle.Normal);
+            if (end > start)
+            {
+                int b = utf8.ByteOffset(start);
+                ref var d = ref frame.AddText(new Vector2(inner.X + (inner.Width - width) * ax, y), utf8, size, cmd.TextColor, b, utf8.ByteOffset(end) - b);
+                d.Clipped = clipped;
+                d.Clip = clip;
+            }
+            y += lineHeight;
+            start = end + 1;
+        }
+    }
+
+    Utf8Text Slot()
+    {
+        if (m_used == m_texts.Length) Array.Resize(ref m_texts, m_used * 2);
+        return m_texts[m_used++] ??= new Utf8Text();
+    }
+}
+
+/// <summary>
+/// A developer panel drawn over everything: each frame builder pass runs its GUI frame with the mouse as the
+/// engine's input sees it (turned to window pixels, y down) and draws the commands. With no panel, it draws
+/// whatever the context recorded last.
+/// </summary>
+public sealed class GuiOverlay
+{
+    readonly GuiDrawer m_drawer = new();
+
+    public GuiOverlay(GuiContext context, IGuiPanel? panel)
+    {
+        Context = context ?? throw new ArgumentNullException(nameof(context));
+        Panel = panel;
+    }
+
+    public GuiContext Context { get; }
+    public IGuiPanel? Panel { get; set; }
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The mouse for the panel; by default the engine's (tests and tools can set their own).</summary>
+    public Func<GuiInput>? ReadInput { get; set; }
+
+    public static GuiInput EngineInput()
+    {
+        var mouse = Input.MousePosition;
+        // The wheel turned away from the user shows earlier content.
+        return new GuiInput(new Vector2(mouse.X, Screen.Height - mouse.Y), Input.GetMouseButton(0), -Input.MouseScrollDelta);
+    }
+
+    internal void Build(RenderFrame frame)
+    {
+        if (!Enabled) return;
+        if (Panel != null) Context.Frame(ReadInput != null ? ReadInput() : EngineInput(), Panel);
+        m_drawer.Build(frame, Context.Commands, Context.Skin.Metrics);
+    }
+}

@@ -1,0 +1,213 @@
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Save;
+using Quarrow.Game.Platform.Bridge;
+using Quarrow.Game.Scenes;
+using Quarrow.Game.Services;
+using Quarrow.Game.Social;
+using static Quarrow.Game.Core.Run.cQuarrowGameManager;
+using static Quarrow.Game.Core.Save.cSaveDataComponent_Achievements;
+using static Quarrow.Game.Core.Save.cSaveDataComponent_Stats;
+
+namespace Quarrow.Game.Tests.Save;
+
+/// <summary>The save object in the main scene, in the headless host.</summary>
+public class SaveSceneTests
+{
+    static string SaveFile(TempFolder folder, string key) => folder.File("wmsvg01_" + key + ".wmg");
+
+    static void PlayAndDie(TowerFixture f, float score, int gems)
+    {
+        var run = f.Parts.Run;
+        f.CameraY = 2f;
+        run.SetState(eState.INTRO);
+        f.Host.Step(30);
+        Assert.Equal(eState.PLAYING, run.GetState());
+        run.IncreaseScore(score);
+        run.AddCurrency(gems);
+        run.SetState(eState.DEAD);
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(eState.END_GAME, run.GetState());
+    }
+
+    [Fact]
+    public void A_run_end_commits_and_the_next_start_in_the_same_folder_reads_it_back()
+    {
+        using var folder = new TempFolder();
+        int score;
+        using (var f = new TowerFixture(dataPath: folder.Path, start: false))
+        {
+            using var log = new LogCollector();
+            f.Host.Step();
+            Assert.Equal(0, PlayerPrefs.GetInt(cSaveDataManager.m_SaveDataVersionKey, -1));
+            Assert.False(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
+            Main.SaveDataStats.SetTempStat(eStats.POINTS_DISTANCE, 41.7f, false);
+
+            PlayAndDie(f, 250f, 7);
+
+            // The end-game state's commit (totals added, every file and the counter written), then the results
+            // page's save.
+            Assert.Equal(41f, Main.SaveDataStats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
+            Assert.Equal(2, Main.SaveDataManager!.GetSaveDataVersion());
+            foreach (string key in new[] { cSaveDataObject.PlayerKey, cSaveDataObject.StatsKey, cSaveDataObject.AchievementsKey })
+                Assert.True(File.Exists(SaveFile(folder, key)), key);
+
+            // The results page, shown by the end of the run, counted the run, took the new best and saved again.
+            score = f.Parts.Run.GetScore();
+            Assert.Equal(score, Main.SaveDataPlayer.GetHighScore());
+            Assert.Equal(1, Main.SaveDataStats.GetNumberOfCompletedRuns());
+            Assert.True(Main.ResultsScreen!.m_bLastSaveSucceeded);
+
+            f.Host.Runtime.Quit(); // the time hub stamps the quit time and saves once more
+            Assert.Equal(3, Main.SaveDataManager.GetSaveDataVersion());
+            Assert.Equal(0, log.Count(LogLevel.Error));
+        }
+        Assert.True(score >= 250);
+
+        using (var f = new TowerFixture(dataPath: folder.Path))
+        {
+            var player = Main.SaveDataPlayer;
+            Assert.Equal(score, player.GetHighScore());
+            Assert.Equal(7, player.GetCurrency());
+            Assert.False(string.IsNullOrEmpty(player.GetTimeStamp()));
+            Assert.True(PlayerPrefs.HasKey(cSaveDataComponent_Player.FirstBootTimeKey));
+            var stats = Main.SaveDataStats;
+            Assert.Equal(1, stats.GetNumberOfCompletedRuns());
+            Assert.Equal(41f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
+            Assert.Equal(0f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.PREVIOUS_TEMP_STAT));
+            Assert.Equal(3, Main.SaveDataManager!.GetSaveDataVersion());
+        }
+    }
+
+    [Fact]
+    public void Records_register_and_load_before_the_start_events_and_stored_files_are_encrypted_as_set()
+    {
+        using var folder = new TempFolder();
+        using (var f = new TowerFixture(dataPath: folder.Path))
+        {
+            Assert.Same(f.Parts.Player, Main.SaveDataComponentPlayer);
+            Assert.NotNull(Main.SaveDataComponentStats);
+            Assert.NotNull(Main.SaveDataComponentAchievements);
+            Main.SaveDataPlayer.SetCurrency(99);
+            Assert.True(Main.SaveDataManager!.SaveGame());
+        }
+        // Encrypted files start with the vector, plain ones with the stream header record (0).
+        Assert.NotEqual(0, File.ReadAllBytes(SaveFile(folder, cSaveDataObject.PlayerKey))[0]);
+        Assert.Equal(0, File.ReadAllBytes(SaveFile(folder, cSaveDataObject.AchievementsKey))[0]);
+
+        var events = new List<string>();
+        using var f2 = new TowerFixture(dataPath: folder.Path, start: false);
+        cSaveDataManager.OnGameDataLoaded += () => events.Add("loaded " + Main.SaveDataPlayer.GetCurrency());
+        cSaveDataManager.OnGameDataStart += () => events.Add("start");
+        f2.Host.Step();
+        Assert.Equal(new[] { "loaded 99", "start" }, events);
+    }
+
+    [Fact]
+    public void Currency_changes_save_everything_until_the_manager_is_gone()
+    {
+        using var folder = new TempFolder();
+        using var f = new TowerFixture(dataPath: folder.Path);
+        var manager = Main.SaveDataManager!;
+        var coins = new cVirtualCurrency("currency_coins");
+        cStoreEvents.RaiseCurrencyBalanceChanged(coins, 10, 10);
+        Assert.Equal(1, manager.GetSaveDataVersion());
+        Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.StatsKey)));
+
+        EngineObject.Destroy(manager.GameObject);
+        f.Host.Step();
+        cStoreEvents.RaiseCurrencyBalanceChanged(coins, 20, 10);
+        Assert.Equal(1, manager.GetSaveDataVersion());
+    }
+
+    [Fact]
+    public void A_destroyed_component_is_skipped_by_saves()
+    {
+        using var folder = new TempFolder();
+        using var f = new TowerFixture(dataPath: folder.Path);
+        EngineObject.Destroy(Main.SaveDataComponentAchievements!);
+        f.Host.Step();
+        Assert.True(Main.SaveDataManager!.SaveGame());
+        Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
+        Assert.False(File.Exists(SaveFile(folder, cSaveDataObject.AchievementsKey)));
+        Assert.Null(Main.SaveDataManager.GetSaveDataComponent(cSaveDataObject.AchievementsKey));
+    }
+
+    /// <summary>A registered game service that records the scores and achievements sent to it.</summary>
+    public class ServiceAgent : System.Reflection.DispatchProxy
+    {
+        public readonly List<string> Calls = new();
+
+        public static (NativeSocialAgent Agent, ServiceAgent Record) Create()
+        {
+            var agent = Create<NativeSocialAgent, ServiceAgent>();
+            return (agent, (ServiceAgent)(object)agent);
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(NativeSocialAgent.SubmitScore)) Calls.Add("score " + args![0] + " " + args[1]);
+            if (method.Name == nameof(NativeSocialAgent.SubmitAchievements))
+                foreach (var pair in (Dictionary<string, double>)args![0]!) Calls.Add("achievement " + pair.Key + " " + pair.Value);
+            return method.ReturnType.IsValueType && method.ReturnType != typeof(void) ? Activator.CreateInstance(method.ReturnType) : null;
+        }
+    }
+
+    [Fact]
+    public void Best_scores_and_achievements_reach_the_game_service_only_once_one_is_registered()
+    {
+        using var folder = new TempFolder();
+        using var f = new TowerFixture(dataPath: folder.Path);
+        var social = new GameObject("Social").AddComponent<cSocialPlayerManager>();
+        social.GetMe()!.HasNativeAccount = true;
+        var player = Main.SaveDataPlayer;
+        var achievements = Main.SaveDataComponentAchievements!;
+
+        // The do-nothing agent: the best is stored, the leaderboard entry is not touched.
+        Assert.True(player.TrySetHighScore(10));
+        Assert.Equal(0, social.GetMe()!.m_PlayerHighscores[cSocialPlayerManager.BestScoreBoard].m_Score);
+        achievements.SetAchievementProgress(cAchievements.eAchievements.ACHIEVEMENT_1, 1f, true);
+
+        var (agent, service) = ServiceAgent.Create();
+        bool ranAtRegistration = false;
+        cNativeSocial.DoAfterAgentIsSet(() => ranAtRegistration = true);
+        cNativeSocial.setAgent(agent);
+        Assert.True(ranAtRegistration);
+        Assert.Throws<InvalidOperationException>(() => cNativeSocial.setAgent(ServiceAgent.Create().Agent));
+        Assert.Same(agent, cNativeSocial.Agent);
+
+        Assert.True(player.TrySetHighScore(20));
+        Assert.False(player.TrySetHighScore(20));
+        Assert.True(Main.SaveDataComponentStats!.CommitStatsToSaveDataWithAchievements());
+        Assert.Equal(new[] { "score QW Best 20", "achievement achievement_1_ID 100" }, service.Calls);
+
+        // Deleting the saves clears the local player's scores with the statistics.
+        Assert.True(Main.SaveDataManager!.DeleteSave());
+        Assert.Equal(0, social.GetMe()!.m_PlayerHighscores[cSocialPlayerManager.BestScoreBoard].m_Score);
+        Assert.Equal(0, Main.SaveDataPlayer.GetHighScore());
+    }
+
+    [Fact]
+    public void Game_key_is_the_derived_setting_and_a_replaced_key_changes_the_cipher()
+    {
+        string key = WendApp.GetUniqueGameID();
+        Assert.Equal(Core.Util.cCryptoSettings.DeriveGameKey(Core.Util.cCryptoSettings.DefaultPackageIdentifier), key);
+        Assert.Equal(32, Convert.FromBase64String(key).Length);
+        Assert.Same(key, WendApp.GetUniqueGameID());
+
+        using var folder = new TempFolder();
+        using (var f = new TowerFixture(dataPath: folder.Path))
+        {
+            Main.SaveDataPlayer.SetCurrency(5);
+            Assert.True(Main.SaveDataManager!.SaveGame());
+        }
+        using var other = new TowerFixture(dataPath: folder.Path, start: false,
+            beforeBuild: _ => WendApp.CryptoSettings = new Core.Util.cCryptoSettings { PackageIdentifier = "com.example.other" });
+        using var log = new LogCollector();
+        other.Host.Step();
+        Assert.Equal(0, Main.SaveDataPlayer.GetCurrency());
+        Assert.True(log.Contains("could not be read", LogLevel.Error));
+        Assert.False(log.Contains(key));
+        Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey) + cSaveFileStore.UnreadableSuffix));
+    }
+}
