@@ -7,8 +7,9 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests;
 
 /// <summary>
-/// A headless engine with the run and the tower built from the shipped designer data. The camera is the
-/// stand-in: tests move its height. Frames are 1/60 s; the fixed step is 0.02 s.
+/// A headless engine with the run and the tower built from the shipped designer data. Frames are 1/60 s; the
+/// fixed step is 0.02 s. Unless <c>live</c>, the ball and the camera hold still (their components are off and the
+/// camera's moves take no time) and tests move the camera's height; live, they play.
 /// </summary>
 public sealed class TowerFixture : IDisposable
 {
@@ -17,13 +18,20 @@ public sealed class TowerFixture : IDisposable
     public cDesignerDataLoader Loader { get; } = new();
 
     public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
-        string? dataPath = null)
+        string? dataPath = null, bool live = false)
     {
         Host = new HeadlessHost(dataPath: dataPath);
         GameRandom.InitState(seed);
         cTowerScene.RegisterTemplates(Host.Runtime, Loader);
         beforeBuild?.Invoke(Host.Runtime);
-        Host.Runtime.Scenes.Register("Main", _ => Parts = cTowerScene.Build(Loader, highScore));
+        Host.Runtime.Scenes.Register("Main", _ =>
+        {
+            Parts = cTowerScene.Build(Loader, highScore);
+            if (live) return;
+            Parts.Ball.Enabled = false;
+            Parts.Camera.Enabled = false;
+            Parts.Camera.m_fTransitionTime = 0f;
+        });
         Host.Runtime.Scenes.LoadScene("Main");
         if (start) Host.Step();
     }

@@ -150,18 +150,18 @@ public class RunStateTests
         var ball = run.m_PlayerController!;
         iOSHapticFeedback.Instance.ResetCounters();
         run.ProcessTapDown(Vector2.Zero);
-        Assert.Equal(0, ball.m_nFlipRequests);
+        Assert.True(ball.m_bGravityDown);
         Play(f);
-        run.ProcessTapDown(Vector2.Zero);
-        Assert.Equal(1, ball.m_nFlipRequests);
+        run.ProcessTapDown(Vector2.Zero); // the ball rests (it holds still here), so each tap flips at once
+        Assert.False(ball.m_bGravityDown);
         Assert.Equal(iOSHapticFeedback.iOSFeedbackType.SelectionChange, iOSHapticFeedback.Instance.LastTriggered);
         run.SetState(eState.PAUSED);
         run.SetState(eState.RESUME);
         run.ProcessTapDown(Vector2.Zero); // the ramp runs in PLAYING, so taps act
-        Assert.Equal(2, ball.m_nFlipRequests);
+        Assert.True(ball.m_bGravityDown);
         run.SetState(eState.DEAD);
         run.ProcessTapDown(Vector2.Zero);
-        Assert.Equal(2, ball.m_nFlipRequests);
+        Assert.True(ball.m_bGravityDown);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public class TowerGenerationTests
     public void Ramp_pieces_reach_36_above_the_camera_and_leave_12_below_it()
     {
         using var f = new TowerFixture();
+        f.CameraY = 0f; // from the tower's foot, not the title pose
         f.Parts.Run.SetState(Quarrow.Game.Core.Run.cQuarrowGameManager.eState.INTRO);
         for (int i = 0; i < 600; i++)
         {

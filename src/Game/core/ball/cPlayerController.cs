@@ -308,17 +308,18 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
     public bool m_bTrailEnabled;
     public bool m_bBoostTrailEnabled;
 
+    /// <summary>The normal trail is wanted; it emits only with a visible ball.</summary>
     public void EnableTrail(bool bEnable)
     {
-        if (m_BallObject == null) return;
         m_bTrailEnabled = bEnable;
+        if (m_BallObject == null) return;
         for (int i = 0; i < m_nTrailEmissionLength; i++) m_TrailEmission[i].EmissionEnabled = bEnable;
     }
 
     public void EnableTrailSpeedboost(bool bEnable)
     {
-        if (m_BallObject == null) return;
         m_bBoostTrailEnabled = bEnable;
+        if (m_BallObject == null) return;
         for (int i = 0; i < m_nTrailSpeedboostEmissionLength; i++) m_TrailSpeedboostEmission[i].EmissionEnabled = bEnable;
     }
 
