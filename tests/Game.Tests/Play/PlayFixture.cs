@@ -42,6 +42,13 @@ public sealed class PlayFixture : IDisposable
         Assert.True(Ball.IsResting, "the ball never landed");
     }
 
+    /// <summary>Keeps the ball alive for a test of something else: invincible, over covered holes.</summary>
+    public void Guard()
+    {
+        Ball.m_bInvincible = true;
+        Builder.ActiveHolesEnabled(true);
+    }
+
     /// <summary>Frames until the condition holds (at most the limit); false if it never did.</summary>
     public bool StepUntil(Func<bool> condition, int limit)
     {

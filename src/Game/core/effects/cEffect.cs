@@ -18,7 +18,13 @@ public partial class cEffect : Behaviour
 
     protected override void Awake()
     {
-        Systems();
+        var systems = Systems();
+        // Each system makes its particle store on its first emission: make it now, not in the middle of a run.
+        for (int i = 0; i < m_nParticleSystemLength; i++)
+        {
+            systems[i].Emit(1);
+            systems[i].Clear(false);
+        }
         Enabled = false;
     }
 

@@ -30,7 +30,9 @@ public partial class cHelixBuilder
             case eHelixSectorType.GEM: // a boost may scatter a gem on every plain piece
                 return ramp;
             case eHelixSectorType.CORE:
-                return PiecesInReach(pooling, type, m_fTargetCoreUnits_AboveCamera + m_fTargetCoreUnits_BelowCamera);
+                // A reset lays the core from below the tower's foot up past a camera that may start above it (the
+                // title pose), so the first stretch can hold up to one more reach below than the climb does.
+                return PiecesInReach(pooling, type, m_fTargetCoreUnits_AboveCamera + 2f * m_fTargetCoreUnits_BelowCamera);
             case eHelixSectorType.SKYPLANE_BASE:
             case eHelixSectorType.SKYPLANE_TOP:
                 return PiecesInReach(pooling, type, m_fSkyplaneUnits_BelowCamera_BeforeSpawn + m_fSkyplaneUnits_BelowCamera_BeforeDespawn);
