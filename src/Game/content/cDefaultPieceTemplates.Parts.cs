@@ -75,6 +75,14 @@ public sealed partial class cDefaultPieceTemplates
         root.Layer = cTowerLayers.GroundLayer;
         WedgeVisual(root, g.m_RampColour);
         Wedge(root);
+        // A coloured lip along the outer edge, so the spiral reads at a glance (drawn only, no collider).
+        var rim = root.CreateChild("Rim");
+        var v = Visual(rim, cPieceVisual.eShape.RampWedge, new Vector3(0f, g.m_fRampThickness + 0.1f, 0f), g.m_RimColour);
+        v.m_fInnerRadius = g.m_fRampOuterRadius - 0.05f;
+        v.m_fOuterRadius = g.m_fRampOuterRadius + 0.2f;
+        v.m_fArcDegrees = g.m_fRampArc;
+        v.m_fRise = -g.m_fRampIncline;
+        rim.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
     }
 
     /// <summary>A ramp piece with its surface missing; the cover closes it only during a boost.</summary>
@@ -97,6 +105,9 @@ public sealed partial class cDefaultPieceTemplates
         var body = root.CreateChild("Core");
         body.Transform.LocalPosition = new Vector3(0f, g.m_fCoreHeight * 0.5f, 0f);
         Visual(body, cPieceVisual.eShape.CoreCylinder, new Vector3(g.m_fCoreRadius, g.m_fCoreHeight, g.m_fCoreRadius), g.m_CoreColour);
+        var band = root.CreateChild("Core Band");
+        band.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        Visual(band, cPieceVisual.eShape.CoreCylinder, new Vector3(g.m_fCoreRadius + 0.06f, 0.3f, 0f), g.m_CoreBandColour);
     }
 
     void BuildSkyplane(GameObject root, cHelixSector piece, Vector4 colour)

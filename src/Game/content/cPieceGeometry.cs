@@ -38,6 +38,8 @@ public sealed class cPieceGeometry
     public Vector4 m_RampColour = new(0.93f, 0.91f, 0.86f, 1f);
     public Vector4 m_HoleRimColour = new(0.35f, 0.35f, 0.4f, 1f);
     public Vector4 m_CoreColour = new(0.25f, 0.3f, 0.45f, 1f);
+    public Vector4 m_CoreBandColour = new(0.45f, 0.55f, 0.8f, 1f);
+    public Vector4 m_RimColour = new(0.2f, 0.75f, 0.8f, 1f);
     public Vector4 m_HazardColour = new(0.9f, 0.2f, 0.25f, 1f);
     public Vector4 m_SwitchColour = new(0.3f, 0.8f, 1f, 1f);
     public Vector4 m_CannonColour = new(0.2f, 0.2f, 0.25f, 1f);

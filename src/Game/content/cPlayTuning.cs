@@ -10,8 +10,8 @@ public sealed class cCameraTuning
 {
     public float[] m_TitlePosition = { 0f, 9.5f, -27f };
     public float[] m_MenuPosition = { -5f, 0f, -24f };
-    public float[] m_GamePosition = { 0f, 6.5f, -19.5f };
-    public float m_fPitch = 6f;
+    public float[] m_GamePosition = { 0f, 5.9f, -19.5f };
+    public float m_fPitch = 1.5f;
     public float m_fTransitionTime = 2f;
     public float m_Offset = -5.5f;
     public float m_fPlayerDeathNetPosition = -8f;

@@ -16,6 +16,7 @@ public sealed class cRunHud : Behaviour, IUpdate
     public Text? m_Score;
     public Text? m_Hint;
     public Text? m_Gems;
+    public Image? m_HintPanel;
 
     [NonSerialized] readonly cSpeedString[] m_ScoreBuffers = { new(12), new(12) };
     [NonSerialized] readonly cSpeedString[] m_GemBuffers = { new(12), new(12) };
@@ -25,11 +26,28 @@ public sealed class cRunHud : Behaviour, IUpdate
     {
         var canvas = GameObject.CreateUI("HUD Canvas").AddComponent<Canvas>();
         var hud = canvas.GameObject.AddComponent<cRunHud>();
-        hud.m_Score = Label(canvas, "Score", new Vector2(0.06f, 1f), new Vector2(-0f, -70f), 120f, TextAnchor.UpperLeft, Color.White);
+        // Dark panels under the texts keep them readable over the white ramp and the sky alike.
+        Panel(canvas, "Score Panel", new Vector2(0.04f, 1f), new Vector2(0f, -50f), new Vector2(330f, 250f), new Vector2(0f, 1f));
+        hud.m_Score = Label(canvas, "Score", new Vector2(0.06f, 1f), new Vector2(0f, -70f), 120f, TextAnchor.UpperLeft, Color.White);
         hud.m_Gems = Label(canvas, "Gems", new Vector2(0.06f, 1f), new Vector2(0f, -215f), 56f, TextAnchor.UpperLeft, new Color(0.55f, 1f, 0.8f, 1f));
-        hud.m_Hint = Label(canvas, "Hint", new Vector2(0.5f, 0.3f), Vector2.Zero, 84f, TextAnchor.MiddleCenter, Color.White);
+        hud.m_HintPanel = Panel(canvas, "Hint Panel", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(640f, 150f), new Vector2(0.5f, 0.5f));
+        hud.m_Hint = Label(canvas, "Hint", new Vector2(0.5f, 0.2f), Vector2.Zero, 84f, TextAnchor.MiddleCenter, Color.White);
         hud.m_Hint.Value = "TAP TO PLAY";
         return hud;
+    }
+
+    static Image Panel(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var go = GameObject.CreateUI(name, canvas.Transform);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        var image = go.AddComponent<Image>();
+        image.Color = new Color(0.05f, 0.08f, 0.2f, 0.45f);
+        image.RaycastTarget = false;
+        return image;
     }
 
     static Text Label(Canvas canvas, string name, Vector2 anchor, Vector2 position, float size, TextAnchor align, Color colour)
@@ -57,6 +75,7 @@ public sealed class cRunHud : Behaviour, IUpdate
         var state = run.GetState();
         bool title = state == cQuarrowGameManager.eState.NONE;
         if (m_Hint != null) m_Hint.Enabled = title;
+        if (m_HintPanel != null) m_HintPanel.Enabled = title;
         if (m_Score != null) Show(m_Score, m_ScoreBuffers, ref m_nScoreBuffer, ref m_nShownScore, run.GetScore());
         if (m_Gems != null) Show(m_Gems, m_GemBuffers, ref m_nGemBuffer, ref m_nShownGems, run.GetCurrencyCollectedThisRun());
     }
