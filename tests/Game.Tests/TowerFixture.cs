@@ -21,6 +21,8 @@ public sealed class TowerFixture : IDisposable
         string? dataPath = null, bool live = false)
     {
         Host = new HeadlessHost(dataPath: dataPath);
+        // The registry seeds the sequence from the clock when it is first touched: touch it first, then seed.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Main).TypeHandle);
         GameRandom.InitState(seed);
         cTowerScene.RegisterTemplates(Host.Runtime, Loader);
         beforeBuild?.Invoke(Host.Runtime);

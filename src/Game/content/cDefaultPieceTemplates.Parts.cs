@@ -73,16 +73,9 @@ public sealed partial class cDefaultPieceTemplates
     {
         RampSize(piece);
         root.Layer = cTowerLayers.GroundLayer;
-        WedgeVisual(root, g.m_RampColour);
+        // A coloured lip along the outer edge, so the spiral reads at a glance.
+        WedgeVisual(root, g.m_RampColour).m_TrimColour = g.m_RimColour;
         Wedge(root);
-        // A coloured lip along the outer edge, so the spiral reads at a glance (drawn only, no collider).
-        var rim = root.CreateChild("Rim");
-        var v = Visual(rim, cPieceVisual.eShape.RampWedge, new Vector3(0f, g.m_fRampThickness + 0.1f, 0f), g.m_RimColour);
-        v.m_fInnerRadius = g.m_fRampOuterRadius - 0.05f;
-        v.m_fOuterRadius = g.m_fRampOuterRadius + 0.2f;
-        v.m_fArcDegrees = g.m_fRampArc;
-        v.m_fRise = -g.m_fRampIncline;
-        rim.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
     }
 
     /// <summary>A ramp piece with its surface missing; the cover closes it only during a boost.</summary>
@@ -104,10 +97,8 @@ public sealed partial class cDefaultPieceTemplates
         piece.m_fSectorInclineHeight = g.m_fCoreHeight;
         var body = root.CreateChild("Core");
         body.Transform.LocalPosition = new Vector3(0f, g.m_fCoreHeight * 0.5f, 0f);
-        Visual(body, cPieceVisual.eShape.CoreCylinder, new Vector3(g.m_fCoreRadius, g.m_fCoreHeight, g.m_fCoreRadius), g.m_CoreColour);
-        var band = root.CreateChild("Core Band");
-        band.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        Visual(band, cPieceVisual.eShape.CoreCylinder, new Vector3(g.m_fCoreRadius + 0.06f, 0.3f, 0f), g.m_CoreBandColour);
+        Visual(body, cPieceVisual.eShape.CoreCylinder, new Vector3(g.m_fCoreRadius, g.m_fCoreHeight, g.m_fCoreRadius), g.m_CoreColour)
+            .m_TrimColour = g.m_CoreBandColour;
     }
 
     void BuildSkyplane(GameObject root, cHelixSector piece, Vector4 colour)

@@ -7,7 +7,10 @@ namespace Quarrow.Game.Content;
 public static class cMeshShapes
 {
     /// <summary>One mesh from several, each placed by its matrix.</summary>
-    public static Mesh Combine(string name, params (Mesh Mesh, Matrix4x4 Place)[] parts)
+    public static Mesh Combine(string name, params (Mesh Mesh, Matrix4x4 Place)[] parts) => Combine(name, parts, null);
+
+    /// <summary>One mesh from several, each placed by its matrix and painted its colour (drawn with a white material).</summary>
+    public static Mesh Combine(string name, (Mesh Mesh, Matrix4x4 Place)[] parts, Color[]? colours)
     {
         int vertices = 0, indices = 0;
         for (int i = 0; i < parts.Length; i++)
@@ -19,6 +22,7 @@ public static class cMeshShapes
         var n = new Vector3[vertices];
         var uv = new Vector2[vertices];
         var idx = new int[indices];
+        var col = colours != null ? new Color[vertices] : null;
         int vo = 0, io = 0;
         for (int i = 0; i < parts.Length; i++)
         {
@@ -31,6 +35,7 @@ public static class cMeshShapes
                 v[vo + k] = Vector3.Transform(pv[k], place);
                 n[vo + k] = Vector3.Normalize(Vector3.TransformNormal(pn[k], place));
                 uv[vo + k] = pu[k];
+                if (col != null) col[vo + k] = colours![i];
             }
             var pi = mesh.Indices;
             for (int k = 0; k < pi.Length; k++) idx[io + k] = pi[k] + vo;
@@ -38,7 +43,7 @@ public static class cMeshShapes
             io += pi.Length;
         }
         var result = new Mesh(name);
-        result.SetData(v, idx, n, uv);
+        result.SetData(v, idx, n, uv, col);
         return result;
     }
 

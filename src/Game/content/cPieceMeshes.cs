@@ -34,7 +34,8 @@ public sealed class cPieceMeshes
         }
         go.AddComponent<MeshFilter>().SharedMesh = MeshFor(v);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = MaterialFor(v.m_Colour, v.m_Shape);
+        // A trimmed shape carries its colours in its vertices and draws with white.
+        renderer.SharedMaterial = MaterialFor(v.m_TrimColour.W > 0f ? Vector4.One : v.m_Colour, v.m_Shape);
         renderer.Enabled = v.m_bVisible;
         v.m_Renderer = renderer;
     }
@@ -67,9 +68,9 @@ public sealed class cPieceMeshes
     Mesh MeshFor(cPieceVisual v)
     {
         var s = v.m_Size;
-        string key = v.m_Shape + "|" + s.X + "|" + s.Y + "|" + s.Z + "|" + v.m_fInnerRadius + "|" + v.m_fOuterRadius + "|" + v.m_fArcDegrees + "|" + v.m_fRise + "|" + v.m_Glyph;
+        string key = v.m_Shape + "|" + s.X + "|" + s.Y + "|" + s.Z + "|" + v.m_fInnerRadius + "|" + v.m_fOuterRadius + "|" + v.m_fArcDegrees + "|" + v.m_fRise + "|" + v.m_Glyph + "|" + v.m_Colour + "|" + v.m_TrimColour;
         if (m_Meshes.TryGetValue(key, out var mesh)) return mesh;
-        mesh = v.m_Shape switch
+        mesh = v.m_TrimColour.W > 0f ? Trimmed(v) : v.m_Shape switch
         {
             cPieceVisual.eShape.RampWedge => MeshFactory.HelixWedge(v.m_fInnerRadius, v.m_fOuterRadius, v.m_fArcDegrees, s.Y, v.m_fRise, 0f, -s.Y),
             cPieceVisual.eShape.CoreCylinder => MeshFactory.Cylinder(s.X, s.Y, 32),
@@ -85,6 +86,24 @@ public sealed class cPieceMeshes
         };
         m_Meshes[key] = mesh;
         return mesh;
+    }
+
+    static Color ToColour(Vector4 c) => new(c.X, c.Y, c.Z, c.W);
+
+    /// <summary>A ramp wedge with a lip along its outer edge, or a core piece with a band at its foot, in two colours.</summary>
+    static Mesh Trimmed(cPieceVisual v)
+    {
+        var s = v.m_Size;
+        var colours = new[] { ToColour(v.m_Colour), ToColour(v.m_TrimColour) };
+        if (v.m_Shape == cPieceVisual.eShape.CoreCylinder)
+        {
+            var core = MeshFactory.Cylinder(s.X, s.Y, 32);
+            var band = MeshFactory.Cylinder(s.X + 0.06f, 0.3f, 32);
+            return cMeshShapes.Combine("Core", new[] { (core, Matrix4x4.Identity), (band, Matrix4x4.CreateTranslation(0f, -s.Y * 0.5f + 0.15f, 0f)) }, colours);
+        }
+        var wedge = MeshFactory.HelixWedge(v.m_fInnerRadius, v.m_fOuterRadius, v.m_fArcDegrees, s.Y, v.m_fRise, 0f, -s.Y);
+        var lip = MeshFactory.HelixWedge(v.m_fOuterRadius - 0.05f, v.m_fOuterRadius + 0.2f, v.m_fArcDegrees, s.Y + 0.1f, v.m_fRise, 0f, -s.Y - 0.05f);
+        return cMeshShapes.Combine("Ramp", new[] { (wedge, Matrix4x4.Identity), (lip, Matrix4x4.Identity) }, colours);
     }
 
     /// <summary>A row of cones across the lane, their tips up, standing on the bottom of the box.</summary>

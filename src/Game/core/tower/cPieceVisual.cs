@@ -28,6 +28,9 @@ public sealed class cPieceVisual : Component
     /// <summary>Linear RGBA.</summary>
     public Vector4 m_Colour = Vector4.One;
 
+    /// <summary>A second colour painted on the shape's trim (a ramp's outer lip, a core's band); none when clear.</summary>
+    public Vector4 m_TrimColour;
+
     /// <summary>Letters: the character shown.</summary>
     public char m_Glyph;
 
