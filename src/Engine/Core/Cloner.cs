@@ -89,9 +89,8 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if ((f.Attributes & FieldAttributes.NotSerialized) != 0 || f.IsInitOnly && f.FieldType.IsValueType == false && IsKeptType(f.FieldType)) continue;
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    if (IsKeptType(f.FieldType)) continue;
+                    if ((f.Attributes & FieldAttributes.NotSerialized) != 0) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || IsKeptType(f.FieldType)) continue;
                     list.Add(f);
                 }
             }

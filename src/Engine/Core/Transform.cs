@@ -18,9 +18,6 @@ public class Transform : Component
     Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     bool m_dirty = true, m_inverseDirty = true;
 
-    /// <summary>Bumped on every change to this transform or an ancestor; renderers compare it to skip work.</summary>
-    public int Version { get; private set; }
-
     public Transform? Parent => m_parent;
     public int ChildCount => m_children.Count;
     public Transform GetChild(int index) => m_children[index];
@@ -182,7 +179,6 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
-        Version++;
         // A dirty transform's descendants are dirty too: only reading the parent's matrix can clean a child.
         if (m_dirty && m_inverseDirty) return;
         m_dirty = true;
