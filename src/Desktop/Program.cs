@@ -22,35 +22,40 @@ public static class Program
             return 2;
         }
 
-        if (options.DataPath != null) Application.PersistentDataPath = Path.GetFullPath(options.DataPath);
-        // Autoplay keeps its saves apart, so the player's best score never changes the tower it replays.
+        // Autoplay keeps its saves apart, so the player's records never change and never change the tower it
+        // replays (the best-score markers are placed from them).
         string? scratch = null;
-        if (options.Autoplay && options.DataPath == null)
+        string? dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath) : null;
+        if (options.Autoplay && dataPath == null)
         {
             scratch = Path.Combine(Path.GetTempPath(), "quarrow-autoplay-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(scratch);
-            Application.PersistentDataPath = scratch;
+            dataPath = scratch;
         }
-        try { return Run(options); }
+        try { return Run(options, dataPath); }
         finally
         {
             if (scratch != null)
             {
                 try { Directory.Delete(scratch, true); }
                 catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
             }
         }
     }
 
-    static int Run(LaunchOptions options)
+    static int Run(LaunchOptions options, string? dataPath)
     {
         IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
-        using var runtime = new EngineRuntime(clock);
         int seed = options.Seed ?? Environment.TickCount;
-        GameRandom.InitState(seed);
-        if (!options.Headless) Application.UrlOpener = new XdgUrlOpener();
+        using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions
+        {
+            DataPath = dataPath,
+            UrlOpener = options.Headless ? null : new XdgUrlOpener(),
+            Seed = seed,
+        });
         if (options.Headless) Log.EchoMinLevel = LogLevel.Warning;
-        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, Seed = seed });
+        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
         if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);

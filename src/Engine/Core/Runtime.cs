@@ -46,6 +46,8 @@ public sealed class EngineRuntime : IDisposable
     bool m_disposed;
 
     public IClock Clock { get; }
+    /// <summary>The settings this runtime was started with.</summary>
+    public EngineRuntimeOptions StartOptions { get; }
     public IRenderer Renderer { get; set; }
     /// <summary>Where touches and keys come from each frame; none means no input at all.</summary>
     public IInputSource? InputSource { get; set; }
@@ -63,10 +65,16 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Fixed steps taken in the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
-    public EngineRuntime(IClock clock, IRenderer? renderer = null)
+    /// <summary>
+    /// Starts from a clean engine: every static facade is reset, then <paramref name="options"/> are applied, so
+    /// start-up settings can only be given here and no reset can undo them.
+    /// </summary>
+    public EngineRuntime(IClock clock, IRenderer? renderer = null, EngineRuntimeOptions? options = null)
     {
         if (Current != null) throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
         EngineStatics.ResetAll();
+        options?.Apply();
+        StartOptions = options ?? new EngineRuntimeOptions();
         Clock = clock;
         Renderer = renderer ?? NullRenderer.Instance;
         Current = this;
@@ -346,6 +354,26 @@ public sealed class EngineRuntime : IDisposable
         m_disposed = true;
         if (Current == this) Current = null;
         EngineStatics.ResetAll();
+    }
+}
+
+/// <summary>What a runtime is started with; anything left null keeps the engine's default.</summary>
+public sealed class EngineRuntimeOptions
+{
+    /// <summary>The per-user data folder (saves and preferences).</summary>
+    public string? DataPath { get; init; }
+    /// <summary>The read-only asset folder.</summary>
+    public string? AssetsPath { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>Seeds the global random sequence.</summary>
+    public int? Seed { get; init; }
+
+    internal void Apply()
+    {
+        if (DataPath != null) Application.PersistentDataPath = DataPath;
+        if (AssetsPath != null) Application.StreamingAssetsPath = AssetsPath;
+        if (UrlOpener != null) Application.UrlOpener = UrlOpener;
+        if (Seed.HasValue) GameRandom.InitState(Seed.Value);
     }
 }
 

@@ -20,8 +20,7 @@ public sealed class HeadlessHost : IDisposable
         m_ownsData = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "quarrow-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Runtime = new EngineRuntime(Clock) { InputSource = Input };
-        Application.PersistentDataPath = DataPath;
+        Runtime = new EngineRuntime(Clock, options: new EngineRuntimeOptions { DataPath = DataPath }) { InputSource = Input };
     }
 
     /// <summary>Runs frames of <see cref="FrameTime"/> each.</summary>

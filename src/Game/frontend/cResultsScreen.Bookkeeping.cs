@@ -13,16 +13,18 @@ public partial class cResultsScreen
 
     public void OnPageShown()
     {
-        var run = Main.QuarrowGameManager;
-        var player = Main.SaveDataComponentPlayer?.GetSaveData();
-        if (run == null || player == null) return;
+        const string what = "the run's results";
+        m_bLastSaveSucceeded = false;
+        var run = Main.RequireRunManager(what);
+        var player = Main.Require(Main.SaveDataComponentPlayer, nameof(Main.SaveDataComponentPlayer), what)?.GetSaveData();
+        var stats = Main.Require(Main.SaveDataComponentStats, nameof(Main.SaveDataComponentStats), what)?.GetSaveData();
+        if (run == null || player == null || stats == null) return;
         int score = run.GetScore();
         int storedLetters = player.GetBonusLettersCollected();
 
-        var stats = Main.SaveDataComponentStats?.GetSaveData();
-        stats?.SetNumberOfCompletedRuns(stats.GetNumberOfCompletedRuns() + 1);
+        stats.SetNumberOfCompletedRuns(stats.GetNumberOfCompletedRuns() + 1);
         player.TrySetHighScore(score);
         player.m_nBonusLettersCollected = storedLetters + run.m_nLettersCollected;
-        m_bLastSaveSucceeded = Main.SaveDataManager?.SaveGame() ?? false;
+        m_bLastSaveSucceeded = Main.RequireSaveManager("saving " + what)?.SaveGame() ?? false;
     }
 }

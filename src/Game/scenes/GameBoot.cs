@@ -8,7 +8,10 @@ namespace Quarrow.Game;
 public sealed class GameBootOptions
 {
     public bool Autoplay { get; init; }
-    /// <summary>Seeds the game's random sequence (and autoplay's taps); none keeps the registry's own seed.</summary>
+    /// <summary>
+    /// Seeds the game's random sequence (and autoplay's taps); none takes the runtime's start seed, and without
+    /// that the registry's own clock seed stands.
+    /// </summary>
     public int? Seed { get; init; }
     public string? AssetsRoot { get; init; }
 }
@@ -26,20 +29,21 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
         options ??= new GameBootOptions();
-        if (options.Seed.HasValue)
+        int? seed = options.Seed ?? runtime.StartOptions.Seed;
+        if (seed.HasValue)
         {
             // The registry seeds the sequence from the clock when it is first touched; seed after that, not before.
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Quarrow.Game.Core.Registry.Main).TypeHandle);
-            GameRandom.InitState(options.Seed.Value);
+            GameRandom.InitState(seed.Value);
         }
-        var loader = new cDesignerDataLoader(options.AssetsRoot);
+        var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         cTowerScene.RegisterTemplates(runtime, loader);
         runtime.Scenes.Register(MainScene, _ =>
         {
             Parts = cTowerScene.Build(loader);
             var director = new GameObject("Run Director").AddComponent<cRunDirector>();
             director.m_bAutoplay = options.Autoplay;
-            director.m_nSeed = options.Seed ?? 1;
+            director.m_nSeed = seed ?? 1;
             Director = director;
             cRunHud.Build();
         });

@@ -40,6 +40,8 @@ public sealed class cRunDirector : Behaviour, IUpdate
 
     protected override void Start()
     {
+        // Every manager of the scene has woken by now.
+        Main.ReportMissingManagers();
         if (Main.AnalyticsManager != null) Main.AnalyticsManager.DesignEvent += OnDesignEvent;
         if (!m_bAutoplay) return;
         m_Random = new RandomSource(m_nSeed);

@@ -110,6 +110,27 @@ public sealed class ApplicationTests : UtilityStateTest
     }
 
     [Fact]
+    public void A_runtime_applies_its_start_settings_after_its_reset_and_its_end_clears_them()
+    {
+        using var dir = new TempDir();
+        var opener = new RecordingUrlOpener();
+        Application.PersistentDataPath = dir.File("stale");
+        using (var runtime = new EngineRuntime(new ManualClock(), options: new EngineRuntimeOptions
+               { DataPath = dir.File("data"), AssetsPath = dir.File("assets"), UrlOpener = opener, Seed = 9 }))
+        {
+            Assert.Equal(dir.File("data"), Application.PersistentDataPath);
+            Assert.Equal(dir.File("assets"), Application.StreamingAssetsPath);
+            Assert.Same(opener, Application.UrlOpener);
+            float first = GameRandom.Value;
+            GameRandom.InitState(9);
+            Assert.Equal(first, GameRandom.Value);
+            Assert.Equal(9, runtime.StartOptions.Seed);
+        }
+        Assert.NotEqual(dir.File("data"), Application.PersistentDataPath);
+        Assert.NotSame(opener, Application.UrlOpener);
+    }
+
+    [Fact]
     public void Defaults_describe_the_android_build()
     {
         Assert.Equal(RuntimePlatform.Android, Application.Platform);

@@ -12,7 +12,9 @@ public class cTimeManager : Behaviour
     /// <summary>Stamps the player's quit time and saves every file; false when nothing or not all was saved.</summary>
     public bool SaveGame()
     {
+        var saves = Main.RequireSaveManager("the save on quit");
+        if (saves == null) return false;
         Main.SaveDataComponentPlayer?.GetSaveData()?.CreateTimeStamp();
-        return Main.SaveDataManager?.SaveGame() ?? false;
+        return saves.SaveGame();
     }
 }

@@ -39,13 +39,13 @@ public partial class cQuarrowGameManager
         Main.DifficultyManager?.ResetDifficulty();
         m_PlayerController?.ResetPlayer(false);
         Main.CameraManager?.TransitionCameraToTitle(true);
-        Main.HelixBuilder?.ResetBuilder();
+        Main.RequireHelixBuilder("resetting the tower")?.ResetBuilder();
         Main.GameManager?.StartState(cGameManager.eState.TITLE_SCREEN, false);
     }
 
     void EnterIntro()
     {
-        Main.HelixBuilder?.SetPlaying(true);
+        Main.RequireHelixBuilder("starting the tower")?.SetPlaying(true);
         Main.CameraManager?.TransitionCameraToGame(true);
         SetState(eState.PLAYING);
     }
@@ -54,13 +54,13 @@ public partial class cQuarrowGameManager
     {
         Main.DifficultyManager?.ResetDifficulty();
         m_PlayerController?.ResetPlayer(false);
-        Main.HelixBuilder?.ResetBuilder();
+        Main.RequireHelixBuilder("resetting the tower")?.ResetBuilder();
         SetState(eState.INTRO);
     }
 
     void EnterContinue()
     {
-        Main.HelixBuilder?.ContinueBuilder();
+        Main.RequireHelixBuilder("the continue")?.ContinueBuilder();
         m_PlayerController?.ResetPlayer(true);
         Main.CameraManager?.TransitionCameraToGame(false);
         SetState(eState.PLAYING);
@@ -92,7 +92,8 @@ public partial class cQuarrowGameManager
     void EnterEndGame()
     {
         // Adds the run to the statistics and saves every file; a failed save is already logged by the save layer.
-        Main.SaveDataComponentStats?.CommitStatsToSaveDataWithAchievements();
+        Main.Require(Main.SaveDataComponentStats, nameof(Main.SaveDataComponentStats), "adding the run to the statistics")
+            ?.CommitStatsToSaveDataWithAchievements();
         Main.UIManager?.ShowPage(cPage.ePage.RESULTS_SCREEN);
     }
 

@@ -1,0 +1,83 @@
+namespace Quarrow.Desktop.Tests;
+
+/// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
+public class StartPathTests
+{
+    static readonly string[] SaveFiles = ["prefs.json", "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
+
+    [Fact]
+    public void Data_option_keeps_saves_and_preferences_there_and_writes_nothing_under_home()
+    {
+        using var game = new DesktopProcess();
+        string data = Path.Combine(game.Root, "saves");
+        // Autoplay for long enough to finish runs, so the end-of-run saves happen as well as the one on quit.
+        var r = game.Run("--headless", "--frames", "2400", "--seed", "5", "--autoplay", "--data", data);
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
+        Assert.Empty(DesktopProcess.FilesUnder(game.Home));
+
+        // A second start reads the same folder back: the best score it recorded is still there.
+        var plain = game.Run("--headless", "--frames", "10", "--data", data);
+        Assert.True(plain.ExitCode == 0, plain.Error);
+        Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
+        Assert.Empty(DesktopProcess.FilesUnder(game.Home));
+    }
+
+    [Fact]
+    public void Without_data_option_the_game_saves_in_the_players_own_folder()
+    {
+        using var game = new DesktopProcess();
+        var r = game.Run("--headless", "--frames", "10");
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal(SaveFiles.Select(f => Path.Combine(".local", "share", "Quarrow", f)), DesktopProcess.FilesUnder(game.Home));
+
+        string xdg = Path.Combine(game.Root, "xdg");
+        r = game.Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "10");
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal(SaveFiles.Select(f => Path.Combine("Quarrow", f)), DesktopProcess.FilesUnder(xdg));
+    }
+
+    [Fact]
+    public void Autoplay_without_data_leaves_home_untouched_and_replays_a_seed_line_for_line()
+    {
+        using var game = new DesktopProcess();
+        string[] args = ["--headless", "--frames", "3600", "--seed", "42", "--autoplay"];
+        var first = game.Run(args);
+        var second = game.Run(args);
+        Assert.True(first.ExitCode == 0, first.Error);
+        Assert.True(first.Lines.Length >= 4, first.Out);
+        Assert.StartsWith("{\"summary\":true,\"seed\":42,", first.Lines[^1]);
+        Assert.Equal(first.Lines, second.Lines);
+        Assert.Empty(DesktopProcess.FilesUnder(game.Home));
+        // The scratch folder autoplay saved into is gone too.
+        Assert.Empty(Directory.GetFileSystemEntries(game.Temp));
+
+        var other = game.Run("--headless", "--frames", "3600", "--seed", "43", "--autoplay");
+        Assert.NotEqual(first.Lines, other.Lines);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N.")]
+    [InlineData(new[] { "--bogus" }, "Unknown option: --bogus")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
+    public void Bad_options_are_refused_with_the_usage(string[] args, string message)
+    {
+        using var game = new DesktopProcess();
+        var r = game.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Error);
+        Assert.Contains("Options:", r.Error);
+        Assert.Empty(DesktopProcess.FilesUnder(game.Home));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_readme_names()
+    {
+        using var game = new DesktopProcess();
+        var r = game.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--help" })
+            Assert.Contains(option, r.Out);
+    }
+}
