@@ -19,11 +19,50 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReal => true;
 
-    /// <summary>Opens the default sound device; returns null when there is none (then use the null device).</summary>
+    public const string NoDeviceMessage = "No sound device: the game runs silent.";
+
+    /// <summary>
+    /// Opens the default sound device; returns null when there is none (then use the null device). A missing
+    /// device is one line of the log: raylib's warnings and the sound library's own complaints (ALSA prints a dozen
+    /// lines per device it tries) are held back while the device opens.
+    /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        RL.Raylib.InitAudioDevice();
-        return RL.Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+        bool quiet = AlsaErrors.Silence();
+        try { RL.Raylib.InitAudioDevice(); }
+        finally
+        {
+            if (quiet) AlsaErrors.Restore();
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        }
+        if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        Log.Warning(NoDeviceMessage);
+        return null;
+    }
+
+    /// <summary>ALSA's error handler, which prints to stderr unless replaced.</summary>
+    static class AlsaErrors
+    {
+        static IntPtr s_setHandler;
+
+        public static bool Silence()
+        {
+            if (!OperatingSystem.IsLinux()) return false;
+            if (s_setHandler == IntPtr.Zero
+                && !(System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var lib)
+                     && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out s_setHandler)))
+                return false;
+            ((delegate* unmanaged<delegate* unmanaged<byte*, int, byte*, int, byte*, void>, int>)s_setHandler)(&Ignore);
+            return true;
+        }
+
+        /// <summary>Back to ALSA's default handler.</summary>
+        public static void Restore() => ((delegate* unmanaged<delegate* unmanaged<byte*, int, byte*, int, byte*, void>, int>)s_setHandler)(null);
+
+        // ALSA declares the handler variadic; the fixed arguments arrive the same way and the rest are ignored.
+        [System.Runtime.InteropServices.UnmanagedCallersOnly]
+        static void Ignore(byte* file, int line, byte* function, int err, byte* format) { }
     }
 
     ClipData Load(AudioClip clip)

@@ -38,24 +38,22 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibHost(RaylibHostOptions? options = null) => m_options = options ?? new RaylibHostOptions();
 
-    /// <summary>True when a window can be opened here (a display on Linux).</summary>
-    public static bool CanOpenWindow()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    /// <summary>Why the screenshot asked for was not written; null when it was, or when none was asked for.</summary>
+    public string? ScreenshotError { get; private set; }
 
     /// <summary>Opens the window, the renderer and (when there is one) the sound device.</summary>
     public void Open()
     {
         if (m_open) return;
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) throw new NoDisplayException(why);
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = RL.ConfigFlags.ResizableWindow;
         if (m_options.Msaa) flags |= RL.ConfigFlags.Msaa4xHint;
         if (m_options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
         RL.Raylib.SetConfigFlags(flags);
         RL.Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
-        if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        if (!RL.Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be created");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(m_options.TargetFps);
         m_open = true;
@@ -77,6 +75,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(EngineRuntime runtime)
     {
         Attach(runtime);
+        ScreenshotError = m_options.ScreenshotPath != null ? "the game stopped before its last frame" : null;
         bool focused = true, minimised = false;
         while (true)
         {
@@ -87,11 +86,30 @@ public sealed class RaylibHost : IDisposable
             SyncScreen();
             if (runtime.Clock is ManualClock manual) manual.Advance(m_options.ManualFrameTime);
             bool last = m_options.Frames > 0 && FramesRun + 1 >= m_options.Frames;
-            if (last && m_options.ScreenshotPath != null) ScreenCapture.CaptureScreenshot(m_options.ScreenshotPath);
+            if (last && m_options.ScreenshotPath != null) RequestScreenshot(m_options.ScreenshotPath);
             runtime.Frame();
             FramesRun++;
             if (last || runtime.QuitCalled) break;
         }
+    }
+
+    void RequestScreenshot(string path)
+    {
+        ScreenshotError = "no frame was drawn for it";
+        // Written here rather than by ScreenCapture, which only logs a failure: a capture that was asked for on
+        // the command line must fail the run.
+        ScreenCapture.CapturePixels((w, h, rgba) =>
+        {
+            try
+            {
+                PngEncoder.WriteFile(path, w, h, rgba);
+                ScreenshotError = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                ScreenshotError = e.Message;
+            }
+        });
     }
 
     static void SyncScreen() => Screen.SetResolution(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
@@ -108,4 +126,12 @@ public sealed class RaylibHost : IDisposable
         m_renderer?.Dispose();
         RL.Raylib.CloseWindow();
     }
+}
+
+/// <summary>No window can be opened: there is no display, it cannot be reached, or raylib could not create the window.</summary>
+public sealed class NoDisplayException : InvalidOperationException
+{
+    public string Reason { get; }
+
+    public NoDisplayException(string reason) : base("No display could be opened: " + reason + ".") => Reason = reason;
 }

@@ -3,18 +3,48 @@ using RL = Raylib_cs;
 
 namespace Quarrow.Engine.Raylib;
 
-/// <summary>The window's mouse and keyboard as raw state; <see cref="Input"/> turns the left button into touch 0.</summary>
+/// <summary>
+/// The window's mouse and keyboard as raw state; <see cref="Input"/> turns the left button into touch 0. Raylib's
+/// down state alone misses a press released within one frame, so each button goes through a
+/// <see cref="ButtonLatch"/> fed with the frame's press and release too (keys pressed during the frame come from
+/// raylib's key queue, which keeps them even when they were let go again).
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    const int RaylibKeyRange = 512;
+
     static readonly RL.KeyboardKey[] s_map = BuildMap();
+    static readonly Key[] s_fromRaylib = BuildReverseMap();
+
+    ButtonLatch m_mouse;
+    readonly ButtonLatch[] m_keys = new ButtonLatch[RawInput.KeyCount];
+    readonly bool[] m_queued = new bool[RawInput.KeyCount];
 
     public void Poll(RawInput into)
     {
-        into.MouseLeftDown = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+        Array.Clear(m_queued);
+        for (int raw = RL.Raylib.GetKeyPressed(); raw != 0; raw = RL.Raylib.GetKeyPressed())
+            if ((uint)raw < RaylibKeyRange) m_queued[(int)s_fromRaylib[raw]] = true;
+
+        var left = RL.MouseButton.Left;
+        into.MouseLeftDown = m_mouse.Next(RL.Raylib.IsMouseButtonDown(left), RL.Raylib.IsMouseButtonPressed(left), RL.Raylib.IsMouseButtonReleased(left));
         into.MousePosition = RL.Raylib.GetMousePosition();
         into.MouseWheel = RL.Raylib.GetMouseWheelMove();
         for (int k = 1; k < s_map.Length; k++)
-            if (s_map[k] != RL.KeyboardKey.Null && RL.Raylib.IsKeyDown(s_map[k])) into.SetKey((Key)k, true);
+        {
+            var rk = s_map[k];
+            if (rk == RL.KeyboardKey.Null) continue;
+            bool pressed = m_queued[k] || RL.Raylib.IsKeyPressed(rk);
+            if (m_keys[k].Next(RL.Raylib.IsKeyDown(rk), pressed, RL.Raylib.IsKeyReleased(rk))) into.SetKey((Key)k, true);
+        }
+    }
+
+    static Key[] BuildReverseMap()
+    {
+        var keys = new Key[RaylibKeyRange];
+        for (int k = 1; k < s_map.Length; k++)
+            if (s_map[k] != RL.KeyboardKey.Null && (uint)s_map[k] < RaylibKeyRange) keys[(int)s_map[k]] = (Key)k;
+        return keys;
     }
 
     static RL.KeyboardKey[] BuildMap()

@@ -2,29 +2,27 @@ using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.Raylib;
 using Quarrow.Engine.UI;
-using Xunit.Abstractions;
 
 namespace Quarrow.Render.Tests;
 
 /// <summary>
 /// Opens the real window (under Xvfb on CI), draws a lit scene, a particle system, a UI page built from the UI
-/// toolkit and a developer GUI box, captures the frame and checks known pixels. Without a display the tests pass
-/// with a note locally and fail when CI=true; with a display, a window or capture that fails is always a failure.
+/// toolkit and a developer GUI box, captures the frame and checks known pixels. Without a display the tests are
+/// skipped locally and fail when CI=true; with a display, a window or capture that fails is always a failure.
 /// </summary>
+[Collection(EngineStatics.Name)]
 public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
 {
     readonly RenderedScene m_scene;
-    readonly ITestOutputHelper m_out;
 
-    public RenderSmokeTests(RenderedScene scene, ITestOutputHelper output) { m_scene = scene; m_out = output; }
+    public RenderSmokeTests(RenderedScene scene) => m_scene = scene;
 
-    bool Ready()
+    /// <summary>Fails on a broken window, skips the test without a display.</summary>
+    void RequireScene()
     {
-        if (m_scene.Pixels != null) return true;
+        if (m_scene.Pixels != null) return;
         if (m_scene.Broken) Assert.Fail(m_scene.Why);
-        if (RenderedScene.RequireDisplay) Assert.Fail("CI=true but no display could be opened: " + m_scene.Why);
-        m_out.WriteLine("skipped: " + m_scene.Why);
-        return false;
+        DisplayRequirement.SkipOrFail(m_scene.Why);
     }
 
     public static TheoryData<string, int, int, byte, byte, byte> KnownPixels => new()
@@ -37,19 +35,19 @@ public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
         { "gui box over everything", RenderedScene.GuiBoxX + 4, RenderedScene.GuiBoxY + RenderedScene.GuiBoxH - 4, 255, 128, 0 },
     };
 
-    [Fact]
+    [SkippableFact]
     public void TheWindowReallyRanItsFramesWithTheFontsMetrics()
     {
-        if (!Ready()) return;
+        RequireScene();
         Assert.Equal(RenderedScene.Frames, m_scene.FramesRun);
         Assert.Equal((540, 960), (m_scene.Width, m_scene.Height));
         Assert.True(m_scene.MeasuredWithFont, "the window's font should measure the UI text");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TextInkStaysWithinTheSpanItsLayoutMeasured()
     {
-        if (!Ready()) return;
+        RequireScene();
         int left = int.MaxValue, right = int.MinValue;
         for (int y = RenderedScene.TextMinY; y < RenderedScene.TextMaxY; y++)
             for (int x = 0; x < m_scene.Width; x++)
@@ -62,10 +60,10 @@ public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
         Assert.InRange(right, m_scene.TextRight - 8, m_scene.TextRight + 1);
     }
 
-    [Fact]
+    [SkippableFact]
     public void RichTextRunsDrawInTheirOwnColour()
     {
-        if (!Ready()) return;
+        RequireScene();
         int white = 0, yellow = 0;
         for (int y = RenderedScene.TextMinY; y < RenderedScene.TextMaxY; y++)
             for (int x = RenderedScene.TextMinX; x < RenderedScene.TextMaxX; x++)
@@ -78,45 +76,45 @@ public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
         Assert.True(yellow > 80, "yellow pixels of \"123\": " + yellow);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(KnownPixels))]
     public void KnownPixelsHaveTheirColours(string what, int x, int y, byte r, byte g, byte b)
     {
-        if (!Ready()) return;
+        RequireScene();
         var c = m_scene.At(x, y);
         Assert.True(Near(c.R, r) && Near(c.G, g) && Near(c.B, b), what + ": got " + c.R + "," + c.G + "," + c.B);
     }
 
-    [Fact]
+    [SkippableFact]
     public void LitBoxFacingTheLightIsBrightRed()
     {
-        if (!Ready()) return;
+        RequireScene();
         var c = m_scene.At(RenderedScene.BoxCentreX, RenderedScene.BoxCentreY);
         Assert.True(c.R > 180 && c.G < 40 && c.B < 40, "box centre " + c.R + "," + c.G + "," + c.B);
     }
 
-    [Fact]
+    [SkippableFact]
     public void LitSphereIsBrighterTowardsTheLightThanAway()
     {
-        if (!Ready()) return;
+        RequireScene();
         // The light shines down and forward, so the sphere's upper half is brighter than its lower half.
         var top = m_scene.At(RenderedScene.SphereX, RenderedScene.SphereY - 40);
         var bottom = m_scene.At(RenderedScene.SphereX, RenderedScene.SphereY + 40);
         Assert.True(top.G > bottom.G + 30, "top " + top.G + " bottom " + bottom.G);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ParticlesDrawAsYellowBillboards()
     {
-        if (!Ready()) return;
+        RequireScene();
         var c = m_scene.At(RenderedScene.ParticlesX, RenderedScene.ParticlesY);
         Assert.True(c.R > 150 && c.G > 150 && c.B < 110, "particles " + c.R + "," + c.G + "," + c.B);
     }
 
-    [Fact]
+    [SkippableFact]
     public void TextDrawsWhitePixelsInsideItsRectOnly()
     {
-        if (!Ready()) return;
+        RequireScene();
         int inside = 0;
         for (int y = RenderedScene.TextMinY; y < RenderedScene.TextMaxY; y++)
             for (int x = RenderedScene.TextMinX; x < RenderedScene.TextMaxX; x++)
@@ -134,10 +132,10 @@ public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
         Assert.Equal(0, outside);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ScreenshotFileIsAPngOfTheSameFrame()
     {
-        if (!Ready()) return;
+        RequireScene();
         var image = Raylib_cs.Raylib.LoadImage(m_scene.PngPath);
         try
         {
@@ -168,8 +166,6 @@ public sealed class RenderedScene : IDisposable
     public const int TextMinX = 120, TextMinY = 730, TextMaxX = 420, TextMaxY = 790;
     public const int GuiBoxX = 400, GuiBoxY = 20, GuiBoxW = 120, GuiBoxH = 40;
 
-    public static bool RequireDisplay => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     public byte[]? Pixels { get; }
     public int Width { get; }
     public int Height { get; }
@@ -185,7 +181,8 @@ public sealed class RenderedScene : IDisposable
 
     public RenderedScene()
     {
-        if (!RaylibHost.CanOpenWindow()) { Why = "no DISPLAY (run under xvfb-run -a)"; return; }
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null) { Why = DisplayRequirement.Explain(noDisplay); return; }
         using var runtime = new EngineRuntime(new ManualClock());
         using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, ScreenshotPath = PngPath, Msaa = false, Audio = false });
         try { host.Attach(runtime); }

@@ -1,0 +1,31 @@
+using Quarrow.Engine.Raylib;
+
+namespace Quarrow.Render.Tests;
+
+/// <summary>Tests that need a display: skipped without one, except on CI (CI=true), where a missing display is a fault.</summary>
+public static class DisplayRequirement
+{
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string Explain(string why) => "no display (" + why + "; run under xvfb-run -a)";
+
+    public static void SkipOrFail(string why)
+    {
+        if (OnCi) Assert.Fail("CI=true but no display could be opened: " + why);
+        throw new SkipException(why);
+    }
+
+    /// <summary>Returns when a window can be opened here.</summary>
+    public static void Require()
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) SkipOrFail(Explain(why));
+    }
+}
+
+/// <summary>Tests that drive the engine's static state (input, scenes) and so must not run alongside each other.</summary>
+[CollectionDefinition(Name)]
+public sealed class EngineStatics
+{
+    public const string Name = "engine statics";
+}
