@@ -38,9 +38,6 @@ public class cHelixSector : Behaviour
     public cPieceVisual? m_DestroyEffectMesh;
     public bool m_bDestroyed;
 
-    /// <summary>Set while the piece waits in its pool; a second return is refused.</summary>
-    [NonSerialized] internal bool m_bInPool;
-
     protected override void Awake()
     {
         if (m_DestroyEffectType != eEffectsType.NONE && m_DestroyEffectHolder != null)
