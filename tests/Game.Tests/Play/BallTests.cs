@@ -109,6 +109,7 @@ public class BallTests
         Assert.Equal(1, f.Run.GetCurrencyCollectedThisRun());
         Assert.Equal(1, f.Run.GetLettersCollectedThisRun());
         Assert.True(piece.IsPickUpCollected());
+        f.Host.StepSeconds(0.5f); // its collect animation pops it away
         Assert.False(gem.GetComponent<cPieceVisual>()!.m_bVisible);
         f.Tower.Pooling.Push(piece);
         Assert.True(gem.GetComponent<cPieceVisual>()!.m_bVisible);
