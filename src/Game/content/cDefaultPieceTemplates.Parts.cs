@@ -137,7 +137,12 @@ public sealed partial class cDefaultPieceTemplates
         var body = LaneChild(root, "Cannon", centre, inverted);
         Visual(body, cPieceVisual.eShape.Cannon, size, g.m_CannonColour);
         Trigger(body, cTowerLayers.DeathTag, size);
+        // The firing: the cannon swells and kicks back into its base, then settles.
         var fire = body.AddComponent<cPieceAnimation>();
+        fire.m_fLength = 0.4f;
+        fire.m_Offset = new Vector3(0f, inverted ? 0.3f : -0.3f, 0f);
+        fire.m_OffsetCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(1f, 0f));
+        fire.m_ScaleCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.3f), new Keyframe(0.5f, 0.92f), new Keyframe(1f, 1f));
         fire.Enabled = false;
         piece.m_CannonFireAnimation = fire;
         piece.m_CannonFireEffectType = eEffectsType.CANNON_FIRE;
@@ -198,6 +203,15 @@ public sealed partial class cDefaultPieceTemplates
         for (int i = 0; i < g.m_PickupHeights.Length; i++) piece.m_RandomHeights[i] = MidSurface + g.m_PickupHeights[i];
         piece.m_CollectEffectType = collect;
         piece.m_CollectEffectTarget = body.Transform;
+        // The collect: the pickup swells as it rises, then shrinks away (never to a scale of 0, which has no inverse).
+        var pop = body.AddComponent<cPieceAnimation>();
+        pop.m_fLength = 0.3f;
+        pop.m_Offset = new Vector3(0f, 0.8f, 0f);
+        pop.m_OffsetCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        pop.m_ScaleCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.35f, 1.6f), new Keyframe(1f, 0.05f));
+        pop.m_bHideAtEnd = true;
+        pop.Enabled = false;
+        piece.m_CollectAnimation = pop;
     }
 
     /// <summary>A gate across the lane from the ramp up to the one above, collected as the ball passes it.</summary>

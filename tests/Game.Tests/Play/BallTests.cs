@@ -109,6 +109,7 @@ public class BallTests
         Assert.Equal(1, f.Run.GetCurrencyCollectedThisRun());
         Assert.Equal(1, f.Run.GetLettersCollectedThisRun());
         Assert.True(piece.IsPickUpCollected());
+        f.Host.StepSeconds(0.5f); // its collect animation pops it away
         Assert.False(gem.GetComponent<cPieceVisual>()!.m_bVisible);
         f.Tower.Pooling.Push(piece);
         Assert.True(gem.GetComponent<cPieceVisual>()!.m_bVisible);
@@ -209,5 +210,23 @@ public class BallTests
         f.Host.StepSeconds(0.6f);
         Assert.Equal(-1f, f.Ball.m_fSquashTimer);
         Assert.Equal(f.Ball.m_InitialBallObjectScale, f.Ball.m_BallObject.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(eHelixSectorType.CANNON, true)]
+    [InlineData(eHelixSectorType.CANNON_INVERSED, false)]
+    public void A_reused_cannon_ball_starts_with_the_gravity_of_its_template(eHelixSectorType type, bool down)
+    {
+        using var f = new TowerFixture(start: false);
+        var cannon = f.Pooling.Pop(type)!;
+        var ball = cannon.m_BallHazard!;
+        ball.Init();
+        ball.InverseGravity(); // a switch flipped it on its way
+        f.Pooling.Push(cannon);
+        var again = f.Pooling.Pop(type)!;
+        Assert.Same(cannon, again);
+        ball.Init(); // laid on the tower again
+        Assert.Equal(down, ball.m_bGravityDown);
+        Assert.Equal(down ? -Vector3.UnitY : Vector3.UnitY, ball.m_GravityDirection);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Core.Util;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager.eState;
 
 namespace Quarrow.Game.Tests.Play;
@@ -105,22 +106,34 @@ public class CameraAndBoostTests
     }
 
     [Fact]
-    public void A_continue_leaves_the_best_score_marker_where_it_stands_with_no_second_piece_under_it()
+    public void A_continue_leaves_the_best_score_marker_where_it_stands_and_clears_the_one_piece_under_it()
     {
-        using var f = new TowerFixture(highScore: 1); // the marker stands on the fourth height unit, inside the first gap
+        // The marker stands at height 4, on a wall: one plain piece, then walls with no gaps between the sets.
+        using var f = new TowerFixture(highScore: 1, start: false);
+        var difficulty = f.Parts.Difficulty.m_DifficultyData;
+        difficulty.m_nInitialEmptySpace = 1;
+        foreach (var setting in difficulty.m_DifficultySettingsList) setting.m_nSetSpacing = new Point2(0, 0);
+        foreach (var set in f.Builder.m_SetData.m_Sets)
+            for (int i = 0; i < set.m_HelixSectors.Count; i++) set.m_HelixSectors[i] = eHelixSectorType.WALL;
         var run = f.Parts.Run;
         f.CameraY = 2f;
+        f.Host.Step();
         run.SetState(INTRO);
         f.Host.Step(10);
+        f.CameraY = 8f; // the ball comes back at 5 or below, so the clearing reaches past the marker
         run.SetState(DEAD);
         run.SetState(CONTINUE);
+        cHelixSector? last = null, carrier = null;
         var positions = new HashSet<Vector3>();
-        bool marker = false;
         foreach (var piece in f.Builder.m_ActiveHelixSectors)
         {
-            marker |= piece.m_SectorType == eHelixSectorType.HIGHSCORE_MARKER;
-            if (HelixSectorTypes.IsRamp(piece.m_SectorType)) Assert.True(positions.Add(piece.Transform.LocalPosition), "two ramp pieces at " + piece.Transform.LocalPosition);
+            if (piece.m_SectorType == eHelixSectorType.HIGHSCORE_MARKER) carrier = last;
+            if (!HelixSectorTypes.IsRamp(piece.m_SectorType)) continue;
+            Assert.True(positions.Add(piece.Transform.LocalPosition), "two ramp pieces at " + piece.Transform.LocalPosition);
+            last = piece;
         }
-        Assert.True(marker);
+        Assert.NotNull(carrier);
+        Assert.Equal(4f, carrier!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(eHelixSectorType.SECTOR_ANTI, carrier.m_SectorType);
     }
 }

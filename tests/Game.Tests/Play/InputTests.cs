@@ -51,6 +51,18 @@ public class InputTests
         Assert.Equal(dead, IsTouchInDeadZone(new Vector2(x, y), 1080, 1920));
 
     [Fact]
+    public void The_run_swipe_length_is_three_tenths_of_the_real_screen_width_also_after_a_resize()
+    {
+        using var f = new TowerFixture(start: false);
+        Screen.SetResolution(720, 1280); // before the run registers, as a window opened at that size
+        f.Host.Step();
+        Assert.Same(f.Parts.Run, f.Parts.Input.m_InputReceiver);
+        Assert.Equal(216f, f.Parts.Input.m_fSwipeMinimumLength, 3);
+        Screen.SetResolution(1600, 900);
+        Assert.Equal(480f, f.Parts.Input.m_fSwipeMinimumLength, 3);
+    }
+
+    [Fact]
     public void A_tap_inside_one_frame_gives_down_then_up_in_that_frame_and_a_long_drag_one_swipe()
     {
         using var rig = new Rig();

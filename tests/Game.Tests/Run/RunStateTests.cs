@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quarrow.Engine;
+using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Effects;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Run;
+using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Frontend;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 
@@ -121,11 +123,23 @@ public class RunStateTests
     }
 
     [Fact]
-    public void Continue_clears_the_oldest_stretch_and_plays_on_keeping_score_and_deaths()
+    public void Continue_clears_the_oldest_stretch_past_the_ball_and_plays_on_keeping_score_and_deaths()
     {
-        using var f = new TowerFixture();
+        using var f = new TowerFixture(start: false);
+        foreach (var set in f.Builder.m_SetData.m_Sets)
+        {
+            set.m_HelixSectors.Clear();
+            set.m_HelixSectors.AddRange([eHelixSectorType.WALL, eHelixSectorType.CANNON, eHelixSectorType.HOLE, eHelixSectorType.SPIKES]);
+        }
+        f.Host.Step();
         var run = f.Parts.Run;
         Play(f);
+        while (f.CameraY < 20f) // the first gap has gone below: the oldest pieces are hazards and the gems between them
+        {
+            f.CameraY += 0.1f;
+            f.Host.Step();
+        }
+        var positions = f.RampPieces().ConvertAll(p => p.Transform.LocalPosition);
         run.IncreaseScore(5f);
         run.SetState(eState.DEAD);
         run.SetState(eState.CONTINUE);
@@ -133,13 +147,19 @@ public class RunStateTests
         Assert.True(f.Builder.m_bPlaying);
         Assert.Equal(5, run.GetScore());
         Assert.Equal(1, run.m_nDeathsThisRun);
-        int counted = 0;
+
+        // Plain from the oldest piece up to the initial empty space beyond the point the ball resumes from.
+        float clearTop = f.CameraY - cPlayerController.ContinueHeightBelowCamera
+            + f.Parts.Difficulty.GetInitialEmptySpace() * f.RampPieces()[0].m_fSectorInclineHeight;
+        Assert.Equal(positions, f.RampPieces().ConvertAll(p => p.Transform.LocalPosition));
         foreach (var e in f.Builder.m_ActiveHelixSectors)
         {
-            if (counted == f.Parts.Difficulty.GetInitialEmptySpace()) break;
-            Assert.Equal(Quarrow.Game.Core.Tower.eHelixSectorType.SECTOR_ANTI, e.m_SectorType);
-            counted++;
+            if (e.Transform.LocalPosition.Y > clearTop) break;
+            Assert.Equal(eHelixSectorType.SECTOR_ANTI, e.m_SectorType);
         }
+        Assert.All(f.Builder.m_ActiveHelixCannons, c => Assert.True(c.Transform.LocalPosition.Y > clearTop));
+        Assert.All(f.Builder.m_ActiveHelixHoles, h => Assert.True(h.Transform.LocalPosition.Y > clearTop));
+        Assert.Contains(f.Builder.m_ActiveHelixSectors, e => e.m_SectorType == eHelixSectorType.WALL); // the walk ends
     }
 
     [Fact]

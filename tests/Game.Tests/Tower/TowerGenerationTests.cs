@@ -118,6 +118,49 @@ public class TowerGenerationTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_letter_or_boost_that_passes_uncollected_is_offered_again_soon_and_a_collected_one_is_not(bool collected)
+    {
+        using var f = new TowerFixture(start: false);
+        var builder = f.Builder;
+        var config = f.Parts.Run.m_Configuration;
+        builder.m_nTrySpawnLetter = 1; // kept by the reset: the letter goes on the last piece of the first gap
+        f.Host.Step();
+        f.Parts.Run.SetState(Quarrow.Game.Core.Run.cQuarrowGameManager.eState.INTRO);
+        builder.m_fNextLetterSpawnTimer = 1000f; // no further letter is wanted meanwhile
+        if (collected)
+            foreach (var e in builder.m_ActiveHelixSectors) if (e.m_SectorType == eHelixSectorType.BONUS_1) e.Pickup();
+        ClimbWhile(f, () => Find(f, eHelixSectorType.BONUS_1) != null);
+        Assert.Equal(collected, builder.m_fNextLetterSpawnTimer > 900f);
+        Assert.True(collected || builder.m_fNextLetterSpawnTimer <= config.m_fMissedLetterTime);
+
+        builder.m_bTrySpawnBoost = true; // on the next plain piece laid
+        ClimbWhile(f, () => Find(f, eHelixSectorType.SPEEDBOOST) == null);
+        if (collected) Find(f, eHelixSectorType.SPEEDBOOST)!.Pickup();
+        builder.m_nBoostSpawnSectorsRemaining = 0;
+        ClimbWhile(f, () => Find(f, eHelixSectorType.SPEEDBOOST) != null);
+        if (collected) Assert.Equal(0, builder.m_nBoostSpawnSectorsRemaining);
+        else Assert.InRange(builder.m_nBoostSpawnSectorsRemaining, config.m_BoostSpawnSectorRange.x, config.m_BoostSpawnSectorRange.y - 1);
+    }
+
+    static void ClimbWhile(TowerFixture f, Func<bool> condition)
+    {
+        for (int i = 0; i < 2000 && condition(); i++)
+        {
+            f.CameraY += 0.1f;
+            f.Host.Step();
+        }
+        Assert.False(condition());
+    }
+
+    static cHelixSector? Find(TowerFixture f, eHelixSectorType type)
+    {
+        foreach (var e in f.Builder.m_ActiveHelixSectors) if (e.m_SectorType == type) return e;
+        return null;
+    }
+
+    [Theory]
     [InlineData(0, -1, -1f)]
     [InlineData(20, 23, -1f)]
     [InlineData(29, 32, -1f)]

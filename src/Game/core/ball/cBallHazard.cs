@@ -37,6 +37,9 @@ public partial class cBallHazard : Behaviour, IFixedUpdate, ITriggerEnter
     public Mesh? m_Mesh;
     public bool m_bFired;
 
+    /// <summary>The template's gravity: a switch may have flipped the ball in its piece's last use.</summary>
+    [NonSerialized] bool m_bInitialGravityDown = true;
+
     protected override void Awake()
     {
         m_fRaycastLength = m_fColliderRadius + m_fRaycastLengthFromEdge;
@@ -44,6 +47,7 @@ public partial class cBallHazard : Behaviour, IFixedUpdate, ITriggerEnter
         m_ParentTransform = Transform.Parent;
         m_InitialPosition = Transform.LocalPosition;
         m_Mesh = GameObject.GetComponentInChildren<MeshFilter>(true)?.SharedMesh;
+        m_bInitialGravityDown = m_bGravityDown;
     }
 
     /// <summary>Readies the ball when its piece is laid on the tower.</summary>
@@ -54,6 +58,7 @@ public partial class cBallHazard : Behaviour, IFixedUpdate, ITriggerEnter
         m_Velocity = Vector3.Zero;
         m_Position = m_InitialPosition;
         Transform.LocalPosition = m_InitialPosition;
+        m_bGravityDown = m_bInitialGravityDown;
         m_GravityDirection = m_bGravityDown ? DOWN : UP;
     }
 

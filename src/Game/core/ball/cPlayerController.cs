@@ -69,6 +69,9 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
     /// <summary>The seconds of flashing invincibility a continue gives.</summary>
     public const float ContinueInvincibility = 4f;
 
+    /// <summary>A continue looks for the ramp from this far under the camera: the highest the ball can resume at.</summary>
+    public const float ContinueHeightBelowCamera = 3f;
+
     public bool IsResting => m_Velocity.Y == 0f;
 
     protected override void Awake()
@@ -214,7 +217,7 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
         if (bContinue)
         {
             m_Position = Transform.LocalPosition;
-            m_Position.Y = (Main.CameraManager?.m_Position.Y ?? m_Position.Y) - 3f;
+            m_Position.Y = (Main.CameraManager?.m_Position.Y ?? m_Position.Y) - ContinueHeightBelowCamera;
             Transform.LocalPosition = m_Position;
             if (Physics.Raycast(Transform.Position, DOWN, out m_HitInfo, 6f, m_nGroundLayerMask))
                 m_Position.Y = m_HitInfo.Point.Y + m_fColliderRadius;

@@ -10,7 +10,6 @@ public partial class cEffect : Behaviour
 {
     public eEffectsType m_Type;
 
-    [NonSerialized] internal bool m_bInPool;
     [NonSerialized] List<ParticleSystem>? m_ParticleSystems;
     [NonSerialized] int m_nParticleSystemLength;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Quarrow.Engine;
+using Quarrow.Game.Core.Pooling;
 using Quarrow.Game.Core.Registry;
 
 namespace Quarrow.Game.Core.Effects;
@@ -33,7 +33,7 @@ public static class EffectsTypes
 /// </summary>
 public partial class cEffectsManager : Behaviour
 {
-    public Dictionary<int, cEffectsPool> m_EffectPoolsDictionary = new(64);
+    public Dictionary<int, cPool<cEffect>> m_EffectPoolsDictionary = new(64);
     public int m_nDefaultPoolSize = 3;
     public Dictionary<eEffectsType, int> m_EffectPoolSizes = new()
     {
@@ -58,14 +58,15 @@ public partial class cEffectsManager : Behaviour
         {
             var type = (eEffectsType)t;
             if (m_EffectPoolsDictionary.ContainsKey(t)) continue;
-            var pool = new cEffectsPool();
+            var pool = new cPool<cEffect>();
             if (m_EffectPoolSizes.TryGetValue(type, out int size)) pool.m_nPoolCount = size;
             else
             {
                 Log.Error(EffectsTypes.NameOf(type) + " Pool Cannot Be Found");
                 pool.m_nPoolCount = m_nDefaultPoolSize;
             }
-            pool.Init(type, Transform);
+            string name = EffectsTypes.NameOf(type);
+            pool.Init(Transform, "FX " + name + " Holder", name + " effect");
             m_EffectPoolsDictionary[t] = pool;
         }
     }
@@ -83,7 +84,7 @@ public partial class cEffectsManager : Behaviour
         }
     }
 
-    public cEffectsPool? GetPool(eEffectsType type) =>
+    public cPool<cEffect>? GetPool(eEffectsType type) =>
         m_EffectPoolsDictionary.TryGetValue((int)type, out var pool) ? pool : null;
 
     /// <summary>An active effect of the kind, or null (logged once per kind) when it has no pool or no template.</summary>
@@ -127,83 +128,5 @@ public partial class cEffectsManager : Behaviour
         if (m_bReported[i]) return;
         m_bReported[i] = true;
         Log.Error("The effect " + EffectsTypes.NameOf(type) + why);
-    }
-}
-
-/// <summary>
-/// The idle effects of one kind under a holder object; the last returned is handed out first. An empty pool copies
-/// its template, and the copy joins the pool when it comes back. Counts what it made; a second return is refused.
-/// </summary>
-public sealed class cEffectsPool
-{
-    public eEffectsType m_EffectsType;
-    public GameObject? m_Prefab;
-    public int m_nPoolCount;
-    public Stack<cEffect> m_Pool = new();
-    public Transform? m_Parent;
-    public Vector3 m_Position = Vector3.Zero;
-
-    int m_nCreated;
-
-    public int CreatedCount => m_nCreated;
-    public int WaitingCount => m_Pool.Count;
-
-    public void Init(eEffectsType effectType, Transform parent)
-    {
-        m_EffectsType = effectType;
-        var holder = parent.GameObject.CreateChild("FX " + EffectsTypes.NameOf(effectType) + " Holder");
-        m_Parent = holder.Transform;
-        m_Pool = new Stack<cEffect>(Math.Max(1, m_nPoolCount));
-    }
-
-    public void Populate()
-    {
-        for (int i = 0; i < m_nPoolCount; i++)
-        {
-            var effect = MakeCopy();
-            if (effect == null) return;
-            ReturnToPool(effect);
-        }
-    }
-
-    public cEffect? GetFromPool()
-    {
-        if (m_Pool.Count > 0)
-        {
-            var effect = m_Pool.Pop();
-            effect.m_bInPool = false;
-            effect.GameObject.SetActive(true);
-            return effect;
-        }
-        return MakeCopy();
-    }
-
-    public void ReturnToPool(cEffect effect)
-    {
-        if (effect.m_bInPool)
-        {
-            Log.Error("A " + EffectsTypes.NameOf(m_EffectsType) + " effect was returned to its pool twice");
-            return;
-        }
-        effect.m_bInPool = true;
-        m_Pool.Push(effect);
-        effect.GameObject.SetActive(false);
-        effect.Transform.SetParent(m_Parent, false);
-        effect.Transform.SetLocalPositionAndRotation(m_Position, Quaternion.Identity);
-    }
-
-    public void DestroyPoolContents()
-    {
-        m_Prefab = null;
-        while (m_Pool.Count > 0) EngineObject.DestroyImmediate(m_Pool.Pop().GameObject);
-    }
-
-    cEffect? MakeCopy()
-    {
-        if (m_Prefab == null) return null;
-        var go = EngineObject.Instantiate(m_Prefab, m_Position, Quaternion.Identity, m_Parent);
-        go.Transform.SetLocalPositionAndRotation(m_Position, Quaternion.Identity);
-        m_nCreated++;
-        return go.GetComponent<cEffect>();
     }
 }

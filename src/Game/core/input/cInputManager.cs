@@ -58,7 +58,19 @@ public partial class cInputManager : Behaviour, IUpdate
         Quarrow.Engine.Input.MultiTouchEnabled = false;
     }
 
-    protected override void OnEnable() => ResetInput();
+    protected override void OnEnable()
+    {
+        ResetInput();
+        Screen.Resized += OnScreenResized;
+    }
+
+    protected override void OnDisable() => Screen.Resized -= OnScreenResized;
+
+    /// <summary>Swipe lengths are fractions of the screen, and the window can be resized after a receiver registers.</summary>
+    void OnScreenResized()
+    {
+        if (m_InputReceiver != null) m_fSwipeMinimumLength = m_InputReceiver.GetMinimumSwipeLength();
+    }
 
     public void RegisterInputReceiver(IReceiveInput receiver, bool bReceive)
     {

@@ -122,10 +122,7 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
         if (record != null) record.m_iCurrency += iValue;
     }
 
-    /// <summary>The screen width the swipe length is measured against, until the engine reports the screen.</summary>
-    public float m_fScreenWidth = 1080f;
-
-    public float GetMinimumSwipeLength() => 0.3f * m_fScreenWidth;
+    public float GetMinimumSwipeLength() => 0.3f * Screen.Width;
 
     public void ProcessTapDown(Vector2 position)
     {

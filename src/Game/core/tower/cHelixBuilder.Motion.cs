@@ -84,13 +84,13 @@ public partial class cHelixBuilder
 
     /// <summary>
     /// Prepares the tower for a continue: from the oldest entry up, pickups go and every counted ramp piece that is
-    /// not a plain piece is replaced by one, until the initial empty space has been counted; then play resumes.
-    /// Markers stay where they stand and do not count.
+    /// not a plain piece is replaced by one, until enough have been counted to clear past the ball (see
+    /// <see cref="ContinueClearCount"/>); then play resumes. Markers stay where they stand and do not count.
     /// </summary>
     public void ContinueBuilder()
     {
         var pooling = Main.SectorPooling;
-        int needed = Main.DifficultyManager?.GetInitialEmptySpace() ?? 0;
+        int needed = ContinueClearCount();
         int count = m_ActiveHelixSectors.Count;
         int counted = 0;
         for (int i = 0; i < count; i++)
@@ -130,5 +130,23 @@ public partial class cHelixBuilder
             m_ActiveHelixSectors.Enqueue(entry);
         }
         SetPlaying(true);
+    }
+
+    /// <summary>
+    /// The ramp pieces a continue clears: those that begin below the point the ball resumes from, then the initial
+    /// empty space beyond it. The oldest piece lies a full reach below the camera while the ball comes back just
+    /// under it, so the initial empty space counted from the oldest piece alone would stop short of the ball.
+    /// </summary>
+    int ContinueClearCount()
+    {
+        int space = Main.DifficultyManager?.GetInitialEmptySpace() ?? 0;
+        float resume = CameraHeight() - Ball.cPlayerController.ContinueHeightBelowCamera;
+        int below = 0;
+        foreach (var entry in m_ActiveHelixSectors)
+        {
+            if (!HelixSectorTypes.IsRamp(entry.m_SectorType)) continue;
+            if (entry.Transform.LocalPosition.Y - entry.m_fSectorInclineHeight < resume) below++;
+        }
+        return below + space;
     }
 }

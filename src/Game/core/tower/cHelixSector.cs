@@ -38,9 +38,6 @@ public class cHelixSector : Behaviour
     public cPieceVisual? m_DestroyEffectMesh;
     public bool m_bDestroyed;
 
-    /// <summary>Set while the piece waits in its pool; a second return is refused.</summary>
-    [NonSerialized] internal bool m_bInPool;
-
     protected override void Awake()
     {
         if (m_DestroyEffectType != eEffectsType.NONE && m_DestroyEffectHolder != null)
@@ -162,11 +159,14 @@ public class cHelixSector : Behaviour
     /// <summary>The hazard was destroyed by the invincible ball and no longer kills.</summary>
     public new bool IsDestroyed() => m_bDestroyed;
 
-    /// <summary>Marks the pickup collected and hides it; it shows again when the piece goes back to its pool.</summary>
+    /// <summary>
+    /// Marks the pickup collected and hides it, unless its collect animation will (it pops the body away first);
+    /// it shows again when the piece goes back to its pool.
+    /// </summary>
     public void Pickup()
     {
         m_bPickupCollected = true;
-        SetPickupVisible(false);
+        if (m_CollectAnimation == null || m_CollectEffectType == eEffectsType.NONE) SetPickupVisible(false);
     }
 
     void SetPickupVisible(bool visible)

@@ -1,4 +1,5 @@
 using Quarrow.Engine;
+using Quarrow.Game.Core.Pooling;
 using Quarrow.Game.Core.Registry;
 
 namespace Quarrow.Game.Core.Tower;
@@ -12,7 +13,7 @@ public class cSectorPooling : Behaviour
 {
     public const string DefaultTheme = "Default";
 
-    public Dictionary<int, cSectorPool> m_SectorPoolDictionary = new(32);
+    public Dictionary<int, cPool<cHelixSector>> m_SectorPoolDictionary = new(32);
     public Dictionary<eHelixSectorType, int> m_SectorPoolSizes = new()
     {
         { eHelixSectorType.CORE, 10 }, { eHelixSectorType.SECTOR, 0 }, { eHelixSectorType.HOLE, 4 },
@@ -40,8 +41,9 @@ public class cSectorPooling : Behaviour
         {
             var type = (eHelixSectorType)t;
             if (!HelixSectorTypes.IsPooled(type)) continue;
-            var pool = new cSectorPool { m_nPoolCount = m_SectorPoolSizes.TryGetValue(type, out int size) ? size : 1 };
-            pool.Init(type, Transform);
+            var pool = new cPool<cHelixSector> { m_nPoolCount = m_SectorPoolSizes.TryGetValue(type, out int size) ? size : 1 };
+            string name = HelixSectorTypes.NameOf(type);
+            pool.Init(Transform, name + " Holder", name + " piece");
             m_SectorPoolDictionary[t] = pool;
         }
         m_bInitialised = true;
@@ -105,7 +107,7 @@ public class cSectorPooling : Behaviour
         return true;
     }
 
-    public cSectorPool? GetPool(eHelixSectorType type) =>
+    public cPool<cHelixSector>? GetPool(eHelixSectorType type) =>
         m_SectorPoolDictionary.TryGetValue((int)type, out var pool) ? pool : null;
 
     /// <summary>An active piece of the type, or null when the type has no pool or no template.</summary>
