@@ -9,7 +9,7 @@ namespace Quarrow.Engine.Raylib;
 /// of the file that is not in it yet (an icon font's codepoints are known only from the texts), so each glyph is
 /// rasterised once and a texture is rebuilt only when something new appears.
 /// </summary>
-public sealed class NamedFont : IDisposable
+public sealed unsafe class NamedFont : IDisposable
 {
     readonly string m_path;
     readonly List<int> m_codepoints = new();
@@ -67,6 +67,10 @@ public sealed class NamedFont : IDisposable
             RL.Raylib.UnloadFont(m_font);
         }
         m_font = TextRenderer.LoadFont(m_path, m_codepoints.ToArray());
+        // raylib keeps no advance for a glyph without an outline other than the space (a no-break space, say), so
+        // it would draw it zero wide: give it the file's advance, as the layout measured it.
+        for (int i = 0; i < m_font.GlyphCount; i++)
+            if (m_font.Glyphs[i].AdvanceX == 0) m_font.Glyphs[i].AdvanceX = Metrics.AtlasAdvance(m_font.Glyphs[i].Value);
         Builds++;
     }
 
