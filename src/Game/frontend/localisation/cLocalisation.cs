@@ -18,6 +18,9 @@ public static class cLocalisation
     static cLanguageSource? s_source;
     static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
 
+    // The texts come from the streaming assets folder, which a fresh runtime may move.
+    static cLocalisation() => EngineStatics.RegisterReset(Reset);
+
     /// <summary>The language the texts are in.</summary>
     public static string CurrentLanguageCode => DefaultLanguageCode;
 
