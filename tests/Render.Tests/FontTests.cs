@@ -4,6 +4,9 @@ using Quarrow.Engine.Raylib;
 using Quarrow.Engine.UI;
 using Xunit.Abstractions;
 
+// raylib has one window per process: scenes that open it must take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace Quarrow.Render.Tests;
 
 /// <summary>
