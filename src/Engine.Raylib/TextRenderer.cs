@@ -5,18 +5,23 @@ using RL = Raylib_cs;
 namespace Quarrow.Engine.Raylib;
 
 /// <summary>
-/// Draws UTF-8 text with the shipped TTF. The glyph atlas is built once at <see cref="AtlasSize"/> pixels and scaled.
+/// Draws UTF-8 text with the shipped TTFs: the default font, and named fonts (<see cref="UIDraw.Font"/>) loaded the
+/// first time a text asks for them. Glyph atlases are built at <see cref="AtlasSize"/> pixels and scaled.
 /// Texts arrive encoded and placed (<see cref="UIDraw"/>): a piece of a longer text is copied into a scratch buffer
 /// to end it with a zero byte, so nothing is encoded or allocated here per frame.
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable
 {
-    public const int AtlasSize = 64;
+    public const int AtlasSize = FontMetrics.AtlasSize;
     public const string FontFile = "DejaVuSans.ttf";
 
     readonly RL.Font m_font;
     readonly bool m_ownsFont;
     byte[] m_scratch = new byte[256];
+    // Null for a name that falls back to the default font (the engine's font lookup has logged it).
+    readonly Dictionary<string, NamedFont?> m_named = new(StringComparer.Ordinal);
+    string? m_lastName;
+    NamedFont? m_lastNamed;
 
     public RL.Font Font => m_font;
 
@@ -27,13 +32,7 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         if (File.Exists(fontPath))
         {
-            var codepoints = Codepoints();
-            fixed (int* cp = codepoints)
-            {
-                var utf8 = System.Text.Encoding.UTF8.GetBytes(fontPath + "\0");
-                fixed (byte* path = utf8) m_font = RL.Raylib.LoadFontEx((sbyte*)path, AtlasSize, cp, codepoints.Length);
-            }
-            RL.Raylib.SetTextureFilter(m_font.Texture, RL.TextureFilter.Bilinear);
+            m_font = LoadFont(fontPath, Codepoints());
             m_ownsFont = true;
         }
         else
@@ -46,6 +45,37 @@ public sealed unsafe class TextRenderer : IDisposable
 
     /// <summary>assets/fonts/DejaVuSans.ttf beside the executable.</summary>
     public static string DefaultFontPath() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+
+    /// <summary>
+    /// A named font, loaded on first use with the glyphs of <see cref="Codepoints"/> it has; null (and the default
+    /// font drawn) when the engine's font lookup knows no such font.
+    /// </summary>
+    public NamedFont? Named(string font)
+    {
+        if (ReferenceEquals(font, m_lastName)) return m_lastNamed;
+        if (!m_named.TryGetValue(font, out var named))
+        {
+            var metrics = FontMetrics.Named(font);
+            string? path = metrics != null ? FontMetrics.PathOf(font) : null;
+            named = metrics != null && path != null ? new NamedFont(path, metrics, Codepoints()) : null;
+            m_named[font] = named;
+        }
+        m_lastName = font;
+        m_lastNamed = named;
+        return named;
+    }
+
+    internal static RL.Font LoadFont(string path, int[] codepoints)
+    {
+        RL.Font font;
+        fixed (int* cp = codepoints)
+        {
+            var utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = utf8) font = RL.Raylib.LoadFontEx((sbyte*)p, AtlasSize, cp, codepoints.Length);
+        }
+        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
+        return font;
+    }
 
     /// <summary>Latin-1 and the punctuation and symbols the game's texts use.</summary>
     static int[] Codepoints()
@@ -74,20 +104,26 @@ public sealed unsafe class TextRenderer : IDisposable
             bytes = m_scratch;
             start = 0;
         }
+        var font = m_font;
+        if (!string.IsNullOrEmpty(d.Font) && Named(d.Font) is { } named) font = named.Prepare(bytes.AsSpan(start, length));
         var colour = RaylibRenderer.ToRl(d.Colour);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)(p + start);
             if (d.Rotation == 0f)
-                RL.Raylib.DrawTextEx(m_font, s, new Vector2(MathF.Round(d.Min.X), MathF.Round(d.Min.Y)), d.FontSize, 0f, colour);
+                RL.Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(d.Min.X), MathF.Round(d.Min.Y)), d.FontSize, 0f, colour);
             else
-                RL.Raylib.DrawTextPro(m_font, s, d.Pivot, d.Pivot - d.Min, d.Rotation * (180f / MathF.PI), d.FontSize, 0f, colour);
+                RL.Raylib.DrawTextPro(font, s, d.Pivot, d.Pivot - d.Min, d.Rotation * (180f / MathF.PI), d.FontSize, 0f, colour);
         }
     }
 
     public void Dispose()
     {
         if (m_ownsFont) RL.Raylib.UnloadFont(m_font);
+        foreach (var named in m_named.Values) named?.Dispose();
+        m_named.Clear();
+        m_lastName = null;
+        m_lastNamed = null;
     }
 }
 

@@ -71,6 +71,8 @@ public struct UIDraw
     public int TextStart, TextLength;
     /// <summary>Glyph height in pixels.</summary>
     public float FontSize;
+    /// <summary>The text's font name (<see cref="UI.Text.Font"/>); null or empty for the default font.</summary>
+    public string? Font;
 
     /// <summary>Scissor rect (when <see cref="Clipped"/>), window pixels.</summary>
     public Rect Clip;

@@ -23,16 +23,67 @@ public sealed class MonospaceFontMetrics : IFontMetrics
     public float LineHeight(float fontSize) => fontSize * LineFactor;
 }
 
-/// <summary>The metrics texts use unless they carry their own; the backend replaces it once its font is loaded.</summary>
+/// <summary>
+/// The metrics texts use unless they carry their own, and the named fonts. <see cref="Default"/> is replaced by the
+/// backend once its font is loaded; a named font ("Comfortaa-Bold") is the file of that name in
+/// <see cref="Folder"/>, measured from the file itself so headless layout matches the window's.
+/// </summary>
 public static class FontMetrics
 {
+    /// <summary>Pixel height of the glyph atlases the backend builds; named fonts' advances are whole pixels at it.</summary>
+    public const int AtlasSize = 64;
+
     static IFontMetrics s_default = MonospaceFontMetrics.Instance;
+    static readonly object s_gate = new();
+    // By file path, so a changed folder finds its own files.
+    static readonly Dictionary<string, TrueTypeFontMetrics?> s_named = new(StringComparer.Ordinal);
+    static string? s_folder;
 
     public static IFontMetrics Default
     {
         get => s_default;
         set => s_default = value ?? MonospaceFontMetrics.Instance;
     }
+
+    /// <summary>Where the named fonts are: the streaming assets' fonts folder unless set (null sets it back).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static string Folder
+    {
+        get { lock (s_gate) return s_folder ?? Path.Combine(Application.StreamingAssetsPath, "fonts"); }
+        set { lock (s_gate) s_folder = value; }
+    }
+
+    /// <summary>The file of a named font, or null when there is none.</summary>
+    public static string? PathOf(string font) => Named(font) != null ? FileOf(font) : null;
+
+    /// <summary>
+    /// The metrics of a named font, loaded once. Null for the default font (an empty name) and for a font that is
+    /// missing or unreadable; that one is logged once and its texts fall back to the default font.
+    /// </summary>
+    public static TrueTypeFontMetrics? Named(string font)
+    {
+        if (string.IsNullOrEmpty(font)) return null;
+        lock (s_gate)
+        {
+            string path = FileOf(font);
+            if (s_named.TryGetValue(path, out var known)) return known;
+            TrueTypeFontMetrics? metrics = null;
+            if (!File.Exists(path))
+                Log.Warning("font not found, using the default font: " + font);
+            else
+            {
+                try { metrics = TrueTypeFontMetrics.Load(path, AtlasSize); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Warning("font unreadable, using the default font: " + font + ": " + e.Message);
+                }
+            }
+            s_named[path] = metrics;
+            return metrics;
+        }
+    }
+
+    static string FileOf(string font) => Path.Combine(Folder, font + ".ttf");
 }
 
 [Flags]

@@ -49,13 +49,34 @@ public sealed class Text : Graphic, ILayoutElement
     public HorizontalWrapMode HorizontalOverflow { get => m_wrap; set { if (m_wrap != value) { m_wrap = value; m_layoutVersion = -1; } } }
     public float LineSpacing { get => m_lineSpacing; set { if (m_lineSpacing != value) { m_lineSpacing = value; m_layoutVersion = -1; m_preferredVersion = -1; } } }
 
-    /// <summary>The font's name as the backend knows it; empty for the default font.</summary>
-    public string Font { get => m_font; set => Set(ref m_font, value ?? ""); }
+    /// <summary>A font file's name under the fonts folder ("Comfortaa-Bold"); empty for the default font.</summary>
+    public string Font
+    {
+        get => m_font;
+        set
+        {
+            int version = Version;
+            Set(ref m_font, value ?? "");
+            if (Version != version) m_namedResolved = false;
+        }
+    }
 
-    /// <summary>This text's metrics, or null for <see cref="FontMetrics.Default"/>.</summary>
+    /// <summary>This text's metrics, or null for those of its <see cref="Font"/> (<see cref="FontMetrics.Default"/> without one).</summary>
     public IFontMetrics? Metrics { get => m_metrics; set { if (m_metrics != value) { m_metrics = value; Version++; } } }
 
-    internal IFontMetrics ActiveMetrics => m_metrics ?? FontMetrics.Default;
+    // The named font's metrics, looked up once per name; null keeps the default (which the backend may still replace).
+    [NonSerialized] IFontMetrics? m_named;
+    [NonSerialized] bool m_namedResolved;
+
+    internal IFontMetrics ActiveMetrics
+    {
+        get
+        {
+            if (m_metrics != null) return m_metrics;
+            if (!m_namedResolved) { m_named = FontMetrics.Named(m_font); m_namedResolved = true; }
+            return m_named ?? FontMetrics.Default;
+        }
+    }
 
     // The native copy of the value, encoded again only when Version moves (the canvas drawer keeps it).
     [NonSerialized] internal Utf8Text? m_utf8;

@@ -213,6 +213,7 @@ public sealed class CanvasDrawer
             float top = s.LocalRect.YMin + (lineHeight - run.Size) * 0.5f + run.Size;
             int start = utf8.ByteOffset(s.Start);
             ref var d = ref frame.AddText(p.ToWindow(s.LocalRect.XMin, top), utf8, run.Size * p.ScaleY, colour, start, utf8.ByteOffset(s.Start + s.Length) - start);
+            d.Font = text.Font;
             p.Apply(ref d);
         }
     }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quarrow.Engine.UI;
+
+namespace Quarrow.Engine.Tests.UI;
+
+/// <summary>Texts that name a font are measured from that font's file, with no window.</summary>
+public sealed class NamedFontTests : IDisposable
+{
+    readonly UiScene m_ui = new();
+    readonly List<string> m_warnings = new();
+
+    public NamedFontTests()
+    {
+        Log.MessageLogged += Record;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Record;
+        FontMetrics.Folder = null;
+        m_ui.Dispose();
+    }
+
+    void Record(LogLevel level, string message, string stack)
+    {
+        if (level == LogLevel.Warning && message.Contains("font", StringComparison.Ordinal)) m_warnings.Add(message);
+    }
+
+    Text Label(string font, string value, float size = 64f)
+    {
+        var text = m_ui.Rect("Label").GameObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Font = font;
+        text.Value = value;
+        return text;
+    }
+
+    // Expected widths are the fonts' own hmtx advances scaled to 64 pixels of ascent minus descent and truncated,
+    // worked out apart from this code.
+    [Theory]
+    [InlineData("Comfortaa-Bold", "AiW", 64f, 40f + 17f + 53f)]
+    [InlineData("Comfortaa-Bold", "AiW", 32f, (40f + 17f + 53f) / 2f)]
+    [InlineData("DejaVuSans", "A\u00e9 W", 64f, 37f + 33f + 17f + 54f)]
+    [InlineData("MaterialIcons-Regular", "\uE037\uE8B8", 64f, 128f)]
+    [InlineData("Comfortaa-Bold", "\uE037", 64f, 31f)] // a glyph the font lacks is drawn, and measured, as '?'
+    public void A_named_font_measures_with_its_own_advances(string font, string value, float size, float width)
+    {
+        var text = Label(font, value, size);
+        Assert.Equal(width, text.PreferredWidth, 3);
+        Assert.Equal(size * 1.2f, text.PreferredHeight, 3);
+        Assert.Empty(m_warnings);
+    }
+
+    [Fact]
+    public void Wrapping_follows_the_named_font()
+    {
+        // Ten narrow letters and a space fit in 400 units; the monospace stand-in needs 422.
+        var text = Label("Comfortaa-Bold", "iiiii iiiii");
+        text.RectTransform.SizeDelta = new Vector2(400f, 200f);
+        Assert.Equal(1, text.LineCount);
+        text.Font = "";
+        Assert.True(text.LineCount > 1, "the default stand-in should need more lines");
+    }
+
+    [Fact]
+    public void An_unknown_font_falls_back_to_the_default_with_one_warning()
+    {
+        float expected = Label("", "AiW").PreferredWidth;
+        var first = Label("NoSuchFace", "AiW");
+        var second = Label("NoSuchFace", "AiW");
+        Assert.Equal(expected, first.PreferredWidth);
+        Assert.Equal(expected, second.PreferredWidth);
+        Assert.Null(FontMetrics.PathOf("NoSuchFace"));
+        var warning = Assert.Single(m_warnings);
+        Assert.Contains("NoSuchFace", warning);
+    }
+
+    [Fact]
+    public void An_unreadable_font_file_falls_back_to_the_default_with_one_warning()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File("Broken.ttf"), [0, 1, 0, 0, 0, 9, 0, 0]);
+        File.WriteAllBytes(dir.File("Empty.ttf"), []);
+        FontMetrics.Folder = dir.Path;
+        float expected = Label("", "AiW").PreferredWidth;
+        Assert.Equal(expected, Label("Broken", "AiW").PreferredWidth);
+        Assert.Equal(expected, Label("Broken", "AiW").PreferredWidth);
+        Assert.Equal(expected, Label("Empty", "AiW").PreferredWidth);
+        Assert.Equal(2, m_warnings.Count);
+        Assert.All(m_warnings, w => Assert.Contains("unreadable", w));
+    }
+
+    [Fact]
+    public void Changing_the_font_measures_again()
+    {
+        var text = Label("Comfortaa-Bold", "AiW");
+        Assert.Equal(110f, text.PreferredWidth, 3);
+        text.Font = "DejaVuSans";
+        Assert.Equal(37f + 15f + 54f, text.PreferredWidth, 3);
+        text.Font = "";
+        Assert.Equal(FontMetrics.Default.Advance('A', 64f, FontStyle.Normal) * 3f, text.PreferredWidth, 3);
+    }
+}
