@@ -4,9 +4,6 @@ using Quarrow.Engine.Raylib;
 using Quarrow.Engine.UI;
 using Xunit.Abstractions;
 
-// raylib has one window per process: scenes that open it must take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Quarrow.Render.Tests;
 
 /// <summary>
@@ -24,12 +21,11 @@ public sealed class FontTests : IClassFixture<FontScene>
     {
         if (m_scene.Pixels != null) return true;
         if (m_scene.Broken) Assert.Fail(m_scene.Why);
-        if (RenderedScene.RequireDisplay) Assert.Fail("CI=true but no display could be opened: " + m_scene.Why);
-        m_out.WriteLine("skipped: " + m_scene.Why);
+        DisplayRequirement.SkipOrFail(m_scene.Why ?? "no display");
         return false;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_steps_the_same_advances_the_layout_measures()
     {
         if (!Ready()) return;
@@ -37,7 +33,7 @@ public sealed class FontTests : IClassFixture<FontScene>
         Assert.Empty(m_scene.Mismatches);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Display_text_ink_stays_within_its_measured_span()
     {
         if (!Ready()) return;
@@ -47,7 +43,7 @@ public sealed class FontTests : IClassFixture<FontScene>
         Assert.InRange(right, m_scene.DisplayRight - 8, m_scene.DisplayRight + 1);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Icons_are_added_to_the_atlas_when_first_drawn()
     {
         if (!Ready()) return;
@@ -57,7 +53,7 @@ public sealed class FontTests : IClassFixture<FontScene>
         Assert.True(count > 400, "yellow icon pixels: " + count);
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_unknown_font_draws_with_the_default_font_and_warns_once()
     {
         if (!Ready()) return;
@@ -90,7 +86,7 @@ public sealed class FontScene
 
     public FontScene()
     {
-        if (!RaylibHost.CanOpenWindow()) { Why = "no DISPLAY (run under xvfb-run -a)"; return; }
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay) { Why = DisplayRequirement.Explain(noDisplay); return; }
         int warnings = 0;
         LogHandler record = (level, message, _) => { if (level == LogLevel.Warning && message.Contains(Unknown)) warnings++; };
         try
