@@ -115,6 +115,8 @@ public class CurrencyCounterTests
 
     [Theory]
     [InlineData(3, 1, 3, new[] { 1, 2 })]       // two of three lost
+    [InlineData(3, 1, 5, new[] { 1, 2 })]
+    [InlineData(0, 2, 5, new[] { 0, 1 })]
     [InlineData(0, 3, 3, new[] { 0, 1, 2 })]
     [InlineData(1, 3, 3, new[] { 1, 2 })]
     [InlineData(0, 3, 2, new[] { 0, 1 })]       // only the slots that exist
