@@ -7,7 +7,9 @@ namespace Quarrow.Game.Content;
 
 /// <summary>
 /// Reads the designer data shipped under assets/ (JSON), from the output folder unless told otherwise.
-/// A file that is missing or does not parse is logged and gives nothing; callers keep their defaults.
+/// A file that is missing or does not parse is logged and gives nothing; callers keep their defaults. A key that
+/// names no field is refused like a parse error: a misspelt key would otherwise leave its value silently at the
+/// default. Comments (// and /* */) are allowed.
 /// </summary>
 public sealed class cDesignerDataLoader
 {
@@ -24,6 +26,7 @@ public sealed class cDesignerDataLoader
             IncludeFields = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         };
         options.Converters.Add(new CurveConverter());
         options.Converters.Add(new ColourConverter());

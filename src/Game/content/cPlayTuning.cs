@@ -5,7 +5,10 @@ using Quarrow.Game.Core.Camera;
 
 namespace Quarrow.Game.Content;
 
-/// <summary>The camera's poses, climb, shakes and boost view, and the scene's light (tuning/camera.json).</summary>
+/// <summary>
+/// The camera's poses, climb, shakes and boost view, and the scene's light (tuning/camera.json). Each default here and
+/// on the camera equals the shipped file's value, so a file that fails to load changes nothing in play.
+/// </summary>
 public sealed class cCameraTuning
 {
     public float[] m_TitlePosition = { 0f, 9.5f, -27f };
@@ -17,7 +20,7 @@ public sealed class cCameraTuning
     public float m_fPlayerDeathNetPosition = -8f;
     public float m_fNormalFOV = 60f;
     public float m_fBoostFOV = 74f;
-    public AnimationCurve m_BoostFOVCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve m_BoostFOVCurve = new(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
     public List<cCameraManager.sCameraShake> m_CameraShakes = new();
     public Vector4 m_Background = new(0.45f, 0.7f, 0.95f, 1f);
     public Vector4 m_Ambient = new(0.42f, 0.45f, 0.55f, 1f);
@@ -42,11 +45,11 @@ public sealed class cCameraTuning
     }
 }
 
-/// <summary>The ball's landing squash and colours (tuning/ball.json).</summary>
+/// <summary>The ball's landing squash and colours (tuning/ball.json); defaults as the shipped file, as above.</summary>
 public sealed class cBallTuning
 {
-    public AnimationCurve m_SquashX = AnimationCurve.Constant(0f, 1f, 1f);
-    public AnimationCurve m_SquashY = AnimationCurve.Constant(0f, 1f, 1f);
+    public AnimationCurve m_SquashX = new(new Keyframe(0f, 1.35f), new Keyframe(0.22f, 0.88f), new Keyframe(0.5f, 1.06f), new Keyframe(0.75f, 0.98f), new Keyframe(1f, 1f));
+    public AnimationCurve m_SquashY = new(new Keyframe(0f, 0.62f), new Keyframe(0.22f, 1.14f), new Keyframe(0.5f, 0.95f), new Keyframe(0.75f, 1.02f), new Keyframe(1f, 1f));
     public float m_fSquashTime = 0.5f;
     public Vector4 m_BallColour = new(1f, 0.32f, 0.42f, 1f);
     public Vector4 m_BandColour = new(1f, 0.95f, 0.9f, 1f);

@@ -5,11 +5,11 @@ using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Content;
 
-/// <summary>The resume ramp of the run manager, as the designer sets it.</summary>
+/// <summary>The resume ramp of the run manager (tuning/run.json); defaults as the shipped file.</summary>
 public sealed class cRunTuning
 {
     public float m_fResumeTransitionTime = 3f;
-    public AnimationCurve m_ResumeTransitionCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve m_ResumeTransitionCurve = new(new Keyframe(0f, 0f), new Keyframe(0.6f, 0.75f, 1f, 1f), new Keyframe(1f, 1f));
 }
 
 /// <summary>

@@ -51,8 +51,8 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
     public int m_nWhiteoutID;
     public Vector3 m_InitialBallObjectScale = Vector3.One;
     public Vector3 m_CurrentBallObjectScale = Vector3.One;
-    public AnimationCurve m_SquashX = AnimationCurve.Constant(0f, 1f, 1f);
-    public AnimationCurve m_SquashY = AnimationCurve.Constant(0f, 1f, 1f);
+    public AnimationCurve m_SquashX = new(new Keyframe(0f, 1.35f), new Keyframe(0.22f, 0.88f), new Keyframe(0.5f, 1.06f), new Keyframe(0.75f, 0.98f), new Keyframe(1f, 1f));
+    public AnimationCurve m_SquashY = new(new Keyframe(0f, 0.62f), new Keyframe(0.22f, 1.14f), new Keyframe(0.5f, 0.95f), new Keyframe(0.75f, 1.02f), new Keyframe(1f, 1f));
     public float m_fSquashTime = 0.5f;
     public float m_fSquashTimer = -1f;
     public bool m_bSquashed = true;
@@ -63,8 +63,8 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
     public bool m_bFlashing;
 
     /// <summary>The two start colours of the dissolve; the equipped ball theme's once themes exist.</summary>
-    public Color m_DeathColour0 = new(1f, 0.55f, 0.2f, 1f);
-    public Color m_DeathColour1 = new(1f, 0.95f, 0.5f, 1f);
+    public Color m_DeathColour0 = new(1f, 0.32f, 0.42f, 1f);
+    public Color m_DeathColour1 = new(1f, 0.9f, 0.6f, 1f);
 
     /// <summary>The seconds of flashing invincibility a continue gives.</summary>
     public const float ContinueInvincibility = 4f;

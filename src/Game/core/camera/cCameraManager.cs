@@ -33,12 +33,12 @@ public partial class cCameraManager : Behaviour, IFixedUpdate
     public eCameraStates m_TargetState = eCameraStates.NONE;
     public Vector3 m_TransitionTargetPosition;
     public Vector3 m_Position;
-    public Vector3 m_TitlePosition;
-    public Vector3 m_GamePosition;
-    public Vector3 m_MenuPosition;
+    public Vector3 m_TitlePosition = new(0f, 9.5f, -27f);
+    public Vector3 m_GamePosition = new(0f, 5.9f, -19.5f);
+    public Vector3 m_MenuPosition = new(-5f, 0f, -24f);
     public float m_fTransitionTime = 2f;
     public float m_fTransitionTimer;
-    public float m_Offset = 1f;
+    public float m_Offset = -5.5f;
     public float fUnitsPerRotation;
     public float m_fAscentSpeed;
     public float m_fPlayerDeathNetPosition = -8f;
@@ -50,8 +50,8 @@ public partial class cCameraManager : Behaviour, IFixedUpdate
     public float m_fNextShakeMovementTimer;
     public Vector3 m_ShakeOffset;
     public int m_nActiveShakeIndex;
-    public float m_fBoostFOV = 64f;
-    public AnimationCurve m_BoostFOVCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public float m_fBoostFOV = 74f;
+    public AnimationCurve m_BoostFOVCurve = new(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
     public float m_fNormalFOV = 60f;
 
     protected override void Awake()

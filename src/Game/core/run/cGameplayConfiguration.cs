@@ -22,7 +22,7 @@ public class cGameplayConfiguration : IRemoteAsset
     public int[] m_iRequiredScoresOnInnerWheel = { 0 };
     public int[] m_iRequiredScoresOnMultiplierWheel = { 0 };
     public float m_fPlayerSpeed = 30f;
-    public AnimationCurve m_PlayerSpeedMultiplierCurve = new();
+    public AnimationCurve m_PlayerSpeedMultiplierCurve = new(new Keyframe(0f, 0.55f, 0f, 2.4f), new Keyframe(0.25f, 1f, 1.2f, 1.2f), new Keyframe(1f, 1.25f));
     public float m_fBallRadius = 0.5f;
     public float m_fCannonballSpeed = 1f;
     public Point2 m_GemSpawnSectorRange = new(24, 50);
@@ -36,12 +36,12 @@ public class cGameplayConfiguration : IRemoteAsset
     public List<cBonusReward> m_BonusRewards = new();
     public float m_fTotalBonusRewardChance;
     public float m_fSpeedboostDuration = 5f;
-    public AnimationCurve m_BoostingRotationSpeedCurve = new();
+    public AnimationCurve m_BoostingRotationSpeedCurve = new(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
     public float m_fSpeedboostRotationSpeed = 600f;
     public Point2 m_BoostSpawnSectorRange = new(200, 250);
     public float m_fSpeedboostGemSpawnChance = 0.25f;
     public float m_nMinimumHSBefore50pcMarker = 30f;
-    public int m_nGamesFTUETextActive;
+    public int m_nGamesFTUETextActive = 3;
 
     /// <summary>Sorts the bonus table, largest chance first, and totals the chances. Run once when loaded.</summary>
     public void OnLoaded()

@@ -25,7 +25,7 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
     public bool m_bResuming;
     public float m_fResumeTransitionTime = 3f;
     public float m_fResumeTransitionTimer;
-    public AnimationCurve m_ResumeTransitionCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve m_ResumeTransitionCurve = new(new Keyframe(0f, 0f), new Keyframe(0.6f, 0.75f, 1f, 1f), new Keyframe(1f, 1f));
     public float m_fResumingLastTime;
     public eState m_eState = eState.INTRO;
     public float m_fStateTransitionTimer;
