@@ -7,6 +7,7 @@ using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Tests.Content;
 
@@ -19,8 +20,11 @@ public class DesignerFileTests
 {
     static readonly cDesignerDataLoader Loader = new();
 
-    /// <summary>How the game reads a file: its type and the load it goes through (with the checks that follow).</summary>
-    sealed record GameFile(Type Type, Func<cDesignerDataLoader, string, object?> Load);
+    /// <summary>
+    /// How the game reads a file: its type and the load it goes through (with the checks that follow). Tuning
+    /// files have code defaults; texts have none.
+    /// </summary>
+    sealed record GameFile(Type Type, Func<cDesignerDataLoader, string, object?> Load, bool Tuning = true);
 
     static GameFile? FileFor(string relativePath)
     {
@@ -35,6 +39,7 @@ public class DesignerFileTests
         }
         var parts = relativePath.Split('/');
         if (parts is ["environment", _, "pieces.json"]) return new(typeof(cPieceGeometry), (l, p) => l.Load<cPieceGeometry>(p) ?? new cPieceGeometry());
+        if (parts is [cLocalisation.Folder, _]) return new(typeof(cLanguageFile), (l, _) => cLocalisation.Load(l), Tuning: false);
         return null;
     }
 
@@ -44,6 +49,8 @@ public class DesignerFileTests
             .Select(path => Path.GetRelativePath(Loader.Root, path).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
 
     public static TheoryData<string> ShippedFiles() => new(ShippedPaths());
+
+    public static TheoryData<string> ShippedTuningFiles() => new(ShippedPaths().Where(p => FileFor(p)?.Tuning ?? true));
 
     [Fact]
     public void The_shipped_files_are_found()
@@ -94,7 +101,7 @@ public class DesignerFileTests
         type.GetField(key) is { } field && field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(List<>);
 
     [Theory]
-    [MemberData(nameof(ShippedFiles))]
+    [MemberData(nameof(ShippedTuningFiles))]
     public void Each_value_a_shipped_file_sets_is_the_code_default(string relativePath)
     {
         var type = FileFor(relativePath)!.Type;

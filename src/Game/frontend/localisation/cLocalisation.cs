@@ -12,7 +12,7 @@ namespace Quarrow.Game.Frontend.Localisation;
 public static class cLocalisation
 {
     public const string DefaultLanguageCode = "en";
-    const string Folder = "localisation";
+    public const string Folder = "localisation";
 
     static readonly object s_gate = new();
     static cLanguageSource? s_source;

@@ -12,13 +12,13 @@ namespace Quarrow.Game.Tests.Frontend.Widgets;
 public class TextUpdaterTests
 {
     [Theory]
-    [InlineData(eText.SETTINGS_MUSIC, ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, false, "UI/General/On")]
-    [InlineData(eText.SETTINGS_MUSIC, ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, true, "UI/General/Off")]
-    [InlineData(eText.SETTINGS_SFX, ePlayerSettings.PLAYER_HAS_DISBLED_SFX, false, "UI/General/On")]
-    [InlineData(eText.SETTINGS_SFX, ePlayerSettings.PLAYER_HAS_DISBLED_SFX, true, "UI/General/Off")]
-    [InlineData(eText.SETTINGS_SFX, ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, true, "UI/General/On")]
+    [InlineData(eText.SETTINGS_MUSIC, ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, false, "On")]
+    [InlineData(eText.SETTINGS_MUSIC, ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, true, "Off")]
+    [InlineData(eText.SETTINGS_SFX, ePlayerSettings.PLAYER_HAS_DISBLED_SFX, false, "On")]
+    [InlineData(eText.SETTINGS_SFX, ePlayerSettings.PLAYER_HAS_DISBLED_SFX, true, "Off")]
+    [InlineData(eText.SETTINGS_SFX, ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, true, "On")]
     // No screen recording on this platform, whatever the setting says.
-    [InlineData(eText.SETTINGS_REPLAYKIT, ePlayerSettings.PLAYER_HAS_ENABLED_REPLAYKIT, true, "UI/General/NA")]
+    [InlineData(eText.SETTINGS_REPLAYKIT, ePlayerSettings.PLAYER_HAS_ENABLED_REPLAYKIT, true, "N/A")]
     public void A_setting_text_follows_the_players_setting_each_frame(eText kind, ePlayerSettings setting, bool on, string expected)
     {
         using var scene = new WidgetScene();
