@@ -13,7 +13,7 @@ public delegate void LogHandler(LogLevel level, string message, string stackTrac
 
 /// <summary>
 /// The engine log. Messages are passed to subscribers unchanged (category markers included) and echoed to the
-/// console: Info to stdout, Warning and above to stderr. Safe to call from any thread; subscribers are called on
+/// console with the category shown as "[Category]": Info to stdout, Warning and above to stderr. Safe to call from any thread; subscribers are called on
 /// the calling thread.
 /// </summary>
 public static class Log
@@ -115,13 +115,22 @@ public static class Log
         try
         {
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(level == LogLevel.Info ? message : LevelPrefix(level) + message);
+            string text = ForConsole(message);
+            writer.WriteLine(level == LogLevel.Info ? text : LevelPrefix(level) + text);
             if (stackTrace.Length > 0) writer.WriteLine(stackTrace);
         }
         catch (IOException)
         {
             // A closed console must not take the game down.
         }
+    }
+
+    /// <summary>"$!$Save$!$text" reads as "[Save] text" on the console; text before the first marker stays.</summary>
+    static string ForConsole(string message)
+    {
+        int first = message.IndexOf(CategoryMarker, StringComparison.Ordinal);
+        if (first < 0 || !TryGetCategory(message.AsSpan(first), out var category, out var rest)) return message;
+        return message.Substring(0, first) + "[" + category.ToString() + "] " + rest.ToString();
     }
 
     static string LevelPrefix(LogLevel level) => level switch

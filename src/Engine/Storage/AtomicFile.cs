@@ -1,15 +1,30 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quarrow.Engine;
 
 /// <summary>
 /// Whole-file writes that either replace the old file completely or leave it untouched: the data goes to a
-/// temporary file in the same folder, is flushed to disk, then renamed over the target (rename is atomic on one
-/// file system). Every method returns true only after the rename happened; failures are logged and return false,
-/// nothing throws for I/O problems. The temporary file is removed on failure.
+/// temporary file of its own in the same folder (".name.guid.tmp", so two processes never share one), is flushed to
+/// disk, then renamed over the target (rename is atomic on one file system), and the folder is flushed so the
+/// rename itself survives a power cut. The temporary file is removed on failure; <see cref="RemoveLeftovers"/>
+/// clears the ones a crash left behind. A damaged file is set aside with <see cref="MoveAside(string, DateTime)"/>.
+/// The bool methods log and never throw for I/O problems; the OrThrow ones leave reporting to the caller.
 /// </summary>
 public static class AtomicFile
 {
+    public const string TempSuffix = ".tmp";
+    public const string AsideInfix = ".bad-";
+
+    /// <summary>
+    /// A temporary file older than this is a crash's leftover; a younger one may be another process's write in
+    /// flight (a write takes milliseconds), which must not be pulled from under it.
+    /// </summary>
+    public static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
+    const int GuidLength = 32;
+
     static readonly UTF8Encoding utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static bool WriteAllText(string path, string text) => WriteAllBytes(path, utf8NoBom.GetBytes(text));
@@ -18,27 +33,16 @@ public static class AtomicFile
         Write(path, bytes, static (stream, data) => stream.Write(data, 0, data.Length));
 
     /// <summary>
-    /// Streams the content through <paramref name="writer"/>. If the writer throws, the old file is kept, the
-    /// failure is logged and false is returned.
+    /// Streams the content through <paramref name="writer"/>. If anything fails (the writer included), the old file
+    /// is kept, the failure is logged and false is returned.
     /// </summary>
     public static bool Write<TState>(string path, TState state, Action<Stream, TState> writer)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(writer);
-        string? temp = null;
         try
         {
-            string full = Path.GetFullPath(path);
-            string directory = Path.GetDirectoryName(full) ?? ".";
-            Directory.CreateDirectory(directory);
-            temp = Path.Combine(directory, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                writer(stream, state);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-            temp = null;
+            WriteOrThrow(path, state, writer);
             return true;
         }
         catch (Exception e)
@@ -46,10 +50,84 @@ public static class AtomicFile
             Log.Error("AtomicFile: could not write " + path + ": " + e.GetType().Name + ": " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>As <see cref="Write{TState}"/>, but the failure is thrown to the caller (the old file is still kept).</summary>
+    public static void WriteOrThrow<TState>(string path, TState state, Action<Stream, TState> writer)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(writer);
+        string full = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(full) ?? ".";
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            temp = Path.Combine(directory, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                writer(stream, state);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+        }
         finally
         {
             if (temp != null) TryDelete(temp);
         }
+        FlushDirectory(directory);
+    }
+
+    /// <summary>
+    /// Removes the temporary files of <paramref name="path"/> that an interrupted write left behind: only names of
+    /// this class's own pattern, and only when older than <see cref="LeftoverAge"/>. Returns how many went; a file
+    /// that cannot be removed is logged and skipped.
+    /// </summary>
+    public static int RemoveLeftovers(string path, DateTime utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(full) ?? ".";
+        string prefix = "." + Path.GetFileName(full) + ".";
+        string[] candidates;
+        try
+        {
+            if (!Directory.Exists(directory)) return 0;
+            candidates = Directory.GetFiles(directory, prefix + "*" + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("AtomicFile: could not look for leftovers of " + path + ": " + e.Message);
+            return 0;
+        }
+        int removed = 0;
+        for (int i = 0; i < candidates.Length; i++)
+        {
+            string name = Path.GetFileName(candidates[i]);
+            if (!IsTempName(name, prefix)) continue;
+            try
+            {
+                if (utcNow - File.GetLastWriteTimeUtc(candidates[i]) < LeftoverAge) continue;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            if (TryDelete(candidates[i])) removed++;
+        }
+        return removed;
+    }
+
+    static bool IsTempName(string name, string prefix)
+    {
+        if (name.Length != prefix.Length + GuidLength + TempSuffix.Length) return false;
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        for (int i = prefix.Length; i < prefix.Length + GuidLength; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -60,10 +138,25 @@ public static class AtomicFile
     public static string? MoveAside(string path, DateTime utcNow)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string stem = path + ".bad-" + utcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            return MoveAsideOrThrow(path, utcNow);
+        }
+        catch (Exception e)
+        {
+            Log.Error("AtomicFile: could not move aside " + path + ": " + e.GetType().Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>As <see cref="MoveAside(string, DateTime)"/>, but a failure is thrown to the caller.</summary>
+    public static string MoveAsideOrThrow(string path, DateTime utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string stem = path + AsideInfix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         for (int attempt = 1; attempt <= 100; attempt++)
         {
-            string target = attempt == 1 ? stem : stem + "-" + attempt.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string target = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
@@ -74,25 +167,55 @@ public static class AtomicFile
             {
                 // Lost a race for this name; try the next one.
             }
-            catch (Exception e)
-            {
-                Log.Error("AtomicFile: could not move aside " + path + ": " + e.GetType().Name + ": " + e.Message);
-                return null;
-            }
         }
-        Log.Error("AtomicFile: could not move aside " + path + ": no free name");
-        return null;
+        throw new IOException("no free name to set " + path + " aside");
     }
 
-    static void TryDelete(string path)
+    static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("AtomicFile: could not remove temporary file " + path + ": " + e.Message);
+            return false;
         }
+    }
+
+    /// <summary>
+    /// Makes the rename durable: on Unix-like systems the folder's entry table is synced. Where the platform offers
+    /// no way (or refuses), the rename has still happened, so this never fails the write.
+    /// </summary>
+    static void FlushDirectory(string directory)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            int fd = Native.open(directory, Native.O_RDONLY);
+            if (fd < 0) return;
+            Native.fsync(fd);
+            Native.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library to call: nothing more can be done here.
+        }
+    }
+
+    static class Native
+    {
+        public const int O_RDONLY = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
     }
 }

@@ -43,7 +43,10 @@ public sealed class PreferenceStore
     /// <summary>
     /// Opens the store bound to <paramref name="filePath"/>. A missing file gives an empty store. A file that cannot
     /// be parsed gives an empty store too: the error is logged and the file is moved aside so the next save
-    /// writes a good one. Never throws for bad content.
+    /// writes a good one. A file that exists but cannot be read (no permission, locked, an I/O error) is no sign of
+    /// damage: it is logged and left alone, and <see cref="Save"/> refuses until a later open reads it, so a
+    /// passing fault never writes defaults over good preferences. Temporary files a crashed save left behind are
+    /// removed. Never throws for bad content.
     /// </summary>
     public static PreferenceStore Open(string filePath) => Open(filePath, DateTime.UtcNow);
 
@@ -51,15 +54,21 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var store = new PreferenceStore(filePath);
+        AtomicFile.RemoveLeftovers(filePath, utcNow);
         byte[] bytes;
         try
         {
-            if (!File.Exists(filePath)) return store;
             bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return store;
         }
         catch (Exception e)
         {
-            Log.Error("Preferences: could not read " + filePath + ": " + e.GetType().Name + ": " + e.Message);
+            store.ReadFailed = true;
+            Log.Error("Preferences: could not read " + filePath + ": " + e.GetType().Name + ": " + e.Message +
+                      "; saving the preferences stays off so the file is not overwritten");
             return store;
         }
 
@@ -72,6 +81,9 @@ public sealed class PreferenceStore
         }
         return store;
     }
+
+    /// <summary>True when the bound file exists but could not be read; <see cref="Save"/> refuses then.</summary>
+    public bool ReadFailed { get; private set; }
 
     public bool HasKey(string key)
     {
@@ -130,6 +142,11 @@ public sealed class PreferenceStore
         if (FilePath == null)
         {
             Log.Warning("Preferences: not bound to a file; nothing saved");
+            return false;
+        }
+        if (ReadFailed)
+        {
+            Log.Error("Preferences: " + FilePath + " could not be read when opened; not saved, so it is not overwritten");
             return false;
         }
         return AtomicFile.Write(FilePath, this, static (stream, store) => store.WriteJson(stream));
@@ -192,7 +209,8 @@ public sealed class PreferenceStore
                 && ReadSection(root, "floats", Kind.Float, into, out error)
                 && ReadSection(root, "strings", Kind.String, into, out error);
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // Invalid UTF-8 inside a name or a string only shows when it is decoded, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             error = "not valid JSON: " + e.Message;
             return false;

@@ -83,6 +83,30 @@ public sealed class LogTests : UtilityStateTest
     }
 
     [Theory]
+    [InlineData("$!$SaveData$!$file kept", "Error: [SaveData] file kept")]
+    [InlineData("Saving: $!$SaveData$!$disk full", "Error: Saving: [SaveData] disk full")]
+    [InlineData("$!$only one marker", "Error: $!$only one marker")]
+    [InlineData("plain", "Error: plain")]
+    public void Echo_shows_the_category_in_brackets_while_subscribers_keep_the_markers(string message, string echoed)
+    {
+        var oldErr = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        using var log = new LogCollector();
+        try
+        {
+            Log.Echo = true;
+            Log.Error(message);
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+        Assert.Equal(echoed + Environment.NewLine, errors.ToString());
+        Assert.Equal(message, Assert.Single(log.Entries).Message);
+    }
+
+    [Theory]
     [InlineData("$!$Spam$!$hello", true, "Spam", "hello")]
     [InlineData("$!$Themes$!$", true, "Themes", "")]
     [InlineData("junk $!$AI$!$move", true, "AI", "move")]

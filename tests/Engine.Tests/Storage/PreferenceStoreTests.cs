@@ -105,6 +105,8 @@ public sealed class PreferenceStoreTests : UtilityStateTest
         { "float as word", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"a\":\"many\"}}") },
         { "float overflow", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"a\":1e99}}") },
         { "string as number", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"a\":3}}") },
+        { "invalid UTF-8 in a string", [.. "{\"version\":1,\"strings\":{\"a\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "invalid UTF-8 in a key", [.. "{\"version\":1,\"ints\":{\""u8, 0xFF, .. "\":1}}"u8] },
     };
 
     [Theory]
@@ -125,6 +127,50 @@ public sealed class PreferenceStoreTests : UtilityStateTest
         store.SetInt("after", 9);
         Assert.True(store.Save());
         Assert.Equal(9, PreferenceStore.Open(path).GetInt("after"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_not_overwritten_until_read()
+    {
+        string path = dir.File("prefs.json");
+        var good = PreferenceStore.Open(path);
+        good.SetInt("best", 41);
+        Assert.True(good.Save());
+        byte[] before = File.ReadAllBytes(path);
+        using var log = new LogCollector();
+
+        PreferenceStore store;
+        // Another process holding the file exclusively makes this read fail without the file being damaged.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = PreferenceStore.Open(path, Now);
+        }
+
+        Assert.True(store.ReadFailed);
+        Assert.Equal(0, store.Count);
+        Assert.True(log.Contains("could not read", LogLevel.Error));
+        store.SetInt("best", 0);
+        Assert.False(store.Save());
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(new[] { "prefs.json" }, dir.Names());
+
+        var reopened = PreferenceStore.Open(path, Now);
+        Assert.False(reopened.ReadFailed);
+        Assert.Equal(41, reopened.GetInt("best"));
+        Assert.True(reopened.Save());
+    }
+
+    [Fact]
+    public void Opening_removes_old_temporary_files_of_an_interrupted_save()
+    {
+        string path = dir.File("prefs.json");
+        string leftover = dir.File(".prefs.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(leftover, "half");
+        File.SetLastWriteTimeUtc(leftover, Now - AtomicFile.LeftoverAge - TimeSpan.FromSeconds(1));
+
+        PreferenceStore.Open(path, Now);
+
+        Assert.Empty(dir.Names());
     }
 
     [Fact]
@@ -163,9 +209,9 @@ public sealed class PreferenceStoreTests : UtilityStateTest
     public void Save_that_cannot_replace_the_file_reports_failure_and_leaves_no_temporary_file()
     {
         string path = dir.File("prefs.json");
+        var store = PreferenceStore.Open(path);
         Directory.CreateDirectory(path); // a folder where the file should be
         using var log = new LogCollector();
-        var store = PreferenceStore.Open(dir.File("prefs.json"));
         store.SetInt("a", 1);
 
         Assert.False(store.Save());
@@ -220,5 +266,46 @@ public sealed class AtomicFileTests : UtilityStateTest
         Assert.True(AtomicFile.WriteAllBytes(path, [4]));
         Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(path));
         Assert.Single(Directory.GetFiles(dir.File("a/b")));
+    }
+
+    [Fact]
+    public void A_write_in_flight_does_not_disturb_another_write_of_the_same_file()
+    {
+        string path = dir.File("save.dat");
+        bool inner = false;
+        bool outer = AtomicFile.Write(path, 0, (stream, _) =>
+        {
+            stream.Write("first"u8);
+            inner = AtomicFile.WriteAllText(path, "second");
+        });
+
+        Assert.True(inner);
+        Assert.True(outer);
+        Assert.Equal("first", File.ReadAllText(path));
+        Assert.Equal(new[] { "save.dat" }, dir.Names());
+    }
+
+    [Fact]
+    public void Only_old_temporary_files_of_our_own_pattern_are_removed()
+    {
+        var now = new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        string ours = ".save.dat." + Guid.NewGuid().ToString("N") + ".tmp";
+        string young = ".save.dat." + Guid.NewGuid().ToString("N") + ".tmp";
+        string[] foreign =
+        [
+            "save.dat.tmp", ".save.dat.notaguid.tmp", ".other.dat." + Guid.NewGuid().ToString("N") + ".tmp",
+            ".save.dat." + Guid.NewGuid().ToString("N").ToUpperInvariant() + ".tmp", "save.dat",
+        ];
+        foreach (string name in foreign.Append(ours))
+        {
+            File.WriteAllText(dir.File(name), "x");
+            File.SetLastWriteTimeUtc(dir.File(name), now - AtomicFile.LeftoverAge - TimeSpan.FromSeconds(1));
+        }
+        File.WriteAllText(dir.File(young), "a write in flight");
+        File.SetLastWriteTimeUtc(dir.File(young), now - TimeSpan.FromSeconds(1));
+
+        Assert.Equal(1, AtomicFile.RemoveLeftovers(dir.File("save.dat"), now));
+
+        Assert.Equal(foreign.Append(young).Order(StringComparer.Ordinal), dir.Names().Order(StringComparer.Ordinal));
     }
 }

@@ -159,22 +159,54 @@ public class NrbfFormatTests
     public void Loaded_player_is_normalised()
     {
         Probe probe = new() { Flags = [true, true, true], Id = null, Themes = null };
+        List<string> damage = new();
         cSaveDataPlayer loaded = cSaveRecordCodec.FromBytes(
-            WriteAs(cSaveDataPlayer.StreamClassName, probe), cSaveDataPlayer.Schema);
+            WriteAs(cSaveDataPlayer.StreamClassName, probe), cSaveDataPlayer.Schema, damage);
 
         Assert.Equal(50, loaded.m_PlayerSettings.Length);
         Assert.True(loaded.m_PlayerSettings[2]);
         Assert.Equal(string.Empty, loaded.m_sCurrentBallTheme);
         Assert.NotNull(loaded.m_BallThemeSaves);
         Assert.NotNull(loaded.m_EnvironmentThemeSaves);
-        Assert.Equal(-1, loaded.m_LastFreeGiftGiven); // absent member keeps its default
+        Assert.Equal(-1, loaded.m_LastFreeGiftGiven); // absent member keeps its default, and is damage
+        Assert.Equal(cSaveDataPlayer.Schema.MemberCount - 3, damage.Count);
+        Assert.Contains("missing member " + cSaveDataPlayer.StreamClassName + ".m_LastFreeGiftGiven", damage);
 
         Probe nullIds = new() { Flags = null, Themes = [new cThemeSaveData("a") { m_sID = null! }, null!] };
         cSaveDataPlayer second = cSaveRecordCodec.FromBytes(
-            WriteAs(cSaveDataPlayer.StreamClassName, nullIds), cSaveDataPlayer.Schema);
+            WriteAs(cSaveDataPlayer.StreamClassName, nullIds), cSaveDataPlayer.Schema, new List<string>());
         Assert.Equal(50, second.m_PlayerSettings.Length);
         cThemeSaveData only = Assert.Single(second.m_BallThemeSaves);
         Assert.Equal(string.Empty, only.m_sID);
+    }
+
+    [Fact]
+    public void Unknown_and_missing_members_are_damage_noted_down_to_list_entries_or_refused_when_strict()
+    {
+        cThemeSaveData renamed = new("ball_neon") { m_bUnlocked = true };
+        cSaveSchema<cThemeSaveData> oldEntry = new cSaveSchema<cThemeSaveData>(cThemeSaveData.StreamClassName,
+                static () => new cThemeSaveData(string.Empty))
+            .Boolean("m_bOwned", static e => e.m_bUnlocked, static (e, v) => e.m_bUnlocked = v)
+            .String("m_sID", static e => e.m_sID, static (e, v) => e.m_sID = v!);
+        cSaveSchema<Probe> schema = new cSaveSchema<Probe>(cSaveDataPlayer.StreamClassName, static () => new Probe())
+            .List("m_BallThemeSaves", static p => p.Themes, static (p, v) => p.Themes = v, oldEntry);
+        byte[] payload = cSaveRecordCodec.ToBytes(new Probe { Themes = [renamed] }, schema);
+
+        List<string> damage = new();
+        cSaveDataPlayer loaded = cSaveRecordCodec.FromBytes(payload, cSaveDataPlayer.Schema, damage);
+
+        cThemeSaveData entry = Assert.Single(loaded.m_BallThemeSaves);
+        Assert.Equal("ball_neon", entry.m_sID);
+        Assert.False(entry.m_bUnlocked);
+        Assert.Contains("unknown member " + cThemeSaveData.StreamClassName + ".m_bOwned", damage);
+        Assert.Contains("missing member " + cThemeSaveData.StreamClassName + ".m_bUnlocked", damage);
+        Assert.Contains("missing member " + cSaveDataPlayer.StreamClassName + ".m_HighScore", damage);
+        Assert.Throws<cSaveFormatException>(() => cSaveRecordCodec.FromBytes(payload, cSaveDataPlayer.Schema));
+
+        List<string> none = new();
+        cSaveRecordCodec.FromBytes(cSaveRecordCodec.ToBytes(FilledPlayer(), cSaveDataPlayer.Schema),
+            cSaveDataPlayer.Schema, none);
+        Assert.Empty(none);
     }
 
     [Fact]
@@ -182,7 +214,8 @@ public class NrbfFormatTests
     {
         Probe huge = new() { Flags = new bool[cSaveRecordCodec.MaxArrayLength + 1] };
         Assert.Throws<cSaveFormatException>(() =>
-            cSaveRecordCodec.FromBytes(WriteAs(cSaveDataPlayer.StreamClassName, huge), cSaveDataPlayer.Schema));
+            cSaveRecordCodec.FromBytes(WriteAs(cSaveDataPlayer.StreamClassName, huge), cSaveDataPlayer.Schema,
+                new List<string>()));
 
         // A header that claims a huge primitive array with no data behind it.
         byte[] payload = cSaveRecordCodec.ToBytes(new cSaveDataPlayer(), cSaveDataPlayer.Schema);

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Security.Cryptography;
+using Quarrow.Engine;
 using Quarrow.Game.Core.Save;
 using Quarrow.Game.Core.Save.Nrbf;
 using Quarrow.Game.Core.Util;
@@ -16,19 +17,16 @@ public sealed class SaveFileTests : IDisposable
 
     public void Dispose() => m_Folder.Dispose();
 
-    /// <summary>Fails at the moment the finished temporary file would replace the old one.</summary>
-    private sealed class CrashBeforeReplaceStore(string folder, cCryptoSettings crypto, ISaveLog log)
+    /// <summary>Runs <see cref="DuringWrite"/> once the payload is in the temporary file, before it replaces the old one.</summary>
+    private sealed class InterruptedStore(string folder, cCryptoSettings crypto, ISaveLog log)
         : cSaveFileStore(folder, crypto, log)
     {
-        public bool Crash;
+        public Action? DuringWrite;
 
-        protected override void ReplaceFile(string tempPath, string targetPath)
+        protected override void WritePayload(Stream file, byte[] payload, bool encrypt)
         {
-            if (Crash)
-            {
-                throw new IOException("power cut");
-            }
-            base.ReplaceFile(tempPath, targetPath);
+            base.WritePayload(file, payload, encrypt);
+            DuringWrite?.Invoke();
         }
     }
 
@@ -58,6 +56,13 @@ public sealed class SaveFileTests : IDisposable
         return manager;
     }
 
+    private string[] FileNames() =>
+        Directory.GetFileSystemEntries(m_Folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    /// <summary>The one copy a damaged file was set aside as.</summary>
+    private string SetAsideCopy(string fileName) =>
+        Assert.Single(Directory.GetFiles(m_Folder.Path, fileName + AtomicFile.AsideInfix + "*"));
+
     private static CountingPlayer Player(bool encrypted) => new() { m_SaveKey = "player", m_UseEncryption = encrypted };
 
     [Theory]
@@ -79,8 +84,7 @@ public sealed class SaveFileTests : IDisposable
         NrbfFormatTests.AssertSamePlayer(NrbfFormatTests.FilledPlayer(), loaded.GetSaveData()!);
         Assert.Equal(1, loaded.AfterLoads);
         Assert.Empty(m_Log.Errors);
-        Assert.True(File.Exists(m_Folder.File("wmsvg01_player.wmg")));
-        Assert.False(File.Exists(m_Folder.File("wmsvg01_player.wmg.tmp")));
+        Assert.Equal(["wmsvg01_player.wmg"], FileNames());
     }
 
     [Fact]
@@ -129,11 +133,11 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(1, player.AfterLoads);
         Assert.Single(m_Log.Errors);
         Assert.False(File.Exists(m_Folder.File("wmsvg01_player.wmg")), what);
-        Assert.Equal(content, File.ReadAllBytes(m_Folder.File("wmsvg01_player.wmg.unreadable")));
+        Assert.Equal(content, File.ReadAllBytes(SetAsideCopy("wmsvg01_player.wmg")));
 
         // The next save writes a fresh file and leaves the kept copy alone.
         Assert.True(manager.SaveGame());
-        Assert.Equal(content, File.ReadAllBytes(m_Folder.File("wmsvg01_player.wmg.unreadable")));
+        Assert.Equal(content, File.ReadAllBytes(SetAsideCopy("wmsvg01_player.wmg")));
     }
 
     [Theory]
@@ -157,7 +161,7 @@ public sealed class SaveFileTests : IDisposable
         CountingPlayer loaded = Player(readEncrypted);
         NewManager().StartUp([loaded]);
         Assert.Equal(0, loaded.GetSaveData()!.m_HighScore);
-        Assert.True(File.Exists(path + cSaveFileStore.UnreadableSuffix));
+        SetAsideCopy("wmsvg01_player.wmg");
     }
 
     [Fact]
@@ -180,7 +184,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Save_interrupted_before_the_replace_keeps_the_previous_file()
     {
-        CrashBeforeReplaceStore files = new(m_Folder.Path, m_Crypto, m_Log);
+        InterruptedStore files = new(m_Folder.Path, m_Crypto, m_Log);
         cSaveDataManager manager = NewManager(files);
         CountingPlayer player = Player(true);
         player.GetSaveData()!.m_HighScore = 10;
@@ -189,15 +193,143 @@ public sealed class SaveFileTests : IDisposable
         byte[] good = File.ReadAllBytes(m_Folder.File("wmsvg01_player.wmg"));
 
         player.GetSaveData()!.m_HighScore = 20;
-        files.Crash = true;
+        files.DuringWrite = static () => throw new IOException("power cut");
         Assert.False(manager.SaveGame());
         Assert.Equal(good, File.ReadAllBytes(m_Folder.File("wmsvg01_player.wmg")));
-        Assert.False(File.Exists(m_Folder.File("wmsvg01_player.wmg.tmp")));
-        Assert.Single(m_Log.Errors);
+        Assert.Equal(["wmsvg01_player.wmg"], FileNames());
+        Assert.Contains("power cut", Assert.Single(m_Log.Errors), StringComparison.Ordinal);
 
         CountingPlayer reloaded = Player(true);
         NewManager().StartUp([reloaded]);
         Assert.Equal(10, reloaded.GetSaveData()!.m_HighScore);
+    }
+
+    [Fact]
+    public void Two_stores_on_one_folder_saving_the_same_file_at_once_both_succeed()
+    {
+        InterruptedStore files = new(m_Folder.Path, m_Crypto, m_Log);
+        cSaveDataManager first = NewManager(files);
+        CountingPlayer player = Player(true);
+        first.StartUp([player]);
+        cSaveDataManager second = NewManager(new cSaveFileStore(m_Folder.Path, m_Crypto, m_Log));
+        CountingPlayer other = Player(true);
+        other.GetSaveData()!.m_HighScore = 5;
+        second.StartUp([other]);
+        bool secondSaved = false;
+        files.DuringWrite = () => secondSaved = second.SaveGame(other);
+
+        Assert.True(first.SaveGame(player));
+
+        Assert.True(secondSaved);
+        Assert.Empty(m_Log.Errors);
+        Assert.Equal(["wmsvg01_player.wmg"], FileNames());
+    }
+
+    [Fact]
+    public void Start_up_removes_temporary_files_an_interrupted_save_left()
+    {
+        string leftover = m_Folder.File(".wmsvg01_player.wmg." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllBytes(leftover, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - AtomicFile.LeftoverAge - TimeSpan.FromMinutes(1));
+        File.WriteAllBytes(m_Folder.File("wmsvg01_player.wmg.tmp"), [4]); // not a name this game writes
+
+        NewManager().StartUp([Player(false)]);
+
+        Assert.Equal(["wmsvg01_player.wmg.tmp"], FileNames());
+    }
+
+    /// <summary>A statistics file written with members renamed, dropped or added, as an old or damaged file might be.</summary>
+    private static byte[] StatsFileWith(string runsMember, bool withTotals, bool withExtra)
+    {
+        cSaveSchema<cSaveDataComponent_Stats.cSaveDataStats> schema =
+            new cSaveSchema<cSaveDataComponent_Stats.cSaveDataStats>(
+                    cSaveDataComponent_Stats.cSaveDataStats.StreamClassName, static () => new())
+                .SingleArray("m_TempStats", static r => r.m_TempStats, static (r, v) => r.m_TempStats = v)
+                .SingleArray("m_PreviousTempStats", static r => r.m_PreviousTempStats,
+                    static (r, v) => r.m_PreviousTempStats = v)
+                .Int32(runsMember, static r => r.m_nNumberOfCompletedRuns, static (r, v) => r.m_nNumberOfCompletedRuns = v);
+        if (withTotals)
+        {
+            schema.SingleArray("m_SaveStats", static r => r.m_SaveStats, static (r, v) => r.m_SaveStats = v);
+        }
+        schema.Int32("m_nLastAllowNotificationPopupDay", static r => r.m_nLastAllowNotificationPopupDay,
+                static (r, v) => r.m_nLastAllowNotificationPopupDay = v)
+            .Int32("m_nLastRateMePopupDay", static r => r.m_nLastRateMePopupDay, static (r, v) => r.m_nLastRateMePopupDay = v);
+        if (withExtra)
+        {
+            schema.Int32("m_nFutureCounter", static _ => 3, static (_, _) => { });
+        }
+        cSaveDataComponent_Stats.cSaveDataStats record = new();
+        record.m_nNumberOfCompletedRuns = 12;
+        record.m_SaveStats[1] = 900f;
+        record.m_nLastRateMePopupDay = 7;
+        return cSaveRecordCodec.ToBytes(record, schema);
+    }
+
+    [Theory]
+    [InlineData("m_nCompletedRuns", true, false, 0, 900f, "m_nNumberOfCompletedRuns")] // renamed: unknown and missing
+    [InlineData("m_nNumberOfCompletedRuns", false, false, 12, 0f, "missing member")]
+    [InlineData("m_nNumberOfCompletedRuns", true, true, 12, 900f, "unknown member")]
+    public void File_with_unknown_or_missing_members_keeps_what_decoded_and_is_kept_aside(string runsMember,
+        bool withTotals, bool withExtra, int runs, float total, string named)
+    {
+        byte[] content = StatsFileWith(runsMember, withTotals, withExtra);
+        File.WriteAllBytes(m_Folder.File("wmsvg01_stats.wmg"), content);
+        cSaveDataManager manager = NewManager();
+        cSaveDataComponent_Stats stats = new() { m_SaveKey = "stats" };
+
+        Assert.True(manager.StartUp([stats]));
+
+        cSaveDataComponent_Stats.cSaveDataStats loaded = stats.GetSaveData()!;
+        Assert.Equal(runs, loaded.m_nNumberOfCompletedRuns);
+        Assert.Equal(total, loaded.m_SaveStats[1]);
+        Assert.Equal(7, loaded.m_nLastRateMePopupDay);
+        Assert.Contains(named, Assert.Single(m_Log.Errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(m_Folder.File("wmsvg01_stats.wmg")));
+        Assert.Equal(content, File.ReadAllBytes(SetAsideCopy("wmsvg01_stats.wmg")));
+
+        Assert.True(manager.SaveGame());
+        Assert.Equal(content, File.ReadAllBytes(SetAsideCopy("wmsvg01_stats.wmg")));
+        cSaveDataComponent_Stats reloaded = new() { m_SaveKey = "stats" };
+        NewManager().StartUp([reloaded]);
+        Assert.Equal(7, reloaded.GetSaveData()!.m_nLastRateMePopupDay);
+        Assert.Single(m_Log.Errors); // the new file is whole
+    }
+
+    [Fact]
+    public void File_that_cannot_be_read_is_left_in_place_and_not_saved_over_until_read()
+    {
+        cSaveDataManager writer = NewManager();
+        CountingPlayer saved = Player(false);
+        saved.GetSaveData()!.m_HighScore = 300;
+        writer.StartUp([saved]);
+        Assert.True(writer.SaveGame());
+        string path = m_Folder.File("wmsvg01_player.wmg");
+        byte[] good = File.ReadAllBytes(path);
+
+        cSaveDataManager manager = NewManager();
+        CountingPlayer player = Player(false);
+        cSaveDataComponent_Stats stats = new() { m_SaveKey = "stats" };
+        // Another process holding the file exclusively makes the read fail although the file is sound.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.True(manager.StartUp([player, stats]));
+        }
+
+        Assert.True(player.ReadFailed);
+        Assert.Equal(0, player.GetSaveData()!.m_HighScore);
+        Assert.Equal(1, player.AfterLoads);
+        Assert.Contains("could not be read", Assert.Single(m_Log.Errors), StringComparison.Ordinal);
+        Assert.False(manager.SaveGame(player));
+        Assert.False(manager.SaveGame()); // incomplete, but the other records still save
+        Assert.True(File.Exists(m_Folder.File("wmsvg01_stats.wmg")));
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.Equal(["wmsvg01_player.wmg", "wmsvg01_stats.wmg"], FileNames());
+
+        Assert.True(manager.LoadSaveGame(player));
+        Assert.False(player.ReadFailed);
+        Assert.Equal(300, player.GetSaveData()!.m_HighScore);
+        Assert.True(manager.SaveGame());
     }
 
     [Fact]
@@ -328,6 +460,6 @@ public sealed class SaveFileTests : IDisposable
         CountingPlayer player = Player(false);
         NewManager().StartUp([player]);
         Assert.Equal(1, player.AfterLoads);
-        Assert.True(File.Exists(path + cSaveFileStore.UnreadableSuffix));
+        SetAsideCopy("wmsvg01_player.wmg");
     }
 }

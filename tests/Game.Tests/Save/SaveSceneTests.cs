@@ -206,8 +206,9 @@ public class SaveSceneTests
         using var log = new LogCollector();
         other.Host.Step();
         Assert.Equal(0, Main.SaveDataPlayer.GetCurrency());
-        Assert.True(log.Contains("could not be read", LogLevel.Error));
+        Assert.True(log.Contains("is damaged", LogLevel.Error));
         Assert.False(log.Contains(key));
-        Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey) + cSaveFileStore.UnreadableSuffix));
+        Assert.Single(Directory.GetFiles(folder.Path, Path.GetFileName(SaveFile(folder, cSaveDataObject.PlayerKey))
+            + AtomicFile.AsideInfix + "*"));
     }
 }

@@ -70,8 +70,18 @@ public abstract partial class cSaveDataComponent
     /// <summary>The current record as an MS-NRBF payload.</summary>
     public abstract byte[] WriteSaveData();
 
-    /// <summary>Reads a payload into a new record of this component's class (not yet taken).</summary>
-    public abstract cSaveData ReadSaveData(byte[] payload);
+    /// <summary>
+    /// Reads a payload into a new record of this component's class (not yet taken). Unknown and missing members are
+    /// noted in <paramref name="damage"/> and the rest is read; without a list they are a format error.
+    /// </summary>
+    public abstract cSaveData ReadSaveData(byte[] payload, List<string>? damage);
+
+    /// <summary>
+    /// True while this component's file exists but could not be read (no permission, locked, an I/O error): that is
+    /// no damage, so the file is left in place and the manager refuses to save the record over it until a later load
+    /// reads it.
+    /// </summary>
+    public bool ReadFailed { get; private set; }
 
     /// <summary>BeforeSave, write the file, AfterSave. A write failure is thrown to the caller; AfterSave is skipped.</summary>
     public void SaveFile(cSaveFileStore files, string fileName)
@@ -83,9 +93,11 @@ public abstract partial class cSaveDataComponent
     }
 
     /// <summary>
-    /// BeforeLoad, read the file into the record, AfterLoad. A file that cannot be read is logged and moved aside,
-    /// so the next save cannot overwrite what may still be recovered; the record keeps its value. Returns whether
-    /// the record was replaced.
+    /// BeforeLoad, read the file into the record, AfterLoad. A damaged file is logged and moved aside, so the next
+    /// save cannot overwrite what may still be recovered: when it cannot be decoded at all the record keeps its
+    /// value; when only some members are unknown or missing, the record takes what did decode (missing members at
+    /// their defaults) and the whole original stays in the set-aside copy. A file that cannot be read at all is
+    /// logged and left where it is (see <see cref="ReadFailed"/>). Returns whether the record was replaced.
     /// </summary>
     public bool LoadFile(cSaveFileStore files, string fileName, ISaveLog log)
     {
@@ -93,20 +105,67 @@ public abstract partial class cSaveDataComponent
         ArgumentNullException.ThrowIfNull(log);
         BeforeLoad();
         bool loaded = false;
+        byte[]? payload = null;
         try
         {
-            ObjectToSaveData(ReadSaveData(files.Read(fileName, m_UseEncryption)));
-            loaded = true;
+            payload = files.Read(fileName, m_UseEncryption);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Gone since the manager looked: nothing left to protect.
+            ReadFailed = false;
+            log.LogWarning("Save file " + fileName + " disappeared before it could be read; using defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReadFailed = true;
+            log.LogError("Save file " + fileName + " could not be read (" + e.GetType().Name + ": " + e.Message
+                + "); it is left in place and not saved over until it has been read.");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string? movedTo = files.SetAside(fileName);
-            log.LogError("Save file " + fileName + " could not be read (" + e.GetType().Name + ": " + e.Message
-                + ")" + (movedTo != null ? "; kept as " + movedTo : string.Empty) + "; using defaults.");
+            SetAsideDamaged(files, fileName, log, Describe(e), "using defaults");
+        }
+        if (payload != null)
+        {
+            loaded = TakePayload(files, fileName, log, payload);
         }
         AfterLoad();
         return loaded;
     }
+
+    private bool TakePayload(cSaveFileStore files, string fileName, ISaveLog log, byte[] payload)
+    {
+        List<string> damage = new();
+        try
+        {
+            ObjectToSaveData(ReadSaveData(payload, damage));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            SetAsideDamaged(files, fileName, log, Describe(e), "using defaults");
+            return false;
+        }
+        if (damage.Count > 0)
+        {
+            SetAsideDamaged(files, fileName, log, string.Join(", ", damage), "the members that could be read are kept");
+        }
+        else
+        {
+            ReadFailed = false;
+        }
+        return true;
+    }
+
+    private void SetAsideDamaged(cSaveFileStore files, string fileName, ISaveLog log, string cause, string outcome)
+    {
+        ReadFailed = false;
+        string? movedTo = files.SetAside(fileName);
+        log.LogError("Save file " + fileName + " is damaged (" + cause + ")"
+            + (movedTo != null ? "; kept as " + movedTo : string.Empty) + "; " + outcome + ".");
+    }
+
+    private static string Describe(Exception e) => e.GetType().Name + ": " + e.Message;
 
     /// <summary>BeforeDelete, delete the file (an absent file is no error), AfterDelete.</summary>
     public void DeleteFile(cSaveFileStore files, string fileName)
@@ -114,6 +173,8 @@ public abstract partial class cSaveDataComponent
         ArgumentNullException.ThrowIfNull(files);
         BeforeDelete();
         files.Delete(fileName);
+        // No file is left that a save could overwrite.
+        ReadFailed = false;
         AfterDelete();
     }
 
@@ -121,7 +182,7 @@ public abstract partial class cSaveDataComponent
     public string SerializeObjectToString() => Convert.ToBase64String(WriteSaveData());
 
     /// <summary>A record of this component's class read from Base64 text.</summary>
-    public cSaveData DeserializeObjectFromString(string str) => ReadSaveData(Convert.FromBase64String(str));
+    public cSaveData DeserializeObjectFromString(string str) => ReadSaveData(Convert.FromBase64String(str), null);
 
     public string GetXMLSerialisationString() => "Can't get xml serialsation in non editor builds";
 

@@ -30,8 +30,8 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
 
     public override byte[] WriteSaveData() => WriteRecord(m_SaveData, cSaveDataAchievements.Schema);
 
-    public override cSaveData ReadSaveData(byte[] payload) =>
-        cSaveRecordCodec.FromBytes(payload, cSaveDataAchievements.Schema);
+    public override cSaveData ReadSaveData(byte[] payload, List<string>? damage) =>
+        cSaveRecordCodec.FromBytes(payload, cSaveDataAchievements.Schema, damage);
 
     /// <summary>
     /// Stores a progress given as a fraction (clamped to 0..100 percent); returns whether the stored value changed.

@@ -59,8 +59,8 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
 
     public override byte[] WriteSaveData() => WriteRecord(m_SaveData, cSaveDataPlayer.Schema);
 
-    public override cSaveData ReadSaveData(byte[] payload) =>
-        cSaveRecordCodec.FromBytes(payload, cSaveDataPlayer.Schema);
+    public override cSaveData ReadSaveData(byte[] payload, List<string>? damage) =>
+        cSaveRecordCodec.FromBytes(payload, cSaveDataPlayer.Schema, damage);
 
     /// <summary>One theme's ownership and video progress.</summary>
     public sealed class cThemeSaveData

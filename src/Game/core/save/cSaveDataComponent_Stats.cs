@@ -41,8 +41,8 @@ public partial class cSaveDataComponent_Stats : cSaveDataComponent
 
     public override byte[] WriteSaveData() => WriteRecord(m_SaveData, cSaveDataStats.Schema);
 
-    public override cSaveData ReadSaveData(byte[] payload) =>
-        cSaveRecordCodec.FromBytes(payload, cSaveDataStats.Schema);
+    public override cSaveData ReadSaveData(byte[] payload, List<string>? damage) =>
+        cSaveRecordCodec.FromBytes(payload, cSaveDataStats.Schema, damage);
 
     public sealed partial class cSaveDataStats : cSaveData
     {

@@ -149,8 +149,11 @@ public partial class cSaveDataManager : ISaveGame
         return m_SaveFilePrefix + "_" + saveDataComponent.SaveKey + "." + m_FileExtension;
     }
 
-    /// <summary>Full save: every component, then the counter, the preference flush and <see cref="OnGameDataSaved"/>.
-    /// Stops at the first component that fails; returns false then.</summary>
+    /// <summary>
+    /// Full save: every component, then the counter, the preference flush and <see cref="OnGameDataSaved"/>.
+    /// Stops at the first component that fails to write; returns false then. A component whose file could not be
+    /// read is skipped (its file is protected, the others still save), but the save is incomplete: false, no event.
+    /// </summary>
     public bool SaveGame()
     {
         cSaveDataComponent?[]? components = m_SaveDataComponents;
@@ -158,16 +161,25 @@ public partial class cSaveDataManager : ISaveGame
         {
             return false;
         }
+        bool complete = true;
         for (int i = 0; i < components.Length; i++)
         {
             cSaveDataComponent? component = components[i];
             if (IsPresent(component) && !SaveGame(component!))
             {
-                return false;
+                if (!component!.ReadFailed)
+                {
+                    return false;
+                }
+                complete = false;
             }
         }
         SetSaveDataVersion(m_SaveDataVersion + 1, false);
         if (m_SavePreferencesToo && !FlushPrefs())
+        {
+            return false;
+        }
+        if (!complete)
         {
             return false;
         }
@@ -184,6 +196,12 @@ public partial class cSaveDataManager : ISaveGame
             return false;
         }
         string fileName = GetFileName(saveDataComponent);
+        if (saveDataComponent.ReadFailed)
+        {
+            m_Log.LogError("Save file " + fileName + " could not be read at load; save refused so it is not"
+                + " overwritten.");
+            return false;
+        }
         try
         {
             saveDataComponent.SaveFile(m_Files!, fileName);
@@ -230,6 +248,7 @@ public partial class cSaveDataManager : ISaveGame
             return false;
         }
         string fileName = GetFileName(saveDataComponent);
+        m_Files.RemoveLeftovers(fileName);
         if (!m_Files.Exists(fileName))
         {
             return false;

@@ -1,22 +1,21 @@
+using Quarrow.Engine;
 using Quarrow.Game.Core.Save.Nrbf;
 using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Core.Save;
 
 /// <summary>
-/// The save files in one folder: plain or encrypted payloads, written through a temporary file that then replaces
-/// the old one, so an interrupted or failed save never leaves a damaged file where a good one was.
+/// The save files in one folder: plain or encrypted payloads, written through the engine's <see cref="AtomicFile"/>
+/// (a temporary file of its own that then replaces the old one), so an interrupted or failed save never leaves a
+/// damaged file where a good one was. Damaged files are set aside under the engine's one naming scheme.
 /// </summary>
 public class cSaveFileStore
 {
-    public const string TempSuffix = ".tmp";
-    public const string UnreadableSuffix = ".unreadable";
-    private const int MaxSetAsideCopies = 10;
-
     private readonly cCryptoSettings m_Crypto;
     private readonly ISaveLog m_Log;
+    private readonly TimeProvider m_Time;
 
-    public cSaveFileStore(string folder, cCryptoSettings crypto, ISaveLog log)
+    public cSaveFileStore(string folder, cCryptoSettings crypto, ISaveLog log, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(crypto);
@@ -24,6 +23,7 @@ public class cSaveFileStore
         Folder = folder;
         m_Crypto = crypto;
         m_Log = log;
+        m_Time = time ?? TimeProvider.System;
     }
 
     public string Folder { get; }
@@ -56,40 +56,33 @@ public class cSaveFileStore
 
     public bool Exists(string fileName) => File.Exists(GetPath(fileName));
 
-    /// <summary>Writes the payload and replaces the old file only once the new one is complete on disk.</summary>
+    /// <summary>
+    /// Writes the payload and replaces the old file only once the new one is complete on disk. A failure is thrown
+    /// to the caller; the old file is kept.
+    /// </summary>
     public void Write(string fileName, byte[] payload, bool encrypt)
     {
         ArgumentNullException.ThrowIfNull(payload);
-        string path = GetPath(fileName);
-        string temp = path + TempSuffix;
-        Directory.CreateDirectory(Folder);
-        try
-        {
-            using (FileStream file = new(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                if (encrypt)
-                {
-                    using (Stream crypto = StreamEncryption.CreateEncryptionStream(m_Crypto.GetGameKeyBytes(), file))
-                    {
-                        crypto.Write(payload, 0, payload.Length);
-                    }
-                }
-                else
-                {
-                    file.Write(payload, 0, payload.Length);
-                }
-                file.Flush(flushToDisk: true);
-            }
-            ReplaceFile(temp, path);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.WriteOrThrow(GetPath(fileName), (Store: this, Payload: payload, Encrypt: encrypt),
+            static (file, s) => s.Store.WritePayload(file, s.Payload, s.Encrypt));
     }
 
-    /// <summary>The plain payload of a file; throws when it cannot be read or decrypted.</summary>
+    /// <summary>The file's content: the payload as it is, or the vector and the cipher text.</summary>
+    protected virtual void WritePayload(Stream file, byte[] payload, bool encrypt)
+    {
+        if (!encrypt)
+        {
+            file.Write(payload, 0, payload.Length);
+            return;
+        }
+        using Stream crypto = StreamEncryption.CreateEncryptionStream(m_Crypto.GetGameKeyBytes(), file);
+        crypto.Write(payload, 0, payload.Length);
+    }
+
+    /// <summary>
+    /// The plain payload of a file. Damage (too large, cannot be decrypted) is a <see cref="cSaveFormatException"/>
+    /// or a cryptographic error; a file that cannot be opened or read gives the I/O error.
+    /// </summary>
     public byte[] Read(string fileName, bool encrypt)
     {
         string path = GetPath(fileName);
@@ -106,50 +99,26 @@ public class cSaveFileStore
         return cSaveRecordCodec.ReadCapped(crypto);
     }
 
-    public void Delete(string fileName)
-    {
-        string path = GetPath(fileName);
-        File.Delete(path);
-        TryDelete(path + TempSuffix);
-    }
+    public void Delete(string fileName) => File.Delete(GetPath(fileName));
+
+    /// <summary>Removes what an interrupted save of this file left behind (see <see cref="AtomicFile.RemoveLeftovers"/>).</summary>
+    public void RemoveLeftovers(string fileName) =>
+        AtomicFile.RemoveLeftovers(GetPath(fileName), m_Time.GetUtcNow().UtcDateTime);
 
     /// <summary>
-    /// Renames an unreadable file out of the way so the next save cannot overwrite it; returns the new name, or
-    /// null when it could not be moved (logged).
+    /// Renames a damaged file out of the way so the next save cannot overwrite it; returns the new name, or null
+    /// when it could not be moved (logged).
     /// </summary>
     public string? SetAside(string fileName)
     {
-        string path = GetPath(fileName);
-        string target = path + UnreadableSuffix;
-        for (int i = 1; File.Exists(target) && i < MaxSetAsideCopies; i++)
-        {
-            target = path + UnreadableSuffix + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
         try
         {
-            File.Move(path, target, overwrite: true);
-            return Path.GetFileName(target);
+            return Path.GetFileName(AtomicFile.MoveAsideOrThrow(GetPath(fileName), m_Time.GetUtcNow().UtcDateTime));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_Log.LogError("Could not move unreadable save file " + fileName + " aside: " + e.Message);
+            m_Log.LogError("Could not move damaged save file " + fileName + " aside: " + e.Message);
             return null;
-        }
-    }
-
-    /// <summary>The one step that makes a new save visible; a rename within the folder, so it is atomic.</summary>
-    protected virtual void ReplaceFile(string tempPath, string targetPath) =>
-        File.Move(tempPath, targetPath, overwrite: true);
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: it is never read and the next save replaces it.
         }
     }
 }

@@ -73,7 +73,15 @@ public static class cSaveRecordCodec
         return FromBytes(ReadCapped(input), schema);
     }
 
-    public static T FromBytes<T>(byte[] payload, cSaveSchema<T> schema) where T : class
+    /// <summary>Reads one record; a member the class lacks or does not know is a <see cref="cSaveFormatException"/> too.</summary>
+    public static T FromBytes<T>(byte[] payload, cSaveSchema<T> schema) where T : class =>
+        FromBytes(payload, schema, null);
+
+    /// <summary>
+    /// Reads one record, noting unknown and missing members in <paramref name="damage"/> instead of failing on them
+    /// (strict when it is null). Any other fault is still a <see cref="cSaveFormatException"/>.
+    /// </summary>
+    public static T FromBytes<T>(byte[] payload, cSaveSchema<T> schema, List<string>? damage) where T : class
     {
         ArgumentNullException.ThrowIfNull(payload);
         ArgumentNullException.ThrowIfNull(schema);
@@ -89,7 +97,7 @@ public static class cSaveRecordCodec
             {
                 throw new cSaveFormatException("The root object is not a record.");
             }
-            return schema.ReadClass(rootClass);
+            return schema.ReadClass(rootClass, damage);
         }
         catch (cSaveFormatException)
         {
@@ -161,8 +169,8 @@ public static class cSaveRecordCodec
     }
 
     /// <summary>A generic list member; null when the file holds a null. Null entries are dropped.</summary>
-    internal static List<TEntry>? ReadList<TEntry>(ClassRecord source, string memberName, cSaveSchema<TEntry> schema)
-        where TEntry : class
+    internal static List<TEntry>? ReadList<TEntry>(ClassRecord source, string memberName, cSaveSchema<TEntry> schema,
+        List<string>? damage) where TEntry : class
     {
         SerializationRecord? record = source.GetSerializationRecord(memberName);
         if (record == null)
@@ -198,7 +206,7 @@ public static class cSaveRecordCodec
             {
                 throw new cSaveFormatException("Member " + memberName + " holds a foreign entry.");
             }
-            result.Add(schema.ReadClass(entry));
+            result.Add(schema.ReadClass(entry, damage));
         }
         return result;
     }

@@ -69,8 +69,12 @@ public sealed class cSaveSchema<T> where T : class
         }
     }
 
-    /// <summary>Reads a class record into a new record; members missing from the file keep their defaults.</summary>
-    internal T ReadClass(ClassRecord source)
+    /// <summary>
+    /// Reads a class record into a new record. A member the class does not have, or one of its members that the file
+    /// lacks, is damage: with a <paramref name="damage"/> list it is noted there (the lacking member keeps its
+    /// default, the foreign one is skipped) and the rest is read; without one it is a <see cref="cSaveFormatException"/>.
+    /// </summary>
+    internal T ReadClass(ClassRecord source, List<string>? damage)
     {
         cSaveRecordCodec.CheckClass(source, ClassName);
         T record = Create();
@@ -79,11 +83,31 @@ public sealed class cSaveSchema<T> where T : class
             cSaveMember<T> member = m_Members[i];
             if (source.HasMember(member.Name))
             {
-                member.ReadValue(record, source);
+                member.ReadValue(record, source, damage);
+            }
+            else
+            {
+                NoteDamage(damage, "missing member " + ClassName + "." + member.Name);
+            }
+        }
+        foreach (string name in source.MemberNames)
+        {
+            if (Array.IndexOf(MemberNames, name) < 0)
+            {
+                NoteDamage(damage, "unknown member " + ClassName + "." + name);
             }
         }
         Normalise(record);
         return record;
+    }
+
+    private static void NoteDamage(List<string>? damage, string what)
+    {
+        if (damage == null)
+        {
+            throw new cSaveFormatException("The record has a " + what + ".");
+        }
+        damage.Add(what);
     }
 
     private cSaveSchema<T> Add(cSaveMember<T> member)
@@ -136,7 +160,7 @@ internal abstract class cSaveMember<T>
 
     public abstract void WriteValue(T record, cNrbfGraphWriter graph);
 
-    public abstract void ReadValue(T record, ClassRecord source);
+    public abstract void ReadValue(T record, ClassRecord source, List<string>? damage);
 }
 
 internal sealed class cInt32Member<T>(string name, Func<T, int> get, Action<T, int> set) : cSaveMember<T>(name)
@@ -145,7 +169,7 @@ internal sealed class cInt32Member<T>(string name, Func<T, int> get, Action<T, i
 
     public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.Writer.WriteInt32(get(record));
 
-    public override void ReadValue(T record, ClassRecord source) =>
+    public override void ReadValue(T record, ClassRecord source, List<string>? damage) =>
         set(record, cSaveRecordCodec.Expect<int>(source.GetRawValue(Name), Name));
 }
 
@@ -155,7 +179,7 @@ internal sealed class cBooleanMember<T>(string name, Func<T, bool> get, Action<T
 
     public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.Writer.WriteBoolean(get(record));
 
-    public override void ReadValue(T record, ClassRecord source) =>
+    public override void ReadValue(T record, ClassRecord source, List<string>? damage) =>
         set(record, cSaveRecordCodec.Expect<bool>(source.GetRawValue(Name), Name));
 }
 
@@ -166,7 +190,7 @@ internal sealed class cStringMember<T>(string name, Func<T, string?> get, Action
 
     public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.WriteString(get(record));
 
-    public override void ReadValue(T record, ClassRecord source)
+    public override void ReadValue(T record, ClassRecord source, List<string>? damage)
     {
         object? raw = source.GetRawValue(Name);
         if (raw == null)
@@ -185,7 +209,7 @@ internal sealed class cPrimitiveArrayMember<T, TValue>(string name, eNrbfPrimiti
 
     public override void WriteValue(T record, cNrbfGraphWriter graph) => graph.WritePrimitiveArray(get(record));
 
-    public override void ReadValue(T record, ClassRecord source)
+    public override void ReadValue(T record, ClassRecord source, List<string>? damage)
     {
         TValue[]? values = cSaveRecordCodec.ReadPrimitiveArray<TValue>(source, Name);
         if (values != null)
@@ -227,9 +251,9 @@ internal sealed class cListMember<T, TEntry> : cSaveMember<T> where TEntry : cla
         graph.WriteList(list, ListClassName, m_EntrySchema);
     }
 
-    public override void ReadValue(T record, ClassRecord source)
+    public override void ReadValue(T record, ClassRecord source, List<string>? damage)
     {
-        List<TEntry>? list = cSaveRecordCodec.ReadList(source, Name, m_EntrySchema);
+        List<TEntry>? list = cSaveRecordCodec.ReadList(source, Name, m_EntrySchema, damage);
         if (list != null)
         {
             m_Set(record, list);
