@@ -12,7 +12,7 @@ namespace Quarrow.Game.Scenes;
 /// <summary>
 /// The front end as the main scene holds it: the services the menu flow calls (created first, so they are
 /// registered when it wakes), the "UI" canvas with the page manager, the interface camera, the popup manager,
-/// the menu flow and the back key. The pages and their draw order are made here.
+/// the back key and, after the run, the menu flow. The pages and their draw order are made here.
 /// </summary>
 public static partial class cTowerScene
 {
@@ -45,6 +45,12 @@ public static partial class cTowerScene
         return page;
     }
 
+    /// <summary>
+    /// The menu flow wakes after the run manager: the run's reset enters the title first (which shows nothing),
+    /// and the flow's own start then takes the launch deep link or shows the title.
+    /// </summary>
+    static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
+
     static void BuildFrontend()
     {
         new GameObject("Platform Bridge").AddComponent<WendApp>();
@@ -67,7 +73,6 @@ public static partial class cTowerScene
         uiCamera.Orthographic = true;
         uiCamera.Enabled = false;
         new GameObject("Popups").AddComponent<cPopupManager>();
-        new GameObject("Menu Flow").AddComponent<cGameManager>();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
     }
 }

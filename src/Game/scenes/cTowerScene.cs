@@ -93,6 +93,7 @@ public static partial class cTowerScene
         var ball = ballObject.AddComponent<cPlayerController>();
         ballTuning.ApplyTo(ball);
         ball.m_BallTemplate = Resources.Load(cEffectTemplates.BallPath);
+        BuildMenuFlow();
 
         return new cParts
         {
