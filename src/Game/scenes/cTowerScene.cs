@@ -22,7 +22,7 @@ namespace Quarrow.Game.Scenes;
 /// the run manager (whose first reset needs the builder started), the ball after the run manager (it registers
 /// there). Designer data is loaded here and handed to the components as the editor would.
 /// </summary>
-public static class cTowerScene
+public static partial class cTowerScene
 {
     public sealed class cParts
     {
@@ -69,8 +69,7 @@ public static class cTowerScene
         var input = inputObject.AddComponent<cInputManager>();
         var (camera, view) = BuildCamera(cameraTuning);
         BuildLight(cameraTuning);
-        new GameObject("UI").AddComponent<cUIManager>();
-        new GameObject("Menu Flow").AddComponent<cGameManager>();
+        BuildFrontend();
         new GameObject("Continue Screen").AddComponent<cContinueScreen>();
         new GameObject("Results Screen").AddComponent<cResultsScreen>();
 
@@ -94,6 +93,7 @@ public static class cTowerScene
         var ball = ballObject.AddComponent<cPlayerController>();
         ballTuning.ApplyTo(ball);
         ball.m_BallTemplate = Resources.Load(cEffectTemplates.BallPath);
+        BuildMenuFlow();
 
         return new cParts
         {

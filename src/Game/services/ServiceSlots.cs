@@ -1,11 +1,16 @@
 // The adverts, economy and analytics services as the game core and front end reach them. Each holds the least
 // that its callers rely on: defaults, answers of "nothing available" and calls that do nothing.
 using Quarrow.Engine;
+using Quarrow.Game.Core.Input;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Sdk.Adverts;
 
 namespace Quarrow.Game.Services;
 
-/// <summary>Observer of one store currency; unconnected until the store backend exists.</summary>
+/// <summary>
+/// Observer of one store currency. Connected once the store backend has taken it: observers then hear the opening
+/// balance when they subscribe and every later balance.
+/// </summary>
 public partial class cCurrencyDealer
 {
     public enum EventType { OPENING_BALANCE = 0, UPDATED_BALANCE = 1 }
@@ -14,16 +19,53 @@ public partial class cCurrencyDealer
 
     public string m_CurrencyId;
     public int persistedAmount;
-    public int StartingAmount { get; set; }
+    int m_nStartingAmount;
+    cWendStoreManager? m_Store;
+    readonly List<Observer> m_Observers = new(4);
 
     public cCurrencyDealer(string currencyId) => m_CurrencyId = currencyId;
 
-    /// <summary>Connected dealers report at once; this one is not connected yet and stays silent.</summary>
-    public void Subscribe(Observer observer) { }
+    public bool IsConnected => m_Store != null;
 
-    public void Unsubscribe(Observer observer) { }
+    public int StartingAmount
+    {
+        get => m_nStartingAmount;
+        set
+        {
+            m_nStartingAmount = value;
+            m_Store?.SetStartingBalance(m_CurrencyId, value);
+        }
+    }
 
-    public void DepositReward(int amount, string why) { }
+    /// <summary>The balance observers are told.</summary>
+    public virtual int BalanceToReport => persistedAmount;
+
+    internal void Connect(cWendStoreManager store)
+    {
+        m_Store = store;
+        persistedAmount = store.GetBalance(m_CurrencyId);
+    }
+
+    public void Subscribe(Observer observer)
+    {
+        if (observer == null || m_Observers.Contains(observer)) return;
+        m_Observers.Add(observer);
+        if (IsConnected) observer(EventType.OPENING_BALANCE, BalanceToReport);
+    }
+
+    public void Unsubscribe(Observer observer) => m_Observers.Remove(observer);
+
+    public void DepositReward(int amount, string why) => m_Store?.GiveItemForFree(m_CurrencyId, amount, why, false);
+
+    internal void OnBalanceChanged(int balance)
+    {
+        int before = BalanceToReport;
+        persistedAmount = balance;
+        int now = BalanceToReport;
+        if (now == before) return;
+        for (int i = m_Observers.Count - 1; i >= 0; i--)
+            if (i < m_Observers.Count) m_Observers[i](EventType.UPDATED_BALANCE, now);
+    }
 }
 
 /// <summary>A currency observer whose balance is capped.</summary>
@@ -34,6 +76,8 @@ public partial class cBoundedCurrencyDealer : cCurrencyDealer
     public cBoundedCurrencyDealer(string currencyId, int limit) : base(currencyId) => Limit = limit;
 
     public int ToLimit => Math.Max(0, Limit - persistedAmount);
+
+    public override int BalanceToReport => Math.Min(persistedAmount, Limit);
 }
 
 /// <summary>Observer of a store category in which one item is selected.</summary>
@@ -44,40 +88,69 @@ public partial class cSingleSelectionCategory
     public string? StartingItem { get; set; }
 }
 
-/// <summary>The store backend; creates the currency observers when it is created.</summary>
+/// <summary>
+/// The store backend as far as the game uses it so far: currency balances held in memory, gifts of currency, and
+/// the currency observers it creates and connects when it is created.
+/// </summary>
 public partial class cWendStoreManager : Behaviour
 {
+    readonly Dictionary<string, int> m_Balances = new(StringComparer.Ordinal);
+    readonly HashSet<string> m_Touched = new(StringComparer.Ordinal);
+    readonly List<cCurrencyDealer> m_Dealers = new(2);
+
     protected override void Awake()
     {
         Main.WendStoreManager = this;
-        Main.Coins = new cCurrencyDealer("currency_coins");
-        Main.LockerKeys = new cBoundedCurrencyDealer("currency_lcoker_keys", 3);
+        Main.Coins = Add(new cCurrencyDealer("currency_coins"));
+        Main.LockerKeys = Add(new cBoundedCurrencyDealer("currency_lcoker_keys", 3));
     }
 
-    public void GiveItemForFree(string itemId, int amount, string why, bool bSilent) { }
+    cT Add<cT>(cT dealer) where cT : cCurrencyDealer
+    {
+        m_Balances[dealer.m_CurrencyId] = 0;
+        m_Dealers.Add(dealer);
+        dealer.Connect(this);
+        return dealer;
+    }
+
+    public int GetBalance(string currencyId) => m_Balances.TryGetValue(currencyId, out int b) ? b : 0;
+
+    /// <summary>
+    /// A currency's opening balance, ignored once anything has been given or spent. It is the state the inventory
+    /// starts in, not a change, so no balance event is raised for it.
+    /// </summary>
+    public void SetStartingBalance(string currencyId, int amount)
+    {
+        if (!m_Balances.ContainsKey(currencyId) || m_Touched.Contains(currencyId)) return;
+        m_Balances[currencyId] = amount;
+        NotifyDealers(currencyId, amount);
+    }
+
+    public void GiveItemForFree(string itemId, int amount, string why, bool bSilent)
+    {
+        if (itemId == null || !m_Balances.ContainsKey(itemId))
+        {
+            Log.Error("GiveItemForFree : virtual item '" + itemId + "' not found in store");
+            return;
+        }
+        m_Touched.Add(itemId);
+        SetBalance(itemId, GetBalance(itemId) + amount, amount);
+    }
+
+    void SetBalance(string currencyId, int balance, int added)
+    {
+        m_Balances[currencyId] = balance;
+        NotifyDealers(currencyId, balance);
+        cStoreEvents.RaiseCurrencyBalanceChanged(new cVirtualCurrency(currencyId), balance, added);
+    }
+
+    void NotifyDealers(string currencyId, int balance)
+    {
+        for (int i = 0; i < m_Dealers.Count; i++)
+            if (m_Dealers[i].m_CurrencyId == currencyId) m_Dealers[i].OnBalanceChanged(balance);
+    }
 
     public string GetItemName(string itemId, bool translate) => string.Empty;
-}
-
-public partial class cVideoAdsManager : Behaviour
-{
-    public enum eAdType
-    {
-        NONE = 0, DISABLE_ADS = 1, FREE_COINS = 2, CONTINUE_GAME = 3, LOCKERS = 4, RESULTS_DOUBLE_REWARD = 5,
-        INVALID_LOCATION = 6, FALLBACK_VIDEO = 7, STORE_UNLOCK_SKIN = 8, STORE_FREE_GEMS = 9, FREE_GIFT_BONUS_SPIN = 10,
-        TEST_VIDEO = 11,
-    }
-
-    static readonly string[] s_Locations =
-    {
-        "", "AdsPopup", "FreeCoins", "Continue_Vid", "Lockers", "Double_Coins_Vid", "InvalidLoc", "FallbackTest",
-        "Special_Skin_Vid", "Free_Gems_Vid", "Extra_Spin_Vid", "Continue",
-    };
-
-    protected override void Awake() => Main.VideoAdsManager = this;
-
-    public static string GetLocation(eAdType type) =>
-        (uint)type < (uint)s_Locations.Length ? s_Locations[(int)type] : string.Empty;
 }
 
 public partial class WMMessageManager : Behaviour
@@ -104,7 +177,34 @@ public partial class cAnalyticsManager : Behaviour
 
     protected override void Awake() => Main.AnalyticsManager = this;
 
-    public void LogStartPlay() { }
+    /// <summary>The first-time steps of the first five runs.</summary>
+    public void LogStartPlay()
+    {
+        int completed = Main.SaveDataComponentStats?.GetSaveData()?.m_nNumberOfCompletedRuns ?? 0;
+        if (completed == 0) NewDesignEvent("FTUE:Start");
+        else if (completed <= 4) NewDesignEvent("FTUE:Game" + (completed + 1) + ":Start");
+    }
+
+    public enum eAdvertRemoval { Enable = 0, Disable = 1 }
+
+    public void LogAdvertRemovalScreen(eAdvertRemoval choice) => NewDesignEvent("AdsPopup:Choice:" + choice);
+
+    /// <summary>Marks the first free gift ever; sends no event.</summary>
+    public void LogFreeGift()
+    {
+        const string key = "prefs_first_time_free_gift";
+        if (PlayerPrefs.HasKey(key)) return;
+        PlayerPrefs.SetInt(key, 1);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Raised with each resource event (flow 1 gain, 2 spend) while analytics is enabled.</summary>
+    public event Action<int, string, float, string, string>? ResourceEvent;
+
+    public void NewResourceEvent(int flowType, string currency, float amount, string itemType, string itemId)
+    {
+        if (m_bAnalyticsEnabled) ResourceEvent?.Invoke(flowType, currency, amount, itemType, itemId);
+    }
 
     public void NewDesignEvent(string eventName)
     {
@@ -136,14 +236,45 @@ public partial class cAnalyticsManager : Behaviour
 
 public partial class cAnalyticsHelper : Behaviour { protected override void Awake() => Main.AnalyticsHelper = this; }
 
-public partial class AdFrameworkManager : Behaviour
+/// <summary>
+/// The advert manager: rewarded videos through <see cref="RewardedVideos"/> (a desktop stand-in that plays a timed
+/// "video"), no interstitials. Showing a video blocks the game's input until the library reports it gone.
+/// </summary>
+public partial class AdFrameworkManager : Behaviour, IUpdate
 {
+    static IRewardedVideoProvider s_Videos = new TimedRewardedVideoProvider();
+
+    static AdFrameworkManager() => EngineStatics.RegisterReset(static () => s_Videos = new TimedRewardedVideoProvider());
+
+    public static IRewardedVideoProvider RewardedVideos
+    {
+        get => s_Videos;
+        set => s_Videos = value ?? NullRewardedVideoProvider.Instance;
+    }
+
     protected override void Awake() => Main.AdFrameworkManager = this;
 
-    public bool IsActive() => false;
+    public void Update() => s_Videos.Advance(Time.UnscaledDeltaTime);
 
-    public bool CanShowRewardedVideo(string location) => false;
+    public bool IsActive() => s_Videos.IsPlaying;
 
+    public bool CanShowRewardedVideo(string location) => s_Videos.CanShowRewardedVideo(location);
+
+    public bool ShowRewardedVideo(string location, string currency)
+    {
+        if (!s_Videos.ShowRewardedVideo(location, currency)) return false;
+        Main.InputManager?.SetInputBlockerActive(cInputManager.InputBlocker.AdFramework, true);
+        return true;
+    }
+
+    /// <summary>The reward stored for the currency, forgotten once read.</summary>
+    public void GetLastReward(string currency, out int amount, out int error)
+    {
+        amount = s_Videos.TakeReward(currency);
+        error = 0;
+    }
+
+    /// <summary>The game shows no interstitials: the menu flow's advert policy always refuses them.</summary>
     public bool ShowInterstitial(string location) => false;
 }
 
@@ -154,7 +285,7 @@ public partial class AdFrameworkInterface : Behaviour
 
     protected override void OnDestroy() => Main.ClearAdFrameworkInterface(this);
 
-    public bool IsActive() => false;
+    public bool IsActive() => AdFrameworkManager.RewardedVideos.IsPlaying;
 
     public bool CanShowCrossPromo() => false;
 

@@ -7,7 +7,11 @@ public partial class WendApp
 {
     static cCryptoSettings s_CryptoSettings = new();
 
-    static WendApp() => EngineStatics.RegisterReset(static () => s_CryptoSettings = new cCryptoSettings());
+    static WendApp() => EngineStatics.RegisterReset(static () =>
+    {
+        s_CryptoSettings = new cCryptoSettings();
+        s_Alerts = NewDesktopAlerts();
+    });
 
     /// <summary>The game's built-in keys; a build or a test may replace them before the save manager is created.</summary>
     public static cCryptoSettings CryptoSettings

@@ -5,9 +5,12 @@ namespace Quarrow.Game.Platform.DeepLinks;
 
 public partial class cDeepLinkManager : Behaviour
 {
+    static cDeepLinkManager() => EngineStatics.RegisterReset(static () => OnDeepLinkReceived = null);
+
     public static event Action<string>? OnDeepLinkReceived;
 
-    string m_sTag = string.Empty;
+    /// <summary>The tag the app was launched with; set before the scene starts (empty when none).</summary>
+    public string m_sTag = string.Empty;
 
     protected override void Awake() => Main.DeepLinkManager = this;
 
@@ -19,9 +22,5 @@ public partial class cDeepLinkManager : Behaviour
     }
 
     /// <summary>A deep link arriving while the game runs.</summary>
-    public void Receive(string tag)
-    {
-        m_sTag = tag ?? string.Empty;
-        OnDeepLinkReceived?.Invoke(m_sTag);
-    }
+    public void Receive(string tag) => OnDeepLinkReceived?.Invoke(tag ?? string.Empty);
 }

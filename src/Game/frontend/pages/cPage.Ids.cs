@@ -1,6 +1,6 @@
 namespace Quarrow.Game.Frontend;
 
-/// <summary>A page of the interface; the page system comes with the front end.</summary>
+/// <summary>The page identifiers; scenes bind pages by these values, so the numbers are fixed.</summary>
 public partial class cPage
 {
     public enum ePage

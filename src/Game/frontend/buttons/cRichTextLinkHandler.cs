@@ -1,0 +1,25 @@
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+
+namespace Quarrow.Game.Frontend;
+
+/// <summary>Opens the link a player taps inside rich text; the privacy-policy link is the only one known.</summary>
+public partial class cRichTextLinkHandler : Behaviour
+{
+    public const string PrivacyPolicyLinkId = "WMPolicy";
+
+    /// <summary>The maker's privacy-policy page (a setting).</summary>
+    public static string s_PrivacyPolicyURL = "https://www.wendmark.example/privacy";
+
+    public string m_WMPrivacyPolicyURL = s_PrivacyPolicyURL;
+
+    public void OnPressed()
+    {
+        var text = GetComponentInChildren<Text>();
+        var events = EventSystem.Current;
+        if (text == null || events == null) return;
+        if (!text.TryGetLinkAt(events.Pointer.Position, out string id)) return;
+        if (id == PrivacyPolicyLinkId) Application.OpenURL(m_WMPrivacyPolicyURL);
+        else Log.Error("Unexpected Link ID: " + id);
+    }
+}

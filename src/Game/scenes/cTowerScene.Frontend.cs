@@ -1,0 +1,78 @@
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+using Quarrow.Game.Frontend;
+using Quarrow.Game.Platform.Bridge;
+using Quarrow.Game.Platform.DeepLinks;
+using Quarrow.Game.Platform.RateMe;
+using Quarrow.Game.Platform.Tweakables;
+using Quarrow.Game.Services;
+
+namespace Quarrow.Game.Scenes;
+
+/// <summary>
+/// The front end as the main scene holds it: the services the menu flow calls (created first, so they are
+/// registered when it wakes), the "UI" canvas with the page manager, the interface camera, the popup manager,
+/// the back key and, after the run, the menu flow. The pages and their draw order are made here.
+/// </summary>
+public static partial class cTowerScene
+{
+    public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
+
+    /// <summary>
+    /// The pages bottom first. Pages without a look yet are empty and switch at once, so the run and the menu
+    /// flow can already show and hide them; their screens replace these rows.
+    /// </summary>
+    public static List<cUIManager.sPageResource> PageDrawOrder()
+    {
+        var rows = new List<cUIManager.sPageResource>(32);
+        cPage.ePage[] placeholders =
+        {
+            cPage.ePage.TITLE_SCREEN, cPage.ePage.HUD_SCREEN, cPage.ePage.TOP_BAR_SCREEN, cPage.ePage.STORE_SCREEN,
+            cPage.ePage.PAUSE_SCREEN, cPage.ePage.CONTINUE_SCREEN, cPage.ePage.RESULTS_SCREEN,
+            cPage.ePage.VIDEO_LOADING_SCREEN,
+        };
+        for (int i = 0; i < placeholders.Length; i++)
+            rows.Add(cPageKit.Row(cPageKit.CreatePage(placeholders[i], placeholders[i].ToString(), instant: true)));
+        rows.Add(cPageKit.Row(TransitionPage()));
+        return rows;
+    }
+
+    /// <summary>The plain cover shown during the menu flow's timed transition.</summary>
+    public static cPageKit.sPageTemplate TransitionPage()
+    {
+        var page = cPageKit.CreatePage(cPage.ePage.TRANSITION_SCREEN, "TRANSITION_SCREEN");
+        cPageKit.AddFullScreenPanel(page.Content, "Cover", CoverColour);
+        return page;
+    }
+
+    /// <summary>
+    /// The menu flow wakes after the run manager: the run's reset enters the title first (which shows nothing),
+    /// and the flow's own start then takes the launch deep link or shows the title.
+    /// </summary>
+    static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
+
+    static void BuildFrontend()
+    {
+        new GameObject("Platform Bridge").AddComponent<WendApp>();
+        new GameObject("Tweakables").AddComponent<cTweakablesManager>();
+        new GameObject("Deep Links").AddComponent<cDeepLinkManager>();
+        new GameObject("Rate Me").AddComponent<cRateMeManager>();
+        new GameObject("Store").AddComponent<cWendStoreManager>();
+        new GameObject("Adverts").AddComponent<AdFrameworkManager>();
+        new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
+        new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
+
+        var ui = GameObject.CreateUI(cUIManager.UIHolderName);
+        var canvas = ui.AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
+        var manager = ui.AddComponent<cUIManager>();
+        manager.m_PageDrawOrder = PageDrawOrder();
+        // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.
+        var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
+        uiCamera.Orthographic = true;
+        uiCamera.Enabled = false;
+        new GameObject("Popups").AddComponent<cPopupManager>();
+        new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
+    }
+}
