@@ -5,14 +5,3 @@ public interface IAwake
 {
     void OnAwake();
 }
-
-/// <summary>
-/// A component its page refreshes each time the page starts to show (text updaters that ask for it), so that a
-/// page comes up with current values rather than those it was hidden with.
-/// </summary>
-public interface IRefreshOnPageTransition
-{
-    bool RefreshOnPageTransition { get; }
-
-    void RefreshForPageTransition();
-}

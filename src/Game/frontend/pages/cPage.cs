@@ -2,6 +2,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Input;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend.Widgets;
 
 namespace Quarrow.Game.Frontend;
 
@@ -24,7 +25,7 @@ public partial class cPage : Behaviour
     public int m_nShownCount;
     [NonSerialized] readonly List<cSlider> m_Sliders = new(4);
     [NonSerialized] readonly List<Button> m_ButtonComponents = new(8);
-    [NonSerialized] readonly List<IRefreshOnPageTransition> m_TextToUpdate = new(8);
+    [NonSerialized] readonly List<cTextUpdater> m_TextToUpdate = new(8);
     [NonSerialized] readonly Dictionary<int, cButton> m_ButtonReferences = new(16);
     [NonSerialized] readonly Dictionary<int, cSlider> m_SliderReferences = new(4);
     [NonSerialized] cGameManager? m_GameManager;
@@ -82,10 +83,10 @@ public partial class cPage : Behaviour
         for (int i = 0; i < m_Sliders.Count; i++)
             if (m_Sliders[i].m_bAccessSliderGlobally) m_SliderReferences.TryAdd((int)m_Sliders[i].m_Slider, m_Sliders[i]);
         SetSlidersInteractable(false);
-        var refreshers = new List<IRefreshOnPageTransition>();
-        GameObject.GetComponentsInChildren(refreshers, true);
-        for (int i = 0; i < refreshers.Count; i++)
-            if (refreshers[i].RefreshOnPageTransition) m_TextToUpdate.Add(refreshers[i]);
+        var updaters = new List<cTextUpdater>();
+        GameObject.GetComponentsInChildren(updaters, true);
+        for (int i = 0; i < updaters.Count; i++)
+            if (updaters[i].m_bRefreshOnPageTransition) m_TextToUpdate.Add(updaters[i]);
     }
 
     void WakeAwakeComponents()
@@ -101,7 +102,7 @@ public partial class cPage : Behaviour
         m_PageObject?.SetActive(true);
         SetButtonsInteractable(false);
         SetSlidersInteractable(false);
-        for (int i = 0; i < m_TextToUpdate.Count; i++) m_TextToUpdate[i].RefreshForPageTransition();
+        for (int i = 0; i < m_TextToUpdate.Count; i++) m_TextToUpdate[i].RefreshText();
         m_nShownCount++;
         if (m_Animator != null)
         {
