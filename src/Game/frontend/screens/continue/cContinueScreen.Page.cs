@@ -57,13 +57,15 @@ public partial class cContinueScreen
         (screen.m_PurchaseControl, screen.m_CoinAmountText) = OfferButton(bottom, "Gems Offer", cUIStyle.Gold, cIcons.Gem,
             "10", offerPosition, offerSize, cUIStyle.Panel);
         screen.m_PurchaseButton = screen.m_PurchaseControl.GameObject;
+        screen.m_CoinAmountText.FontSize = cUIStyle.Heading;
 
         var noThanks = Group(bottom, "No Thanks", new Vector2(0f, -140f), new Vector2(520f, 120f));
         noThanks.GameObject.AddComponent<Image>().Color = Color.Clear;
         screen.m_DismissControl = noThanks.GameObject.AddComponent<Button>();
         noThanks.GameObject.AddComponent<cButton>().m_ButtonPressSound = Core.Audio.cAudioManager.eSound.UI_NEGATIVE_BUTTON_PRESS;
+        Icon(noThanks, "Icon", cIcons.Close, cUIStyle.Body, cUIStyle.TextDim, new Vector2(-150f, 0f));
         Label(noThanks, "Label", cLocalisation.Translate("UI/Continue/NoThanks"), cUIStyle.BodyFont, cUIStyle.Body,
-            cUIStyle.TextDim, Vector2.Zero, new Vector2(520f, 120f));
+            cUIStyle.TextDim, new Vector2(40f, 0f), new Vector2(360f, 120f));
         return page;
     }
 }

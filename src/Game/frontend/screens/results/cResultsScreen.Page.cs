@@ -95,7 +95,7 @@ public partial class cResultsScreen
     {
         var slot = Group(parent, "Letter " + index, position, new Vector2(LetterStep, LetterStep));
         string value = glyph.ToString();
-        var effect = Panel(slot, "Complete", cUIStyle.Gold, Vector2.Zero, new Vector2(LetterStep, LetterStep), cUIStyle.Ring);
+        var effect = Panel(slot, "Complete", cUIStyle.Text, Vector2.Zero, new Vector2(LetterStep, LetterStep), cUIStyle.Ring);
         var missing = Panel(slot, "Uncollected", cUIStyle.PanelLight, Vector2.Zero, new Vector2(LetterSize, LetterSize), cUIStyle.Disc);
         Label(missing.RectTransform, "Glyph", value, cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Muted, Vector2.Zero,
             new Vector2(LetterSize, LetterSize));
