@@ -6,21 +6,6 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Frontend;
 
-/// <summary>The continue offer after a death. Until the screen exists it offers what <see cref="m_Type"/> says.</summary>
-public partial class cContinueScreen : Behaviour
-{
-    public enum eType { NONE = 0, VIDEO = 1, PURCHASE = 2 }
-
-    public eType m_Type = eType.NONE;
-
-    protected override void Awake() => Main.ContinueScreen = this;
-
-    public eType CalculateType(int deathsInRun) => m_Type;
-
-    /// <summary>A rewarded video paid for a continue.</summary>
-    public void ContinueGame(int reward) { }
-}
-
 /// <summary>The in-game HUD; until its page exists it keeps the boost edge's value.</summary>
 public partial class cHUD : Behaviour
 {
@@ -58,14 +43,6 @@ public partial class cSettingsScreen : Behaviour
 }
 public partial class cFreeGiftManager : Behaviour { protected override void Awake() => Main.FreeGiftManager = this; }
 public partial class cFreeCoinsManager : Behaviour { protected override void Awake() => Main.FreeCoinsManager = this; }
-public partial class cResultsScreen : Behaviour
-{
-    protected override void Awake() => Main.ResultsScreen = this;
-
-    public void OnRewardDoubled() { }
-
-    public void OnTransitionInEnded() { }
-}
 public partial class cFreeGiftWheelScreen : Behaviour
 {
     protected override void Awake() => Main.FreeGiftWheelScreen = this;

@@ -28,11 +28,13 @@ public static partial class cTowerScene
         cPage.ePage[] placeholders =
         {
             cPage.ePage.TITLE_SCREEN, cPage.ePage.HUD_SCREEN, cPage.ePage.TOP_BAR_SCREEN, cPage.ePage.STORE_SCREEN,
-            cPage.ePage.PAUSE_SCREEN, cPage.ePage.CONTINUE_SCREEN, cPage.ePage.RESULTS_SCREEN,
+            cPage.ePage.PAUSE_SCREEN,
             cPage.ePage.VIDEO_LOADING_SCREEN,
         };
         for (int i = 0; i < placeholders.Length; i++)
             rows.Add(cPageKit.Row(cPageKit.CreatePage(placeholders[i], placeholders[i].ToString(), instant: true)));
+        rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(TransitionPage()));
         return rows;
     }

@@ -70,8 +70,6 @@ public static partial class cTowerScene
         var (camera, view) = BuildCamera(cameraTuning);
         BuildLight(cameraTuning);
         BuildFrontend();
-        new GameObject("Continue Screen").AddComponent<cContinueScreen>();
-        new GameObject("Results Screen").AddComponent<cResultsScreen>();
 
         // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.
         var towerRoot = new GameObject("Tower");

@@ -102,13 +102,15 @@ public class RunStateTests
     }
 
     [Theory]
-    [InlineData(cContinueScreen.eType.NONE, eState.END_GAME)]
-    [InlineData(cContinueScreen.eType.VIDEO, eState.DEAD)]
-    public void A_death_waits_one_second_then_offers_a_continue_or_ends_the_run(cContinueScreen.eType offer, eState after)
+    [InlineData(0, eState.END_GAME)]
+    [InlineData(100, eState.DEAD)]
+    public void A_death_waits_one_second_then_offers_a_continue_or_ends_the_run(int best, eState after)
     {
-        using var f = new TowerFixture();
+        // With no best score stored there is no offer; at the best score a video is offered.
+        using var f = new TowerFixture(highScore: best);
         var run = f.Parts.Run;
-        Main.ContinueScreen!.m_Type = offer;
+        bool offer = best > 0;
+        run.IncreaseScore(best);
         Play(f);
         run.SetState(eState.DEAD);
         Assert.False(f.Builder.m_bPlaying);
@@ -118,8 +120,8 @@ public class RunStateTests
         Assert.Equal(eState.DEAD, run.GetState());
         f.Host.StepSeconds(0.2f);
         Assert.Equal(after, run.GetState());
-        Assert.Equal(offer != cContinueScreen.eType.NONE, Main.UIManager.IsPageActive(cPage.ePage.CONTINUE_SCREEN));
-        Assert.Equal(offer == cContinueScreen.eType.NONE, Main.UIManager.IsPageActive(cPage.ePage.RESULTS_SCREEN));
+        Assert.Equal(offer, Main.UIManager.IsPageActive(cPage.ePage.CONTINUE_SCREEN));
+        Assert.Equal(!offer, Main.UIManager.IsPageActive(cPage.ePage.RESULTS_SCREEN));
     }
 
     [Fact]

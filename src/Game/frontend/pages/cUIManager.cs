@@ -115,8 +115,6 @@ public partial class cUIManager : Behaviour
             Main.GameManager?.PageTransitionInStarted(page);
             p.Show();
         }
-        // The end-of-run book-keeping rides on the results page's show until the results screen does it itself.
-        if (page == cPage.ePage.RESULTS_SCREEN) Main.ResultsScreen?.OnPageShown();
     }
 
     public void HidePage(cPage.ePage page)

@@ -1,0 +1,122 @@
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend;
+using static Quarrow.Game.Core.Run.cQuarrowGameManager;
+
+namespace Quarrow.Game.Tests.Frontend.Screens;
+
+public class ResultsScreenTests
+{
+    /// <summary>Ends a run of <paramref name="score"/> with <paramref name="letters"/> letters and some gems.</summary>
+    static cResultsScreen EndRun(TowerFixture f, int score, int stored, int letters, int gems)
+    {
+        var run = f.Parts.Run;
+        Main.SaveDataPlayer.m_nBonusLettersCollected = stored;
+        f.CameraY = 2f;
+        run.SetState(eState.INTRO);
+        f.Host.Step(5);
+        run.IncreaseScore(score);
+        for (int i = 0; i < letters; i++) run.IncreaseLettersCollected();
+        run.AddCurrency(gems);
+        run.SetState(eState.END_GAME);
+        return Main.ResultsScreen!;
+    }
+
+    [Fact]
+    public void The_run_is_booked_through_the_page_counted_best_letters_and_saved()
+    {
+        using var f = new TowerFixture(highScore: 40);
+        var screen = EndRun(f, 75, 1, 2, 0);
+        Assert.True(Main.UIManager!.IsPageActive(cPage.ePage.RESULTS_SCREEN));
+        Assert.Equal(1, Main.SaveDataStats.GetNumberOfCompletedRuns());
+        Assert.Equal(75, Main.SaveDataPlayer.GetHighScore());
+        Assert.Equal(3, Main.SaveDataPlayer.GetBonusLettersCollected());
+        Assert.True(screen.m_bLastSaveSucceeded);
+        Assert.Equal("75", screen.m_ScoreText!.Value);
+        Assert.True(screen.IsHighscore());
+        Assert.False(screen.m_VideoController!.m_bShouldShow); // no gems this run
+    }
+
+    [Theory]
+    [InlineData(40, 40, true)] // equal: the marker shows, the best stays
+    [InlineData(40, 39, false)]
+    [InlineData(0, 12, true)] // the first run ever stores its score
+    public void The_best_line_or_the_new_best_marker(int best, int score, bool marker)
+    {
+        using var f = new TowerFixture(highScore: best);
+        var screen = EndRun(f, score, 0, 0, 0);
+        Assert.Equal(marker, screen.IsHighscore());
+        Assert.Equal(!marker, screen.m_HighscoreText!.GameObject.ActiveSelf);
+        if (!marker) Assert.Equal("Best: " + best, screen.m_HighscoreText.Value);
+        Assert.Equal(Math.Max(best, score), Main.SaveDataPlayer.GetHighScore());
+    }
+
+    [Fact]
+    public void Three_stored_and_four_new_letters_pop_in_turn_complete_the_word_and_keep_all_seven_until_the_gift()
+    {
+        using var f = new TowerFixture(highScore: 500);
+        var screen = EndRun(f, 10, 3, 4, 6);
+        Assert.Equal(5, screen.m_BonusLetters.Count);
+        for (int i = 0; i < 5; i++)
+        {
+            var letter = screen.m_BonusLetters[i];
+            Assert.Equal(i * 0.1f, letter.m_fAnimDelay, 4);
+            Assert.True(letter.m_Collected!.ActiveSelf);
+            Assert.False(letter.m_Uncollected!.ActiveSelf);
+            Assert.True(letter.m_Effect!.ActiveSelf);
+        }
+        Assert.True(screen.m_FreeGift!.ActiveSelf);
+        Assert.False(screen.m_VideoController!.m_bShouldShow);
+        Assert.Equal(7, Main.SaveDataPlayer.GetBonusLettersCollected());
+        f.Host.StepSeconds(0.5f);
+        Assert.All(screen.m_BonusLetters, l => Assert.True(l.m_fAnimDelay <= 0f));
+    }
+
+    [Fact]
+    public void No_letters_pop_nothing_and_offer_no_gift()
+    {
+        using var f = new TowerFixture(highScore: 500);
+        var screen = EndRun(f, 10, 0, 0, 3);
+        Assert.All(screen.m_BonusLetters, l => Assert.False(l.m_Collected!.ActiveSelf));
+        Assert.All(screen.m_BonusLetters, l => Assert.False(l.m_Effect!.ActiveSelf));
+        Assert.False(screen.m_FreeGift!.ActiveSelf);
+        Assert.True(screen.m_VideoController!.m_bShouldShow);
+    }
+
+    [Fact]
+    public void Doubling_after_the_gift_doubles_only_the_run_s_gems_and_the_count_up_reaches_them()
+    {
+        using var f = new TowerFixture(highScore: 500);
+        Main.SaveDataPlayer.m_iCurrency = 20;
+        var screen = EndRun(f, 10, 4, 1, 6);
+        Assert.Equal(26, Main.SaveDataPlayer.m_iCurrency);
+        f.Host.StepSeconds(0.5f); // the page's entry: the gift becomes pressable
+        screen.m_FreeGiftControl!.Press();
+        int gift = Main.SaveDataPlayer.m_iCurrency - 26;
+        Assert.True(gift > 0);
+        Assert.Equal("+" + gift, screen.m_FreeGiftAmount!.Value);
+        Assert.Equal(0, Main.SaveDataPlayer.GetBonusLettersCollected());
+        Assert.False(screen.m_FreeGift!.ActiveSelf);
+        Assert.True(screen.m_VideoController!.m_bShouldShow);
+
+        screen.OnRewardDoubled();
+        Assert.Equal(26 + gift + 6, Main.SaveDataPlayer.m_iCurrency);
+        Assert.Equal(12, screen.m_CurrencyCollected);
+        f.Host.StepSeconds(2f);
+        Assert.Equal("12", screen.m_GemsText!.m_Text!.Value);
+    }
+
+    [Fact]
+    public void Play_again_closes_the_results_and_resets_the_run()
+    {
+        using var f = new TowerFixture(highScore: 500);
+        EndRun(f, 10, 0, 0, 0);
+        f.Host.StepSeconds(0.5f);
+        var page = Main.UIManager!.TryGetPage(cPage.ePage.RESULTS_SCREEN)!;
+        var buttons = new List<cButton>();
+        page.GameObject.GetComponentsInChildren(buttons, true);
+        buttons.Find(b => b.m_Button == cButton.eButton.RESULTS_PLAY)!.m_ButtonComponent!.Press();
+        Assert.Equal(eState.NONE, f.Parts.Run.GetState());
+        f.Host.StepSeconds(0.5f);
+        Assert.False(Main.UIManager.IsPageActive(cPage.ePage.RESULTS_SCREEN));
+    }
+}
