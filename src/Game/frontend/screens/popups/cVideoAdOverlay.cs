@@ -86,6 +86,7 @@ public class cVideoAdOverlay : Behaviour, IUpdate
         overlay.m_Progress = Picture(content, "Progress", cUIStyle.Ring, new Vector2(0f, 160f), ring, cUIStyle.Primary);
         overlay.m_Progress.Type = ImageType.Filled;
         overlay.m_Progress.FillMethod = FillMethod.Radial360;
+        overlay.m_Progress.FillOrigin = FillOrigin.Top;
         overlay.m_Countdown = Label(content, "Countdown", "", cUIStyle.DisplayFont, cUIStyle.Title * 1.2f, cUIStyle.Text,
             new Vector2(0f, 160f), new Vector2(300f, 200f));
         Label(content, "Playing", T("UI/VideoOverlay/Playing"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
