@@ -15,15 +15,6 @@ public partial class cHUD : Behaviour
 
     public void SetBoostInverse(float inverse) => m_fBoostInverse = inverse;
 }
-public partial class cNoAdScreen : Behaviour
-{
-    protected override void Awake() => Main.NoAdScreen = this;
-
-    /// <summary>Fills the no-video popup for a purpose with the text of a localisation term.</summary>
-    public void SetupPopup(cVideoAdsManager.eAdType type, string descriptionTerm) { }
-
-    public void AttemptToGiveReward() { }
-}
 public partial class cFTUEScreen : Behaviour { protected override void Awake() => Main.FTUEScreen = this; }
 public partial class cTitleScreen : Behaviour
 {
@@ -51,7 +42,6 @@ public partial class cFreeGiftWheelScreen : Behaviour
 
     public void CollectReward() { }
 }
-public partial class cPrivacyScreen : Behaviour { protected override void Awake() => Main.PrivacyScreen = this; }
 public partial class cStoreScreen : Behaviour
 {
     protected override void Awake() => Main.StoreScreen = this;

@@ -1,6 +1,8 @@
 using Quarrow.Engine;
 using Quarrow.Game.Content;
 using Quarrow.Game.Scenes;
+using Quarrow.Game.Services;
+using Quarrow.Sdk.Adverts;
 
 namespace Quarrow.Game;
 
@@ -41,6 +43,8 @@ public static class GameBoot
         runtime.Scenes.Register(MainScene, _ =>
         {
             Parts = cTowerScene.Build(loader);
+            // Autoplay never waits on an advert: its videos complete as they are asked for.
+            if (options.Autoplay) AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true };
             var director = new GameObject("Run Director").AddComponent<cRunDirector>();
             director.m_bAutoplay = options.Autoplay;
             director.m_nSeed = seed ?? 1;

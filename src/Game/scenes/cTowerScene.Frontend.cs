@@ -29,12 +29,15 @@ public static partial class cTowerScene
         {
             cPage.ePage.TITLE_SCREEN, cPage.ePage.HUD_SCREEN, cPage.ePage.TOP_BAR_SCREEN, cPage.ePage.STORE_SCREEN,
             cPage.ePage.PAUSE_SCREEN,
-            cPage.ePage.VIDEO_LOADING_SCREEN,
         };
         for (int i = 0; i < placeholders.Length; i++)
             rows.Add(cPageKit.Row(cPageKit.CreatePage(placeholders[i], placeholders[i].ToString(), instant: true)));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cPrivacyScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cRateMeScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cNoAdScreen.BuildPage()));
         rows.Add(cPageKit.Row(TransitionPage()));
         return rows;
     }
@@ -75,6 +78,7 @@ public static partial class cTowerScene
         uiCamera.Orthographic = true;
         uiCamera.Enabled = false;
         new GameObject("Popups").AddComponent<cPopupManager>();
+        cVideoAdOverlay.Build();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
     }
 }

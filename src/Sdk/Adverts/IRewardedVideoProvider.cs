@@ -19,6 +19,12 @@ public interface IRewardedVideoProvider
 
     /// <summary>The stored reward for the currency, forgotten once read; 0 when none.</summary>
     int TakeReward(string currency);
+
+    /// <summary>Real seconds until the playing video completes; 0 when none plays.</summary>
+    float SecondsRemaining { get; }
+
+    /// <summary>The player shut the playing video before its end: it stops now and leaves no reward.</summary>
+    void Close();
 }
 
 /// <summary>No videos, ever.</summary>
@@ -35,12 +41,17 @@ public sealed class NullRewardedVideoProvider : IRewardedVideoProvider
     public void Advance(float unscaledSeconds) { }
 
     public int TakeReward(string currency) => 0;
+
+    public float SecondsRemaining => 0f;
+
+    public void Close() { }
 }
 
 /// <summary>
 /// Desktop stand-in: a "video" plays for <see cref="Duration"/> seconds of real time and then completes with
-/// <see cref="RewardAmount"/> of the asked currency. Tests script it: <see cref="Available"/> false refuses every
-/// request, <see cref="CompleteWithReward"/> false ends videos without a reward (the player closed it early).
+/// <see cref="RewardAmount"/> of the asked currency; <see cref="Close"/> ends it early without one. Tests and
+/// autoplay script it: <see cref="Available"/> false refuses every request, <see cref="CompleteWithReward"/> false
+/// ends videos without a reward, <see cref="FinishAtOnce"/> completes each video as it is asked for.
 /// </summary>
 public sealed class TimedRewardedVideoProvider : IRewardedVideoProvider
 {
@@ -52,6 +63,7 @@ public sealed class TimedRewardedVideoProvider : IRewardedVideoProvider
     public int RewardAmount { get; set; } = 1;
     public bool Available { get; set; } = true;
     public bool CompleteWithReward { get; set; } = true;
+    public bool FinishAtOnce { get; set; }
     public int RequestCount { get; private set; }
 
     public bool IsPlaying { get; private set; }
@@ -65,16 +77,29 @@ public sealed class TimedRewardedVideoProvider : IRewardedVideoProvider
         IsPlaying = true;
         m_fRemaining = Duration;
         m_sPlayingCurrency = currency ?? string.Empty;
+        if (FinishAtOnce) Finish(CompleteWithReward);
         return true;
     }
+
+    public float SecondsRemaining => IsPlaying ? MathF.Max(0f, m_fRemaining) : 0f;
 
     public void Advance(float unscaledSeconds)
     {
         if (!IsPlaying || !(unscaledSeconds >= 0f)) return;
         m_fRemaining -= unscaledSeconds;
-        if (m_fRemaining > 0f) return;
+        if (m_fRemaining <= 0f) Finish(CompleteWithReward);
+    }
+
+    public void Close()
+    {
+        if (IsPlaying) Finish(false);
+    }
+
+    void Finish(bool rewarded)
+    {
         IsPlaying = false;
-        if (CompleteWithReward) m_Rewards[m_sPlayingCurrency] = RewardAmount;
+        m_fRemaining = 0f;
+        if (rewarded) m_Rewards[m_sPlayingCurrency] = RewardAmount;
     }
 
     public int TakeReward(string currency)

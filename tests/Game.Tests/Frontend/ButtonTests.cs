@@ -116,7 +116,8 @@ public class ButtonTests
         f.Flow.StartState(cGameManager.eState.TITLE_SCREEN, false);
         Assert.Equal(available, f.UI.IsPageActive(ePage.VIDEO_LOADING_SCREEN));
         Assert.Equal(!available, Main.PopupManager!.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
-        f.Host.StepSeconds(1.1f);
+        // The video ends after a second; the loading page then fades out.
+        f.Host.StepSeconds(1.1f + cPageKit.TransitionOutTime);
         Assert.Equal(after, f.Flow.m_State);
         Assert.False(f.UI.IsPageActive(ePage.VIDEO_LOADING_SCREEN));
         Assert.Equal(available && !rewarded || !available, f.UI.IsPageActive(ePage.TITLE_SCREEN));

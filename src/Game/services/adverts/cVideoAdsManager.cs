@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Services;
 
@@ -111,7 +112,7 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
     public void ShowNoAdAvailable()
     {
         Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
-        Main.NoAdScreen?.SetupPopup(eAdType.NONE, "UI/Video/UnavailableDescription");
+        Main.NoAdScreen?.SetupPopup(eAdType.NONE, cLocalisation.Translate("UI/Video/UnavailableDescription"));
         Log.Info("Rewarded video unavailable at " + GetLocation(m_CurrentType));
         var gift = Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN);
         if (gift != null && gift.IsPageActive()) gift.SetButtonsInteractable(true);
@@ -120,6 +121,6 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
     public void ShowFallback()
     {
         Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
-        Main.NoAdScreen?.SetupPopup(m_CurrentType, "UI/Video/Fallback/Default");
+        Main.NoAdScreen?.SetupPopup(m_CurrentType, cLocalisation.Translate("UI/Video/Fallback/Default"));
     }
 }

@@ -104,7 +104,8 @@ public class ContinueScreenTests
         Assert.False(screen.m_BottomObject!.ActiveSelf);
         f.Host.StepSeconds(4.7f);
         Assert.Equal(eState.DEAD, f.Parts.Run.GetState());
-        f.Host.StepSeconds(0.5f);
+        // The no-video popup's transition in holds the time-out for its quarter second.
+        f.Host.StepSeconds(0.8f);
         Assert.Equal(eState.END_GAME, f.Parts.Run.GetState());
 
         // A reward arriving now belongs to a closed page: the run stays ended.

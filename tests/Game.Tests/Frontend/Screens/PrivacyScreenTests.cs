@@ -1,0 +1,49 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend;
+using Quarrow.Game.Services;
+using ePage = Quarrow.Game.Frontend.cPage.ePage;
+
+namespace Quarrow.Game.Tests.Frontend.Screens;
+
+public class PrivacyScreenTests
+{
+    [Theory]
+    [InlineData(cButton.eButton.ACCEPT_PRIVACY, true)]
+    [InlineData(cButton.eButton.DENY_PRIVACY, false)]
+    public void An_answer_is_stored_passed_on_and_the_page_goes(cButton.eButton kind, bool consent)
+    {
+        using var f = new FrontendFixture();
+        var heard = new List<bool>();
+        cPrivacyHelper.ConsentAnswered += heard.Add;
+        Assert.True(cPrivacyHelper.GetConsentRequired());
+        f.UI.ShowPage(ePage.PRIVACY_SCREEN);
+        f.Host.StepSeconds(cPageKit.TransitionInTime + 0.1f);
+        f.Page(ePage.PRIVACY_SCREEN).TryGetButton(kind)!.ButtonPressed();
+        Assert.False(cPrivacyHelper.GetConsentRequired());
+        Assert.Equal(consent, cPrivacyHelper.GetConsentGiven());
+        Assert.Equal(new[] { consent }, heard);
+        f.Host.StepSeconds(cPageKit.TransitionOutTime + 0.1f);
+        Assert.False(f.UI.IsPageActive(ePage.PRIVACY_SCREEN));
+    }
+
+    [Theory]
+    [InlineData(1125f, 2436f, 1.5f)]
+    [InlineData(1080f, 1920f, 1920f / 1334f)]
+    [InlineData(750f, 1334f, 1f)]
+    [InlineData(1500f, 1334f, 1f)]
+    public void The_layout_scales_by_the_smaller_ratio_to_the_reference_resolution(float width, float height, float scale)
+    {
+        using var f = new FrontendFixture(beforeStart: () =>
+            Main.UIManager!.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(width, height));
+        f.UI.ShowPage(ePage.PRIVACY_SCREEN);
+        f.Host.Step();
+        var screen = Main.PrivacyScreen!;
+        Assert.Equal(new Vector2(width, height), screen.m_CanvasScale);
+        Assert.Equal(scale, screen.Transform.LocalScale.X, 4);
+        Assert.Equal(scale, screen.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, screen.Transform.LocalScale.Z);
+    }
+}
