@@ -21,15 +21,6 @@ public partial class cContinueScreen : Behaviour
     public void ContinueGame(int reward) { }
 }
 
-/// <summary>The in-game HUD; until its page exists it keeps the boost edge's value.</summary>
-public partial class cHUD : Behaviour
-{
-    public float m_fBoostInverse;
-
-    protected override void Awake() => Main.HUD = this;
-
-    public void SetBoostInverse(float inverse) => m_fBoostInverse = inverse;
-}
 public partial class cNoAdScreen : Behaviour
 {
     protected override void Awake() => Main.NoAdScreen = this;
@@ -38,13 +29,6 @@ public partial class cNoAdScreen : Behaviour
     public void SetupPopup(cVideoAdsManager.eAdType type, string descriptionTerm) { }
 
     public void AttemptToGiveReward() { }
-}
-public partial class cFTUEScreen : Behaviour { protected override void Awake() => Main.FTUEScreen = this; }
-public partial class cTitleScreen : Behaviour
-{
-    protected override void Awake() => Main.TitleScreen = this;
-
-    public void CheckIfFreeGiftAvailableAndRefresh() { }
 }
 public partial class cPickupManager : Behaviour { protected override void Awake() => Main.PickupManager = this; }
 public partial class cSettingsScreen : Behaviour

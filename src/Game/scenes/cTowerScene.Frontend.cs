@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Game.Platform.DeepLinks;
 using Quarrow.Game.Platform.RateMe;
@@ -25,10 +26,15 @@ public static partial class cTowerScene
     public static List<cUIManager.sPageResource> PageDrawOrder()
     {
         var rows = new List<cUIManager.sPageResource>(32);
+        rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
+        rows.Add(cPageKit.Row(cHudPage.Build()));
+        rows.Add(cPageKit.Row(cFTUEPage.Build()));
+        rows.Add(cPageKit.Row(cTitlePages.TopBarPage()));
+        rows.Add(cPageKit.Row(cPausePage.Build()));
         cPage.ePage[] placeholders =
         {
-            cPage.ePage.TITLE_SCREEN, cPage.ePage.HUD_SCREEN, cPage.ePage.TOP_BAR_SCREEN, cPage.ePage.STORE_SCREEN,
-            cPage.ePage.PAUSE_SCREEN, cPage.ePage.CONTINUE_SCREEN, cPage.ePage.RESULTS_SCREEN,
+            cPage.ePage.STORE_SCREEN,
+            cPage.ePage.CONTINUE_SCREEN, cPage.ePage.RESULTS_SCREEN,
             cPage.ePage.VIDEO_LOADING_SCREEN,
         };
         for (int i = 0; i < placeholders.Length; i++)
