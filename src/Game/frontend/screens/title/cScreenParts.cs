@@ -60,7 +60,7 @@ public static class cScreenParts
         shadow.RaycastTarget = false;
         var button = cPageKit.AddButton(rt, kind, "", Centre, Vector2.Zero, size, colour, cUIStyle.Text);
         button.GetComponent<Image>()!.Sprite = cUIStyle.Disc;
-        Icon((RectTransform)button.Transform, icon, diameter * 0.5f, cUIStyle.Text, Centre, Vector2.Zero);
+        Icon((RectTransform)button.Transform, icon, diameter * 0.4f, cUIStyle.Text, Centre, Vector2.Zero);
         return button;
     }
 
