@@ -6,22 +6,6 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Frontend;
 
-/// <summary>The in-game HUD; until its page exists it keeps the boost edge's value.</summary>
-public partial class cHUD : Behaviour
-{
-    public float m_fBoostInverse;
-
-    protected override void Awake() => Main.HUD = this;
-
-    public void SetBoostInverse(float inverse) => m_fBoostInverse = inverse;
-}
-public partial class cFTUEScreen : Behaviour { protected override void Awake() => Main.FTUEScreen = this; }
-public partial class cTitleScreen : Behaviour
-{
-    protected override void Awake() => Main.TitleScreen = this;
-
-    public void CheckIfFreeGiftAvailableAndRefresh() { }
-}
 public partial class cPickupManager : Behaviour { protected override void Awake() => Main.PickupManager = this; }
 public partial class cSettingsScreen : Behaviour
 {

@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Game.Platform.DeepLinks;
 using Quarrow.Game.Platform.RateMe;
@@ -18,20 +19,17 @@ public static partial class cTowerScene
 {
     public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
 
-    /// <summary>
-    /// The pages bottom first. Pages without a look yet are empty and switch at once, so the run and the menu
-    /// flow can already show and hide them; their screens replace these rows.
-    /// </summary>
+    /// <summary>The pages, bottom first: the screens, then the popups, then the transition cover.</summary>
     public static List<cUIManager.sPageResource> PageDrawOrder()
     {
         var rows = new List<cUIManager.sPageResource>(32);
-        cPage.ePage[] placeholders =
-        {
-            cPage.ePage.TITLE_SCREEN, cPage.ePage.HUD_SCREEN, cPage.ePage.TOP_BAR_SCREEN, cPage.ePage.STORE_SCREEN,
-            cPage.ePage.PAUSE_SCREEN,
-        };
-        for (int i = 0; i < placeholders.Length; i++)
-            rows.Add(cPageKit.Row(cPageKit.CreatePage(placeholders[i], placeholders[i].ToString(), instant: true)));
+        rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
+        rows.Add(cPageKit.Row(cHudPage.Build()));
+        rows.Add(cPageKit.Row(cFTUEPage.Build()));
+        rows.Add(cPageKit.Row(cTitlePages.TopBarPage()));
+        rows.Add(cPageKit.Row(cPausePage.Build()));
+        // The store has no look yet: an empty page that switches at once, so the menu flow can show and hide it.
+        rows.Add(cPageKit.Row(cPageKit.CreatePage(cPage.ePage.STORE_SCREEN, "STORE_SCREEN", instant: true)));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));

@@ -120,6 +120,6 @@ public class ButtonTests
         f.Host.StepSeconds(1.1f + cPageKit.TransitionOutTime);
         Assert.Equal(after, f.Flow.m_State);
         Assert.False(f.UI.IsPageActive(ePage.VIDEO_LOADING_SCREEN));
-        Assert.Equal(available && !rewarded || !available, f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        Assert.Equal(available && !rewarded || !available, f.UI.IsShowing(ePage.TITLE_SCREEN));
     }
 }

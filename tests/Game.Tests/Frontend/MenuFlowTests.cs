@@ -21,7 +21,7 @@ public class MenuFlowTests
         f.Flow.m_bTitleScreenfirstTimeThisSession = true;
 
         f.Flow.StartState(eState.TITLE_SCREEN, false);
-        Assert.False(f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
         Assert.False(f.Flow.m_bTitleScreenfirstTimeThisSession);
         f.Flow.StartState(eState.TITLE_SCREEN, false);
         Assert.True(f.UI.IsPageActive(ePage.TITLE_SCREEN));
@@ -35,7 +35,7 @@ public class MenuFlowTests
         var events = new List<string>();
         Main.AnalyticsManager!.DesignEvent += events.Add;
         f.Flow.StartState(eState.PLAYING, false);
-        Assert.False(f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
         // The run's intro goes straight on to playing.
         Assert.Equal(cQuarrowGameManager.eState.PLAYING, Main.QuarrowGameManager!.GetState());
         Assert.Contains("FTUE:Start", events);
@@ -47,7 +47,7 @@ public class MenuFlowTests
         using var f = new FrontendFixture();
         f.Flow.StartState(eState.STORE, false);
         Assert.True(f.UI.IsPageActive(ePage.STORE_SCREEN));
-        Assert.False(f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
         f.Flow.StartState(eState.TITLE_SCREEN, false);
         Assert.False(f.UI.IsPageActive(ePage.STORE_SCREEN));
         Assert.True(f.UI.IsPageActive(ePage.TITLE_SCREEN));
@@ -105,7 +105,7 @@ public class MenuFlowTests
         Assert.Single(shown.Shown);
         Main.DeepLinkManager.Receive("FreeGift");
         Assert.Equal(eState.FREE_GIFT_ENTER, f.Flow.m_State);
-        Assert.False(f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
         Main.DeepLinkManager.Receive("Other");
         Assert.Single(shown.Shown);
     }

@@ -29,6 +29,9 @@ public class InputTests
         {
             SubFrameInput.Agent = Touch;
             Input.RegisterInputReceiver(Receiver, true);
+            // The title's play button covers the screen's centre, where these touches land.
+            Main.UIManager!.HidePage(Quarrow.Game.Frontend.cPage.ePage.TITLE_SCREEN);
+            Tower.Host.StepSeconds(0.3f);
         }
 
         public void Step() => Tower.Host.Step();

@@ -34,6 +34,9 @@ public sealed class PlayFixture : IDisposable
     /// <summary>Starts a run and waits until the ball rests on the ramp.</summary>
     public void StartAndLand()
     {
+        // As the menu flow does when a run starts: the title's play button covers the screen's centre.
+        Quarrow.Game.Core.Registry.Main.UIManager?.HidePage(Quarrow.Game.Frontend.cPage.ePage.TITLE_SCREEN);
+        Host.Step(18); // 0.3 s, past the page's move out: a whole number of fixed steps keeps their phase
         Run.SetState(cQuarrowGameManager.eState.INTRO);
         // It starts above the ramp (at rest only because it was just reset), falls, and lands.
         for (int i = 0; i < 30 && Ball.IsResting; i++) Host.Step();

@@ -51,7 +51,7 @@ public class RunStateTests
 
         run.SetState(eState.RESUME);
         Assert.Equal(eState.PLAYING, run.GetState());
-        Assert.False(Main.UIManager!.IsPageActive(cPage.ePage.PAUSE_SCREEN));
+        Assert.False(Main.UIManager!.IsShowing(cPage.ePage.PAUSE_SCREEN));
         Assert.Equal(0f, Time.TimeScale);
         f.Host.StepSeconds(1.5f);
         Assert.InRange(Time.TimeScale, 0.05f, 0.95f);
@@ -97,7 +97,7 @@ public class RunStateTests
         Assert.Equal(0, run.GetCurrencyCollectedThisRun());
         Assert.Equal(3, Main.SaveDataPlayer.m_iCurrency);
         Assert.False(f.Builder.m_bPlaying);
-        Assert.False(Main.UIManager!.IsPageActive(cPage.ePage.PAUSE_SCREEN));
+        Assert.False(Main.UIManager!.IsShowing(cPage.ePage.PAUSE_SCREEN));
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -115,12 +115,12 @@ public class RunStateTests
         run.SetState(eState.DEAD);
         Assert.False(f.Builder.m_bPlaying);
         Assert.Equal(1, run.m_nDeathsThisRun);
-        Assert.False(Main.UIManager!.IsPageActive(cPage.ePage.HUD_SCREEN));
+        Assert.False(Main.UIManager!.IsShowing(cPage.ePage.HUD_SCREEN));
         f.Host.StepSeconds(0.9f);
         Assert.Equal(eState.DEAD, run.GetState());
         f.Host.StepSeconds(0.2f);
         Assert.Equal(after, run.GetState());
-        Assert.Equal(offer, Main.UIManager.IsPageActive(cPage.ePage.CONTINUE_SCREEN));
+        Assert.Equal(offer, Main.UIManager!.IsPageActive(cPage.ePage.CONTINUE_SCREEN));
         Assert.Equal(!offer, Main.UIManager.IsPageActive(cPage.ePage.RESULTS_SCREEN));
     }
 

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Widgets;
+using static Quarrow.Game.Frontend.Screens.cScreenParts;
+
+namespace Quarrow.Game.Frontend.Screens;
+
+/// <summary>
+/// The in-run page: the boost overlay under everything, the score big at the top with its new-best line, the
+/// pause button on the left and the run's gems on the right, both below the top bar.
+/// </summary>
+public static class cHudPage
+{
+    public const float ScoreSize = 200f;
+    public const float NewBestLength = 0.9f;
+    const int GlowSize = 128;
+    static Sprite? s_glow;
+
+    static cHudPage() => EngineStatics.RegisterReset(static () => s_glow = null);
+
+    /// <summary>White, clear in the middle and rising to opaque at the edges.</summary>
+    public static Sprite EdgeGlow => s_glow ??= MakeGlow();
+
+    public static cPageKit.sPageTemplate Build()
+    {
+        var page = cPageKit.CreatePage(cPage.ePage.HUD_SCREEN, "HUD_SCREEN");
+        var content = page.Content;
+        var hud = content.GameObject.AddComponent<cHUD>();
+
+        var overlay = cPageKit.AddFullScreenPanel(content, "Boost Overlay", cUIStyle.Gold);
+        overlay.Sprite = EdgeGlow;
+        overlay.RaycastTarget = false;
+        hud.m_OverlayFlash = overlay.GameObject.AddComponent<cNormalisedImage>();
+
+        var score = Label(content, "Score", "0", cUIStyle.DisplayFont, ScoreSize, cUIStyle.Text, Top,
+            new Vector2(0f, -330f), new Vector2(700f, 240f));
+        var updater = score.GameObject.AddComponent<cTextUpdater>();
+        updater.m_TextType = cTextUpdater.eText.CURRENT_SCORE;
+        updater.m_bRefreshOnPageTransition = true;
+        hud.m_Score = score;
+
+        var effect = Label(content, "New Best", cLocalisation.Translate("UI/HUD/NewBest"), cUIStyle.DisplayFont,
+            cUIStyle.Body, cUIStyle.Gold, Top, new Vector2(0f, -480f), new Vector2(700f, 80f));
+        effect.GameObject.SetActive(false);
+        hud.m_HighscoreEffect = effect.GameObject;
+        var anim = score.GameObject.AddComponent<UIAnimator>();
+        anim.UpdateMode = AnimatorUpdateMode.Normal;
+        anim.AddClip(cHUD.HighscoreTrigger)
+            .Tint(score, cUIStyle.Gold, cUIStyle.Text, NewBestLength, 0f, Ease.OutQuad)
+            .Scale(effect.Transform, new Vector3(1.25f, 1.25f, 1f), Vector3.One, NewBestLength * 0.5f, 0f, Ease.OutBack);
+        hud.m_HighscoreAnim = anim;
+
+        var pause = RoundButton(content, cButton.eButton.GAMEPLAY_PAUSE, cIcons.Pause, 136f, cUIStyle.Panel, TopLeft,
+            new Vector2(108f, -250f));
+        pause.m_RespondToBackButton = true;
+        var gems = Counter(content, "Run Gems", cIcons.Gem, cUIStyle.Gold, new Vector2(220f, 96f), TopRight,
+            new Vector2(-150f, -250f));
+        gems.GameObject.AddComponent<cCurrencyDisplay>().m_bUseCurrentRunAmount = true;
+        return page;
+    }
+
+    static Sprite MakeGlow()
+    {
+        var texture = new Texture2D(GlowSize, GlowSize, "hud_edge_glow");
+        for (int y = 0; y < GlowSize; y++)
+            for (int x = 0; x < GlowSize; x++)
+            {
+                float edge = MathF.Min(MathF.Min(x + 0.5f, GlowSize - x - 0.5f), MathF.Min(y + 0.5f, GlowSize - y - 0.5f));
+                float a = Math.Clamp(1f - edge / (GlowSize * 0.2f), 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+            }
+        return new Sprite("hud_edge_glow", new Vector2(GlowSize, GlowSize)) { Texture = texture };
+    }
+}

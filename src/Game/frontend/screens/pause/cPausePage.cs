@@ -1,0 +1,34 @@
+using System.Numerics;
+using Quarrow.Engine.UI;
+using Quarrow.Game.Frontend.Localisation;
+using static Quarrow.Game.Frontend.Screens.cScreenParts;
+
+namespace Quarrow.Game.Frontend.Screens;
+
+/// <summary>The pause page: a scrim over the stopped run and a panel with resume (also the back key) and quit.</summary>
+public static class cPausePage
+{
+    public static readonly Vector2 ButtonSize = new(640f, 160f);
+
+    public static cPageKit.sPageTemplate Build()
+    {
+        var page = cPageKit.CreatePage(cPage.ePage.PAUSE_SCREEN, "PAUSE_SCREEN");
+        var content = page.Content;
+        // The scrim takes stray taps so they never reach the paused run.
+        cPageKit.AddFullScreenPanel(content, "Scrim", cUIStyle.Scrim);
+        var panel = cPageKit.AddFullScreenPanel(content, "Panel", cUIStyle.Panel);
+        cUIStyle.MakeRounded(panel, cUIStyle.Panel);
+        panel.RaycastTarget = false;
+        var rt = panel.RectTransform;
+        Place(rt, Centre, Vector2.Zero, new Vector2(800f, 720f));
+        Icon(rt, cIcons.Pause, cUIStyle.IconSize, cUIStyle.TextDim, Top, new Vector2(0f, -110f));
+        Label(rt, "Title", cLocalisation.Translate("UI/Pause/Title"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            Top, new Vector2(0f, -230f), new Vector2(720f, 110f));
+        var resume = PillButton(rt, cButton.eButton.PAUSE_CONTINUE, cIcons.Play, cLocalisation.Translate("UI/Pause/Resume"),
+            ButtonSize, cUIStyle.Primary, Centre, new Vector2(0f, -40f));
+        resume.m_RespondToBackButton = true;
+        PillButton(rt, cButton.eButton.PAUSE_QUIT, cIcons.Close, cLocalisation.Translate("UI/Pause/Quit"), ButtonSize,
+            cUIStyle.PanelLight, Centre, new Vector2(0f, -230f));
+        return page;
+    }
+}
