@@ -49,7 +49,6 @@ public static class GameBoot
             director.m_bAutoplay = options.Autoplay;
             director.m_nSeed = seed ?? 1;
             Director = director;
-            cRunHud.Build();
         });
         runtime.Scenes.LoadScene(MainScene);
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quarrow.Engine;
+using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Run;
+using Quarrow.Game.Frontend;
 using Wendmark;
 
 namespace Quarrow.Game.Scenes;
@@ -10,30 +12,44 @@ namespace Quarrow.Game.Scenes;
 public readonly record struct sRunRecord(int Run, int Score, string DeathKind, int Gems, int Letters, int Boosts, float Seconds);
 
 /// <summary>
-/// Starts and restarts runs until the front end's title and results screens take this over: a tap on the title
-/// starts a run, and a short while after a run ends the tower resets to the title. With autoplay it taps by itself,
-/// at seeded random moments, through the buffered touch agent (so each tap is a down and an up inside one frame),
-/// and starts every run at once. Reports each finished run.
+/// Watches the runs and reports each one when it ends. With autoplay it also plays the whole road by itself, from
+/// a seed: it answers the consent and rate-me questions, presses play on the title, taps at random moments during
+/// the run (through the buffered touch agent, so each tap is a down and an up inside one frame), takes or declines
+/// the continue offer by a seeded choice and closes the results. Buttons are pressed only when their page is fully
+/// shown, as a finger would find them.
 /// </summary>
 public sealed class cRunDirector : Behaviour, IUpdate
 {
     public bool m_bAutoplay;
     public int m_nSeed = 1;
-    public float m_fRestartDelay = 1f;
     public FloatRange m_TapInterval = new(0.25f, 1.6f);
+    /// <summary>How long autoplay looks at a page before it presses a button there (real time).</summary>
+    public FloatRange m_ThinkTime = new(0.2f, 0.7f);
+    /// <summary>The share of continue offers autoplay takes.</summary>
+    public float m_fTakeContinueChance = 0.5f;
+
+    /// <summary>The buttons autoplay answers outside a run, most urgent first.</summary>
+    static readonly cButton.eButton[] s_MenuAnswers =
+    {
+        cButton.eButton.DENY_PRIVACY, cButton.eButton.RATE_ME_SCREEN_LATER, cButton.eButton.NO_ADS_OK,
+        cButton.eButton.RESULTS_PLAY, cButton.eButton.TITLE_SCREEN_PLAY,
+    };
 
     /// <summary>Raised once per run, when it ends.</summary>
     public event Action<sRunRecord>? RunEnded;
 
     public int RunsEnded { get; private set; }
+    public int ContinuesTaken { get; private set; }
     public string LastDeathKind { get; private set; } = string.Empty;
 
     [NonSerialized] RandomSource? m_Random;
     [NonSerialized] BufferedInputAgent? m_Agent;
-    float m_fTimer;
+    [NonSerialized] readonly List<cButton> m_Buttons = new(64);
     float m_fNextTap;
+    float m_fThink;
     float m_fRunTime;
     int m_nBoosts;
+    int m_nContinueShowing = -1;
     bool m_bWasBoosting;
     bool m_bRunLive;
     cQuarrowGameManager.eState m_LastState = cQuarrowGameManager.eState.NONE;
@@ -48,6 +64,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
         m_Agent = new BufferedInputAgent();
         SubFrameInput.Agent = m_Agent;
         m_fNextTap = m_Random.Range(m_TapInterval.Min, m_TapInterval.Max);
+        m_fThink = NextThink();
     }
 
     protected override void OnDestroy()
@@ -68,44 +85,33 @@ public sealed class cRunDirector : Behaviour, IUpdate
         var state = run.GetState();
         if (state != m_LastState) OnStateChanged(run, state);
         m_LastState = state;
-        float dt = Time.DeltaTime;
-        switch (state)
+        if (state == cQuarrowGameManager.eState.PLAYING)
         {
-            case cQuarrowGameManager.eState.NONE:
-                if (m_bAutoplay || TappedToPlay()) StartRun(run);
-                break;
-            case cQuarrowGameManager.eState.PLAYING:
-                m_fRunTime += dt;
-                bool boosting = Main.HelixBuilder?.m_bIsBoostingRotationSpeed ?? false;
-                if (boosting && !m_bWasBoosting) m_nBoosts++;
-                m_bWasBoosting = boosting;
-                if (m_bAutoplay) AutoTap(dt);
-                break;
-            case cQuarrowGameManager.eState.END_GAME:
-                m_fTimer -= dt;
-                if (m_fTimer <= 0f) run.SetState(cQuarrowGameManager.eState.NONE);
-                break;
+            m_fRunTime += Time.DeltaTime;
+            bool boosting = Main.HelixBuilder?.m_bIsBoostingRotationSpeed ?? false;
+            if (boosting && !m_bWasBoosting) m_nBoosts++;
+            m_bWasBoosting = boosting;
+            if (m_bAutoplay) AutoTap(Time.DeltaTime);
+            return;
         }
-    }
-
-    static bool TappedToPlay() => Main.InputManager != null && Main.InputManager.IsPressed(out _, true);
-
-    void StartRun(cQuarrowGameManager run)
-    {
-        m_fRunTime = 0f;
-        m_nBoosts = 0;
-        m_bWasBoosting = false;
-        LastDeathKind = string.Empty;
-        m_bRunLive = true;
-        run.SetState(cQuarrowGameManager.eState.INTRO);
-        m_LastState = run.GetState();
+        if (m_bAutoplay) AnswerPages(Time.UnscaledDeltaTime);
     }
 
     void OnStateChanged(cQuarrowGameManager run, cQuarrowGameManager.eState state)
     {
+        // The intro passes within the frame it starts, so a run is seen starting as its first PLAYING; a
+        // continued run comes back to PLAYING while it is still live.
+        if (state == cQuarrowGameManager.eState.PLAYING && !m_bRunLive)
+        {
+            m_fRunTime = 0f;
+            m_nBoosts = 0;
+            m_bWasBoosting = false;
+            LastDeathKind = string.Empty;
+            m_bRunLive = true;
+            return;
+        }
         if (state != cQuarrowGameManager.eState.END_GAME || !m_bRunLive) return;
         m_bRunLive = false;
-        m_fTimer = m_bAutoplay ? 0f : m_fRestartDelay;
         RunsEnded++;
         RunEnded?.Invoke(new sRunRecord(RunsEnded, run.GetScore(), LastDeathKind, run.GetCurrencyCollectedThisRun(),
             run.GetLettersCollectedThisRun(), m_nBoosts, m_fRunTime));
@@ -118,4 +124,51 @@ public sealed class cRunDirector : Behaviour, IUpdate
         m_fNextTap = m_Random!.Range(m_TapInterval.Min, m_TapInterval.Max);
         m_Agent!.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
     }
+
+    float NextThink() => m_Random!.Range(m_ThinkTime.Min, m_ThinkTime.Max);
+
+    /// <summary>Outside a run: after a moment's look, the continue choice or the most urgent button shown.</summary>
+    void AnswerPages(float dt)
+    {
+        m_fThink -= dt;
+        if (m_fThink > 0f) return;
+        if (TryAnswerContinue() || TryPressMenuButton()) m_fThink = NextThink();
+    }
+
+    bool TryAnswerContinue()
+    {
+        var screen = Main.ContinueScreen;
+        var ui = Main.UIManager;
+        if (screen == null || ui == null || !ui.IsPageActive(cPage.ePage.CONTINUE_SCREEN)) return false;
+        int showing = ui.GetPageShownCount(cPage.ePage.CONTINUE_SCREEN);
+        if (showing == m_nContinueShowing) return false;
+        var take = screen.m_TimerControl;
+        var decline = screen.m_DismissControl;
+        if (take == null || decline == null || !IsPressable(take)) return false;
+        m_nContinueShowing = showing;
+        if (m_Random!.Value < m_fTakeContinueChance)
+        {
+            ContinuesTaken++;
+            take.Press();
+        }
+        else decline.Press();
+        return true;
+    }
+
+    bool TryPressMenuButton()
+    {
+        if (m_Buttons.Count == 0 && Main.UIManager != null) Main.UIManager.GameObject.GetComponentsInChildren(m_Buttons, true);
+        for (int k = 0; k < s_MenuAnswers.Length; k++)
+            for (int i = 0; i < m_Buttons.Count; i++)
+            {
+                var button = m_Buttons[i];
+                if (button.m_Button != s_MenuAnswers[k] || button.m_ButtonComponent == null || !IsPressable(button.m_ButtonComponent)) continue;
+                button.m_ButtonComponent.Press();
+                return true;
+            }
+        return false;
+    }
+
+    static bool IsPressable(Button button) =>
+        !button.IsDestroyed && button.GameObject.ActiveInHierarchy && button.IsInteractable();
 }

@@ -69,22 +69,4 @@ public class AutoplayTests
         long growth = GC.GetTotalMemory(true) - memory;
         Assert.True(growth < 512 * 1024, "memory grew by " + growth + " bytes");
     }
-
-    [Fact]
-    public void Without_autoplay_a_tap_on_the_title_starts_a_run_and_a_finished_run_returns_to_the_title()
-    {
-        using var s = new Session(9, autoplay: false);
-        var run = Main.QuarrowGameManager!;
-        s.Host.Step(60);
-        Assert.Equal(Quarrow.Game.Core.Run.cQuarrowGameManager.eState.NONE, run.GetState());
-        s.Host.Input.Tap(540f, 960f);
-        s.Host.Step(2);
-        Assert.True(run.IsPlaying());
-        Assert.True(run.m_PlayerController!.m_bGravityDown); // the starting tap flips nothing
-        for (int i = 0; i < 60 * 120 && s.Runs.Count == 0; i++) s.Host.Step();
-        Assert.Single(s.Runs);
-        s.Host.StepSeconds(1.2f);
-        Assert.Equal(Quarrow.Game.Core.Run.cQuarrowGameManager.eState.NONE, run.GetState());
-        Assert.Empty(s.Problems);
-    }
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend;
+using Quarrow.Game.Scenes;
+using static Quarrow.Game.Core.Run.cQuarrowGameManager;
+
+namespace Quarrow.Game.Tests.Play;
+
+/// <summary>
+/// The road of a run as a player walks it, in the game the desktop boots: every step is a scripted tap on the
+/// screen, through the event system, on the button a finger would find.
+/// </summary>
+public class RoadTests
+{
+    sealed class Game : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly List<sRunRecord> Runs = new();
+        public readonly LogCollector Log = new();
+
+        public Game()
+        {
+            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5 });
+            GameBoot.Director!.RunEnded += Runs.Add;
+            Host.StepSeconds(1f);
+        }
+
+        public cUIManager UI => Main.UIManager!;
+
+        public bool Shows(cPage.ePage page) => UI.IsShowing(page);
+
+        public List<cButton> ButtonsOnScreen()
+        {
+            var buttons = new List<cButton>();
+            UI.GameObject.GetComponentsInChildren(buttons, false);
+            return buttons;
+        }
+
+        /// <summary>Taps the middle of the button of that kind, then lets the pages move.</summary>
+        public void Tap(cButton.eButton kind, float settle = 0.5f)
+        {
+            var button = ButtonsOnScreen().Find(b => b.m_Button == kind);
+            Assert.True(button != null, "no " + kind + " on screen");
+            TapAt(((RectTransform)button!.Transform).GetScreenBounds().Center, settle);
+        }
+
+        /// <summary>A tap at a point of the interface (y up); the pointer's y runs down the screen.</summary>
+        public void TapAt(Vector2 point, float settle = 0.5f)
+        {
+            Host.Input.Tap(point.X, Screen.Height - point.Y);
+            Host.StepSeconds(settle);
+        }
+
+        public void Dispose()
+        {
+            Log.Dispose();
+            Host.Dispose();
+            Main.Reset();
+        }
+    }
+
+    static void Die(Game g)
+    {
+        Main.QuarrowGameManager!.SetState(eState.DEAD);
+        g.Host.StepSeconds(0.5f);
+        Assert.False(g.Shows(cPage.ePage.CONTINUE_SCREEN)); // the offer waits a second after the death
+        g.Host.StepSeconds(0.8f);
+    }
+
+    [Fact]
+    public void Title_play_pause_death_results_and_back_then_a_continued_run()
+    {
+        using var g = new Game();
+        var run = Main.QuarrowGameManager!;
+
+        // A first launch asks for consent over the title.
+        Assert.True(g.Shows(cPage.ePage.PRIVACY_SCREEN));
+        g.Tap(cButton.eButton.DENY_PRIVACY);
+        Assert.False(g.Shows(cPage.ePage.PRIVACY_SCREEN));
+        Assert.True(g.Shows(cPage.ePage.TITLE_SCREEN));
+        Assert.Equal(cGameManager.eState.TITLE_SCREEN, Main.GameManager!.m_State);
+
+        // Only the play button starts a run: a tap beside the buttons does nothing.
+        var beside = new Vector2(Screen.Width * 0.12f, Screen.Height * 0.6f);
+        Assert.DoesNotContain(g.ButtonsOnScreen(), b => ((RectTransform)b.Transform).GetScreenBounds().Contains(beside));
+        g.TapAt(beside);
+        Assert.Equal(eState.NONE, run.GetState());
+        g.Tap(cButton.eButton.TITLE_SCREEN_PLAY);
+        Assert.Equal(cGameManager.eState.PLAYING, Main.GameManager.m_State);
+        Assert.Equal(eState.PLAYING, run.GetState());
+        Assert.False(g.Shows(cPage.ePage.TITLE_SCREEN));
+        Assert.True(g.Shows(cPage.ePage.HUD_SCREEN));
+
+        g.Tap(cButton.eButton.GAMEPLAY_PAUSE);
+        Assert.Equal(eState.PAUSED, run.GetState());
+        Assert.True(g.Shows(cPage.ePage.PAUSE_SCREEN));
+        g.Tap(cButton.eButton.PAUSE_CONTINUE, settle: 3.5f);
+        Assert.Equal(eState.PLAYING, run.GetState());
+        Assert.Equal(1f, Time.TimeScale);
+
+        // No best score yet: no continue, the results book the run.
+        run.IncreaseScore(40f);
+        Die(g);
+        Assert.Equal(eState.END_GAME, run.GetState());
+        Assert.False(g.Shows(cPage.ePage.CONTINUE_SCREEN));
+        Assert.True(g.Shows(cPage.ePage.RESULTS_SCREEN));
+        int best = Main.SaveDataPlayer.GetHighScore();
+        Assert.True(best >= 40, "best " + best);
+        Assert.Equal(1, Main.SaveDataStats.GetNumberOfCompletedRuns());
+        Assert.Single(g.Runs);
+
+        g.Tap(cButton.eButton.RESULTS_PLAY, settle: 1f);
+        Assert.Equal(eState.NONE, run.GetState());
+        Assert.True(g.Shows(cPage.ePage.TITLE_SCREEN));
+        Assert.False(g.Shows(cPage.ePage.RESULTS_SCREEN));
+
+        // A second run past half the best: the continue offer comes with its countdown, and a watched video
+        // resumes the run.
+        g.Tap(cButton.eButton.TITLE_SCREEN_PLAY);
+        Assert.Equal(eState.PLAYING, run.GetState());
+        run.IncreaseScore(best);
+        Die(g);
+        Assert.True(g.Shows(cPage.ePage.CONTINUE_SCREEN));
+        var offer = Main.ContinueScreen!;
+        Assert.Equal(cContinueScreen.eType.VIDEO, offer.m_Type);
+        Assert.InRange(offer.m_fTimer, 3.5f, 5f);
+        g.TapAt(((RectTransform)offer.m_VideoControl!.Transform).GetScreenBounds().Center, settle: 0.1f);
+        Assert.True(offer.m_bWatchingVideo);
+        for (int i = 0; i < 60 * 6 && run.GetState() != eState.PLAYING; i++) g.Host.Step();
+        Assert.Equal(eState.PLAYING, run.GetState());
+        g.Host.StepSeconds(0.5f);
+        Assert.False(g.Shows(cPage.ePage.CONTINUE_SCREEN));
+        Assert.Single(g.Runs);
+
+        // The second death of the run offers nothing: the run ends and counts once.
+        Die(g);
+        Assert.Equal(eState.END_GAME, run.GetState());
+        Assert.True(g.Shows(cPage.ePage.RESULTS_SCREEN));
+        Assert.Equal(2, g.Runs.Count);
+        Assert.Equal(2, Main.SaveDataStats.GetNumberOfCompletedRuns());
+        Assert.Equal(0, g.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Autoplay_walks_the_same_road_and_keeps_its_records_like_a_player()
+    {
+        using var folder = new TempFolder();
+        int best;
+        using (var host = new HeadlessHost(dataPath: folder.Path))
+        {
+            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11 });
+            var runs = new List<sRunRecord>();
+            GameBoot.Director!.RunEnded += runs.Add;
+            host.StepSeconds(150f);
+            Assert.True(runs.Count >= 5, runs.Count + " runs");
+            Assert.True(GameBoot.Director.ContinuesTaken > 0, "no continue taken");
+            best = runs.Max(r => r.Score);
+            Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
+            Assert.Equal(runs.Count, Main.SaveDataStats.GetNumberOfCompletedRuns());
+            host.Runtime.Quit();
+            Main.Reset();
+        }
+        using (var host = new HeadlessHost(dataPath: folder.Path))
+        {
+            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 11 });
+            host.Step();
+            Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
+            Main.Reset();
+        }
+    }
+}
