@@ -65,16 +65,89 @@ public sealed unsafe class TextRenderer : IDisposable
         return named;
     }
 
+    /// <summary>Clear pixels around each glyph in the atlas, so bilinear sampling never picks up a neighbour.</summary>
+    public const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font rasterised at <see cref="AtlasSize"/> with the glyphs of these codepoints, packed into an atlas here:
+    /// raylib's own packer sizes the atlas by area and then fills rows a whole glyph height tall, so a font with few
+    /// glyphs (an icon font) can come out with no room for the last ones, which it leaves with an empty rectangle.
+    /// </summary>
     internal static RL.Font LoadFont(string path, int[] codepoints)
     {
-        RL.Font font;
+        var file = File.ReadAllBytes(path);
+        // raylib loads its 95 ASCII glyphs when given no codepoints.
+        int count = codepoints.Length > 0 ? codepoints.Length : 95;
+        RL.GlyphInfo* glyphs;
+        fixed (byte* data = file)
         fixed (int* cp = codepoints)
+            glyphs = RL.Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints.Length > 0 ? cp : null, codepoints.Length, RL.FontType.Default);
+        if (glyphs == null)
         {
-            var utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* p = utf8) font = RL.Raylib.LoadFontEx((sbyte*)p, AtlasSize, cp, codepoints.Length);
+            Log.Warning("font unreadable, using the built-in one: " + path);
+            return RL.Raylib.GetFontDefault();
         }
+        // raylib frees the rectangles with the font, so they come from its allocator.
+        var recs = (RL.Rectangle*)RL.Raylib.MemAlloc((uint)(count * sizeof(RL.Rectangle)));
+        var (width, height) = PackAtlas(new ReadOnlySpan<RL.GlyphInfo>(glyphs, count), new Span<RL.Rectangle>(recs, count), GlyphPadding);
+        var font = new RL.Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        font.Texture = AtlasTexture(font, width, height);
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>
+    /// Places the glyphs' padded boxes on shelves, in order, in the smallest power-of-two atlas (twice as wide as
+    /// tall, or square) that holds every one; fills each glyph's rectangle and returns the atlas size.
+    /// </summary>
+    internal static (int Width, int Height) PackAtlas(ReadOnlySpan<RL.GlyphInfo> glyphs, Span<RL.Rectangle> recs, int padding)
+    {
+        for (int size = 64; size <= 16384; size *= 2)
+        {
+            if (Shelve(glyphs, recs, padding, size, size / 2)) return (size, size / 2);
+            if (Shelve(glyphs, recs, padding, size, size)) return (size, size);
+        }
+        throw new InvalidOperationException("glyphs do not fit in a texture");
+    }
+
+    static bool Shelve(ReadOnlySpan<RL.GlyphInfo> glyphs, Span<RL.Rectangle> recs, int padding, int width, int height)
+    {
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            int w = glyphs[i].Image.Width + 2 * padding, h = glyphs[i].Image.Height + 2 * padding;
+            if (w > width) return false;
+            if (x + w > width) { y += row; x = 0; row = 0; }
+            if (y + h > height) return false;
+            recs[i] = new RL.Rectangle(x + padding, y + padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        return true;
+    }
+
+    /// <summary>The glyph bitmaps (coverage) copied to their rectangles as the alpha of a white texture.</summary>
+    static RL.Texture2D AtlasTexture(RL.Font font, int width, int height)
+    {
+        nuint bytes = (nuint)width * (nuint)height * 2;
+        var atlas = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
+        try
+        {
+            for (nuint i = 0; i < bytes; i += 2) atlas[i] = 255;
+            for (int g = 0; g < font.GlyphCount; g++)
+            {
+                var image = font.Glyphs[g].Image;
+                if (image.Data == null) continue;
+                var src = (byte*)image.Data;
+                int x0 = (int)font.Recs[g].X, y0 = (int)font.Recs[g].Y;
+                for (int y = 0; y < image.Height; y++)
+                    for (int x = 0; x < image.Width; x++)
+                        atlas[((y0 + y) * width + x0 + x) * 2 + 1] = src[y * image.Width + x];
+            }
+            var img = new RL.Image { Data = atlas, Width = width, Height = height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+            return RL.Raylib.LoadTextureFromImage(img);
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(atlas); }
     }
 
     /// <summary>Latin-1 and the punctuation and symbols the game's texts use.</summary>

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.Raylib;
 using Quarrow.Engine.UI;
 using Xunit.Abstractions;
+using RL = Raylib_cs;
 
 namespace Quarrow.Render.Tests;
 
@@ -54,6 +55,14 @@ public sealed class FontTests : IClassFixture<FontScene>
     }
 
     [SkippableFact]
+    public void Each_glyph_in_the_atlas_is_the_one_its_codepoint_renders()
+    {
+        if (!Ready()) return;
+        Assert.True(m_scene.AtlasGlyphsCompared > 120, "atlas glyphs compared: " + m_scene.AtlasGlyphsCompared);
+        Assert.Empty(m_scene.AtlasMismatches);
+    }
+
+    [SkippableFact]
     public void An_unknown_font_draws_with_the_default_font_and_warns_once()
     {
         if (!Ready()) return;
@@ -63,44 +72,87 @@ public sealed class FontTests : IClassFixture<FontScene>
     }
 }
 
-/// <summary>Three texts drawn for 10 frames; the captured pixels and what the renderer loaded are kept.</summary>
+/// <summary>
+/// A page with a single icon: the icon font's atlas then holds that glyph and the font's few empty Latin ones, a
+/// set small enough that a packer sizing the atlas by area alone leaves the icon out (drawn as a dot).
+/// </summary>
+public sealed class LoneIconTests : IClassFixture<LoneIconScene>
+{
+    readonly LoneIconScene m_scene;
+
+    public LoneIconTests(LoneIconScene scene) { m_scene = scene; }
+
+    [SkippableFact]
+    public void A_lone_icon_draws_at_its_glyph_size()
+    {
+        if (m_scene.Run.Pixels == null)
+        {
+            if (m_scene.Run.Broken) Assert.Fail(m_scene.Run.Why);
+            DisplayRequirement.SkipOrFail(m_scene.Run.Why);
+            return;
+        }
+        var (left, right, top, bottom, count) = m_scene.Run.Ink(LoneIconScene.Rows, static c => c.R > 200 && c.G > 160 && c.B < 80);
+        Assert.True(count > 0, "no yellow icon pixels");
+        Assert.InRange(right - left + 1, m_scene.GlyphWidth - 3, m_scene.GlyphWidth + 3);
+        Assert.InRange(bottom - top + 1, m_scene.GlyphHeight - 3, m_scene.GlyphHeight + 3);
+        Assert.True(count > m_scene.GlyphWidth * m_scene.GlyphHeight / 3, "yellow icon pixels: " + count);
+    }
+}
+
+public sealed class LoneIconScene
+{
+    public static readonly (int MinY, int MaxY) Rows = (300, 380);
+    const char Settings = '\uE8B8';
+
+    public SceneRun Run { get; }
+    /// <summary>The icon's bitmap rasterised alone, scaled to the label's size in window pixels.</summary>
+    public float GlyphWidth { get; private set; }
+    public float GlyphHeight { get; private set; }
+
+    public LoneIconScene()
+    {
+        float fontSize = 0f;
+        Run = SceneRun.Capture(
+            root => fontSize = FontScene.Label(root, Rows, FontScene.IconFont, Settings.ToString(), Color.Yellow),
+            _ =>
+            {
+                var (w, h) = SceneRun.GlyphBitmapSize(FontMetrics.PathOf(FontScene.IconFont)!, Settings);
+                float scale = fontSize / 2f / TextRenderer.AtlasSize; // the canvas is twice the window's size
+                GlyphWidth = w * scale;
+                GlyphHeight = h * scale;
+            });
+    }
+}
+
+/// <summary>Three texts drawn in the window; the captured pixels and what the renderer loaded are kept.</summary>
 public sealed class FontScene
 {
-    const int Frames = 10;
     public static readonly (int MinY, int MaxY) Display = (100, 170), Icons = (300, 380), Fallback = (500, 560);
-    const string Unknown = "NoSuchFontFace", DisplayFont = "Comfortaa-Bold", IconFont = "MaterialIcons-Regular";
+    const string Unknown = "NoSuchFontFace", DisplayFont = "Comfortaa-Bold";
+    public const string IconFont = "MaterialIcons-Regular";
     // Play, settings and gem of the icon font.
     const char Play = '\uE037', Settings = '\uE8B8', Gem = '\uEAD5';
 
-    public byte[]? Pixels { get; }
-    public int Width { get; }
-    public string Why { get; } = "";
-    public bool Broken { get; }
-    public int GlyphsCompared { get; }
+    readonly SceneRun m_run;
+    public byte[]? Pixels => m_run.Pixels;
+    public string Why => m_run.Why;
+    public bool Broken => m_run.Broken;
+    public int GlyphsCompared { get; private set; }
     public List<string> Mismatches { get; } = new();
-    public bool IconsLoaded { get; }
-    public int IconBuilds { get; }
+    public int AtlasGlyphsCompared { get; private set; }
+    public List<string> AtlasMismatches { get; } = new();
+    public bool IconsLoaded { get; private set; }
+    public int IconBuilds { get; private set; }
     public int UnknownFontWarnings { get; }
-    public float DisplayLeft { get; }
-    public float DisplayRight { get; }
+    public float DisplayLeft { get; private set; }
+    public float DisplayRight { get; private set; }
 
     public FontScene()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } noDisplay) { Why = DisplayRequirement.Explain(noDisplay); return; }
         int warnings = 0;
         LogHandler record = (level, message, _) => { if (level == LogLevel.Warning && message.Contains(Unknown)) warnings++; };
-        try
+        m_run = SceneRun.Capture(BuildScene, host =>
         {
-            using var runtime = new EngineRuntime(new ManualClock());
-            Log.MessageLogged += record; // the runtime starts with a fresh log
-            using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, Msaa = false, Audio = false });
-            try { host.Attach(runtime); }
-            catch (Exception e) { Why = "window failed: " + e.Message; Broken = true; return; }
-            BuildScene();
-            byte[]? pixels = null; int w = 0;
-            host.Run(runtime);
-            ScreenCapture.CapturePixels((pw, _, px) => { pixels = px; w = pw; });
-            runtime.Frame();
             var text = host.Renderer.Text;
             foreach (var name in new[] { DisplayFont, IconFont })
                 if (text.Named(name) is { } font) GlyphsCompared += Compare(name, font);
@@ -109,11 +161,39 @@ public sealed class FontScene
             IconsLoaded = icons != null && icons.IsLoaded(Play) && icons.IsLoaded(Settings) && icons.IsLoaded(Gem);
             IconBuilds = icons?.Builds ?? 0;
             (DisplayLeft, DisplayRight) = Extent(host.Renderer.LastFrame, Display.MinY, Display.MaxY);
-            Pixels = pixels; Width = w;
-            if (pixels == null) { Why = "no frame was captured"; Broken = true; }
-        }
-        finally { Log.MessageLogged -= record; }
+            var latin = Enumerable.Range(0xC0, 0x40).ToArray();
+            AtlasGlyphsCompared += CompareAtlas("default", text.Font, TextRenderer.DefaultFontPath(), latin);
+            if (text.Named(DisplayFont) is { } display)
+                AtlasGlyphsCompared += CompareAtlas(DisplayFont, display.Font, FontMetrics.PathOf(DisplayFont)!, latin.Where(display.IsLoaded).ToArray());
+            AtlasGlyphsCompared += CompareAtlas(IconFont, icons!.Font, FontMetrics.PathOf(IconFont)!, [Play, Settings, Gem]);
+        }, record);
         UnknownFontWarnings = warnings;
+    }
+
+    /// <summary>
+    /// For each codepoint, the atlas pixels at the rectangle the font looks up for it against the bitmap the
+    /// rasteriser makes for that codepoint alone.
+    /// </summary>
+    unsafe int CompareAtlas(string name, RL.Font font, string path, int[] codepoints)
+    {
+        var atlas = RL.Raylib.LoadImageFromTexture(font.Texture);
+        RL.Raylib.ImageFormat(ref atlas, RL.PixelFormat.UncompressedGrayAlpha);
+        var alpha = (byte*)atlas.Data;
+        foreach (int cp in codepoints)
+        {
+            var rec = RL.Raylib.GetGlyphAtlasRec(font, cp);
+            using var alone = SceneRun.GlyphBitmap(path, cp);
+            var image = alone.Image;
+            string at = name + " U+" + cp.ToString("X4") + ": ";
+            if (rec.Width != image.Width || rec.Height != image.Height) { AtlasMismatches.Add(at + "rectangle " + rec.Width + "x" + rec.Height + ", glyph " + image.Width + "x" + image.Height); continue; }
+            int differ = 0;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    if (alpha[(((int)rec.Y + y) * atlas.Width + (int)rec.X + x) * 2 + 1] != ((byte*)image.Data)[y * image.Width + x]) differ++;
+            if (differ > 0) AtlasMismatches.Add(at + differ + " pixels differ");
+        }
+        RL.Raylib.UnloadImage(atlas);
+        return codepoints.Length;
     }
 
     /// <summary>Each glyph's advance as raylib stores it against the metrics the layout used.</summary>
@@ -131,16 +211,7 @@ public sealed class FontScene
 
     public (int Left, int Right, int Count) Ink((int MinY, int MaxY) rows, Func<(byte R, byte G, byte B), bool> ink)
     {
-        int left = int.MaxValue, right = int.MinValue, count = 0;
-        for (int y = rows.MinY; y < rows.MaxY; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                int i = (y * Width + x) * 4;
-                if (!ink((Pixels![i], Pixels[i + 1], Pixels[i + 2]))) continue;
-                count++;
-                left = Math.Min(left, x);
-                right = Math.Max(right, x);
-            }
+        var (left, right, _, _, count) = m_run.Ink(rows, ink);
         return (left, right, count);
     }
 
@@ -162,19 +233,15 @@ public sealed class FontScene
         return (left, right);
     }
 
-    static void BuildScene()
+    static void BuildScene(RectTransform root)
     {
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camGo.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
-        camGo.Transform.Position = new Vector3(0, 0, -10);
-        var root = GameObject.CreateUI("Canvas").AddComponent<Canvas>().RectTransform;
         Label(root, Display, DisplayFont, "Quarrow!", Color.White);
         Label(root, Icons, IconFont, new string([Play, Settings, Gem]), Color.Yellow);
         Label(root, Fallback, Unknown, "Fallback", Color.Green);
     }
 
-    /// <summary>A centred text filling the window rows (the canvas is twice the window's size).</summary>
-    static void Label(RectTransform root, (int MinY, int MaxY) rows, string font, string value, Color colour)
+    /// <summary>A centred text filling the window rows (the canvas is twice the window's size); returns its font size.</summary>
+    public static float Label(RectTransform root, (int MinY, int MaxY) rows, string font, string value, Color colour)
     {
         var label = GameObject.CreateUI(font, root).AddComponent<Text>();
         label.RectTransform.SizeDelta = new Vector2(1000, (rows.MaxY - rows.MinY) * 2);
@@ -184,5 +251,85 @@ public sealed class FontScene
         label.Font = font;
         label.Color = colour;
         label.Value = value;
+        return label.FontSize;
+    }
+}
+
+/// <summary>
+/// A canvas scene drawn in the real window for 10 frames: the last frame's pixels, and a look at the renderer
+/// while the window is still open.
+/// </summary>
+public sealed class SceneRun
+{
+    const int Frames = 10;
+
+    public byte[]? Pixels { get; private set; }
+    public int Width { get; private set; }
+    public string Why { get; private set; } = "";
+    public bool Broken { get; private set; }
+
+    public static SceneRun Capture(Action<RectTransform> build, Action<RaylibHost> inspect, LogHandler? log = null)
+    {
+        var run = new SceneRun();
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay) { run.Why = DisplayRequirement.Explain(noDisplay); return run; }
+        using var runtime = new EngineRuntime(new ManualClock());
+        if (log != null) Log.MessageLogged += log; // the runtime starts with a fresh log
+        try
+        {
+            using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, Msaa = false, Audio = false });
+            try { host.Attach(runtime); }
+            catch (Exception e) { run.Why = "window failed: " + e.Message; run.Broken = true; return run; }
+            var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camGo.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+            camGo.Transform.Position = new Vector3(0, 0, -10);
+            build(GameObject.CreateUI("Canvas").AddComponent<Canvas>().RectTransform);
+            byte[]? pixels = null; int w = 0;
+            host.Run(runtime);
+            ScreenCapture.CapturePixels((pw, _, px) => { pixels = px; w = pw; });
+            runtime.Frame();
+            inspect(host);
+            run.Pixels = pixels; run.Width = w;
+            if (pixels == null) { run.Why = "no frame was captured"; run.Broken = true; }
+        }
+        finally { if (log != null) Log.MessageLogged -= log; }
+        return run;
+    }
+
+    /// <summary>Where and how many pixels in these rows are ink.</summary>
+    public (int Left, int Right, int Top, int Bottom, int Count) Ink((int MinY, int MaxY) rows, Func<(byte R, byte G, byte B), bool> ink)
+    {
+        int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue, count = 0;
+        for (int y = rows.MinY; y < rows.MaxY; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (!ink((Pixels![i], Pixels[i + 1], Pixels[i + 2]))) continue;
+                count++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        return (left, right, top, bottom, count);
+    }
+
+    /// <summary>One glyph of a font file rasterised alone at the atlas size, as the atlas should hold it.</summary>
+    public static unsafe GlyphData GlyphBitmap(string path, int codepoint)
+    {
+        var file = File.ReadAllBytes(path);
+        fixed (byte* data = file)
+            return new GlyphData(RL.Raylib.LoadFontData(data, file.Length, TextRenderer.AtlasSize, &codepoint, 1, RL.FontType.Default));
+    }
+
+    public static (int Width, int Height) GlyphBitmapSize(string path, int codepoint)
+    {
+        using var glyph = GlyphBitmap(path, codepoint);
+        return (glyph.Image.Width, glyph.Image.Height);
+    }
+
+    public sealed unsafe class GlyphData(RL.GlyphInfo* glyph) : IDisposable
+    {
+        public RL.Image Image => glyph->Image;
+        public void Dispose() => RL.Raylib.UnloadFontData(glyph, 1);
     }
 }
