@@ -46,7 +46,8 @@ public static class Program
 
     static int Run(LaunchOptions options, string? dataPath)
     {
-        IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
+        // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture.
+        IClock clock = options.Headless || options.ScreenshotPath != null ? new ManualClock() : new StopwatchClock();
         int seed = options.Seed ?? Environment.TickCount;
         using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions
         {

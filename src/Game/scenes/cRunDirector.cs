@@ -24,7 +24,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
     public int m_nSeed = 1;
     public FloatRange m_TapInterval = new(0.25f, 1.6f);
     /// <summary>How long autoplay looks at a page before it presses a button there (real time).</summary>
-    public FloatRange m_ThinkTime = new(0.2f, 0.7f);
+    public FloatRange m_ThinkTime = new(0.5f, 1.5f);
     /// <summary>The share of continue offers autoplay takes.</summary>
     public float m_fTakeContinueChance = 0.5f;
 
@@ -47,6 +47,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
     [NonSerialized] readonly List<cButton> m_Buttons = new(64);
     float m_fNextTap;
     float m_fThink;
+    bool m_bLooking;
     float m_fRunTime;
     int m_nBoosts;
     int m_nContinueShowing = -1;
@@ -64,7 +65,6 @@ public sealed class cRunDirector : Behaviour, IUpdate
         m_Agent = new BufferedInputAgent();
         SubFrameInput.Agent = m_Agent;
         m_fNextTap = m_Random.Range(m_TapInterval.Min, m_TapInterval.Max);
-        m_fThink = NextThink();
     }
 
     protected override void OnDestroy()
@@ -127,46 +127,66 @@ public sealed class cRunDirector : Behaviour, IUpdate
 
     float NextThink() => m_Random!.Range(m_ThinkTime.Min, m_ThinkTime.Max);
 
-    /// <summary>Outside a run: after a moment's look, the continue choice or the most urgent button shown.</summary>
+    /// <summary>
+    /// Outside a run: once something can be pressed, a moment's look at it, then the continue choice or the most
+    /// urgent button shown.
+    /// </summary>
     void AnswerPages(float dt)
     {
+        bool continueOpen = ContinueOffered(out _, out _);
+        if (!continueOpen && FindMenuButton() == null)
+        {
+            m_bLooking = false;
+            return;
+        }
+        if (!m_bLooking)
+        {
+            m_bLooking = true;
+            m_fThink = NextThink();
+        }
         m_fThink -= dt;
         if (m_fThink > 0f) return;
-        if (TryAnswerContinue() || TryPressMenuButton()) m_fThink = NextThink();
+        m_bLooking = false;
+        if (!TryAnswerContinue()) FindMenuButton()?.Press();
+    }
+
+    bool ContinueOffered(out Button? take, out Button? decline)
+    {
+        take = decline = null;
+        var screen = Main.ContinueScreen;
+        var ui = Main.UIManager;
+        if (screen == null || ui == null || !ui.IsPageActive(cPage.ePage.CONTINUE_SCREEN)) return false;
+        if (ui.GetPageShownCount(cPage.ePage.CONTINUE_SCREEN) == m_nContinueShowing) return false;
+        take = screen.m_TimerControl;
+        decline = screen.m_DismissControl;
+        return take != null && decline != null && IsPressable(take);
     }
 
     bool TryAnswerContinue()
     {
-        var screen = Main.ContinueScreen;
-        var ui = Main.UIManager;
-        if (screen == null || ui == null || !ui.IsPageActive(cPage.ePage.CONTINUE_SCREEN)) return false;
-        int showing = ui.GetPageShownCount(cPage.ePage.CONTINUE_SCREEN);
-        if (showing == m_nContinueShowing) return false;
-        var take = screen.m_TimerControl;
-        var decline = screen.m_DismissControl;
-        if (take == null || decline == null || !IsPressable(take)) return false;
-        m_nContinueShowing = showing;
+        if (!ContinueOffered(out var take, out var decline)) return false;
+        m_nContinueShowing = Main.UIManager!.GetPageShownCount(cPage.ePage.CONTINUE_SCREEN);
         if (m_Random!.Value < m_fTakeContinueChance)
         {
             ContinuesTaken++;
-            take.Press();
+            take!.Press();
         }
-        else decline.Press();
+        else decline!.Press();
         return true;
     }
 
-    bool TryPressMenuButton()
+    /// <summary>The most urgent answer button that a finger could press now, if any.</summary>
+    Button? FindMenuButton()
     {
         if (m_Buttons.Count == 0 && Main.UIManager != null) Main.UIManager.GameObject.GetComponentsInChildren(m_Buttons, true);
         for (int k = 0; k < s_MenuAnswers.Length; k++)
             for (int i = 0; i < m_Buttons.Count; i++)
             {
                 var button = m_Buttons[i];
-                if (button.m_Button != s_MenuAnswers[k] || button.m_ButtonComponent == null || !IsPressable(button.m_ButtonComponent)) continue;
-                button.m_ButtonComponent.Press();
-                return true;
+                if (button.m_Button == s_MenuAnswers[k] && button.m_ButtonComponent != null && IsPressable(button.m_ButtonComponent))
+                    return button.m_ButtonComponent;
             }
-        return false;
+        return null;
     }
 
     static bool IsPressable(Button button) =>

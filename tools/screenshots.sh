@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# Makes the README's screenshots: autoplay from one seed, stopped at frames where the title, a run, a continue
+# offer and the results are on screen. A screenshot run steps a fixed sixtieth of a second a frame, so the pictures
+# come out the same each time. Needs xvfb-run.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Desktop -v q -nologo >/dev/null
+out=docs/screenshots
+mkdir -p "$out"
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+for shot in title:830 hud:600 continue:2420 results:795; do
+  name=${shot%%:*}
+  frames=${shot##*:}
+  rm -rf "${data:?}"/*
+  xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
+    --frames "$frames" --seed 7 --autoplay --data "$data" --screenshot "$out/$name.png" >/dev/null
+done
+echo "screenshots in $out"
