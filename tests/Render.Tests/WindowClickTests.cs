@@ -14,20 +14,24 @@ namespace Quarrow.Render.Tests;
 public sealed class WindowClickTests
 {
     const int Size = 200;
-    static readonly Vector2 s_clickAt = new(60, 80);
 
-    /// <summary>What xdotool is told after the pointer is on the window, and the frame rate it is sent at.</summary>
-    public static TheoryData<string, string[], int> Clicks => new()
+    /// <summary>
+    /// What xdotool is told once the pointer is at a point (window pixels), the frame rate it is sent at, and the
+    /// frames the tap must last at least (0: no tap).
+    /// </summary>
+    public static TheoryData<string, string[], int, int, int, int> Clicks => new()
     {
         // xdotool clicks with its press and release 12 ms apart; at 4 frames a second both land in one frame.
-        { "an instant click", ["click", "1"], 4 },
+        { "an instant click", ["click", "1"], 4, 60, 80, 1 },
         // Held over about nine frames: raylib sees this press too, and it must not count twice.
-        { "a click held 150 ms", ["mousedown", "1", "sleep", "0.15", "mouseup", "1"], 60 },
+        { "a click held 150 ms", ["mousedown", "1", "sleep", "0.15", "mouseup", "1"], 60, 60, 80, 5 },
+        // The raw events are the whole desktop's: one beside the window is someone else's.
+        { "an instant click beside the window", ["click", "1"], 4, Size + 30, 80, 0 },
     };
 
     [SkippableTheory]
     [MemberData(nameof(Clicks))]
-    public void AClickInTheWindowIsOneTap(string what, string[] click, int fps)
+    public void AClickInTheWindowIsOneTap(string what, string[] click, int fps, int x, int y, int minFrames)
     {
         DisplayRequirement.Require();
         var xdotool = FindOnPath("xdotool");
@@ -42,7 +46,7 @@ public sealed class WindowClickTests
         {
             using var runtime = new EngineRuntime(new ManualClock());
             using var host = new RaylibHost(new RaylibHostOptions { Width = Size, Height = Size, TargetFps = fps, Frames = fps * 20, Msaa = false, Audio = false });
-            var log = new ClickScript(runtime, xdotool, click);
+            var log = new ClickScript(runtime, xdotool, new Vector2(x, y), click);
             runtime.AddSystem(log);
             host.Run(runtime);
             log.Dispose();
@@ -50,9 +54,11 @@ public sealed class WindowClickTests
             Assert.False(log.MoveFailed, "xdotool could not move the pointer onto the window");
 
             Assert.True(log.ClickExited, what + ": xdotool did not finish within the frames run");
-            Assert.True(log.Began == 1 && log.Ended == 1, what + ": touches begun " + log.Began + ", ended " + log.Ended);
-            Assert.True(log.EndedFrame > log.BeganFrame, what + ": the touch ended in frame " + log.EndedFrame + ", begun in " + log.BeganFrame);
-            var expected = new Vector2(s_clickAt.X, Size - s_clickAt.Y);
+            int taps = minFrames > 0 ? 1 : 0;
+            Assert.True(log.Began == taps && log.Ended == taps, what + ": touches begun " + log.Began + ", ended " + log.Ended);
+            if (taps == 0) return;
+            Assert.True(log.EndedFrame - log.BeganFrame >= minFrames, what + ": the touch ended in frame " + log.EndedFrame + ", begun in " + log.BeganFrame);
+            var expected = new Vector2(x, Size - y);
             Assert.True(Vector2.Distance(log.BeganAt, expected) < 2f, what + ": the tap began at " + log.BeganAt + ", not " + expected);
         }
         finally { Input.Reset(); }
@@ -69,10 +75,10 @@ public sealed class WindowClickTests
     }
 
     /// <summary>
-    /// Each frame, right after input is read: puts the pointer on the window, a few frames later starts the click
+    /// Each frame, right after input is read: puts the pointer in place, a few frames later starts the click
     /// (so it lands early in a frame), counts the touch's phases, and quits a few frames after xdotool is done.
     /// </summary>
-    sealed class ClickScript(EngineRuntime runtime, string xdotool, string[] click) : IFrameStartSystem, IDisposable
+    sealed class ClickScript(EngineRuntime runtime, string xdotool, Vector2 clickAt, string[] click) : IFrameStartSystem, IDisposable
     {
         const int MoveFrame = 2, ClickFrame = 5, FramesAfter = 4;
 
@@ -96,7 +102,7 @@ public sealed class WindowClickTests
             if (m_frame == MoveFrame)
             {
                 // Waited for, so the window has seen the pointer come in before the click is sent.
-                var at = RL.Raylib.GetWindowPosition() + s_clickAt;
+                var at = RL.Raylib.GetWindowPosition() + clickAt;
                 using var move = Run("mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString());
                 if (!move.WaitForExit(10_000) || move.ExitCode != 0) MoveFailed = true;
             }
