@@ -7,7 +7,9 @@ namespace Quarrow.Engine.Raylib;
 /// The window's mouse and keyboard as raw state; <see cref="Input"/> turns the left button into touch 0. Raylib's
 /// down state alone misses a press released within one frame, so each button goes through a
 /// <see cref="ButtonLatch"/> fed with the frame's press and release too (keys pressed during the frame come from
-/// raylib's key queue, which keeps them even when they were let go again).
+/// raylib's key queue, which keeps them even when they were let go again). Raylib has no such queue for the mouse:
+/// on X11 the left button is read from XInput2 raw events instead (<see cref="X11ClickWatcher"/>), which keep a
+/// press and release inside one frame; without them it falls back to raylib's state, and such a click is lost.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -20,14 +22,25 @@ public sealed class RaylibInputSource : IInputSource
     readonly ButtonLatch[] m_keys = new ButtonLatch[RawInput.KeyCount];
     readonly bool[] m_queued = new bool[RawInput.KeyCount];
 
+    static X11ClickWatcher? s_clicks;
+    static bool s_clicksTried;
+
+    /// <summary>Needs the window open: the click watcher is connected to its display on first use.</summary>
+    public RaylibInputSource()
+    {
+        if (s_clicksTried) { s_clicks?.Reset(); return; }
+        s_clicksTried = true;
+        s_clicks = X11ClickWatcher.TryOpen(out var why);
+        if (s_clicks == null) Log.Info("mouse clicks shorter than a frame may be missed: " + why);
+    }
+
     public void Poll(RawInput into)
     {
         Array.Clear(m_queued);
         for (int raw = RL.Raylib.GetKeyPressed(); raw != 0; raw = RL.Raylib.GetKeyPressed())
             if ((uint)raw < RaylibKeyRange) m_queued[(int)s_fromRaylib[raw]] = true;
 
-        var left = RL.MouseButton.Left;
-        into.MouseLeftDown = m_mouse.Next(RL.Raylib.IsMouseButtonDown(left), RL.Raylib.IsMouseButtonPressed(left), RL.Raylib.IsMouseButtonReleased(left));
+        into.MouseLeftDown = PollMouseLeft();
         into.MousePosition = RL.Raylib.GetMousePosition();
         into.MouseWheel = RL.Raylib.GetMouseWheelMove();
         for (int k = 1; k < s_map.Length; k++)
@@ -37,6 +50,19 @@ public sealed class RaylibInputSource : IInputSource
             bool pressed = m_queued[k] || RL.Raylib.IsKeyPressed(rk);
             if (m_keys[k].Next(RL.Raylib.IsKeyDown(rk), pressed, RL.Raylib.IsKeyReleased(rk))) into.SetKey((Key)k, true);
         }
+    }
+
+    bool PollMouseLeft()
+    {
+        if (s_clicks != null)
+        {
+            // Raw events are the whole desktop's: a press is ours while the window has the focus and the pointer.
+            bool ours = RL.Raylib.IsWindowFocused() && RL.Raylib.IsCursorOnScreen();
+            var t = s_clicks.Drain(ours);
+            return m_mouse.Next(t.Down, t.Pressed, t.Released);
+        }
+        var left = RL.MouseButton.Left;
+        return m_mouse.Next(RL.Raylib.IsMouseButtonDown(left), RL.Raylib.IsMouseButtonPressed(left), RL.Raylib.IsMouseButtonReleased(left));
     }
 
     static Key[] BuildReverseMap()
