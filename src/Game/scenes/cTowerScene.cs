@@ -63,7 +63,9 @@ public static partial class cTowerScene
         var ballTuning = cPlayData.LoadBall(loader);
         var analytics = new GameObject("Analytics").AddComponent<cAnalyticsManager>();
         var effects = new GameObject("Effects").AddComponent<cEffectsManager>();
-        new GameObject("Audio").AddComponent<cAudioManager>();
+        new GameObject("Audio").AddComponent<cAudioManager>().m_sAssetsRoot = loader.Root;
+        // The generator steps stay out of the log; each kind still vibrates where the device can.
+        new GameObject("iOS Haptic Feedback").AddComponent<iOSHapticFeedback>().debug = false;
         var inputObject = new GameObject("Input");
         inputObject.AddComponent<EventSystem>();
         var input = inputObject.AddComponent<cInputManager>();

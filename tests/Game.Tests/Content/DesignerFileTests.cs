@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarrow.Engine;
 using Quarrow.Game.Content;
+using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Run;
@@ -36,6 +37,7 @@ public class DesignerFileTests
             case cTowerData.SetsPath: return new(typeof(cTowerData.cSetFile), (l, _) => cTowerData.LoadSets(l));
             case cPlayData.CameraPath: return new(typeof(cCameraTuning), (l, _) => cPlayData.LoadCamera(l));
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
+            case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
         }
         var parts = relativePath.Split('/');
         if (parts is ["environment", _, "pieces.json"]) return new(typeof(cPieceGeometry), (l, p) => l.Load<cPieceGeometry>(p) ?? new cPieceGeometry());

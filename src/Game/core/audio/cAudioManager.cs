@@ -1,13 +1,16 @@
 using Quarrow.Engine;
+using Quarrow.Game.Content;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Save;
+using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Core.Audio;
 
 /// <summary>
-/// Sound effects, music and ambience. Until the sound channels exist, playing is fire-and-forget with no output;
-/// looped sounds are remembered as playing so stopping them behaves.
+/// Sound effects on a fixed ring of channels, two music sources that hand a track over with fades, and two ambient
+/// sources. Everything is created when the component wakes, so a play request only reuses what exists.
 /// </summary>
-public partial class cAudioManager : Behaviour
+public partial class cAudioManager : Behaviour, IUpdate
 {
     public enum eSound
     {
@@ -20,26 +23,92 @@ public partial class cAudioManager : Behaviour
         PLAY_BUTTON = 27, COUNT = 28,
     }
 
-    readonly bool[] m_Playing = new bool[(int)eSound.COUNT];
-    bool m_bIngamePaused;
+    /// <summary>The shipped sound, music and ambient lists, relative to the assets folder.</summary>
+    public const string ListsPath = "audio/sounds.json";
 
-    public bool IngameSoundsPaused => m_bIngamePaused;
-
-    protected override void Awake() => Main.AudioManager = this;
-
-    public void TryPlaySound(eSound sound) => TryPlaySound(sound, false);
-
-    public void TryPlaySound(eSound sound, bool bFadeIn)
+    /// <summary>The designer's lists; clip paths are relative to the assets folder.</summary>
+    public sealed class cAudioLists
     {
-        if (sound == eSound.HAZARD_BALL) m_Playing[(int)sound] = true;
+        public List<cSoundClipInfo> m_SoundsList = new();
+        public List<cMusicClipInfo> m_MusicList = new();
+        public List<cAmbientClipInfo> m_AmbientList = new();
     }
 
-    public bool IsSoundPlaying(eSound sound) => (uint)sound < (uint)m_Playing.Length && m_Playing[(int)sound];
+    /// <summary>Number of sound-effect channels (at least 1).</summary>
+    public int m_AudioChannels = 32;
+    /// <summary>The lists to use; null reads the shipped ones when the component wakes.</summary>
+    public cAudioLists? m_Lists;
+    /// <summary>The folder clip paths are relative to; null is the shipped assets folder.</summary>
+    public string? m_sAssetsRoot;
 
-    public void StopSound(eSound sound, bool bFadeOut)
+    /// <summary>The shipped lists; empty ones (logged) when the file is missing or malformed.</summary>
+    public static cAudioLists LoadLists(cDesignerDataLoader loader) => loader.Load<cAudioLists>(ListsPath) ?? new cAudioLists();
+
+    bool m_bSubscribed;
+    string m_sRoot = string.Empty;
+
+    protected override void Awake()
     {
-        if ((uint)sound < (uint)m_Playing.Length) m_Playing[(int)sound] = false;
+        AdFrameworkManager.AdvertsHaveAudio += AdvertsHaveAudio;
+        m_bSubscribed = true;
+        Main.AudioManager = this;
+        var loader = new cDesignerDataLoader(m_sAssetsRoot);
+        m_sRoot = loader.Root;
+        var lists = m_Lists ?? LoadLists(loader);
+        BuildSoundTables(lists.m_SoundsList);
+        BuildMusicTables(lists.m_MusicList, lists.m_AmbientList);
+        CreateChannels();
+        CreateMusicAndAmbientSources();
+        LoadSounds(m_sRoot);
+        LoadMusic(m_sRoot);
     }
 
-    public void PauseIngameSounds(bool bPause) => m_bIngamePaused = bPause;
+    protected override void Start()
+    {
+        var player = Main.SaveDataComponentPlayer?.GetSaveData();
+        if (player == null) return;
+        m_bMusicEnabled = !player.GetPlayerSetting(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO);
+        m_bSoundEnabled = !player.GetPlayerSetting(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_SFX);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_bSubscribed) AdFrameworkManager.AdvertsHaveAudio -= AdvertsHaveAudio;
+        m_bSubscribed = false;
+    }
+
+    public void Update()
+    {
+        float dt = Time.DeltaTime;
+        UpdateAmbient(dt);
+        UpdateMusic(dt);
+        UpdateChannelFades(dt);
+        UpdateMusicQueue();
+    }
+
+    /// <summary>An advert that plays sound holds every source, music included, until it reports it has none.</summary>
+    public void AdvertsHaveAudio(bool bHaveAudio) => AudioListener.Pause = bHaveAudio;
+
+    AudioSource CreateSource(string name, bool loop)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(Transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.Loop = loop;
+        return source;
+    }
+
+    /// <summary>The clip at a path under the assets folder; none when the path names no readable sound.</summary>
+    static AudioClip? LoadClip(string root, string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        try
+        {
+            return AudioClip.Load(Path.Combine(root, path));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

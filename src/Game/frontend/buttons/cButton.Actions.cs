@@ -80,8 +80,7 @@ public partial class cButton
                 Main.SettingsScreen?.Refresh();
                 break;
             case eButton.SETTINGS_HAPTICS_TOGGLE:
-                // The haptics component takes the switch once it has one; the stored setting is what it reads.
-                FlipSetting(ePlayerSettings.PLAYER_HAS_HAPTIC_DISABLED, out _);
+                if (FlipSetting(ePlayerSettings.PLAYER_HAS_HAPTIC_DISABLED, out bool hapticsWereOff)) Core.Effects.iOSHapticFeedback.Instance.ToggleHaptic(!hapticsWereOff);
                 Main.SettingsScreen?.Refresh();
                 break;
             case eButton.SETTINGS_SCREEN_ENTER:

@@ -59,6 +59,7 @@ public partial class cGameManager : Behaviour, IUpdate, ITweakable
         if (!HandleDeepLink(tag)) StartState(eState.TITLE_SCREEN, false);
         cDeepLinkManager.OnDeepLinkReceived += OnHandleDeepLink;
         m_bDeepLinkSubscribed = true;
+        Main.AudioManager?.PlayMusic(Core.Audio.cAudioManager.eMusic.MAIN);
     }
 
     protected override void OnDestroy()
