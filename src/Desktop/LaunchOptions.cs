@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public string? DataPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool DevTools { get; private set; }
+    public string? Environment { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -25,6 +27,8 @@ public sealed class LaunchOptions
         "  --screenshot FILE  save the last frame as a PNG and exit (after --frames N, default 120)\n" +
         "  --autoplay     tap at seeded random moments and restart after every death; headless, print one JSON\n" +
         "                 line per run and a summary\n" +
+        "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes\n" +
+        "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -36,6 +40,8 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--dev": o.DevTools = true; break;
+                case "--env": o.Environment = o.TextAfter(args, ref i); break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
@@ -46,6 +52,7 @@ public sealed class LaunchOptions
         }
         if (o.Error == null && o.Headless && o.Frames == 0) o.Error = "--headless needs --frames N.";
         if (o.Error == null && o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; drop --headless.";
+        if (o.Error == null && o.Environment != null && !o.DevTools) o.Error = "--env needs --dev.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }

@@ -56,7 +56,7 @@ public static class Program
             Seed = seed,
         });
         if (options.Headless) Log.EchoMinLevel = LogLevel.Warning;
-        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay });
+        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
         if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);

@@ -14,20 +14,31 @@ namespace Quarrow.Game.Content;
 public sealed partial class cDefaultPieceTemplates
 {
     readonly cPieceGeometry g;
-    readonly cPieceMeshes m_Meshes = new();
+    readonly cPieceMeshes m_Meshes;
     readonly List<cPieceVisual> m_Visuals = new();
 
-    public cDefaultPieceTemplates(cPieceGeometry geometry) => g = geometry;
+    public cDefaultPieceTemplates(cPieceGeometry geometry)
+    {
+        g = geometry;
+        m_Meshes = new cPieceMeshes(geometry);
+    }
 
+    public static string PathOf(string theme, eHelixSectorType type) => "Environment/" + theme + "/Env_Helix_" + HelixSectorTypes.NameOf(type);
+
+    /// <summary>
+    /// Registers a theme's folder: every pooled type for "Default", and for any other theme every type it does not
+    /// take from "Default" (holes, pickups and markers always come from there).
+    /// </summary>
     public static void RegisterAll(TemplateRegistry templates, string theme, cPieceGeometry geometry)
     {
         cTowerLayers.Ensure();
         var factory = new cDefaultPieceTemplates(geometry);
+        bool isDefault = theme == cSectorPooling.DefaultTheme;
         for (int t = 1; t < (int)eHelixSectorType.COUNT; t++)
         {
             var type = (eHelixSectorType)t;
-            if (!HelixSectorTypes.IsPooled(type)) continue;
-            templates.Register("Environment/" + theme + "/Env_Helix_" + HelixSectorTypes.NameOf(type), factory.Build(type));
+            if (!HelixSectorTypes.IsPooled(type) || (!isDefault && HelixSectorTypes.IsFromDefaultTheme(type))) continue;
+            templates.Register(PathOf(theme, type), factory.Build(type));
         }
     }
 

@@ -7,12 +7,12 @@ using Quarrow.Game.Core.Util;
 namespace Quarrow.Game.Content;
 
 /// <summary>
-/// The eight pooled effects ("Effects/Default/PFX_&lt;KIND&gt;") and the default ball model ("Balls/Default/Ball"),
-/// made of generated meshes and particle systems. Each effect is one-shot bursts that wait for their Play call.
+/// The eight pooled effects ("Effects/Default/PFX_&lt;KIND&gt;") and the ball models of the ball themes, made of
+/// generated meshes and particle systems. Each effect is one-shot bursts that wait for their Play call.
 /// </summary>
 public static class cEffectTemplates
 {
-    public const string BallPath = "Balls/Default/Ball";
+    public static string BallPath(string theme) => "Balls/" + theme + "/Ball";
 
     sealed class Burst
     {
@@ -29,7 +29,7 @@ public static class cEffectTemplates
         public float Duration = 0.1f;
     }
 
-    public static void RegisterAll(TemplateRegistry templates, cBallTuning ball)
+    public static void RegisterAll(TemplateRegistry templates)
     {
         Register(templates, eEffectsType.GEM_COLLECT,
             new Burst { Count = 26, Speed = new(3f, 7f), Size = new(0.18f, 0.34f), Colour = new ColorRange(new Color(0.3f, 1f, 0.7f), new Color(0.8f, 1f, 0.95f)) },
@@ -44,16 +44,15 @@ public static class cEffectTemplates
             new Burst { Count = 36, Shape = ParticleShape.Cone, Radius = 0.6f, Speed = new(3f, 8f), Size = new(0.2f, 0.35f), Life = new(0.4f, 0.7f), Colour = new ColorRange(new Color(0.3f, 0.85f, 1f), new Color(0.85f, 1f, 1f)) });
         Register(templates, eEffectsType.HAZARD_DISSOLVE,
             new Burst { Count = 48, Shape = ParticleShape.Mesh, Speed = new(0.5f, 2.5f), Size = new(0.2f, 0.4f), Life = new(0.6f, 1.1f), Gravity = -0.25f, Colour = new ColorRange(new Color(0.95f, 0.25f, 0.3f), new Color(1f, 0.7f, 0.4f)) });
+        // The ball dissolves in its theme's colours, which it passes when it plays this.
         Register(templates, eEffectsType.BALL_DISSOLVE,
-            new Burst { Count = 90, Radius = 0.5f, Speed = new(1.5f, 5f), Size = new(0.18f, 0.38f), Life = new(0.7f, 1.4f), Gravity = -0.15f,
-                Colour = new ColorRange(cBallTuning.ToColour(ball.m_DeathColour0), cBallTuning.ToColour(ball.m_DeathColour1)) });
+            new Burst { Count = 90, Radius = 0.5f, Speed = new(1.5f, 5f), Size = new(0.18f, 0.38f), Life = new(0.7f, 1.4f), Gravity = -0.15f });
         Register(templates, eEffectsType.CANNON_FIRE,
             new Burst { Count = 20, Radius = 0.5f, Speed = new(1f, 3f), Size = new(0.6f, 1.1f), Life = new(0.5f, 0.9f), EndSize = 2f, Gravity = -0.2f, Colour = new ColorRange(new Color(0.35f, 0.35f, 0.4f, 0.8f), new Color(0.7f, 0.7f, 0.75f, 0.6f)) },
             new Burst { Count = 14, Radius = 0.3f, Speed = new(4f, 8f), Size = new(0.2f, 0.35f), Life = new(0.15f, 0.3f), Colour = new ColorRange(new Color(1f, 0.6f, 0.1f), new Color(1f, 0.95f, 0.4f)) });
         Register(templates, eEffectsType.HIGHSCORE,
             new Burst { Count = 90, Radius = 1.5f, Speed = new(4f, 10f), Size = new(0.25f, 0.5f), Life = new(0.8f, 1.5f), Gravity = 0.7f, Colour = new ColorRange(new Color(1f, 0.4f, 0.8f), new Color(0.4f, 0.9f, 1f)) },
             new Burst { Count = 30, Radius = 1.5f, Speed = new(2f, 5f), Size = new(0.3f, 0.5f), Life = new(0.8f, 1.2f), Colour = new ColorRange(new Color(1f, 0.95f, 0.3f), Color.White) });
-        templates.Register(BallPath, BuildBall(ball));
     }
 
     static void Register(TemplateRegistry templates, eEffectsType type, params Burst[] bursts)
@@ -89,34 +88,45 @@ public static class cEffectTemplates
         ps.Material = new Material(Shader.Particle, "Effect particles");
     }
 
-    /// <summary>A striped ball that spins as it rolls, with a soft trail and a fiery trail for the boost.</summary>
-    static GameObject BuildBall(cBallTuning tuning)
+    /// <summary>
+    /// A ball theme's model: a sphere (smooth, or faceted with few segments) in its body material, with up to two
+    /// bands, that spins as it rolls, with a soft trail and a fiery trail for the boost.
+    /// </summary>
+    public static GameObject BuildBall(string theme, cBallLook look)
     {
-        var root = GameObject.CreateTemplate("Ball_Default");
+        var root = GameObject.CreateTemplate("Ball_" + theme);
         var ball = root.AddComponent<cBall>();
         var spinner = root.CreateChild("Spinner");
         spinner.AddComponent<cRotate>();
-        spinner.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Sphere(0.5f, 28, 18, "Ball");
-        var body = new Material(Shader.Lit, "Ball") { Colour = cBallTuning.ToColour(tuning.m_BallColour) };
-        body.SetFloat(Shader.EdgeId, 0.35f);
+        int segments = Math.Clamp(look.m_nSegments, 4, 48);
+        spinner.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Sphere(0.5f, segments, Math.Max(3, segments * 2 / 3), "Ball " + theme);
+        var body = new Material(look.m_bUnlit ? Shader.Unlit : Shader.Lit, "Ball " + theme) { Colour = cBallTuning.ToColour(look.m_BodyColour) };
+        body.SetFloat(Shader.EdgeId, look.m_fEdge);
         spinner.AddComponent<MeshRenderer>().SharedMaterial = body;
-        var band = spinner.CreateChild("Band");
-        band.Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
-        band.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Torus(0.47f, 0.07f, 32, 8, "Ball band");
-        band.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit, "Ball band") { Colour = cBallTuning.ToColour(tuning.m_BandColour) };
+        var bandMaterial = new Material(Shader.Lit, "Ball band " + theme) { Colour = cBallTuning.ToColour(look.m_BandColour) };
+        var bandMesh = MeshFactory.Torus(0.47f, 0.07f, 32, 8, "Ball band");
+        int bands = Math.Clamp(look.m_nBands, 0, 2);
+        for (int i = 0; i < bands; i++)
+        {
+            var band = spinner.CreateChild("Band " + i);
+            // One band rings the ball's equator; a second crosses it.
+            band.Transform.LocalRotation = i == 0 ? Rotation3.Euler(90f, 0f, 0f) : Rotation3.Euler(0f, 0f, 90f);
+            band.AddComponent<MeshFilter>().SharedMesh = bandMesh;
+            band.AddComponent<MeshRenderer>().SharedMaterial = bandMaterial;
+        }
 
         var trail = root.CreateChild("Trail");
         Configure(trail.AddComponent<ParticleSystem>(), new Burst
         {
             Count = 0, Rate = 70f, Duration = 1f, Shape = ParticleShape.Sphere, Radius = 0.15f, Speed = new(0f, 0.2f),
-            Size = new(0.55f, 0.7f), Life = new(0.3f, 0.45f), Colour = cBallTuning.ToColour(tuning.m_TrailColour),
+            Size = new(0.55f, 0.7f), Life = new(0.3f, 0.45f), Colour = cBallTuning.ToColour(look.m_TrailColour),
         }, 17u);
         var boost = root.CreateChild("Speedboost Trail");
         Configure(boost.AddComponent<ParticleSystem>(), new Burst
         {
             Count = 0, Rate = 160f, Duration = 1f, Shape = ParticleShape.Sphere, Radius = 0.35f, Speed = new(0.3f, 1.5f),
             Size = new(0.7f, 1.1f), Life = new(0.35f, 0.6f), EndSize = 0.2f,
-            Colour = new ColorRange(cBallTuning.ToColour(tuning.m_BoostTrailColour0), cBallTuning.ToColour(tuning.m_BoostTrailColour1)),
+            Colour = new ColorRange(cBallTuning.ToColour(look.m_BoostTrailColour0), cBallTuning.ToColour(look.m_BoostTrailColour1)),
         }, 29u);
         foreach (var ps in new[] { trail.GetComponent<ParticleSystem>()!, boost.GetComponent<ParticleSystem>()! })
         {

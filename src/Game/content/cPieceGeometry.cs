@@ -52,7 +52,24 @@ public sealed class cPieceGeometry
     public Vector4 m_MarkerColour = new(1f, 1f, 1f, 0.8f);
     public Vector4 m_SkyBaseColour = new(0.45f, 0.7f, 0.95f, 1f);
     public Vector4 m_SkyTopColour = new(0.1f, 0.1f, 0.3f, 1f);
+    public Vector4 m_StarColour0 = new(1f, 1f, 1f, 0.9f);
+    public Vector4 m_StarColour1 = new(0.7f, 0.8f, 1f, 0.6f);
+
+    /// <summary>Faces round the core column: many for a smooth one, few for a prism.</summary>
+    public int m_nCoreSides = 32;
+
+    /// <summary>Rim glow of the ramps, walls, spikes and core (0 = plain lit).</summary>
+    public float m_fSurfaceEdge;
 
     /// <summary>The five bonus letters, in order.</summary>
     public string m_sBonusWord = "BONUS";
+
+    /// <summary>These measures with some fields replaced (an environment theme's palette); an unknown key is refused.</summary>
+    public cPieceGeometry With(System.Text.Json.Nodes.JsonObject? changes)
+    {
+        if (changes == null || changes.Count == 0) return this;
+        var node = System.Text.Json.JsonSerializer.SerializeToNode(this, cDesignerDataLoader.Options)!.AsObject();
+        foreach (var change in changes) node[change.Key] = change.Value?.DeepClone();
+        return System.Text.Json.JsonSerializer.Deserialize<cPieceGeometry>(node, cDesignerDataLoader.Options)!;
+    }
 }

@@ -13,6 +13,10 @@ public sealed class cPieceMeshes
 {
     readonly Dictionary<string, Mesh> m_Meshes = new();
     readonly Dictionary<Vector4, Material> m_Materials = new();
+    readonly cPieceGeometry m_Look;
+
+    /// <summary>The meshes and materials of one environment: its core's sides, surface glow and stars.</summary>
+    public cPieceMeshes(cPieceGeometry look) => m_Look = look;
 
     /// <summary>Adds the renderer of the part's shape to its object and links it to the part.</summary>
     public void Attach(cPieceVisual v)
@@ -26,7 +30,7 @@ public sealed class cPieceMeshes
             stars.StartLifetime = new FloatRange(3f, 6f);
             stars.StartSpeed = new FloatRange(0.1f, 0.6f);
             stars.StartSize = new FloatRange(0.15f, 0.45f);
-            stars.StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.9f), new Color(0.7f, 0.8f, 1f, 0.6f));
+            stars.StartColor = new ColorRange(ToColour(m_Look.m_StarColour0), ToColour(m_Look.m_StarColour1));
             stars.RateOverTime = 40f;
             stars.MaxParticles = 300;
             stars.Material = ParticleMaterial(new Vector4(1f, 1f, 1f, 1f));
@@ -51,6 +55,8 @@ public sealed class cPieceMeshes
         // Pickups and switches glow at their rims so they read against the ramp.
         if (shape is cPieceVisual.eShape.Gem or cPieceVisual.eShape.Letter or cPieceVisual.eShape.Boost or cPieceVisual.eShape.Trigger or cPieceVisual.eShape.Marker)
             m.SetFloat(Shader.EdgeId, 0.6f);
+        else if (shape != cPieceVisual.eShape.SkyPlane && m_Look.m_fSurfaceEdge > 0f)
+            m.SetFloat(Shader.EdgeId, m_Look.m_fSurfaceEdge);
         m_Materials[key] = m;
         return m;
     }
@@ -73,7 +79,7 @@ public sealed class cPieceMeshes
         mesh = v.m_TrimColour.W > 0f ? Trimmed(v) : v.m_Shape switch
         {
             cPieceVisual.eShape.RampWedge => MeshFactory.HelixWedge(v.m_fInnerRadius, v.m_fOuterRadius, v.m_fArcDegrees, s.Y, v.m_fRise, 0f, -s.Y),
-            cPieceVisual.eShape.CoreCylinder => MeshFactory.Cylinder(s.X, s.Y, 32),
+            cPieceVisual.eShape.CoreCylinder => MeshFactory.Cylinder(s.X, s.Y, CoreSides),
             cPieceVisual.eShape.Wall => MeshFactory.Box(s),
             cPieceVisual.eShape.Spike => Spikes(s),
             cPieceVisual.eShape.Cannon => Cannon(s),
@@ -91,14 +97,16 @@ public sealed class cPieceMeshes
     static Color ToColour(Vector4 c) => new(c.X, c.Y, c.Z, c.W);
 
     /// <summary>A ramp wedge with a lip along its outer edge, or a core piece with a band at its foot, in two colours.</summary>
-    static Mesh Trimmed(cPieceVisual v)
+    int CoreSides => Math.Clamp(m_Look.m_nCoreSides, 3, 64);
+
+    Mesh Trimmed(cPieceVisual v)
     {
         var s = v.m_Size;
         var colours = new[] { ToColour(v.m_Colour), ToColour(v.m_TrimColour) };
         if (v.m_Shape == cPieceVisual.eShape.CoreCylinder)
         {
-            var core = MeshFactory.Cylinder(s.X, s.Y, 32);
-            var band = MeshFactory.Cylinder(s.X + 0.06f, 0.3f, 32);
+            var core = MeshFactory.Cylinder(s.X, s.Y, CoreSides);
+            var band = MeshFactory.Cylinder(s.X + 0.06f, 0.3f, CoreSides);
             return cMeshShapes.Combine("Core", new[] { (core, Matrix4x4.Identity), (band, Matrix4x4.CreateTranslation(0f, -s.Y * 0.5f + 0.15f, 0f)) }, colours);
         }
         var wedge = MeshFactory.HelixWedge(v.m_fInnerRadius, v.m_fOuterRadius, v.m_fArcDegrees, s.Y, v.m_fRise, 0f, -s.Y);

@@ -45,19 +45,12 @@ public sealed class cCameraTuning
     }
 }
 
-/// <summary>The ball's landing squash and colours (tuning/ball.json); defaults as the shipped file, as above.</summary>
+/// <summary>The ball's landing squash (tuning/ball.json); defaults as the shipped file, as above. Its looks are its theme's.</summary>
 public sealed class cBallTuning
 {
     public AnimationCurve m_SquashX = new(new Keyframe(0f, 1.35f), new Keyframe(0.22f, 0.88f), new Keyframe(0.5f, 1.06f), new Keyframe(0.75f, 0.98f), new Keyframe(1f, 1f));
     public AnimationCurve m_SquashY = new(new Keyframe(0f, 0.62f), new Keyframe(0.22f, 1.14f), new Keyframe(0.5f, 0.95f), new Keyframe(0.75f, 1.02f), new Keyframe(1f, 1f));
     public float m_fSquashTime = 0.5f;
-    public Vector4 m_BallColour = new(1f, 0.32f, 0.42f, 1f);
-    public Vector4 m_BandColour = new(1f, 0.95f, 0.9f, 1f);
-    public Vector4 m_TrailColour = new(1f, 0.45f, 0.55f, 0.75f);
-    public Vector4 m_BoostTrailColour0 = new(1f, 0.85f, 0.2f, 0.95f);
-    public Vector4 m_BoostTrailColour1 = new(1f, 0.35f, 0.05f, 0.8f);
-    public Vector4 m_DeathColour0 = new(1f, 0.32f, 0.42f, 1f);
-    public Vector4 m_DeathColour1 = new(1f, 0.9f, 0.6f, 1f);
 
     public static Color ToColour(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
@@ -66,8 +59,6 @@ public sealed class cBallTuning
         ball.m_SquashX = m_SquashX ?? ball.m_SquashX;
         ball.m_SquashY = m_SquashY ?? ball.m_SquashY;
         ball.m_fSquashTime = m_fSquashTime;
-        ball.m_DeathColour0 = ToColour(m_DeathColour0);
-        ball.m_DeathColour1 = ToColour(m_DeathColour1);
     }
 }
 

@@ -16,6 +16,12 @@ public sealed class GameBootOptions
     /// </summary>
     public int? Seed { get; init; }
     public string? AssetsRoot { get; init; }
+
+    /// <summary>The developer tools: the theme debug keys (N, M) and a start environment.</summary>
+    public bool DevTools { get; init; }
+
+    /// <summary>With the developer tools: the environment theme equipped at start.</summary>
+    public string? DevEnvironment { get; init; }
 }
 
 /// <summary>Registers the game's scenes with a runtime and loads the first one: the tower with its run.</summary>
@@ -42,7 +48,7 @@ public static class GameBoot
         cTowerScene.RegisterTemplates(runtime, loader);
         runtime.Scenes.Register(MainScene, _ =>
         {
-            Parts = cTowerScene.Build(loader);
+            Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment);
             // Autoplay never waits on an advert: its videos complete as they are asked for.
             if (options.Autoplay) AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true };
             var director = new GameObject("Run Director").AddComponent<cRunDirector>();

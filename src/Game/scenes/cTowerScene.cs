@@ -10,6 +10,7 @@ using Quarrow.Game.Core.Input;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Save;
+using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Services;
@@ -18,7 +19,8 @@ namespace Quarrow.Game.Scenes;
 
 /// <summary>
 /// The run and the tower as the main scene holds them, in the order they must wake: the save records first (the
-/// pools read the equipped theme), the builder before the difficulty manager (which reads its sets) and before
+/// pools read the equipped theme), the theme manager after them (it restores the equipped themes once the records
+/// are loaded) and before the pools (which check the stored environment against its list), the builder before the difficulty manager (which reads its sets) and before
 /// the run manager (whose first reset needs the builder started), the ball after the run manager (it registers
 /// there). Designer data is loaded here and handed to the components as the editor would.
 /// </summary>
@@ -32,6 +34,7 @@ public static partial class cTowerScene
         public required cDifficultyManager Difficulty;
         public required cCameraManager Camera;
         public required cSaveDataComponent_Player Player;
+        public required cThemeManager Themes;
         public required cPlayerController Ball;
         public required cInputManager Input;
         public required cEffectsManager Effects;
@@ -39,16 +42,19 @@ public static partial class cTowerScene
         public required Quarrow.Engine.Camera View;
     }
 
-    /// <summary>Registers the Default environment's piece templates with the runtime.</summary>
+    /// <summary>Registers every environment theme's piece templates, the ball themes' models and the effects.</summary>
     public static void RegisterTemplates(EngineRuntime runtime, cDesignerDataLoader loader)
     {
         var geometry = loader.Load<cPieceGeometry>("environment/" + cSectorPooling.DefaultTheme + "/pieces.json") ?? new cPieceGeometry();
-        cDefaultPieceTemplates.RegisterAll(runtime.Templates, cSectorPooling.DefaultTheme, geometry);
-        cEffectTemplates.RegisterAll(runtime.Templates, cPlayData.LoadBall(loader));
+        cThemeContent.RegisterTemplates(runtime.Templates, loader, geometry);
+        cEffectTemplates.RegisterAll(runtime.Templates);
     }
 
-    /// <summary>Builds the objects into the scene being built (or the active one). Call inside a scene builder.</summary>
-    public static cParts Build(cDesignerDataLoader loader, int? highScore = null)
+    /// <summary>
+    /// Builds the objects into the scene being built (or the active one). Call inside a scene builder. The developer
+    /// tools switch on the theme debug keys and a start environment.
+    /// </summary>
+    public static cParts Build(cDesignerDataLoader loader, int? highScore = null, bool devTools = false, string? devEnvironment = null)
     {
         var config = cTowerData.LoadGameplay(loader);
         var runTuning = cTowerData.LoadRunTuning(loader);
@@ -73,6 +79,11 @@ public static partial class cTowerScene
         BuildLight(cameraTuning);
         BuildFrontend();
 
+        var themes = new GameObject("Themes").AddComponent<cThemeManager>();
+        (themes.m_BallThemes, themes.m_EnvironmentThemes) = cThemeContent.CreateThemes(loader);
+        themes.m_bDebugKeys = devTools;
+        if (devTools) themes.m_sDevStartEnvironment = devEnvironment;
+
         // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.
         var towerRoot = new GameObject("Tower");
         towerRoot.Transform.LocalRotation = Rotation3.Euler(0f, 180f, 0f);
@@ -92,12 +103,12 @@ public static partial class cTowerScene
         ballObject.AddComponent<SphereCollider>();
         var ball = ballObject.AddComponent<cPlayerController>();
         ballTuning.ApplyTo(ball);
-        ball.m_BallTemplate = Resources.Load(cEffectTemplates.BallPath);
+        ball.m_BallTemplate = themes.m_BallThemes.Count > 0 ? themes.m_BallThemes[0].m_Prefab : null;
         BuildMenuFlow();
 
         return new cParts
         {
-            Run = run, Builder = builder, Pooling = pooling, Difficulty = difficulty, Camera = camera, Player = player,
+            Run = run, Builder = builder, Pooling = pooling, Difficulty = difficulty, Camera = camera, Player = player, Themes = themes,
             Ball = ball, Input = input, Effects = effects, Analytics = analytics, View = view,
         };
     }

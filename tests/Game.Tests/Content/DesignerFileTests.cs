@@ -38,6 +38,15 @@ public class DesignerFileTests
             case cPlayData.CameraPath: return new(typeof(cCameraTuning), (l, _) => cPlayData.LoadCamera(l));
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
+            case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
+            case cThemeContent.EnvironmentsPath:
+                return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>
+                {
+                    // Building the pieces applies each theme's replaced fields, which is where a misspelt one shows.
+                    var templates = new TemplateRegistry();
+                    cThemeContent.RegisterTemplates(templates, l, new cPieceGeometry());
+                    return templates;
+                }, Tuning: false);
         }
         var parts = relativePath.Split('/');
         if (parts is ["environment", _, "pieces.json"]) return new(typeof(cPieceGeometry), (l, p) => l.Load<cPieceGeometry>(p) ?? new cPieceGeometry());

@@ -90,7 +90,8 @@ public class EffectsTests
         var dissolve = ball.m_DeathEffect!;
         systems.Clear();
         dissolve.GameObject.GetComponentsInChildren(systems);
-        Assert.All(systems, ps => Assert.Equal(new ColorRange(ball.m_DeathColour0, ball.m_DeathColour1), ps.StartColor));
+        var theme = f.Parts.Themes.GetCurrentBallTheme()!;
+        Assert.All(systems, ps => Assert.Equal(new ColorRange(theme.m_StartColor_0, theme.m_StartColor_1), ps.StartColor));
         ball.ResetPlayer(false);
         Assert.Null(ball.m_DeathEffect);
         Assert.False(dissolve.GameObject.ActiveSelf);

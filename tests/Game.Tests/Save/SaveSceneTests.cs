@@ -39,8 +39,9 @@ public class SaveSceneTests
         {
             using var log = new LogCollector();
             f.Host.Step();
-            Assert.Equal(0, PlayerPrefs.GetInt(cSaveDataManager.m_SaveDataVersionKey, -1));
-            Assert.False(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
+            // Restoring the themes equips the first ball and saves once.
+            Assert.Equal(1, PlayerPrefs.GetInt(cSaveDataManager.m_SaveDataVersionKey, -1));
+            Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
             Main.SaveDataStats.SetTempStat(eStats.POINTS_DISTANCE, 41.7f, false);
 
             PlayAndDie(f, 250f, 7);
@@ -48,7 +49,7 @@ public class SaveSceneTests
             // The end-game state's commit (totals added, every file and the counter written), then the results
             // page's save.
             Assert.Equal(41f, Main.SaveDataStats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
-            Assert.Equal(2, Main.SaveDataManager!.GetSaveDataVersion());
+            Assert.Equal(3, Main.SaveDataManager!.GetSaveDataVersion());
             foreach (string key in new[] { cSaveDataObject.PlayerKey, cSaveDataObject.StatsKey, cSaveDataObject.AchievementsKey })
                 Assert.True(File.Exists(SaveFile(folder, key)), key);
 
@@ -59,7 +60,7 @@ public class SaveSceneTests
             Assert.True(Main.ResultsScreen!.m_bLastSaveSucceeded);
 
             f.Host.Runtime.Quit(); // the time hub stamps the quit time and saves once more
-            Assert.Equal(3, Main.SaveDataManager.GetSaveDataVersion());
+            Assert.Equal(4, Main.SaveDataManager.GetSaveDataVersion());
             Assert.Equal(0, log.Count(LogLevel.Error));
         }
         Assert.True(score >= 250);
@@ -75,7 +76,8 @@ public class SaveSceneTests
             Assert.Equal(1, stats.GetNumberOfCompletedRuns());
             Assert.Equal(41f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
             Assert.Equal(0f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.PREVIOUS_TEMP_STAT));
-            Assert.Equal(3, Main.SaveDataManager!.GetSaveDataVersion());
+            // The stored counter, and one more for the ball equipped at start.
+            Assert.Equal(5, Main.SaveDataManager!.GetSaveDataVersion());
         }
     }
 
@@ -110,14 +112,16 @@ public class SaveSceneTests
         using var f = new TowerFixture(dataPath: folder.Path);
         var manager = Main.SaveDataManager!;
         var coins = new cVirtualCurrency("currency_coins");
+        int before = manager.GetSaveDataVersion();
+        File.Delete(SaveFile(folder, cSaveDataObject.StatsKey));
         cStoreEvents.RaiseCurrencyBalanceChanged(coins, 10, 10);
-        Assert.Equal(1, manager.GetSaveDataVersion());
+        Assert.Equal(before + 1, manager.GetSaveDataVersion());
         Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.StatsKey)));
 
         EngineObject.Destroy(manager.GameObject);
         f.Host.Step();
         cStoreEvents.RaiseCurrencyBalanceChanged(coins, 20, 10);
-        Assert.Equal(1, manager.GetSaveDataVersion());
+        Assert.Equal(before + 1, manager.GetSaveDataVersion());
     }
 
     [Fact]
@@ -127,6 +131,9 @@ public class SaveSceneTests
         using var f = new TowerFixture(dataPath: folder.Path);
         EngineObject.Destroy(Main.SaveDataComponentAchievements!);
         f.Host.Step();
+        // The start's save wrote every file; clear them to see what this save writes.
+        File.Delete(SaveFile(folder, cSaveDataObject.PlayerKey));
+        File.Delete(SaveFile(folder, cSaveDataObject.AchievementsKey));
         Assert.True(Main.SaveDataManager!.SaveGame());
         Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
         Assert.False(File.Exists(SaveFile(folder, cSaveDataObject.AchievementsKey)));

@@ -62,10 +62,6 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
     public float m_fBoostEndingFlashTimer = -1f;
     public bool m_bFlashing;
 
-    /// <summary>The two start colours of the dissolve; the equipped ball theme's once themes exist.</summary>
-    public Color m_DeathColour0 = new(1f, 0.32f, 0.42f, 1f);
-    public Color m_DeathColour1 = new(1f, 0.9f, 0.6f, 1f);
-
     /// <summary>The seconds of flashing invincibility a continue gives.</summary>
     public const float ContinueInvincibility = 4f;
 
@@ -274,7 +270,10 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
             if (m_DeathEffect != null)
             {
                 m_DeathEffect.Transform.Position = Transform.Position;
-                m_DeathEffect.Play(m_DeathColour0, m_DeathColour1);
+                // The dissolve starts in the equipped ball theme's two colours.
+                var theme = Main.ThemeManager?.GetCurrentBallTheme();
+                if (theme != null) m_DeathEffect.Play(theme.m_StartColor_0, theme.m_StartColor_1);
+                else m_DeathEffect.Play();
             }
         }
         EnableTrail(false);

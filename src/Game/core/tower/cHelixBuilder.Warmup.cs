@@ -8,7 +8,7 @@ public partial class cHelixBuilder
     /// Fills every pool, once, to the most pieces of its type the tower can hold at a time, worked out from the
     /// reach of the tower, the piece sizes and the sets, so that play never has to copy a template.
     /// </summary>
-    void WarmPools()
+    public void WarmPools()
     {
         var pooling = Main.SectorPooling;
         if (pooling == null) return;

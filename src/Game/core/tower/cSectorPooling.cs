@@ -53,8 +53,7 @@ public class cSectorPooling : Behaviour
     {
         InitPools();
         Main.HelixBuilder?.DespawnHelixSectors();
-        string theme = Main.SaveDataComponentPlayer?.GetSaveData()?.GetCurrentEnvironmentTheme() ?? string.Empty;
-        if (theme.Length == 0) theme = DefaultTheme;
+        string theme = EquippedFolder();
         for (int t = 1; t < (int)eHelixSectorType.COUNT; t++)
         {
             var type = (eHelixSectorType)t;
@@ -75,6 +74,19 @@ public class cSectorPooling : Behaviour
             pool.m_Prefab = template;
             pool.Populate();
         }
+    }
+
+    /// <summary>
+    /// The folder of the equipped environment's pieces. The pools wake before the theme manager restores the
+    /// themes, so they check the stored id against its list themselves: an id that names no listed theme (or any id
+    /// when there is no theme manager to vouch for it) loads "Default", the first theme, and never becomes a path.
+    /// </summary>
+    static string EquippedFolder()
+    {
+        string stored = Main.SaveDataComponentPlayer?.GetSaveData()?.GetCurrentEnvironmentTheme() ?? string.Empty;
+        string folder = Main.ThemeManager?.EnvironmentFolderFor(stored, DefaultTheme) ?? DefaultTheme;
+        if (stored.Length > 0 && folder != stored) Log.Warning("Tower pieces: \"" + stored + "\" is not a known environment theme; loading " + DefaultTheme);
+        return folder;
     }
 
     /// <summary>
