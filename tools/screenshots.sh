@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes the README's screenshots: autoplay from one seed, stopped at frames where the title, a run, a continue
-# offer and the results are on screen. A screenshot run steps a fixed sixtieth of a second a frame, so the pictures
+# offer and the results are on screen, and three environment themes in a run. A screenshot run steps a fixed sixtieth of a second a frame, so the pictures
 # come out the same each time. Needs xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,5 +15,10 @@ for shot in title:830 hud:600 continue:2420 results:795; do
   rm -rf "${data:?}"/*
   xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
     --frames "$frames" --seed 7 --autoplay --data "$data" --screenshot "$out/$name.png" >/dev/null
+done
+for env in Ember Glacier Neon; do
+  rm -rf "${data:?}"/*
+  xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
+    --frames 600 --seed 7 --autoplay --dev --env "$env" --data "$data" --screenshot "$out/env-$env.png" >/dev/null
 done
 echo "screenshots in $out"

@@ -61,6 +61,7 @@ public class StartPathTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N.")]
     [InlineData(new[] { "--bogus" }, "Unknown option: --bogus")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
     {
         using var game = new DesktopProcess();
@@ -72,12 +73,27 @@ public class StartPathTests
     }
 
     [Fact]
+    public void Dev_with_env_equips_that_environment_and_a_later_start_keeps_it()
+    {
+        using var game = new DesktopProcess();
+        string data = Path.Combine(game.Root, "saves");
+        var r = game.Run("--headless", "--frames", "30", "--dev", "--env", "Ember", "--data", data);
+        Assert.True(r.ExitCode == 0, r.Error);
+
+        using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
+        Quarrow.Game.GameBoot.Start(host.Runtime);
+        host.Step(2);
+        Assert.Equal("Ember", Quarrow.Game.Core.Registry.Main.SaveDataPlayer.GetCurrentEnvironmentTheme());
+        Quarrow.Game.Core.Registry.Main.Reset();
+    }
+
+    [Fact]
     public void Help_lists_every_option_the_readme_names()
     {
         using var game = new DesktopProcess();
         var r = game.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--help" })
             Assert.Contains(option, r.Out);
     }
 }
