@@ -55,7 +55,8 @@ public static class Program
             UrlOpener = options.Headless ? null : new XdgUrlOpener(),
             Seed = seed,
         });
-        if (options.Headless) Log.EchoMinLevel = LogLevel.Warning;
+        // Players see warnings and errors on the console; the developer tools show everything.
+        Log.EchoMinLevel = options.DevTools ? LogLevel.Info : LogLevel.Warning;
         GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
