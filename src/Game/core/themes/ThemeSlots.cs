@@ -6,4 +6,3 @@ namespace Quarrow.Game.Core.Themes;
 /// <summary>Ball and environment themes; the equipped environment is read from the player record meanwhile.</summary>
 public partial class cThemeManager : Behaviour { protected override void Awake() => Main.ThemeManager = this; }
 
-public partial class cCharacterManager : Behaviour { protected override void Awake() => Main.CharacterManager = this; }
