@@ -22,8 +22,12 @@ public sealed class cTrailObject : Behaviour, IUpdate
 
     protected override void OnEnable()
     {
-        // A negative length drops every point at the next record.
-        for (int i = 0; i < m_Trails.Count; i++) m_Trails[i].Time = -1f;
+        // A negative length keeps every new point from staying; the points from before go at once.
+        for (int i = 0; i < m_Trails.Count; i++)
+        {
+            m_Trails[i].Time = -1f;
+            m_Trails[i].Clear();
+        }
         m_bJustActivated = true;
         m_nActivatedFrame = Time.FrameCount;
     }
