@@ -6,7 +6,6 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Frontend;
 
-public partial class cPickupManager : Behaviour { protected override void Awake() => Main.PickupManager = this; }
 public partial class cSettingsScreen : Behaviour
 {
     protected override void Awake() => Main.SettingsScreen = this;

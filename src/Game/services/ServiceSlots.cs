@@ -85,7 +85,22 @@ public partial class cSingleSelectionCategory
 {
     public enum EventType { ALREADY_UNLOCKED = 0, NEWLY_UNLOCKED = 1, NEWLY_LOCKED = 2, ALREADY_SELECTED = 3, NEWLY_SELECTED = 4 }
 
+    public delegate void Observer(EventType type, string itemId);
+
     public string? StartingItem { get; set; }
+
+    // Not connected to a store yet: there is nothing owned to tell a new observer, and nothing to equip.
+    readonly List<Observer> m_Observers = new(2);
+
+    public void Subscribe(Observer observer)
+    {
+        if (observer != null && !m_Observers.Contains(observer)) m_Observers.Add(observer);
+    }
+
+    public void Unsubscribe(Observer observer) => m_Observers.Remove(observer);
+
+    /// <summary>Equips the item through the store once connected; an unknown or unowned item is logged.</summary>
+    public void Select(string itemId) => Log.Error("Select : item '" + itemId + "' is not owned in its category");
 }
 
 /// <summary>
@@ -151,6 +166,9 @@ public partial class cWendStoreManager : Behaviour
     }
 
     public string GetItemName(string itemId, bool translate) => string.Empty;
+
+    /// <summary>Buys a store item with its virtual price; this store sells no items yet.</summary>
+    public void StartPurchaseAttempt(string itemId) => Log.Error("StartPurchaseAttempt : virtual item '" + itemId + "' not found in store");
 }
 
 public partial class WMMessageManager : Behaviour

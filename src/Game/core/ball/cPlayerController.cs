@@ -452,6 +452,8 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
         else if (type == eHelixSectorType.GEM)
         {
             run.AddCurrency(1);
+            if (m_BallObject != null)
+                Main.PickupManager?.SpawnWorldPickup(Frontend.cGemPickups.GemType, Frontend.cGemPickups.GemCounter, m_BallObject.Transform.Position, 1, 0f);
             piece.PlayCollectEffect();
             haptics.Trigger(iOSHapticFeedback.iOSFeedbackType.ImpactMedium);
             audio?.TryPlaySound(cAudioManager.eSound.GEM_COLLECT);

@@ -4,6 +4,7 @@ using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Effects;
 using Quarrow.Game.Core.Input;
+using Quarrow.Game.Core.Characters;
 using Quarrow.Game.Core.Quality;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Save;

@@ -58,6 +58,8 @@ public static class cHudPage
         var gems = Counter(content, "Run Gems", cIcons.Gem, cUIStyle.Gold, new Vector2(220f, 96f), TopRight,
             new Vector2(-150f, -250f));
         gems.GameObject.AddComponent<cCurrencyDisplay>().m_bUseCurrentRunAmount = true;
+        cGemPickups.AddDestination(gems.Transform.Parent!.Find("Icon")!.GameObject);
+        cGemPickups.AddManager(content);
         return page;
     }
 
