@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly RL.Texture2D m_particleDot;
     readonly TextRenderer m_text;
     readonly delegate* unmanaged<uint, void> m_glClear;
+    RL.RenderTexture2D m_target;
     bool m_disposed;
 
     /// <summary>The frame built last (tests and tools read it).</summary>
@@ -46,13 +47,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(EngineRuntime runtime)
     {
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        int rw = Screen.RenderWidth, rh = Screen.RenderHeight;
         m_builder.Build(m_frame, w, h);
         RL.Raylib.BeginDrawing();
+        // At the window's own size the scene goes straight to the window, which keeps its multisampling.
+        bool offscreen = rw != w || rh != h;
+        if (offscreen) BeginTarget(rw, rh);
         RL.Raylib.ClearBackground(m_frame.PassCount > 0 ? ToRl(m_frame.Passes[0].Background) : new RL.Color(0, 0, 0, 255));
         for (int i = 0; i < m_frame.PassCount; i++) DrawPass(ref m_frame.Passes[i], i == 0);
+        if (offscreen) EndTarget(w, h);
+        // The UI stays at window pixels: text keeps its sharpness and clicks map to what is drawn.
         DrawUI(w, h);
         if (ScreenCapture.HasPending) Capture();
         RL.Raylib.EndDrawing();
+    }
+
+    void BeginTarget(int rw, int rh)
+    {
+        if (m_target.Id == 0 || m_target.Texture.Width != rw || m_target.Texture.Height != rh)
+        {
+            if (m_target.Id != 0) RL.Raylib.UnloadRenderTexture(m_target);
+            m_target = RL.Raylib.LoadRenderTexture(rw, rh);
+            RL.Raylib.SetTextureFilter(m_target.Texture, RL.TextureFilter.Bilinear);
+        }
+        RL.Raylib.BeginTextureMode(m_target);
+    }
+
+    void EndTarget(int w, int h)
+    {
+        RL.Raylib.EndTextureMode();
+        var t = m_target.Texture;
+        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        RL.Raylib.DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     void DrawPass(ref CameraPass pass, bool first)
@@ -247,6 +276,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        if (m_target.Id != 0) RL.Raylib.UnloadRenderTexture(m_target);
         if (FontMetrics.Default == m_text.Metrics) FontMetrics.Default = MonospaceFontMetrics.Instance;
         m_text.Dispose();
         m_lit.Dispose();
