@@ -27,10 +27,9 @@ public static class DrawBench
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-msaa") msaa = false;
         }
-        var game = GameFrames(w, h, rw, rh, msaa, frames, out int meshes, out int texts);
-        var bare = BareFrames(w, h, msaa, frames, meshes, texts);
+        var (game, bare) = Measure(w, h, rw, rh, msaa, frames, out int meshes, out int texts);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window {w}x{h} render {(rw > 0 ? rw : w)}x{(rh > 0 ? rh : h)} msaa {(msaa ? "4x" : "off")}: game {game:0.00} ms/frame ({meshes} meshes drawn, {texts} texts), bare loop {bare:0.00} ms/frame, ratio {game / bare:0.00}"));
+            $"window {w}x{h} render {(rw > 0 ? rw : w)}x{(rh > 0 ? rh : h)} msaa {(msaa ? "4x" : "off")}: game {game:0.00} ms a frame (median) ({meshes} meshes drawn, {texts} texts); bare loop {bare:0.00} ms, ratio {game / bare:0.00}"));
         return 0;
     }
 
@@ -40,7 +39,11 @@ public static class DrawBench
         return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
     }
 
-    static double GameFrames(int w, int h, int rw, int rh, bool msaa, int frames, out int meshes, out int texts)
+    const int Rounds = 6;
+
+    /// <summary>Alternates rounds of game frames and bare frames in the one window (the machine's load drifts), and
+    /// gives the median frame time of each side in milliseconds.</summary>
+    static (double Game, double Bare) Measure(int w, int h, int rw, int rh, bool msaa, int frames, out int meshes, out int texts)
     {
         var dir = Path.Combine(Path.GetTempPath(), "quarrow-drawbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -49,21 +52,34 @@ public static class DrawBench
             Log.EchoMinLevel = LogLevel.Warning;
             using var runtime = new EngineRuntime(new ManualClock(), options: new EngineRuntimeOptions { DataPath = dir, Seed = 42 });
             GameBoot.Start(runtime, new GameBootOptions { Autoplay = true });
-            var options = new RaylibHostOptions { Width = w, Height = h, TargetFps = 0, Msaa = msaa, Audio = false, Frames = 180 };
+            var options = new RaylibHostOptions { Width = w, Height = h, TargetFps = 0, FollowTargetFrameRate = false, Msaa = msaa, Audio = false, Frames = 180 };
             using var host = new RaylibHost(options);
+            // Past the title and into a run before timing.
             host.Run(runtime);
             if (rw > 0) Screen.SetRenderResolution(rw, rh);
-            // Past the title and into a run before timing.
-            options.Frames = 180 + frames;
-            var clock = Stopwatch.StartNew();
-            host.Run(runtime);
-            double ms = clock.Elapsed.TotalMilliseconds / Math.Max(1, host.FramesRun - 180);
-            var f = host.Renderer.LastFrame;
-            meshes = f.MeshCount;
-            texts = 0;
-            for (int i = 0; i < f.UICount; i++) if (f.UI[i].Kind == UIDrawKind.Text) texts++;
+            var game = new List<double>();
+            var bare = new List<double>();
+            meshes = texts = 0;
+            int per = Math.Max(1, frames / Rounds);
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int i = 0; i < per; i++)
+                {
+                    options.Frames = host.FramesRun + 1;
+                    long t = Stopwatch.GetTimestamp();
+                    host.Run(runtime);
+                    game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                }
+                if (round == 0) Count(host.Renderer.LastFrame, out meshes, out texts);
+                for (int i = 0; i < per; i++)
+                {
+                    long t = Stopwatch.GetTimestamp();
+                    BareFrame(meshes, texts);
+                    bare.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                }
+            }
             runtime.Quit();
-            return ms;
+            return (Median(game), Median(bare));
         }
         finally
         {
@@ -72,29 +88,34 @@ public static class DrawBench
         }
     }
 
-    static double BareFrames(int w, int h, bool msaa, int frames, int boxes, int texts)
+    static void Count(RenderFrame f, out int meshes, out int texts)
     {
-        RL.Raylib.SetConfigFlags(msaa ? RL.ConfigFlags.Msaa4xHint : 0);
-        RL.Raylib.InitWindow(w, h, "bare");
-        var cam = new RL.Camera3D(new Vector3(0, 6, -14), new Vector3(0, 2, 0), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
-        double ms = 0;
-        for (int f = -60; f < frames; f++)
+        meshes = f.MeshCount;
+        texts = 0;
+        for (int i = 0; i < f.UICount; i++) if (f.UI[i].Kind == UIDrawKind.Text) texts++;
+    }
+
+    static double Median(List<double> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
+    }
+
+    static readonly RL.Camera3D s_camera = new(new Vector3(0, 6, -14), new Vector3(0, 2, 0), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
+
+    /// <summary>One frame of the plain raylib loop: boxes round a column and lines of text.</summary>
+    static void BareFrame(int boxes, int texts)
+    {
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(new RL.Color(26, 51, 77, 255));
+        RL.Raylib.BeginMode3D(s_camera);
+        for (int i = 0; i < boxes; i++)
         {
-            if (f == 0) ms = Stopwatch.GetTimestamp();
-            RL.Raylib.BeginDrawing();
-            RL.Raylib.ClearBackground(new RL.Color(26, 51, 77, 255));
-            RL.Raylib.BeginMode3D(cam);
-            for (int i = 0; i < boxes; i++)
-            {
-                float a = i * 0.5f;
-                RL.Raylib.DrawCube(new Vector3(MathF.Cos(a) * 4f, i * 0.1f, MathF.Sin(a) * 4f), 2f, 0.3f, 1f, new RL.Color(200, 120, 60, 255));
-            }
-            RL.Raylib.EndMode3D();
-            for (int i = 0; i < texts; i++) RL.Raylib.DrawText("Quarrow 123", 20 + i % 4 * 120, 20 + i / 4 * 30, 20, RL.Color.White);
-            RL.Raylib.EndDrawing();
+            float a = i * 0.5f;
+            RL.Raylib.DrawCube(new Vector3(MathF.Cos(a) * 4f, i * 0.1f, MathF.Sin(a) * 4f), 2f, 0.3f, 1f, new RL.Color(200, 120, 60, 255));
         }
-        ms = Stopwatch.GetElapsedTime((long)ms).TotalMilliseconds / frames;
-        RL.Raylib.CloseWindow();
-        return ms;
+        RL.Raylib.EndMode3D();
+        for (int i = 0; i < texts; i++) RL.Raylib.DrawText("Quarrow 123", 20 + i % 4 * 120, 20 + i / 4 * 30, 20, RL.Color.White);
+        RL.Raylib.EndDrawing();
     }
 }

@@ -290,6 +290,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public readonly RL.Shader Shader;
         public RL.Material Material;
         public readonly RL.Texture2D WhiteTexture;
+        Vector4[] m_sent = new Vector4[16];
+        bool[] m_known = new bool[16];
         readonly int m_colour, m_lightDir, m_lightColour, m_ambient, m_eye, m_whiteout, m_edge, m_a, m_b, m_c, m_gradient, m_time;
 
         public ShaderSlot(string vs, string fs)
@@ -344,9 +346,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return m.GetFloat(id);
         }
 
-        void Float(int loc, float v) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
-        void Vec3(int loc, Vector3 v) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
-        void Vec4(int loc, Color c) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, c.ToVector4(), RL.ShaderUniformDataType.Vec4); }
+        // Uploads only values that differ from the last one sent to that location: most draws share a material.
+        void Float(int loc, float v) { if (Changed(loc, new Vector4(v, 0f, 0f, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
+        void Vec3(int loc, Vector3 v) { if (Changed(loc, new Vector4(v, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
+        void Vec4(int loc, Color c) { var v = c.ToVector4(); if (Changed(loc, v)) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec4); }
+
+        bool Changed(int loc, Vector4 v)
+        {
+            if (loc < 0) return false;
+            if (loc >= m_sent.Length) { Array.Resize(ref m_sent, loc + 8); Array.Resize(ref m_known, loc + 8); }
+            // Vector4.Equals holds NaN equal to itself, so a NaN sent once is not sent again every draw.
+            if (m_known[loc] && m_sent[loc].Equals(v)) return false;
+            m_known[loc] = true;
+            m_sent[loc] = v;
+            UploadCount++;
+            return true;
+        }
+
+        /// <summary>Uniform uploads made by this slot so far (tests read it).</summary>
+        public int UploadCount { get; private set; }
 
         public void Dispose() => RL.Raylib.UnloadMaterial(Material);
     }
