@@ -7,7 +7,10 @@ public sealed class RaylibHostOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Quarrow";
+    /// <summary>Frames a second while the game sets no <see cref="Application.TargetFrameRate"/>; 0 runs uncapped.</summary>
     public int TargetFps { get; set; } = 60;
+    /// <summary>Whether the game's <see cref="Application.TargetFrameRate"/> sets the cap (benchmarks turn it off).</summary>
+    public bool FollowTargetFrameRate { get; set; } = true;
     /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
     public int Frames { get; set; }
     /// <summary>Write a PNG of the last frame here (needs <see cref="Frames"/>).</summary>
@@ -32,6 +35,7 @@ public sealed class RaylibHost : IDisposable
     RaylibRenderer? m_renderer;
     RaylibAudioDevice? m_audio;
     bool m_open;
+    int m_appliedCap = -1;
 
     public RaylibRenderer Renderer => m_renderer ?? throw new InvalidOperationException("The window is not open.");
     public int FramesRun { get; private set; }
@@ -55,8 +59,8 @@ public sealed class RaylibHost : IDisposable
         RL.Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
         if (!RL.Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be created");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        RL.Raylib.SetTargetFPS(m_options.TargetFps);
         m_open = true;
+        SyncFrameRate();
         m_renderer = new RaylibRenderer();
         if (m_options.Audio) m_audio = RaylibAudioDevice.TryOpen();
         SyncScreen();
@@ -84,6 +88,7 @@ public sealed class RaylibHost : IDisposable
             if (f != focused) { focused = f; runtime.SetFocused(f); }
             if (m != minimised) { minimised = m; runtime.SetPaused(m); }
             SyncScreen();
+            SyncFrameRate();
             if (runtime.Clock is ManualClock manual) manual.Advance(m_options.ManualFrameTime);
             bool last = m_options.Frames > 0 && FramesRun + 1 >= m_options.Frames;
             if (last && m_options.ScreenshotPath != null) RequestScreenshot(m_options.ScreenshotPath);
@@ -110,6 +115,17 @@ public sealed class RaylibHost : IDisposable
                 ScreenshotError = e.Message;
             }
         });
+    }
+
+    /// <summary>The frame cap in force: the game's target when it sets one, else the host's own.</summary>
+    public int FrameRateCap => m_options.FollowTargetFrameRate && Application.TargetFrameRate > 0 ? Application.TargetFrameRate : m_options.TargetFps;
+
+    void SyncFrameRate()
+    {
+        int cap = FrameRateCap;
+        if (cap == m_appliedCap) return;
+        m_appliedCap = cap;
+        RL.Raylib.SetTargetFPS(cap);
     }
 
     static void SyncScreen() => Screen.SetResolution(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());

@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly RL.Texture2D m_particleDot;
     readonly TextRenderer m_text;
     readonly delegate* unmanaged<uint, void> m_glClear;
+    RL.RenderTexture2D m_target;
     bool m_disposed;
 
     /// <summary>The frame built last (tests and tools read it).</summary>
@@ -46,13 +47,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(EngineRuntime runtime)
     {
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        int rw = Screen.RenderWidth, rh = Screen.RenderHeight;
         m_builder.Build(m_frame, w, h);
         RL.Raylib.BeginDrawing();
+        // At the window's own size the scene goes straight to the window, which keeps its multisampling.
+        bool offscreen = rw != w || rh != h;
+        if (offscreen) BeginTarget(rw, rh);
         RL.Raylib.ClearBackground(m_frame.PassCount > 0 ? ToRl(m_frame.Passes[0].Background) : new RL.Color(0, 0, 0, 255));
         for (int i = 0; i < m_frame.PassCount; i++) DrawPass(ref m_frame.Passes[i], i == 0);
+        if (offscreen) EndTarget(w, h);
+        // The UI stays at window pixels: text keeps its sharpness and clicks map to what is drawn.
         DrawUI(w, h);
         if (ScreenCapture.HasPending) Capture();
         RL.Raylib.EndDrawing();
+    }
+
+    void BeginTarget(int rw, int rh)
+    {
+        if (m_target.Id == 0 || m_target.Texture.Width != rw || m_target.Texture.Height != rh)
+        {
+            if (m_target.Id != 0) RL.Raylib.UnloadRenderTexture(m_target);
+            m_target = RL.Raylib.LoadRenderTexture(rw, rh);
+            RL.Raylib.SetTextureFilter(m_target.Texture, RL.TextureFilter.Bilinear);
+        }
+        RL.Raylib.BeginTextureMode(m_target);
+    }
+
+    void EndTarget(int w, int h)
+    {
+        RL.Raylib.EndTextureMode();
+        var t = m_target.Texture;
+        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        RL.Raylib.DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     void DrawPass(ref CameraPass pass, bool first)
@@ -247,6 +276,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        if (m_target.Id != 0) RL.Raylib.UnloadRenderTexture(m_target);
         if (FontMetrics.Default == m_text.Metrics) FontMetrics.Default = MonospaceFontMetrics.Instance;
         m_text.Dispose();
         m_lit.Dispose();
@@ -260,6 +290,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public readonly RL.Shader Shader;
         public RL.Material Material;
         public readonly RL.Texture2D WhiteTexture;
+        Vector4[] m_sent = new Vector4[16];
+        bool[] m_known = new bool[16];
         readonly int m_colour, m_lightDir, m_lightColour, m_ambient, m_eye, m_whiteout, m_edge, m_a, m_b, m_c, m_gradient, m_time;
 
         public ShaderSlot(string vs, string fs)
@@ -314,9 +346,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return m.GetFloat(id);
         }
 
-        void Float(int loc, float v) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
-        void Vec3(int loc, Vector3 v) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
-        void Vec4(int loc, Color c) { if (loc >= 0) RL.Raylib.SetShaderValue(Shader, loc, c.ToVector4(), RL.ShaderUniformDataType.Vec4); }
+        // Uploads only values that differ from the last one sent to that location: most draws share a material.
+        void Float(int loc, float v) { if (Changed(loc, new Vector4(v, 0f, 0f, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
+        void Vec3(int loc, Vector3 v) { if (Changed(loc, new Vector4(v, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
+        void Vec4(int loc, Color c) { var v = c.ToVector4(); if (Changed(loc, v)) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec4); }
+
+        bool Changed(int loc, Vector4 v)
+        {
+            if (loc < 0) return false;
+            if (loc >= m_sent.Length) { Array.Resize(ref m_sent, loc + 8); Array.Resize(ref m_known, loc + 8); }
+            // Vector4.Equals holds NaN equal to itself, so a NaN sent once is not sent again every draw.
+            if (m_known[loc] && m_sent[loc].Equals(v)) return false;
+            m_known[loc] = true;
+            m_sent[loc] = v;
+            UploadCount++;
+            return true;
+        }
+
+        /// <summary>Uniform uploads made by this slot so far (tests read it).</summary>
+        public int UploadCount { get; private set; }
 
         public void Dispose() => RL.Raylib.UnloadMaterial(Material);
     }

@@ -34,6 +34,23 @@ public static class Screen
         }
     }
 
+    /// <summary>
+    /// The size the scene is drawn at before it is scaled to the window (quality levels lower it); the window's
+    /// size unless <see cref="SetRenderResolution"/> set one. The UI is laid out and drawn in window pixels.
+    /// </summary>
+    public static int RenderWidth => s_renderWidth > 0 ? s_renderWidth : Width;
+    public static int RenderHeight => s_renderHeight > 0 ? s_renderHeight : Height;
+
+    static int s_renderWidth, s_renderHeight;
+
+    /// <summary>Draws the scene at this size from now on; 0 or less in either follows the window's size again.</summary>
+    public static void SetRenderResolution(int width, int height)
+    {
+        bool follow = width <= 0 || height <= 0;
+        s_renderWidth = follow ? 0 : width;
+        s_renderHeight = follow ? 0 : height;
+    }
+
     public static void SetResolution(int width, int height) => SetResolution(width, height, FullScreen);
 
     public static void SetResolution(int width, int height, bool fullScreen)
@@ -68,6 +85,7 @@ public static class Screen
         Height = DefaultHeight;
         Dpi = DefaultDpi;
         FullScreen = false;
+        s_renderWidth = s_renderHeight = 0;
         SafeAreaLeft = SafeAreaTop = SafeAreaRight = SafeAreaBottom = 0f;
         Resized = null;
     }

@@ -5,7 +5,7 @@ namespace Quarrow.Engine;
 
 /// <summary>
 /// Turns the registered cameras, lights and renderers into a <see cref="RenderFrame"/>: per camera (in depth order)
-/// the visible meshes (opaque in registration order, then transparent back to front), then particle billboards,
+/// the meshes whose bounds reach into its view (opaque in registration order, then transparent back to front), then particle billboards,
 /// trails and lines as camera-facing triangles; then the UI: the enabled canvases, the <see cref="BuildUI"/> hook,
 /// and the immediate-mode GUI overlays on top. Needs no GPU; after warm-up it allocates nothing.
 /// </summary>
@@ -91,6 +91,7 @@ public sealed class FrameBuilder
         var forward = cam.Transform.Forward;
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
+        var frustum = new Frustum(pass.View * pass.Projection);
 
         int transparent = 0;
         var renderers = RenderWorld.Renderers;
@@ -101,10 +102,11 @@ public sealed class FrameBuilder
             var mesh = mr.Mesh;
             var mat = mr.SharedMaterial;
             if (mesh == null || mat == null || mesh.VertexCount == 0) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!frustum.Intersects(mesh.Bounds, world)) continue;
             if (mat.IsTransparent)
             {
                 if (transparent == m_scratch.Length) { Array.Resize(ref m_scratch, transparent * 2); Array.Resize(ref m_keys, transparent * 2); Array.Resize(ref m_order, transparent * 2); }
-                var world = r.Transform.LocalToWorld;
                 m_scratch[transparent] = new MeshDraw { Mesh = mesh, Material = mat, Overrides = r.PropertyOverrides, World = world };
                 // Far first; the sorting order breaks ties and outranks distance.
                 m_keys[transparent] = r.SortingOrder * 1e6f - Vector3.Dot(world.Translation - pass.Position, forward);
@@ -113,7 +115,7 @@ public sealed class FrameBuilder
                 continue;
             }
             ref var d = ref frame.AddMesh();
-            d.Mesh = mesh; d.Material = mat; d.Overrides = r.PropertyOverrides; d.World = r.Transform.LocalToWorld;
+            d.Mesh = mesh; d.Material = mat; d.Overrides = r.PropertyOverrides; d.World = world;
         }
         pass.OpaqueCount = frame.MeshCount - pass.FirstMesh;
         if (transparent > 1) Array.Sort(m_keys, m_order, 0, transparent);
