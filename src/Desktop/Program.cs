@@ -56,6 +56,8 @@ public static class Program
             Seed = seed,
         });
         if (options.Headless) Log.EchoMinLevel = LogLevel.Warning;
+        // The launch-to-title time goes to the error stream, so autoplay's report stays the same run to run.
+        if (!options.Headless) GameBoot.TitleShown += ReportTitleTime;
         GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
@@ -71,6 +73,12 @@ public static class Program
         if (report != null) report.WriteSummary(options.Frames, seed);
         else Console.WriteLine("Ran " + options.Frames + " frames headless.");
         return 0;
+    }
+
+    static void ReportTitleTime()
+    {
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Console.Error.WriteLine("Title shown " + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after launch.");
     }
 
     /// <summary>One JSON line per finished run, then a summary line.</summary>
