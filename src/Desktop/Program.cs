@@ -55,8 +55,10 @@ public static class Program
             UrlOpener = options.Headless ? null : new XdgUrlOpener(),
             Seed = seed,
         });
-        // Players see warnings and errors on the console; the developer tools show everything.
+        // Players see warnings and errors on the console; the developer tools show everything, and the time from
+        // launch to the title (on the error stream, so autoplay's report stays the same run to run).
         Log.EchoMinLevel = options.DevTools ? LogLevel.Info : LogLevel.Warning;
+        if (!options.Headless && options.DevTools) GameBoot.TitleShown += ReportTitleTime;
         GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
@@ -72,6 +74,12 @@ public static class Program
         if (report != null) report.WriteSummary(options.Frames, seed);
         else Console.WriteLine("Ran " + options.Frames + " frames headless.");
         return 0;
+    }
+
+    static void ReportTitleTime()
+    {
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Console.Error.WriteLine("Title shown " + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after launch.");
     }
 
     /// <summary>One JSON line per finished run, then a summary line.</summary>

@@ -17,7 +17,7 @@ public class StartPathTests
         Assert.Empty(DesktopProcess.FilesUnder(game.Home));
 
         // A second start reads the same folder back: the best score it recorded is still there.
-        var plain = game.Run("--headless", "--frames", "10", "--data", data);
+        var plain = game.Run("--headless", "--frames", "60", "--data", data);
         Assert.True(plain.ExitCode == 0, plain.Error);
         Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
         Assert.Empty(DesktopProcess.FilesUnder(game.Home));
@@ -27,12 +27,12 @@ public class StartPathTests
     public void Without_data_option_the_game_saves_in_the_players_own_folder()
     {
         using var game = new DesktopProcess();
-        var r = game.Run("--headless", "--frames", "10");
+        var r = game.Run("--headless", "--frames", "60");
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(SaveFiles.Select(f => Path.Combine(".local", "share", "Quarrow", f)), DesktopProcess.FilesUnder(game.Home));
 
         string xdg = Path.Combine(game.Root, "xdg");
-        r = game.Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "10");
+        r = game.Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "60");
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(SaveFiles.Select(f => Path.Combine("Quarrow", f)), DesktopProcess.FilesUnder(xdg));
     }
@@ -77,12 +77,12 @@ public class StartPathTests
     {
         using var game = new DesktopProcess();
         string data = Path.Combine(game.Root, "saves");
-        var r = game.Run("--headless", "--frames", "30", "--dev", "--env", "Ember", "--data", data);
+        var r = game.Run("--headless", "--frames", "90", "--dev", "--env", "Ember", "--data", data);
         Assert.True(r.ExitCode == 0, r.Error);
 
         using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
         Quarrow.Game.GameBoot.Start(host.Runtime);
-        host.Step(2);
+        host.StepSeconds(1f); // past the loading scene
         Assert.Equal("Ember", Quarrow.Game.Core.Registry.Main.SaveDataPlayer.GetCurrentEnvironmentTheme());
         Quarrow.Game.Core.Registry.Main.Reset();
     }

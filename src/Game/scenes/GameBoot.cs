@@ -12,7 +12,7 @@ public sealed class GameBootOptions
     public bool Autoplay { get; init; }
     /// <summary>
     /// Seeds the game's random sequence (and autoplay's taps); none takes the runtime's start seed, and without
-    /// that the registry's own clock seed stands.
+    /// that the quality manager seeds from the clock.
     /// </summary>
     public int? Seed { get; init; }
     public string? AssetsRoot { get; init; }
@@ -24,38 +24,71 @@ public sealed class GameBootOptions
     public string? DevEnvironment { get; init; }
 }
 
-/// <summary>Registers the game's scenes with a runtime and loads the first one: the tower with its run.</summary>
+/// <summary>
+/// Registers the game's scenes with a runtime and loads the first one: the loading scene, which loads the tower
+/// with its run and hands over to it.
+/// </summary>
 public static class GameBoot
 {
+    public const string LoadingScene = "Loading";
     public const string MainScene = "Main";
 
-    /// <summary>The run director of the loaded scene (it reports the finished runs).</summary>
+    /// <summary>
+    /// The run director (it reports the finished runs). It exists from the start, so a host can listen before the
+    /// main scene has loaded, and wakes with the main scene.
+    /// </summary>
     public static cRunDirector? Director { get; private set; }
 
     public static cTowerScene.cParts? Parts { get; private set; }
+
+    /// <summary>The loading scene's screen, until that scene goes.</summary>
+    public static cLoadingScreen? LoadingScreen { get; private set; }
+
+    /// <summary>Raised once when the title is first shown.</summary>
+    public static event Action? TitleShown;
 
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
         options ??= new GameBootOptions();
         int? seed = options.Seed ?? runtime.StartOptions.Seed;
-        if (seed.HasValue)
-        {
-            // The registry seeds the sequence from the clock when it is first touched; seed after that, not before.
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Quarrow.Game.Core.Registry.Main).TypeHandle);
-            GameRandom.InitState(seed.Value);
-        }
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         cTowerScene.RegisterTemplates(runtime, loader);
+
+        var directorObject = new GameObject("Run Director");
+        directorObject.SetActive(false);
+        var director = directorObject.AddComponent<cRunDirector>();
+        director.m_bAutoplay = options.Autoplay;
+        director.m_nSeed = seed ?? 1;
+        EngineObject.DontDestroyOnLoad(directorObject);
+        Director = director;
+
+        runtime.Scenes.Register(LoadingScene, _ => LoadingScreen = cLoadingScene.Build(seed));
         runtime.Scenes.Register(MainScene, _ =>
         {
             Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment);
             // Autoplay never waits on an advert: its videos complete as they are asked for.
             if (options.Autoplay) AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true };
-            var director = new GameObject("Run Director").AddComponent<cRunDirector>();
-            director.m_bAutoplay = options.Autoplay;
-            director.m_nSeed = seed ?? 1;
-            Director = director;
+            // Last, as the editor ordered it: every manager of the scene has woken when it starts.
+            directorObject.SetActive(true);
         });
-        runtime.Scenes.LoadScene(MainScene);
+        s_TitleWatch ??= new TitleWatch();
+        s_TitleWatch.Seen = false;
+        runtime.AddSystem(s_TitleWatch);
+        runtime.Scenes.LoadScene(LoadingScene);
+    }
+
+    static TitleWatch? s_TitleWatch;
+
+    /// <summary>Looks once a frame, after the pages have moved, for the title's first showing.</summary>
+    sealed class TitleWatch : IPostLateUpdateSystem
+    {
+        public bool Seen;
+
+        public void PostLateUpdate()
+        {
+            if (Seen || !(Core.Registry.Main.UIManager?.IsPageActive(Frontend.cPage.ePage.TITLE_SCREEN) ?? false)) return;
+            Seen = true;
+            TitleShown?.Invoke();
+        }
     }
 }

@@ -304,8 +304,4 @@ public partial class AdFrameworkInterface : Behaviour
     protected override void OnDestroy() => Main.ClearAdFrameworkInterface(this);
 
     public bool IsActive() => AdFrameworkManager.RewardedVideos.IsPlaying;
-
-    public bool CanShowCrossPromo() => false;
-
-    public bool IsCrossPromoLoading() => false;
 }

@@ -164,7 +164,8 @@ public class RoadTests
         using (var host = new HeadlessHost(dataPath: folder.Path))
         {
             GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 11 });
-            host.Step();
+            // Past the loading scene, which loads the main scene after its short delay.
+            host.StepSeconds(0.5f);
             Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
             Main.Reset();
         }

@@ -2,17 +2,11 @@ using Quarrow.Engine;
 
 namespace Quarrow.Game.Core.Quality;
 
-/// <summary>The stored quality level and the frame-rate target that follows it and the battery saver.</summary>
+/// <summary>The frame-rate target that follows the level and the battery saver.</summary>
 public partial class cQualityManager
 {
     public const string QualityLevelKey = "prefs_key_quality_level";
     public const string BatterySaverKey = "prefs_key_battery_saver";
-
-    public eQuality GetQualityLevel()
-    {
-        int stored = PlayerPrefs.GetInt(QualityLevelKey, (int)eQuality.MEDIUM);
-        return stored is >= (int)eQuality.LOW and <= (int)eQuality.HIGH ? (eQuality)stored : eQuality.MEDIUM;
-    }
 
     /// <summary>60 frames a second at high quality without the battery saver, else 30.</summary>
     public void UpdateTargetFrameRate()

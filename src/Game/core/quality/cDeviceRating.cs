@@ -1,0 +1,31 @@
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Sdk.DeviceRating;
+
+namespace Quarrow.Game.Core.Quality;
+
+/// <summary>
+/// Reports the device's score to the quality manager once, when it starts. Only a first launch (no level stored
+/// yet) is rated, so a level the player chose in the settings is kept across launches.
+/// </summary>
+public sealed class cDeviceRating : Behaviour
+{
+    static IDeviceRating s_Rating = new CpuProbeDeviceRating();
+
+    static cDeviceRating() => EngineStatics.RegisterReset(static () => s_Rating = new CpuProbeDeviceRating());
+
+    public static IDeviceRating Rating
+    {
+        get => s_Rating;
+        set => s_Rating = value ?? new CpuProbeDeviceRating();
+    }
+
+    public bool m_bRunAtStart = true;
+
+    protected override void Start()
+    {
+        var quality = Main.QualityManager;
+        if (!m_bRunAtStart || quality == null || quality.HadStoredLevel) return;
+        quality.AdjustQualityBasedOnDeviceScore(s_Rating.GetTotalScore());
+    }
+}

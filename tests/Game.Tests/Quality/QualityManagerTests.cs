@@ -1,0 +1,151 @@
+using Quarrow.Engine;
+using Quarrow.Game.Core.Quality;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Sdk.DeviceRating;
+using static Quarrow.Game.Core.Quality.cQualityManager;
+
+namespace Quarrow.Game.Tests.Quality;
+
+/// <summary>The level from the stored choice, the battery saver and the device score, and what each level sets.</summary>
+public class QualityManagerTests
+{
+    sealed class Session : IDisposable
+    {
+        public readonly HeadlessHost Host;
+
+        public Session(string? dataPath = null)
+        {
+            Host = new HeadlessHost(dataPath: dataPath);
+            // Bound to its file as the game binds it, so what a test stores first is what the manager reads.
+            PlayerPrefs.Open(Path.Combine(Host.DataPath, PlayerPrefs.DefaultFileName));
+        }
+
+        public cQualityManager Create(float? deviceScore = null)
+        {
+            if (deviceScore.HasValue) cDeviceRating.Rating = new FixedDeviceRating(deviceScore.Value);
+            var manager = new GameObject("Quality").AddComponent<cQualityManager>();
+            if (deviceScore.HasValue) new GameObject("Device Rating").AddComponent<cDeviceRating>();
+            Host.Step();
+            return manager;
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Main.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(1440, 2560, eQuality.HIGH, 1080, 1920)]
+    [InlineData(1440, 2560, eQuality.MEDIUM, 810, 1440)]
+    [InlineData(1440, 2560, eQuality.LOW, 540, 960)]
+    [InlineData(1080, 1920, eQuality.MEDIUM, 810, 1440)]
+    [InlineData(2160, 3840, eQuality.HIGH, 1080, 1920)]
+    public void A_level_renders_at_its_share_of_the_screen(int w, int h, eQuality level, int rw, int rh)
+    {
+        using var s = new Session();
+        Screen.SetResolution(w, h);
+        PlayerPrefs.SetInt(QualityLevelKey, (int)level);
+        var manager = s.Create();
+        Assert.Equal((rw, rh), (Screen.RenderWidth, Screen.RenderHeight));
+        // A later change starts again from the screen's own size, not from the reduced one.
+        manager.SetQualityLevel(level);
+        Assert.Equal((rw, rh), (Screen.RenderWidth, Screen.RenderHeight));
+    }
+
+    [Fact]
+    public void First_start_is_medium_with_the_battery_saver_on_and_stores_the_level()
+    {
+        using var s = new Session();
+        var manager = s.Create();
+        Assert.Equal(eQuality.MEDIUM, manager.GetQualityLevel());
+        Assert.Equal(1, QualitySettings.Level);
+        Assert.Equal(1, PlayerPrefs.GetInt(BatterySaverKey, -1));
+        Assert.Equal(30, Application.TargetFrameRate);
+        Assert.Equal(1, PlayerPrefs.GetInt(QualityLevelKey, -1));
+        Assert.Equal(18f, manager.GetDefaultLoadingTimer());
+    }
+
+    [Fact]
+    public void High_runs_at_60_until_the_battery_saver_is_switched_on()
+    {
+        using var s = new Session();
+        PlayerPrefs.SetInt(QualityLevelKey, (int)eQuality.HIGH);
+        var manager = s.Create();
+        Assert.Equal(0, PlayerPrefs.GetInt(BatterySaverKey, -1));
+        Assert.Equal(60, Application.TargetFrameRate);
+        PlayerPrefs.SetInt(BatterySaverKey, 1);
+        manager.UpdateTargetFrameRate();
+        Assert.Equal(30, Application.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(7, eQuality.HIGH)]
+    [InlineData(-3, eQuality.LOW)]
+    public void A_stored_level_out_of_range_is_clamped(int stored, eQuality expected)
+    {
+        using var s = new Session();
+        PlayerPrefs.SetInt(QualityLevelKey, stored);
+        Assert.Equal(expected, s.Create().GetQualityLevel());
+        Assert.Equal((int)expected, PlayerPrefs.GetInt(QualityLevelKey, -1));
+    }
+
+    [Theory]
+    [InlineData(16.9f, eQuality.LOW)]
+    [InlineData(17f, eQuality.MEDIUM)]
+    [InlineData(19.5f, eQuality.MEDIUM)]
+    [InlineData(19.6f, eQuality.HIGH)]
+    public void A_first_launch_takes_its_level_from_the_device_score(float score, eQuality expected)
+    {
+        using var s = new Session();
+        var manager = s.Create(score);
+        Assert.Equal(expected, manager.GetQualityLevel());
+        Assert.Equal(score, manager.m_fPerformanceScore);
+        Assert.Equal((int)expected, PlayerPrefs.GetInt(QualityLevelKey, -1));
+    }
+
+    [Fact]
+    public void A_chosen_level_survives_a_restart_and_the_device_is_not_rated_again()
+    {
+        using var folder = new TempFolder();
+        using (var s = new Session(folder.Path))
+        {
+            var manager = s.Create(25f);
+            Assert.Equal(eQuality.HIGH, manager.GetQualityLevel());
+            manager.SetQualityLevel(eQuality.LOW); // the player's choice in the settings
+        }
+        using (var s = new Session(folder.Path))
+        {
+            var rating = new FixedDeviceRating(25f);
+            cDeviceRating.Rating = rating;
+            var manager = new GameObject("Quality").AddComponent<cQualityManager>();
+            new GameObject("Device Rating").AddComponent<cDeviceRating>();
+            s.Host.Step();
+            Assert.Equal(eQuality.LOW, manager.GetQualityLevel());
+            Assert.Equal(0, rating.Calls);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(7)]
+    public void The_clock_seeds_the_random_sequence_unless_a_start_seed_is_given(int? seed)
+    {
+        using var s = new Session();
+        GameRandom.InitState(12345);
+        float unseeded = GameRandom.Value;
+        GameRandom.InitState(12345);
+        var go = new GameObject("Quality");
+        go.SetActive(false);
+        go.AddComponent<cQualityManager>().m_StartSeed = seed;
+        go.SetActive(true);
+        float first = GameRandom.Value;
+        if (seed.HasValue)
+        {
+            GameRandom.InitState(seed.Value);
+            Assert.Equal(GameRandom.Value, first);
+        }
+        else Assert.NotEqual(unseeded, first); // the clock's milliseconds replaced the sequence
+    }
+}
