@@ -17,7 +17,9 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
     public const string ShareImageName = "screenshot_image.png";
     public const string ShareSideFileName = "screenshot_share.json";
 
-    enum eTask { Alert, Share }
+    enum eTask { Alert, Share, Poll }
+
+    const int MachinePollMs = 3000;
 
     readonly PlatformSettings m_Settings;
     readonly string m_CacheFolder;
@@ -31,6 +33,8 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
     readonly Thread m_Worker;
     int m_InFlight;
     bool m_Stopping;
+    // Asked on the worker: reading the interfaces allocates, and the frame loop must not.
+    volatile eReachability m_MachineReachability;
 
     /// <param name="cacheFolder">The app's cache folder; a share's picture goes into its "images" folder.</param>
     public DesktopPlatformBridge(PlatformSettings settings, string cacheFolder)
@@ -38,6 +42,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
         m_Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         ArgumentException.ThrowIfNullOrEmpty(cacheFolder);
         m_CacheFolder = cacheFolder;
+        m_MachineReachability = MachineReachability();
         m_Worker = new Thread(MoveRecords) { IsBackground = true, Name = "Platform bridge" };
         m_Worker.Start();
     }
@@ -131,7 +136,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
         "none" => eReachability.NotReachable,
         "carrier" => eReachability.CarrierData,
         "lan" => eReachability.LocalAreaNetwork,
-        _ => MachineReachability(),
+        _ => m_MachineReachability,
     };
 
     public string TimeZoneId => m_Settings.TimeZone ?? TimeZoneInfo.Local.Id;
@@ -215,9 +220,14 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
             eTask task;
             lock (m_Asked)
             {
-                while (m_Asked.Count == 0 && !m_Stopping) Monitor.Wait(m_Asked);
+                if (m_Asked.Count == 0 && !m_Stopping) Monitor.Wait(m_Asked, MachinePollMs);
                 if (m_Stopping) return;
-                task = m_Asked.Dequeue();
+                if (!m_Asked.TryDequeue(out task)) task = eTask.Poll;
+            }
+            if (task == eTask.Poll)
+            {
+                m_MachineReachability = MachineReachability();
+                continue;
             }
             Action run;
             if (task == eTask.Alert)
