@@ -77,6 +77,7 @@ public static partial class cTowerScene
         uiCamera.Enabled = false;
         new GameObject("Popups").AddComponent<cPopupManager>();
         cVideoAdOverlay.Build();
+        cNativeAlertOverlay.Build();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
     }
 }

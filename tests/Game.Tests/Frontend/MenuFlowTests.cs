@@ -4,7 +4,7 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Platform.Bridge;
-using Quarrow.Sdk.Alerts;
+using Quarrow.Sdk.Platform;
 using eState = Quarrow.Game.Frontend.cGameManager.eState;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
@@ -78,36 +78,39 @@ public class MenuFlowTests
     [InlineData("Unknown", eState.TITLE_SCREEN, 1)]
     public void The_launch_tag_picks_the_first_state(string tag, eState expected, int alerts)
     {
-        var shown = new QueuedNativeAlerts();
+        var shown = new DesktopPlatformBridge(new PlatformSettings(), Path.GetTempPath());
         using var f = new FrontendFixture(beforeStart: () =>
         {
-            WendApp.Alerts = shown;
+            WendApp_AndroidJava.Bridge = shown;
             Main.DeepLinkManager!.m_sTag = tag;
         });
         Assert.Equal(expected, f.Flow.m_State);
-        Assert.Equal(alerts, shown.Shown.Count);
+        Assert.Equal(alerts, shown.AlertsAsked.Count);
         Assert.Equal(string.Empty, Main.DeepLinkManager!.GetDeepLinkTag(false));
+        Assert.True(shown.Settle());
         f.Host.Step();
-        Assert.False(Main.WendApp!.m_bNativeMessageShowing);
+        shown.Press(0);
+        f.Host.Step();
+        Assert.False(Main.WendApp!.IsShowingNativeMessage());
     }
 
     [Fact]
     public void A_deep_link_while_running_is_taken_only_at_the_title_with_no_page_moving()
     {
-        var shown = new QueuedNativeAlerts();
-        using var f = new FrontendFixture(beforeStart: () => WendApp.Alerts = shown);
+        var shown = new DesktopPlatformBridge(new PlatformSettings(), Path.GetTempPath());
+        using var f = new FrontendFixture(beforeStart: () => WendApp_AndroidJava.Bridge = shown);
         f.UI.ShowPage(FrontendFixture.TestPage);
         Main.DeepLinkManager!.Receive("FreeGift");
         Assert.Equal(eState.TITLE_SCREEN, f.Flow.m_State);
         f.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
 
         Main.DeepLinkManager.Receive("Other");
-        Assert.Single(shown.Shown);
+        Assert.Single(shown.AlertsAsked);
         Main.DeepLinkManager.Receive("FreeGift");
         Assert.Equal(eState.FREE_GIFT_ENTER, f.Flow.m_State);
         Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
         Main.DeepLinkManager.Receive("Other");
-        Assert.Single(shown.Shown);
+        Assert.Single(shown.AlertsAsked);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Quarrow.Engine;
 using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Platform.Bridge;
@@ -6,12 +5,6 @@ namespace Quarrow.Game.Platform.Bridge;
 public partial class WendApp
 {
     static cCryptoSettings s_CryptoSettings = new();
-
-    static WendApp() => EngineStatics.RegisterReset(static () =>
-    {
-        s_CryptoSettings = new cCryptoSettings();
-        s_Alerts = NewDesktopAlerts();
-    });
 
     /// <summary>The game's built-in keys; a build or a test may replace them before the save manager is created.</summary>
     public static cCryptoSettings CryptoSettings
