@@ -9,7 +9,7 @@ out=docs/screenshots
 mkdir -p "$out"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-for shot in title:830 hud:600 continue:2420 results:795; do
+for shot in title:870 hud:600 continue:2420 results:795; do
   name=${shot%%:*}
   frames=${shot##*:}
   rm -rf "${data:?}"/*
