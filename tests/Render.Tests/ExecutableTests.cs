@@ -73,7 +73,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     /// <summary>Runs the Desktop build that sits beside this test build (same configuration and framework).</summary>
-    static class Game
+    internal static class Game
     {
         public readonly record struct Result(int Exit, string Stdout, string Stderr);
 
@@ -105,7 +105,7 @@ public sealed class ExecutableTests : IDisposable
             return new Result(p.ExitCode, stdout.Result, stderr.Result);
         }
 
-        static string GamePath()
+        internal static string GamePath()
         {
             // tests/Render.Tests/bin/<configuration>/<framework>/ -> src/Desktop/bin/<configuration>/<framework>/
             var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

@@ -42,11 +42,36 @@ public partial class cButton
     /// <summary>Developer calls into the native advert library, which has no desktop counterpart.</summary>
     static void AdvertLibraryCall(string entry) => Log.Info("Advert test: " + entry + " has no desktop counterpart");
 
+    public const string ScoreTag = "[SCORE]", StoreLinkTag = "[Store Link]";
+
+    /// <summary>
+    /// The results as a picture: the next drawn frame with the best-score or score text, the game's name as subject
+    /// and the app's link. The link goes in as the url, so the text's own link marker is dropped.
+    /// </summary>
+    static void ShareResult()
+    {
+        var app = Main.WendApp;
+        if (app == null)
+        {
+            Log.Warning("Share: no platform facade in this scene");
+            return;
+        }
+        app.ShareScreenshot(ResultShareText(Main.ResultsScreen?.IsHighscore() ?? false, Main.QuarrowGameManager?.GetScore() ?? 0),
+            app.m_GameName, URLBuilder.SHARE_APP_URL);
+    }
+
+    public static string ResultShareText(bool best, int score)
+    {
+        string text = best ? Localisation.ScriptLocalization.Sharing.ShareHighscore : Localisation.ScriptLocalization.Sharing.ShareScore;
+        return text.Replace(ScoreTag, score.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace(StoreLinkTag, "", StringComparison.Ordinal).Trim();
+    }
+
     static void RunAction(eButton kind)
     {
         switch (kind)
         {
-            case eButton.GAME_RESULT_SHARE:
+            case eButton.GAME_RESULT_SHARE: ShareResult(); break;
             case eButton.SHARE_CHARACTER_SHARE:
                 Log.Info("Share " + kind + ": the share sheet is not available on this build");
                 break;

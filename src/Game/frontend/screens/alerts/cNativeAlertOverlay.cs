@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Sdk.Platform;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
@@ -10,9 +11,9 @@ namespace Quarrow.Game.Frontend;
 /// <summary>
 /// The desktop's native alert: while the native side has a dialog open, a canvas above everything, adverts
 /// included, shows its title, message and one or two buttons. It is modal and cannot be cancelled: the scrim takes
-/// every other tap, and only a button press answers it.
+/// every other tap and the back key, and only a button press answers it.
 /// </summary>
-public class cNativeAlertOverlay : Behaviour, IUpdate
+public class cNativeAlertOverlay : Behaviour, IUpdate, IUIBackButtonListener
 {
     /// <summary>Above the rewarded-video overlay: a system dialog covers the whole app.</summary>
     public const int SortOrder = 10001;
@@ -30,11 +31,34 @@ public class cNativeAlertOverlay : Behaviour, IUpdate
     public void Update()
     {
         var open = WendApp_AndroidJava.Dialogs?.OpenDialog;
+        // Newest listener first: a page that showed under the dialog must not take the back key from it.
+        if (open != null) RegisterBackButton();
         if (ReferenceEquals(open, m_Shown)) return;
         m_Shown = open;
         m_Content?.SetActive(open != null);
         if (open != null) Fill(open);
+        else DeregisterBackButton();
     }
+
+    public void RegisterBackButton()
+    {
+        var back = Main.BackButtonManager;
+        if (back == null) return;
+        back.DeRegisterBackButton(this);
+        back.RegisterBackButton(this);
+    }
+
+    public void DeregisterBackButton() => Main.BackButtonManager?.DeRegisterBackButton(this);
+
+    /// <summary>The dialog cannot be cancelled: while it is open the back key reaches nothing beneath it.</summary>
+    public bool BackButtonPressed()
+    {
+        if (!IsShowing) return false;
+        Log.Info("Native alert: the back key does nothing while a dialog is open");
+        return true;
+    }
+
+    protected override void OnDestroy() => DeregisterBackButton();
 
     void Fill(sAlertRecord alert)
     {

@@ -16,8 +16,8 @@ public partial class cResultsScreen
 
     /// <summary>
     /// The results page, top to bottom: score and best, the run's gems, the bonus word's letters with their hint
-    /// or the letter gift, the double-gems offer and "Play again". <paramref name="bonusWord"/> is the tower's
-    /// word, one disc per letter pickup.
+    /// or the letter gift, the double-gems offer and "Play again"; a share button sits in the top corner.
+    /// <paramref name="bonusWord"/> is the tower's word, one disc per letter pickup.
     /// </summary>
     public static cPageKit.sPageTemplate BuildPage(string? bonusWord = null)
     {
@@ -67,6 +67,10 @@ public partial class cResultsScreen
             cLocalisation.Translate("UI/Results/DoubleGems"), new Vector2(0f, -600f), new Vector2(760f, 170f), cUIStyle.Text);
         video.m_Button = doubleGems.GameObject;
         screen.m_DoubleGemsControl = doubleGems;
+
+        // Shares the next frame, so the picture is the results as they stand.
+        Screens.cScreenParts.RoundButton(content, cButton.eButton.GAME_RESULT_SHARE, cIcons.Share, 136f, cUIStyle.Panel,
+            Screens.cScreenParts.TopRight, new Vector2(-130f, -150f));
 
         OfferButton(content, "Play Again", cUIStyle.Primary, cIcons.Play, cLocalisation.Translate("UI/Results/PlayAgain"),
             new Vector2(0f, -810f), new Vector2(760f, 190f), cUIStyle.Text, cButton.eButton.RESULTS_PLAY);
