@@ -27,9 +27,9 @@ public static class DrawBench
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-msaa") msaa = false;
         }
-        var (game, bare) = Measure(w, h, rw, rh, msaa, frames, out int meshes, out int texts);
+        var (game, bare) = Measure(w, h, rw, rh, msaa, frames, out int meshes, out int calls, out int texts);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window {w}x{h} render {(rw > 0 ? rw : w)}x{(rh > 0 ? rh : h)} msaa {(msaa ? "4x" : "off")}: game {game:0.00} ms a frame (median) ({meshes} meshes drawn, {texts} texts); bare loop {bare:0.00} ms, ratio {game / bare:0.00}"));
+            $"window {w}x{h} render {(rw > 0 ? rw : w)}x{(rh > 0 ? rh : h)} msaa {(msaa ? "4x" : "off")}: game {game:0.00} ms a frame (median) ({meshes} meshes drawn in {calls} calls, {texts} texts); bare loop {bare:0.00} ms, ratio {game / bare:0.00}"));
         return 0;
     }
 
@@ -43,7 +43,7 @@ public static class DrawBench
 
     /// <summary>Alternates rounds of game frames and bare frames in the one window (the machine's load drifts), and
     /// gives the median frame time of each side in milliseconds.</summary>
-    static (double Game, double Bare) Measure(int w, int h, int rw, int rh, bool msaa, int frames, out int meshes, out int texts)
+    static (double Game, double Bare) Measure(int w, int h, int rw, int rh, bool msaa, int frames, out int meshes, out int calls, out int texts)
     {
         var dir = Path.Combine(Path.GetTempPath(), "quarrow-drawbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -59,7 +59,7 @@ public static class DrawBench
             if (rw > 0) Screen.SetRenderResolution(rw, rh);
             var game = new List<double>();
             var bare = new List<double>();
-            meshes = texts = 0;
+            meshes = calls = texts = 0;
             int per = Math.Max(1, frames / Rounds);
             for (int round = 0; round < Rounds; round++)
             {
@@ -70,7 +70,7 @@ public static class DrawBench
                     host.Run(runtime);
                     game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 }
-                if (round == 0) Count(host.Renderer.LastFrame, out meshes, out texts);
+                if (round == 0) { Count(host.Renderer.LastFrame, out meshes, out texts); calls = host.Renderer.MeshDrawCalls; }
                 for (int i = 0; i < per; i++)
                 {
                     long t = Stopwatch.GetTimestamp();

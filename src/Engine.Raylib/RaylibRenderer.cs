@@ -18,7 +18,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     readonly FrameBuilder m_builder = new();
     readonly RenderFrame m_frame = new();
-    readonly ShaderSlot m_lit, m_unlit;
+    readonly ShaderSlot m_lit, m_unlit, m_litInstanced, m_unlitInstanced;
+    readonly MeshGroups m_groups = new();
+    readonly InstanceBuffer m_instances = new();
     readonly RL.Texture2D m_particleDot;
     readonly TextRenderer m_text;
     readonly delegate* unmanaged<uint, void> m_glClear;
@@ -30,10 +32,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public FrameBuilder Builder => m_builder;
     public TextRenderer Text => m_text;
 
+    /// <summary>Draws meshes of equal values in one instanced call (on by default; off draws each mesh alone).</summary>
+    public bool Instancing { get => m_groups.Enabled; set => m_groups.Enabled = value; }
+
+    /// <summary>Mesh draw calls made in the last frame (tools read it).</summary>
+    public int MeshDrawCalls { get; private set; }
+
     public RaylibRenderer(string? fontPath = null)
     {
         m_lit = new ShaderSlot(Shaders.Vertex, Shaders.Lit);
         m_unlit = new ShaderSlot(Shaders.Vertex, Shaders.Unlit);
+        m_litInstanced = new ShaderSlot(Shaders.InstancedVertex, Shaders.Lit);
+        m_unlitInstanced = new ShaderSlot(Shaders.InstancedVertex, Shaders.Unlit);
         m_particleDot = MakeDot(64);
         m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
         // Layout measures with the font that draws, so wrapping, alignment and link hits match the pixels.
@@ -49,6 +59,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
         int rw = Screen.RenderWidth, rh = Screen.RenderHeight;
         m_builder.Build(m_frame, w, h);
+        MeshDrawCalls = 0;
         RL.Raylib.BeginDrawing();
         // At the window's own size the scene goes straight to the window, which keeps its multisampling.
         bool offscreen = rw != w || rh != h;
@@ -100,14 +111,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var f = m_frame;
         m_lit.SetFrame(f, pass.Position);
         m_unlit.SetFrame(f, pass.Position);
-        int end = pass.FirstMesh + pass.OpaqueCount;
-        for (int i = pass.FirstMesh; i < end; i++) DrawMesh(ref f.Meshes[i]);
-        if (pass.TransparentCount > 0)
+        m_litInstanced.SetFrame(f, pass.Position);
+        m_unlitInstanced.SetFrame(f, pass.Position);
+        m_groups.Build(f, pass);
+        m_instances.Fill(f, pass, m_groups);
+        var groups = m_groups.Groups;
+        for (int g = 0; g < groups.Length; g++)
         {
-            RL.Rlgl.DisableDepthMask();
-            for (int i = end; i < end + pass.TransparentCount; i++) DrawMesh(ref f.Meshes[i]);
-            RL.Rlgl.EnableDepthMask();
+            if (g == m_groups.OpaqueGroupCount) RL.Rlgl.DisableDepthMask();
+            DrawGroup(pass, groups[g]);
         }
+        if (m_groups.OpaqueGroupCount < groups.Length) RL.Rlgl.EnableDepthMask();
+        m_groups.Clear();
         if (pass.BatchCount > 0)
         {
             RL.Rlgl.DisableDepthMask();
@@ -120,14 +135,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawMesh(ref MeshDraw d)
+    void DrawGroup(in CameraPass pass, MeshGroup g)
     {
-        var slot = d.Material.Shader.Kind == ShaderKind.Lit ? m_lit : m_unlit;
-        slot.SetMaterial(d.Material, d.Overrides);
-        var rlMesh = GpuResources.Mesh(d.Mesh);
-        var tex = d.Material.MainTexture;
-        slot.Material.Maps[0].Texture = tex != null ? GpuResources.Texture(tex) : slot.WhiteTexture;
-        RL.Raylib.DrawMesh(rlMesh, slot.Material, GpuResources.ToRaylib(d.World));
+        int index = m_groups.Order[g.First];
+        ref readonly var v = ref m_groups.Values(index - pass.FirstMesh);
+        bool lit = v.Kind == ShaderKind.Lit;
+        var rlMesh = GpuResources.Mesh(v.Mesh);
+        MeshDrawCalls++;
+        if (g.Count == 1)
+        {
+            var slot = lit ? m_lit : m_unlit;
+            slot.SetMaterial(v, true);
+            slot.Material.Maps[0].Texture = v.Texture != null ? GpuResources.Texture(v.Texture) : slot.WhiteTexture;
+            RL.Raylib.DrawMesh(rlMesh, slot.Material, GpuResources.ToRaylib(m_frame.Meshes[index].World));
+            return;
+        }
+        var inst = lit ? m_litInstanced : m_unlitInstanced;
+        inst.SetMaterial(v, false);
+        uint tex = v.Texture != null ? GpuResources.Texture(v.Texture).Id : inst.WhiteTexture.Id;
+        m_instances.Draw(inst.Shader.Id, rlMesh, tex, g.First, g.Count);
     }
 
     void DrawBatch(ref DynamicBatch b)
@@ -281,6 +307,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_text.Dispose();
         m_lit.Dispose();
         m_unlit.Dispose();
+        m_litInstanced.Dispose();
+        m_unlitInstanced.Dispose();
+        m_instances.Dispose();
         GpuResources.UnloadAll();
     }
 
@@ -303,6 +332,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             m_colour = Loc("u_colour"); m_lightDir = Loc("u_lightDir"); m_lightColour = Loc("u_lightColour"); m_ambient = Loc("u_ambient");
             m_eye = Loc("u_eye"); m_whiteout = Loc("u_whiteout"); m_edge = Loc("u_edge");
             m_a = Loc("u_colourA"); m_b = Loc("u_colourB"); m_c = Loc("u_colourC"); m_gradient = Loc("u_gradient"); m_time = Loc("u_time");
+            // DrawMesh sets it from the material's map colour (white); instanced draws go round DrawMesh.
+            RL.Raylib.SetShaderValue(Shader, Loc("colDiffuse"), Vector4.One, RL.ShaderUniformDataType.Vec4);
         }
 
         int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
@@ -315,35 +346,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Vec3(m_eye, eye);
         }
 
-        public void SetMaterial(Material m, PropertySheet? overrides)
+        /// <summary>Sends the draw's values; the colour only when it is not an instance attribute.</summary>
+        public void SetMaterial(in DrawValues v, bool colour)
         {
-            Vec4(m_colour, ColourOf(m, overrides, EngineShader.ColourId, Color.White));
-            Float(m_whiteout, FloatOf(m, overrides, EngineShader.WhiteoutId));
-            Float(m_edge, FloatOf(m, overrides, EngineShader.EdgeId));
-            Float(m_time, FloatOf(m, overrides, EngineShader.MaterialTimeId));
-            bool gradient = HasColour(m, overrides, EngineShader.ColourAId);
-            Float(m_gradient, gradient ? 1f : 0f);
-            if (gradient)
+            if (colour) Vec4(m_colour, v.Colour);
+            Float(m_whiteout, v.Whiteout);
+            Float(m_edge, v.Edge);
+            Float(m_time, v.Time);
+            Float(m_gradient, v.Gradient ? 1f : 0f);
+            if (v.Gradient)
             {
-                Vec4(m_a, ColourOf(m, overrides, EngineShader.ColourAId, Color.White));
-                Vec4(m_b, ColourOf(m, overrides, EngineShader.ColourBId, Color.White));
-                Vec4(m_c, ColourOf(m, overrides, EngineShader.ColourCId, Color.White));
+                Vec4(m_a, v.A);
+                Vec4(m_b, v.B);
+                Vec4(m_c, v.C);
             }
-        }
-
-        static bool HasColour(Material m, PropertySheet? o, int id) => (o != null && o.HasColor(id)) || m.Properties.HasColor(id);
-
-        static Color ColourOf(Material m, PropertySheet? o, int id, Color fallback)
-        {
-            if (o != null && o.TryGetColor(id, out var c)) return c;
-            if (m.Properties.TryGetColor(id, out c)) return c;
-            return EngineShader.TryGetGlobalColor(id, out c) ? c : fallback;
-        }
-
-        static float FloatOf(Material m, PropertySheet? o, int id)
-        {
-            if (o != null && o.TryGetFloat(id, out float v)) return v;
-            return m.GetFloat(id);
         }
 
         // Uploads only values that differ from the last one sent to that location: most draws share a material.

@@ -3,6 +3,7 @@ namespace Quarrow.Engine.Raylib;
 /// <summary>GLSL 330 sources. Attribute and matrix names are raylib's defaults so it binds them itself.</summary>
 internal static class Shaders
 {
+    /// <summary>One mesh a call, its matrices and "_Colour" as uniforms (raylib's DrawMesh fills the matrices).</summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,17 +13,50 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 u_colour;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out vec4 fragTint;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragTint = u_colour;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Many meshes a call: the same sums as <see cref="Vertex"/> over per-instance attributes, so a mesh drawn
+    /// instanced gives the pixels it gives alone. Locations 0-3 are raylib's mesh attributes.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 4) in mat4 instanceMvp;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in mat3 instanceNormal;
+        layout(location = 15) in vec4 instanceColour;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragTint;
+        void main()
+        {
+            fragPosition = vec3(instanceModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(instanceNormal * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragTint = instanceColour;
+            gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -33,9 +67,9 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec4 u_colour;
         uniform vec3 u_lightDir;
         uniform vec3 u_lightColour;
         uniform vec3 u_ambient;
@@ -45,7 +79,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * u_colour * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -u_lightDir), 0.0);
             vec3 rgb = base.rgb * (u_ambient + u_lightColour * diffuse);
@@ -63,9 +97,9 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec4 u_colour;
         uniform vec4 u_colourA;
         uniform vec4 u_colourB;
         uniform vec4 u_colourC;
@@ -75,7 +109,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 tint = u_colour;
+            vec4 tint = fragTint;
             if (u_gradient > 0.5)
             {
                 float g = clamp(fragTexCoord.y, 0.0, 1.0);
