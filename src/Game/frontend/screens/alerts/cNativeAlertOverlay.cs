@@ -79,14 +79,8 @@ public class cNativeAlertOverlay : Behaviour, IUpdate, IUIBackButtonListener
     /// <summary>Makes the overlay in the current scene, hidden until a dialog opens.</summary>
     public static cNativeAlertOverlay Build()
     {
-        var root = GameObject.CreateUI("Native Alert Overlay");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
-        canvas.SortOrder = SortOrder;
+        var (root, content) = OverlayCanvas("Native Alert Overlay", SortOrder);
         var overlay = root.AddComponent<cNativeAlertOverlay>();
-        var content = (RectTransform)GameObject.CreateUI("Content", root.Transform).Transform;
-        content.Stretch();
         Scrim(content);
         var panel = Panel(content, "Dialog", Vector2.Zero, PanelSize, cUIStyle.Panel);
         overlay.m_Title = Label(panel, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,

@@ -22,6 +22,22 @@ public static class cPopupLayout
         return scrim;
     }
 
+    /// <summary>
+    /// A canvas of its own over every page (at <paramref name="sortOrder"/>), laid out on the reference canvas, with a
+    /// stretched content object under it: the frame of the overlays that sit above the page system.
+    /// </summary>
+    public static (GameObject Root, RectTransform Content) OverlayCanvas(string name, int sortOrder)
+    {
+        var root = GameObject.CreateUI(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
+        canvas.SortOrder = sortOrder;
+        var content = (RectTransform)GameObject.CreateUI("Content", root.Transform).Transform;
+        content.Stretch();
+        return (root, content);
+    }
+
     /// <summary>A rounded panel (or bare rect when <paramref name="colour"/> is null) to lay out on.</summary>
     public static RectTransform Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color? colour)
     {

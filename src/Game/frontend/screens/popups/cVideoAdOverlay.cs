@@ -58,14 +58,8 @@ public class cVideoAdOverlay : Behaviour, IUpdate
     /// <summary>Makes the overlay in the current scene, hidden until a video plays.</summary>
     public static cVideoAdOverlay Build()
     {
-        var root = GameObject.CreateUI("Video Advert Overlay");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
-        canvas.SortOrder = SortOrder;
+        var (root, content) = OverlayCanvas("Video Advert Overlay", SortOrder);
         var overlay = root.AddComponent<cVideoAdOverlay>();
-        var content = (RectTransform)GameObject.CreateUI("Content", root.Transform).Transform;
-        content.Stretch();
         cPageKit.AddFullScreenPanel(content, "Screen", new Color(0.01f, 0.015f, 0.04f, 1f)).RaycastTarget = true;
 
         var tag = (RectTransform)cUIStyle.MakeRounded(cPageKit.AddFullScreenPanel(content, "Advert Tag", cUIStyle.PanelLight),
