@@ -3,8 +3,29 @@ namespace Quarrow.Engine.Raylib;
 /// <summary>GLSL 330 sources. Attribute and matrix names are raylib's defaults so it binds them itself.</summary>
 internal static class Shaders
 {
-    /// <summary>One mesh a call, its matrices and "_Colour" as uniforms (raylib's DrawMesh fills the matrices).</summary>
-    public const string Vertex = """
+    /// <summary>The vertex stage's outputs and its light: directional plus ambient, and the "_Edge" rim glow.</summary>
+    const string LightStage = """
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColour;
+        uniform vec3 u_ambient;
+        uniform vec3 u_eye;
+        uniform float u_edge;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragRim;
+        flat out vec4 fragTint;
+        void Light(vec3 position, vec3 n)
+        {
+            fragLight = u_ambient + u_lightColour * max(dot(n, -u_lightDir), 0.0);
+            float rim = 1.0 - max(dot(n, normalize(u_eye - position)), 0.0);
+            fragRim = rim * rim * rim * u_edge;
+        }
+        """;
+
+    /// <summary>One mesh a call, its matrices and "_Colour" as uniforms (raylib's DrawMesh fills the matrices); lights
+    /// each vertex for <see cref="Lit"/> (unlit draws leave its outputs unread).</summary>
+    public const string Vertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -14,15 +35,10 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 u_colour;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out vec4 fragTint;
+        {{LightStage}}
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            Light(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragTint = u_colour;
@@ -34,7 +50,7 @@ internal static class Shaders
     /// Many meshes a call: the same sums as <see cref="Vertex"/> over per-instance attributes, so a mesh drawn
     /// instanced gives the pixels it gives alone. Locations 0-3 are raylib's mesh attributes.
     /// </summary>
-    public const string InstancedVertex = """
+    public const string InstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -44,15 +60,10 @@ internal static class Shaders
         layout(location = 8) in mat4 instanceModel;
         layout(location = 12) in mat3 instanceNormal;
         layout(location = 15) in vec4 instanceColour;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out vec4 fragTint;
+        {{LightStage}}
         void main()
         {
-            fragPosition = vec3(instanceModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(instanceNormal * vertexNormal);
+            Light(vec3(instanceModel * vec4(vertexPosition, 1.0)), normalize(instanceNormal * vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragTint = instanceColour;
@@ -60,41 +71,32 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Directional light plus ambient; "_Edge" adds a rim glow, "_Whiteout" blends towards white.</summary>
+    /// <summary>
+    /// The vertex stage's light (directional plus ambient, "_Edge" rim glow) on the texel; "_Whiteout" blends towards
+    /// white. Lit per vertex: software GL pays per pixel shaded, and the tower's flat faces light alike either way.
+    /// </summary>
     public const string Lit = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragRim;
         flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColour;
-        uniform vec3 u_ambient;
-        uniform vec3 u_eye;
         uniform float u_whiteout;
-        uniform float u_edge;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -u_lightDir), 0.0);
-            vec3 rgb = base.rgb * (u_ambient + u_lightColour * diffuse);
-            float facing = max(dot(n, normalize(u_eye - fragPosition)), 0.0);
-            rgb += vec3(pow(1.0 - facing, 3.0) * u_edge);
-            rgb = mix(rgb, vec3(1.0), clamp(u_whiteout, 0.0, 1.0));
-            finalColor = vec4(rgb, base.a);
+            vec3 rgb = base.rgb * fragLight + vec3(fragRim);
+            finalColor = vec4(mix(rgb, vec3(1.0), clamp(u_whiteout, 0.0, 1.0)), base.a);
         }
         """;
 
     /// <summary>Flat colour, or a three-stop vertical gradient "_Colour_A/B/C" scrolled by "_MaterialTime".</summary>
     public const string Unlit = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec4 fragTint;

@@ -49,6 +49,20 @@ public sealed class ParticleSystem : Component, ISlotted
 {
     const float SimulateStep = 1f / 60f;
 
+    static float s_emissionScale = 1f;
+
+    static ParticleSystem() => EngineStatics.RegisterReset(static () => s_emissionScale = 1f);
+
+    /// <summary>
+    /// Scales every system's rate over time and bursts (a quality level sets it; 1 by default). A burst keeps at
+    /// least one particle, so an effect never vanishes outright; explicit <see cref="Emit"/> calls are not scaled.
+    /// </summary>
+    public static float EmissionScale
+    {
+        get => s_emissionScale;
+        set => s_emissionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     [field: NonSerialized] int ISlotted.Slot { get; set; } = -1;
     [NonSerialized] Particle[]? m_particles;
     [NonSerialized] int m_count;
@@ -214,8 +228,10 @@ public sealed class ParticleSystem : Component, ISlotted
 
     void BurstOnce()
     {
-        if (StartDelay <= 0 && BurstCount > 0) Emit(BurstCount);
+        if (StartDelay <= 0 && BurstCount > 0) Emit(ScaledBurst);
     }
+
+    int ScaledBurst => Math.Max(1, (int)MathF.Round(BurstCount * s_emissionScale));
 
     List<ParticleSystem> Family()
     {
@@ -239,17 +255,17 @@ public sealed class ParticleSystem : Component, ISlotted
         {
             float before = m_time;
             m_time += dt;
-            if (BurstCount > 0 && StartDelay > 0 && before < StartDelay && m_time >= StartDelay) Emit(BurstCount);
+            if (BurstCount > 0 && StartDelay > 0 && before < StartDelay && m_time >= StartDelay) Emit(ScaledBurst);
             if (m_time >= StartDelay && EmissionEnabled && RateOverTime > 0)
             {
-                m_emitAccumulator += RateOverTime * MathF.Min(dt, m_time - StartDelay);
+                m_emitAccumulator += RateOverTime * s_emissionScale * MathF.Min(dt, m_time - StartDelay);
                 int n = (int)m_emitAccumulator;
                 m_emitAccumulator -= n;
                 Emit(n);
             }
             if (m_time >= StartDelay + Duration)
             {
-                if (Looping) { m_time -= Duration; if (BurstCount > 0) Emit(BurstCount); }
+                if (Looping) { m_time -= Duration; if (BurstCount > 0) Emit(ScaledBurst); }
                 else m_emitting = false;
             }
         }

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Effects;
 using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Core.Visuals;
 
 namespace Quarrow.Game.Content;
 
@@ -52,7 +53,12 @@ public sealed partial class cDefaultPieceTemplates
             case eHelixSectorType.CORE: BuildCore(root, piece); break;
             case eHelixSectorType.SKYPLANE_BASE: BuildSkyplane(root, piece, g.m_SkyBaseColour); break;
             case eHelixSectorType.SKYPLANE_TOP: BuildSkyplane(root, piece, g.m_SkyTopColour); break;
-            case eHelixSectorType.SKYPLANE_TOP_PARTICLES: Visual(root, cPieceVisual.eShape.Particles, new Vector3(40f, 30f, 1f), g.m_SkyTopColour); break;
+            case eHelixSectorType.SKYPLANE_TOP_PARTICLES:
+                // On a child: the pool activates the piece's root, which would bring the stars back on low.
+                var stars = root.CreateChild("Stars");
+                Visual(stars, cPieceVisual.eShape.Particles, new Vector3(40f, 30f, 1f), g.m_SkyTopColour);
+                stars.AddComponent<cDisableOnQuality>().m_bDisableOnLow = true;
+                break;
             case eHelixSectorType.HOLE: BuildHole(root, piece); break;
             case eHelixSectorType.WALL: BuildRamp(root, piece); AddHazard(root, piece, cPieceVisual.eShape.Wall, WallSize(), false); break;
             case eHelixSectorType.WALL_INVERSED: BuildRamp(root, piece); AddHazard(root, piece, cPieceVisual.eShape.Wall, WallSize(), true); break;

@@ -54,6 +54,7 @@ public partial class cQualityManager : Behaviour
         m_CurrentQuality = newQuality;
         QualitySettings.SetQualityLevel((int)newQuality);
         ChangeResolution();
+        ParticleSystem.EmissionScale = ParticleEmissionScale(newQuality);
         UpdateTargetFrameRate();
         PlayerPrefs.SetInt(QualityLevelKey, (int)newQuality);
         PlayerPrefs.Save();
@@ -102,6 +103,14 @@ public partial class cQualityManager : Behaviour
             _ => (width, height),
         };
     }
+
+    /// <summary>The share of every particle system's emission a level keeps: half on low, three quarters on medium.</summary>
+    public static float ParticleEmissionScale(eQuality level) => level switch
+    {
+        eQuality.LOW => 0.5f,
+        eQuality.MEDIUM => 0.75f,
+        _ => 1f,
+    };
 
     void ChangeResolution()
     {
