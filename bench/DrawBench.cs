@@ -13,7 +13,8 @@ namespace Quarrow.Bench;
 /// The game's real scene in the window against a bare raylib-cs loop that draws as many boxes as the game drew
 /// meshes and as many texts as it drew UI texts, same window and anti-aliasing, in one process. Frames are not
 /// capped, so the figures are the cost of a frame. Run in Release under a display (Xvfb):
-/// <c>dotnet run -c Release --project bench -- --draw [--size 540x960] [--render 540x960] [--no-msaa] [--frames N]</c>,
+/// <c>dotnet run -c Release --project bench -- --draw [--size 540x960] [--render 540x960] [--no-msaa] [--frames N] [--without Part]</c>
+/// (a <see cref="RenderParts"/> name, to time what that part costs),
 /// or <c>--draw --levels</c> for every quality level at its own settings on both window sizes.
 /// </summary>
 public static class DrawBench
@@ -22,6 +23,7 @@ public static class DrawBench
     {
         int w = 540, h = 960, rw = 0, rh = 0, frames = 600;
         bool msaa = true, levels = false;
+        s_parts = RenderParts.All;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--size" && i + 1 < args.Length) (w, h) = Size(args[++i]);
@@ -29,6 +31,7 @@ public static class DrawBench
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-msaa") msaa = false;
             else if (args[i] == "--levels") levels = true;
+            else if (args[i] == "--without" && i + 1 < args.Length) s_parts &= ~Enum.Parse<RenderParts>(args[++i], true);
         }
         if (levels) return RunLevels(frames);
         var (game, bare) = Measure(w, h, rw, rh, msaa, frames, null, out int meshes, out int calls, out int texts);
@@ -64,6 +67,7 @@ public static class DrawBench
     }
 
     const int Rounds = 6;
+    static RenderParts s_parts = RenderParts.All;
 
     /// <summary>Alternates rounds of game frames and bare frames in the one window (the machine's load drifts), and
     /// gives the median frame time of each side in milliseconds.</summary>
@@ -87,6 +91,7 @@ public static class DrawBench
             // Past the title and into a run before timing.
             host.Run(runtime);
             if (rw > 0) Screen.SetRenderResolution(rw, rh);
+            host.Renderer.Parts = s_parts;
             using var bareTarget = new BareTarget(rw > 0 && (rw != w || rh != h) ? rw : 0, rh, w, h);
             var game = new List<double>();
             var bare = new List<double>();

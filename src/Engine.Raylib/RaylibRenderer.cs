@@ -35,6 +35,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws meshes of equal values in one instanced call (on by default; off draws each mesh alone).</summary>
     public bool Instancing { get => m_groups.Enabled; set => m_groups.Enabled = value; }
 
+    /// <summary>Which parts of the frame are drawn (all by default; the draw benchmark turns parts off to time them).</summary>
+    public RenderParts Parts { get; set; } = RenderParts.All;
+
     /// <summary>Mesh draw calls made in the last frame (tools read it).</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -115,15 +118,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_unlitInstanced.SetFrame(f, pass.Position);
         m_groups.Build(f, pass);
         m_instances.Fill(f, pass, m_groups);
+        m_viewMirrored = pass.View.GetDeterminant() < 0f;
         var groups = m_groups.Groups;
         for (int g = 0; g < groups.Length; g++)
         {
             if (g == m_groups.OpaqueGroupCount) RL.Rlgl.DisableDepthMask();
-            DrawGroup(pass, groups[g]);
+            if ((Parts & (g < m_groups.OpaqueGroupCount ? RenderParts.Opaque : RenderParts.Transparent)) != 0) DrawGroup(pass, groups[g]);
         }
         if (m_groups.OpaqueGroupCount < groups.Length) RL.Rlgl.EnableDepthMask();
         m_groups.Clear();
-        if (pass.BatchCount > 0)
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullBack);
+        if (pass.BatchCount > 0 && (Parts & RenderParts.Batches) != 0)
         {
             RL.Rlgl.DisableDepthMask();
             for (int i = pass.FirstBatch; i < pass.FirstBatch + pass.BatchCount; i++) DrawBatch(ref f.Batches[i]);
@@ -142,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool lit = v.Kind == ShaderKind.Lit;
         var rlMesh = GpuResources.Mesh(v.Mesh);
         MeshDrawCalls++;
+        Cull(g);
         if (g.Count == 1)
         {
             var slot = lit ? m_lit : m_unlit;
@@ -154,6 +161,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         inst.SetMaterial(v, false);
         uint tex = v.Texture != null ? GpuResources.Texture(v.Texture).Id : inst.WhiteTexture.Id;
         m_instances.Draw(inst.Shader.Id, rlMesh, tex, g.First, g.Count);
+    }
+
+    const int CullFront = 0, CullBack = 1;
+    bool m_viewMirrored;
+
+    /// <summary>
+    /// Skips the faces turned away from the camera: the tower's closed meshes would otherwise shade their hidden
+    /// side too, which software GL pays for per pixel. Which side faces away follows from whether world and view
+    /// mirror; a group whose instances disagree is drawn with both sides.
+    /// </summary>
+    void Cull(MeshGroup g)
+    {
+        var order = m_groups.Order;
+        bool mirrored = m_frame.Meshes[order[g.First]].World.GetDeterminant() < 0f;
+        for (int i = g.First + 1; i < g.First + g.Count; i++)
+            if (m_frame.Meshes[order[i]].World.GetDeterminant() < 0f != mirrored) { RL.Rlgl.DisableBackfaceCulling(); return; }
+        RL.Rlgl.DrawRenderBatchActive();
+        // The view flips z (a left-handed world on GL), so an unmirrored mesh shows its clockwise faces.
+        RL.Rlgl.SetCullFace(mirrored == m_viewMirrored ? CullBack : CullFront);
+        RL.Rlgl.EnableBackfaceCulling();
     }
 
     void DrawBatch(ref DynamicBatch b)
@@ -201,8 +228,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 clip = d.Clip;
                 if (clipping) RL.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
-            if (d.Kind == UIDrawKind.Text) m_text.Draw(ref d);
-            else DrawRect(ref d);
+            if (d.Kind == UIDrawKind.Text) { if ((Parts & RenderParts.Texts) != 0) m_text.Draw(ref d); }
+            else if ((Parts & RenderParts.Rects) != 0) DrawRect(ref d);
         }
         if (clipping) RL.Raylib.EndScissorMode();
         RL.Rlgl.DrawRenderBatchActive();
@@ -384,4 +411,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         public void Dispose() => RL.Raylib.UnloadMaterial(Material);
     }
+}
+
+/// <summary>The parts of a frame <see cref="RaylibRenderer"/> draws.</summary>
+[Flags]
+public enum RenderParts
+{
+    None = 0,
+    Opaque = 1,
+    Transparent = 2,
+    /// <summary>Particles, trails and lines.</summary>
+    Batches = 4,
+    /// <summary>UI images, nine-slice pieces and fills.</summary>
+    Rects = 8,
+    Texts = 16,
+    All = Opaque | Transparent | Batches | Rects | Texts,
 }
