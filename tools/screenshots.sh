@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the README's screenshots: autoplay from one seed, stopped at frames where the title, a run, a continue
-# offer and the results are on screen, and three environment themes in a run. A screenshot run steps a fixed sixtieth of a second a frame, so the pictures
-# come out the same each time. Needs xvfb-run.
+# offer and the results are on screen, and three environment themes in a run. A screenshot run steps a fixed
+# sixtieth of a second a frame, and the data folder starts on the high quality level (so this machine's rating does
+# not change the picture): the pictures come out the same each time. Needs xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -v q -nologo >/dev/null
@@ -9,15 +10,20 @@ out=docs/screenshots
 mkdir -p "$out"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+fresh() {
+  rm -rf "${data:?}"/*
+  printf '{"version":1,"ints":{"prefs_key_quality_level":2,"prefs_key_battery_saver":0},"floats":{"device_rating_score":20},"strings":{}}' \
+    > "$data/prefs.json"
+}
 for shot in title:870 hud:600 continue:2420 results:795; do
   name=${shot%%:*}
   frames=${shot##*:}
-  rm -rf "${data:?}"/*
+  fresh
   xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
     --frames "$frames" --seed 7 --autoplay --data "$data" --screenshot "$out/$name.png" >/dev/null
 done
 for env in Ember Glacier Neon; do
-  rm -rf "${data:?}"/*
+  fresh
   xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
     --frames 600 --seed 7 --autoplay --dev --env "$env" --data "$data" --screenshot "$out/env-$env.png" >/dev/null
 done
