@@ -45,30 +45,48 @@ public static class cPageKit
         return new sPageTemplate(root, rt, cPage, animator);
     }
 
+    /// <summary>
+    /// A child object with a rect transform and the parent's liveness: a template piece under a page template, a
+    /// scene object under a live canvas (overlays and the loading screen build straight into the scene).
+    /// </summary>
+    public static RectTransform Child(RectTransform parent, string name) =>
+        (RectTransform)parent.GameObject.CreateChild(name, rect: true).Transform;
+
+    /// <summary>A child placed at <paramref name="position"/> from <paramref name="anchor"/>, centred, of the size.</summary>
+    public static RectTransform PlacedChild(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Child(parent, name);
+        Place(rt, anchor, position, size);
+        return rt;
+    }
+
     /// <summary>A panel over the whole page.</summary>
     public static Image AddFullScreenPanel(RectTransform parent, string name, Color colour)
     {
-        var go = GameObject.CreateTemplate(name, rect: true);
-        go.Transform.SetParent(parent, false);
-        ((RectTransform)go.Transform).Stretch();
-        var image = go.AddComponent<Image>();
+        var rt = Child(parent, name);
+        rt.Stretch();
+        var image = rt.GameObject.AddComponent<Image>();
         image.Color = colour;
         return image;
     }
 
-    /// <summary>A text centred on a point of the page (anchored at <paramref name="anchor"/>).</summary>
+    /// <summary>A text centred on a point of the page (anchored at <paramref name="anchor"/>), in the default face.</summary>
     public static Text AddText(RectTransform parent, string name, string value, float fontSize, Vector2 anchor,
-        Vector2 position, Vector2 size, Color colour)
+        Vector2 position, Vector2 size, Color colour) =>
+        AddLabel(parent, name, value, "", fontSize, colour, anchor, position, size);
+
+    /// <summary>
+    /// A text of a face, size and colour in its box. The face is set before the text, so the first layout already
+    /// measures with it; labels never take taps.
+    /// </summary>
+    public static Text AddLabel(RectTransform parent, string name, string value, string font, float fontSize, Color colour,
+        Vector2 anchor, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var go = GameObject.CreateTemplate(name, rect: true);
-        go.Transform.SetParent(parent, false);
-        Place((RectTransform)go.Transform, anchor, position, size);
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = colour;
+        var text = PlacedChild(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
+        cUIStyle.Style(text, font, fontSize, colour);
+        text.Alignment = alignment;
         text.RaycastTarget = false;
+        text.Value = value;
         return text;
     }
 
@@ -76,20 +94,18 @@ public static class cPageKit
     public static cButton AddButton(RectTransform parent, cButton.eButton kind, string label, Vector2 anchor,
         Vector2 position, Vector2 size, Color colour, Color labelColour)
     {
-        var go = GameObject.CreateTemplate(kind.ToString(), rect: true);
-        go.Transform.SetParent(parent, false);
-        var rt = (RectTransform)go.Transform;
-        Place(rt, anchor, position, size);
-        var image = go.AddComponent<Image>();
+        var rt = PlacedChild(parent, kind.ToString(), anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
         image.Color = colour;
-        go.AddComponent<Button>();
-        var button = go.AddComponent<cButton>();
+        rt.GameObject.AddComponent<Button>();
+        var button = rt.GameObject.AddComponent<cButton>();
         button.m_Button = kind;
         if (label.Length > 0) AddText(rt, "Label", label, size.Y * 0.45f, new Vector2(0.5f, 0.5f), Vector2.Zero, size, labelColour);
         return button;
     }
 
-    static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>Anchors a rect at one point, centred on it, of the given size.</summary>
+    public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.Pivot = new Vector2(0.5f, 0.5f);

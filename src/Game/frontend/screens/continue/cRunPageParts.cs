@@ -14,25 +14,12 @@ public static class cRunPageParts
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>An empty rect to group or hide parts together.</summary>
-    public static RectTransform Group(RectTransform parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = parent.GameObject.CreateChild(name, rect: true);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = Centre;
-        rt.Pivot = Centre;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Group(RectTransform parent, string name, Vector2 position, Vector2 size) =>
+        cPageKit.PlacedChild(parent, name, Centre, position, size);
 
     public static Text Label(RectTransform parent, string name, string value, string font, float size, Color colour,
-        Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = cPageKit.AddText(parent, name, value, size, Centre, position, box, colour);
-        cUIStyle.Style(text, font, size, colour);
-        text.Alignment = alignment;
-        return text;
-    }
+        Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        cPageKit.AddLabel(parent, name, value, font, size, colour, Centre, position, box, alignment);
 
     public static Text Icon(RectTransform parent, string name, string icon, float size, Color colour, Vector2 position) =>
         Label(parent, name, icon, cUIStyle.IconFont, size, colour, position, new Vector2(size * 1.3f, size * 1.3f));

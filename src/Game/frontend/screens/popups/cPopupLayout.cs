@@ -41,26 +41,14 @@ public static class cPopupLayout
     /// <summary>A rounded panel (or bare rect when <paramref name="colour"/> is null) to lay out on.</summary>
     public static RectTransform Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color? colour)
     {
-        // Made beside its parent: in the scene for a live canvas, a template piece for a page template.
-        var rt = (RectTransform)GameObject.CreateUI(name, parent).Transform;
-        rt.AnchorMin = rt.AnchorMax = Centre;
-        rt.Pivot = Centre;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
+        var rt = cPageKit.PlacedChild(parent, name, Centre, position, size);
         if (colour.HasValue) cUIStyle.MakeRounded(rt.GameObject.AddComponent<Image>(), colour.Value).RaycastTarget = false;
         return rt;
     }
 
     public static Text Label(RectTransform parent, string name, string value, string font, float fontSize, Color colour,
-        Vector2 position, Vector2 size)
-    {
-        var text = Panel(parent, name, position, size, null).GameObject.AddComponent<Text>();
-        cUIStyle.Style(text, font, fontSize, colour);
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        text.Value = value;
-        return text;
-    }
+        Vector2 position, Vector2 size) =>
+        cPageKit.AddLabel(parent, name, value, font, fontSize, colour, Centre, position, size);
 
     /// <summary>One glyph of the icon font.</summary>
     public static Text Icon(RectTransform parent, string icon, Vector2 position, float size, Color colour) =>

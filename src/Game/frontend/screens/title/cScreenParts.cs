@@ -20,9 +20,7 @@ public static class cScreenParts
     /// <summary>An empty stretched object under <paramref name="parent"/>, to switch a set of parts together.</summary>
     public static RectTransform Group(RectTransform parent, string name)
     {
-        var go = GameObject.CreateTemplate(name, rect: true);
-        go.Transform.SetParent(parent, false);
-        var rt = (RectTransform)go.Transform;
+        var rt = cPageKit.Child(parent, name);
         rt.Stretch();
         return rt;
     }
@@ -31,9 +29,7 @@ public static class cScreenParts
     public static Text Label(RectTransform parent, string name, string value, string font, float size, Color colour,
         Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var text = cPageKit.AddText(parent, name, value, size, anchor, position, box, colour);
-        text.Font = font;
-        text.Alignment = alignment;
+        var text = cPageKit.AddLabel(parent, name, value, font, size, colour, anchor, position, box, alignment);
         text.RichText = false;
         return text;
     }
@@ -50,10 +46,7 @@ public static class cScreenParts
         Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(diameter, diameter);
-        var holder = GameObject.CreateTemplate(kind + " Holder", rect: true);
-        holder.Transform.SetParent(parent, false);
-        var rt = (RectTransform)holder.Transform;
-        Place(rt, anchor, position, size);
+        var rt = cPageKit.PlacedChild(parent, kind + " Holder", anchor, position, size);
         var shadow = cPageKit.AddFullScreenPanel(rt, "Shadow", cUIStyle.Shadow);
         Place(shadow.RectTransform, Centre, new Vector2(0f, -diameter * 0.04f), size);
         shadow.Sprite = cUIStyle.Disc;
@@ -94,11 +87,6 @@ public static class cScreenParts
             new Vector2(-width * 0.5f - Padding, 0f), new Vector2(width, size.Y), TextAnchor.MiddleRight);
     }
 
-    public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = Centre;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-    }
+    public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size) =>
+        cPageKit.Place(rt, anchor, position, size);
 }
