@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarrow.Game.Platform.RemoteData;
 
 namespace Quarrow.Desktop;
 
@@ -13,6 +14,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public bool DevTools { get; private set; }
     public string? Environment { get; private set; }
+    public string? ContentRoot { get; private set; }
+    public string? ContentScheme { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -29,6 +32,9 @@ public sealed class LaunchOptions
         "                 line per run and a summary\n" +
         "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
+        "  --content-root HOST[:PORT][/PATH]  fetch remote data (tuning, messages, assets) from this root in place\n" +
+        "                 of the configured ones\n" +
+        "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -47,12 +53,18 @@ public sealed class LaunchOptions
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
                 case "--data": o.DataPath = o.TextAfter(args, ref i); break;
                 case "--screenshot": o.ScreenshotPath = o.TextAfter(args, ref i); break;
+                case "--content-root": o.ContentRoot = o.TextAfter(args, ref i); break;
+                case "--content-scheme": o.ContentScheme = o.TextAfter(args, ref i); break;
                 default: o.Error = "Unknown option: " + args[i]; break;
             }
         }
         if (o.Error == null && o.Headless && o.Frames == 0) o.Error = "--headless needs --frames N.";
         if (o.Error == null && o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; drop --headless.";
         if (o.Error == null && o.Environment != null && !o.DevTools) o.Error = "--env needs --dev.";
+        if (o.Error == null && o.ContentRoot != null && !cRemoteDataSettings.IsWellFormedRoot(o.ContentRoot))
+            o.Error = "--content-root needs HOST[:PORT][/PATH].";
+        if (o.Error == null && o.ContentScheme != null && !cRemoteDataSettings.IsKnownScheme(o.ContentScheme))
+            o.Error = "--content-scheme needs https or http.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }

@@ -3,6 +3,7 @@ using System.Text;
 using Quarrow.Engine;
 using Quarrow.Engine.Raylib;
 using Quarrow.Game;
+using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Scenes;
 
 namespace Quarrow.Desktop;
@@ -59,7 +60,10 @@ public static class Program
         // launch to the title (on the error stream, so autoplay's report stays the same run to run).
         Log.EchoMinLevel = options.DevTools ? LogLevel.Info : LogLevel.Warning;
         if (!options.Headless && options.DevTools) GameBoot.TitleShown += ReportTitleTime;
-        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment });
+        GameBoot.Start(runtime, new GameBootOptions
+        {
+            Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options, runtime),
+        });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
         if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);
@@ -74,6 +78,20 @@ public static class Program
         if (report != null) report.WriteSummary(options.Frames, seed);
         else Console.WriteLine("Ran " + options.Frames + " frames headless.");
         return 0;
+    }
+
+    /// <summary>The remote data settings with the command line's root and scheme on top; null when it gives neither.</summary>
+    static cRemoteDataSettings? RemoteData(LaunchOptions options, EngineRuntime runtime)
+    {
+        if (options.ContentRoot == null && options.ContentScheme == null) return null;
+        var settings = cRemoteDataSettings.Load(Application.StreamingAssetsPath, Application.PersistentDataPath);
+        if (options.ContentRoot != null)
+        {
+            settings.SetRoots([options.ContentRoot]);
+            settings.OverrideStoredRoots = true;
+        }
+        if (options.ContentScheme != null) settings.SetScheme(options.ContentScheme);
+        return settings;
     }
 
     static void ReportTitleTime()

@@ -5,6 +5,7 @@ using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Game.Platform.DeepLinks;
 using Quarrow.Game.Platform.RateMe;
+using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Platform.Tweakables;
 using Quarrow.Game.Services;
 
@@ -54,7 +55,7 @@ public static partial class cTowerScene
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
 
-    static void BuildFrontend()
+    static void BuildFrontend(cRemoteDataSettings? remoteData)
     {
         new GameObject("Platform Bridge").AddComponent<WendApp>();
         new GameObject("Tweakables").AddComponent<cTweakablesManager>();
@@ -63,6 +64,7 @@ public static partial class cTowerScene
         new GameObject("Store").AddComponent<cWendStoreManager>();
         new GameObject("Adverts").AddComponent<AdFrameworkManager>();
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
+        cRemoteDataScene.BuildManager(remoteData);
         new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
 
         var ui = GameObject.CreateUI(cUIManager.UIHolderName);

@@ -13,6 +13,7 @@ using Quarrow.Game.Core.Save;
 using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Scenes;
@@ -54,7 +55,8 @@ public static partial class cTowerScene
     /// Builds the objects into the scene being built (or the active one). Call inside a scene builder. The developer
     /// tools switch on the theme debug keys and a start environment.
     /// </summary>
-    public static cParts Build(cDesignerDataLoader loader, int? highScore = null, bool devTools = false, string? devEnvironment = null)
+    public static cParts Build(cDesignerDataLoader loader, int? highScore = null, bool devTools = false, string? devEnvironment = null,
+        cRemoteDataSettings? remoteData = null)
     {
         var config = cTowerData.LoadGameplay(loader);
         var runTuning = cTowerData.LoadRunTuning(loader);
@@ -77,12 +79,13 @@ public static partial class cTowerScene
         var input = inputObject.AddComponent<cInputManager>();
         var (camera, view) = BuildCamera(cameraTuning);
         BuildLight(cameraTuning);
-        BuildFrontend();
+        BuildFrontend(remoteData);
 
         var themes = new GameObject("Themes").AddComponent<cThemeManager>();
         (themes.m_BallThemes, themes.m_EnvironmentThemes) = cThemeContent.CreateThemes(loader);
         themes.m_bDebugKeys = devTools;
         if (devTools) themes.m_sDevStartEnvironment = devEnvironment;
+        cRemoteDataScene.BuildObjects(difficultyData, config, themes.m_BallThemes, themes.m_EnvironmentThemes);
 
         // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.
         var towerRoot = new GameObject("Tower");

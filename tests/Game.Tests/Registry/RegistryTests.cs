@@ -118,7 +118,7 @@ public class RegistryTests : IDisposable
         var listener = new Tweakable();
         tweaks.RegisterForTweakablesUpdate(listener);
         Assert.Equal(1, listener.Updates);
-        tweaks.NotifyTweakablesUpdated();
+        tweaks.UpdateTweakables();
         Assert.Equal(2, listener.Updates);
         Assert.Equal(5, tweaks.m_nInitialCoins);
         Assert.Equal(0f, tweaks.GetQualityRemoteTimer(Quarrow.Game.Core.Quality.cQualityManager.eQuality.HIGH));

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Xml;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Util;
+using Quarrow.Game.Platform.Bridge;
+
+namespace Quarrow.Game.Platform.RemoteData;
+
+/// <summary>
+/// One remote document (XML or JSON): loaded at start from its cache file or, without one, from the encrypted
+/// default shipped with the game; downloaded when the index announces another checksum; reported to the manager
+/// after every outcome. The stored checksum only ever names data the set really holds on disk.
+/// </summary>
+public partial class cRemoteData : Behaviour
+{
+    public enum eFileType { XML = 0, JSON = 1, CRC = 2 }
+
+    public enum eDownloadStatus { IDLE = 0, DOWNLOADING = 1 }
+
+    public const string PrefsKeyPrefix = "m_Prefs_";
+    public const string EmbeddedPrefix = "EmbeddedRemoteData_";
+    public const string EmbeddedFolder = "remotedata";
+
+    public eDownloadStatus m_DownloadStatus = eDownloadStatus.IDLE;
+    public string m_CRCName = string.Empty;
+    public eFileType m_FileType = eFileType.XML;
+    public string m_CRCFileExtension = ".xml";
+    public bool m_SaveDownloadedFile = true;
+    public string m_SaveAsFileName = "wmdl001.dat";
+    public XmlDocument? m_DownloadedXml;
+    public string m_DownloadedJson = string.Empty;
+    public string m_ExpectedCRCValue = string.Empty;
+    public bool m_HaveProcessedData;
+
+    [NonSerialized] HttpDownload? m_Request;
+
+    static readonly Crc32 s_Crc = new();
+
+    /// <summary>The signed decimal CRC-32 of the text's UTF-8 bytes.</summary>
+    public static string CrcText(string text) =>
+        unchecked((int)s_Crc.ComputeChecksum(Encoding.UTF8.GetBytes(text))).ToString(CultureInfo.InvariantCulture);
+
+    public virtual void Init()
+    {
+        m_HaveProcessedData = false;
+        m_CRCFileExtension = m_FileType switch { eFileType.CRC => ".crc", eFileType.JSON => ".json", _ => ".xml" };
+        if (m_FileType == eFileType.XML) m_DownloadedXml ??= new XmlDocument { XmlResolver = null };
+        LoadSavedFile();
+    }
+
+    public bool IsDownloading() => m_DownloadStatus == eDownloadStatus.DOWNLOADING;
+
+    public string GetSavedCRCValue() => PlayerPrefs.GetString(PrefsKeyPrefix + m_CRCName, string.Empty);
+
+    protected void SetCRCValue(string crc)
+    {
+        PlayerPrefs.SetString(PrefsKeyPrefix + m_CRCName, crc);
+        PlayerPrefs.Save();
+    }
+
+    public string GetFileName() => Path.Combine(Application.PersistentDataPath, m_SaveAsFileName);
+
+    public static string GetEmbeddedPath(string saveAsFileName) =>
+        Path.Combine(Application.StreamingAssetsPath, EmbeddedFolder, EmbeddedPrefix + saveAsFileName);
+
+    /// <summary>False when the announced checksum is the stored one (the set has then reported at once).</summary>
+    public bool RequestDownload(string expectedCRC)
+    {
+        if (string.Equals(expectedCRC, GetSavedCRCValue(), StringComparison.Ordinal))
+        {
+            DataHasNotChanged();
+            return false;
+        }
+        m_ExpectedCRCValue = expectedCRC;
+        m_DownloadStatus = eDownloadStatus.DOWNLOADING;
+        StartCoroutine(DoDownload());
+        return true;
+    }
+
+    public string GetDownloadPath()
+    {
+        var manager = Main.RemoteDataManager;
+        string b = manager?.GetComponentPath() ?? string.Empty;
+        return m_FileType == eFileType.CRC ? b + m_CRCName + "/" + m_CRCName + ".crc" : b + m_CRCName + m_CRCFileExtension;
+    }
+
+    IEnumerator DoDownload()
+    {
+        m_DownloadStatus = eDownloadStatus.DOWNLOADING;
+        var manager = Main.RemoteDataManager;
+        if (manager == null || manager.GetDownloadRoot().Length == 0)
+        {
+            RemoteDataFailed();
+            yield break;
+        }
+        m_Request = manager.Get(GetDownloadPath());
+        yield return m_Request;
+        var request = m_Request;
+        m_Request = null;
+        if (!request.Succeeded)
+        {
+            Log.Warning("Remote data " + m_CRCName + ": " + request.Error);
+            RemoteDataFailed();
+            yield break;
+        }
+        string text = request.Text;
+        string crc = CrcText(text);
+        if (!string.Equals(crc, m_ExpectedCRCValue, StringComparison.Ordinal))
+        {
+            Log.Warning("Remote data " + m_CRCName + ": checksum " + crc + " is not the announced " + m_ExpectedCRCValue);
+            RemoteDataFailed();
+            yield break;
+        }
+        if (!SetData(text))
+        {
+            RemoteDataFailed();
+            yield break;
+        }
+        bool saved = SaveAsFile();
+        DataHasChanged();
+        // A set that keeps no cache holds the data in memory only, as before; one whose cache could not be
+        // written must be fetched again, or the next launch would trust the old file under the new checksum.
+        if (saved) SetCRCValue(crc);
+        m_DownloadStatus = eDownloadStatus.IDLE;
+    }
+
+    /// <summary>Stops a download under way; the set reports a failure so the pass waiting on it goes on.</summary>
+    public void AbortDownload()
+    {
+        if (m_Request == null) return;
+        m_Request.Abort();
+    }
+
+    protected override void OnDestroy() => m_Request?.Abort();
+
+    /// <summary>Takes the text; an XML text that does not parse is logged and the previous document kept.</summary>
+    protected bool SetData(string text)
+    {
+        if (m_FileType != eFileType.XML)
+        {
+            m_DownloadedJson = text;
+            return true;
+        }
+        var doc = new XmlDocument { XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text),
+                new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            doc.Load(reader);
+        }
+        catch (XmlException e)
+        {
+            Log.Warning("Remote data " + m_CRCName + ": not XML: " + e.Message);
+            return false;
+        }
+        m_DownloadedXml = doc;
+        return true;
+    }
+
+    string? CurrentText() => m_FileType == eFileType.XML ? m_DownloadedXml?.OuterXml : m_DownloadedJson;
+
+    /// <summary>False only when the cache file should hold the set's text and could not be written.</summary>
+    protected bool SaveAsFile()
+    {
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return true;
+        string? text = CurrentText();
+        if (text == null) return true;
+        byte[] body = Encoding.UTF8.GetBytes(text);
+        bool ok = AtomicFile.Write(GetFileName(), body, static (stream, b) =>
+        {
+            using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+            w.Write7BitEncodedInt(b.Length);
+            w.Write(b);
+        });
+        if (!ok)
+        {
+            Log.Warning("Remote data " + m_CRCName + ": cache file could not be written");
+            SetCRCValue(string.Empty);
+        }
+        return ok;
+    }
+
+    void LoadSavedFile()
+    {
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return;
+        string path = GetFileName();
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+                int length = r.Read7BitEncodedInt();
+                byte[] body = r.ReadBytes(length);
+                if (length < 0 || body.Length != length) throw new EndOfStreamException("cache file is short");
+                string text = Encoding.UTF8.GetString(body);
+                if (text.Length > 0 && !SetData(text)) SetCRCValue(string.Empty);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Log.Warning("Remote data " + m_CRCName + ": cache file unreadable: " + e.Message);
+                SetCRCValue(string.Empty);
+            }
+            return;
+        }
+        string embedded = ReadEmbedded(GetEmbeddedPath(m_SaveAsFileName)) ?? string.Empty;
+        if (embedded.Length > 0 && SetData(embedded)) SetCRCValue(CrcText(embedded));
+        else SetCRCValue(string.Empty);
+    }
+
+    /// <summary>The decrypted text of a shipped encrypted file; null when it is missing or damaged.</summary>
+    public static string? ReadEmbedded(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return cEncryptedText.Decrypt(File.ReadAllBytes(path), WendApp.CryptoSettings.GetGameKeyBytes());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or FormatException or InvalidOperationException)
+        {
+            Log.Warning("Remote data: " + Path.GetFileName(path) + " could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    public virtual void DataHasChanged() => NotifyRemoteDataProcessed();
+
+    public virtual void DataHasNotChanged() => NotifyRemoteDataProcessed();
+
+    public virtual void RemoteDataFailed() => NotifyRemoteDataProcessed();
+
+    protected void NotifyRemoteDataProcessed()
+    {
+        m_DownloadStatus = eDownloadStatus.IDLE;
+        Main.RemoteDataManager?.NotifyRemoteDataProcessed(this, m_CRCName);
+        m_HaveProcessedData = true;
+    }
+}
