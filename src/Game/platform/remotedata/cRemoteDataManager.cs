@@ -70,6 +70,8 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
 
     public cRemoteDataSettings Settings => m_Settings;
 
+    public bool IsPassRunning => m_Pass != null;
+
     /// <summary>Takes the settings; call before the component starts (the scene build does, as the editor would).</summary>
     public void Configure(cRemoteDataSettings settings)
     {
