@@ -9,6 +9,7 @@ using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Platform.RemoteData;
 
 namespace Quarrow.Game.Tests.Content;
 
@@ -51,6 +52,11 @@ public class DesignerFileTests
         var parts = relativePath.Split('/');
         if (parts is ["environment", _, "pieces.json"]) return new(typeof(cPieceGeometry), (l, p) => l.Load<cPieceGeometry>(p) ?? new cPieceGeometry());
         if (parts is [cLocalisation.Folder, _]) return new(typeof(cLanguageFile), (l, _) => cLocalisation.Load(l), Tuning: false);
+        if (relativePath == cRemoteDataSettings.AssetPath)
+            return new(typeof(cRemoteDataSettings), (l, p) => cRemoteDataSettings.Read(Path.Combine(l.Root, p)), Tuning: false);
+        // The readable remote data defaults, encrypted into the embedded files by the content tool.
+        if (parts is [cContentLayout.SourceFolder, _])
+            return new(typeof(JsonDocument), (l, p) => JsonDocument.Parse(l.ReadText(p) ?? "", new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }), Tuning: false);
         return null;
     }
 

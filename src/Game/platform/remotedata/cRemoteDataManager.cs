@@ -52,6 +52,7 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
     public int m_nIndexRequests;
 
     [NonSerialized] cRemoteDataSettings m_Settings = new();
+    [NonSerialized] bool m_bConfigured;
     [NonSerialized] Coroutine? m_Pass;
     [NonSerialized] HttpDownload? m_IndexRequest;
     [NonSerialized] bool m_bStoppedByLimit;
@@ -76,6 +77,7 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
     public void Configure(cRemoteDataSettings settings)
     {
         m_Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        m_bConfigured = true;
         m_InitialDownloadRoots = settings.Roots;
         m_RemoteGameName = settings.GameName;
         m_RemotePlatformNameGoogle = settings.PlatformName;
@@ -86,7 +88,8 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
     protected override void Awake()
     {
         Main.RemoteDataManager = this;
-        Configure(cRemoteDataSettings.Load(Application.StreamingAssetsPath, Application.PersistentDataPath));
+        // A scene built before it wakes (the main scene loads held) has been given its settings already.
+        if (!m_bConfigured) Configure(cRemoteDataSettings.Load(Application.StreamingAssetsPath, Application.PersistentDataPath));
     }
 
     protected override void OnDestroy()

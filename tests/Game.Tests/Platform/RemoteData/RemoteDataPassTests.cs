@@ -249,3 +249,39 @@ public class RemoteDataPassTests
         Assert.Equal("{}", cRemoteData.ReadEmbedded(cRemoteData.GetEmbeddedPath(cRemoteDataScene.AdvertsCacheFile))!.Trim());
     }
 }
+
+/// <summary>The shipped encrypted files against the readable sources the content tool makes them from.</summary>
+public class EmbeddedDefaultTests
+{
+    [Fact]
+    public void The_embedded_defaults_and_base_manifest_match_their_sources_so_a_changed_source_is_not_forgotten()
+    {
+        string assets = Application.StreamingAssetsPath, folder = Path.Combine(assets, cContentLayout.SourceFolder);
+        foreach (var (source, cacheFile) in cContentLayout.EmbeddedDefaults)
+            Assert.Equal(cContentLayout.ReadText(Path.Combine(folder, source)), cRemoteData.ReadEmbedded(cRemoteData.GetEmbeddedPath(cacheFile)));
+        using var manifest = System.Text.Json.JsonDocument.Parse(cRemoteData.ReadEmbedded(Path.Combine(folder, cRemoteAssetData.BaseManifestFile))!);
+        foreach (var (asset, designerFile) in cContentLayout.BaseAssets)
+            Assert.Equal(cRemoteData.CrcText(cContentLayout.ReadText(Path.Combine(assets, designerFile))), manifest.RootElement.GetProperty(asset).GetString());
+    }
+
+    [Fact]
+    public void A_laid_out_folder_has_the_index_with_integer_crcs_and_each_set_at_its_path()
+    {
+        using var src = new TempFolder();
+        using var output = new TempFolder();
+        File.WriteAllText(Path.Combine(src.Path, "tweakables.xml"), "<tweakables/>");
+        File.WriteAllText(Path.Combine(src.Path, "config.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(src.Path, "remote_data", "files"));
+        File.WriteAllText(Path.Combine(src.Path, "remote_data", "files", "gameplay.json"), "{\"m_fPlayerSpeed\":31}");
+        cContentLayout.Layout(src.Path, output.Path, "quarrow", "google");
+        string b = Path.Combine(output.Path, "quarrow", "google");
+        using var index = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(b, "crc.json")));
+        var crcs = index.RootElement.GetProperty("crcs");
+        Assert.Equal(["config", "tweakables", "remote_data"], crcs.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(cRemoteData.CrcText("<tweakables/>"), crcs.GetProperty("tweakables").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string assetDoc = File.ReadAllText(Path.Combine(b, "remote_data", "remote_data.crc"));
+        Assert.Equal(cRemoteData.CrcText(assetDoc), crcs.GetProperty("remote_data").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains(cRemoteData.CrcText("{\"m_fPlayerSpeed\":31}"), assetDoc);
+        Assert.True(File.Exists(Path.Combine(b, "remote_data", "files", "gameplay.json")));
+    }
+}
