@@ -127,13 +127,6 @@ public partial class cRemoteData : Behaviour
         m_DownloadStatus = eDownloadStatus.IDLE;
     }
 
-    /// <summary>Stops a download under way; the set reports a failure so the pass waiting on it goes on.</summary>
-    public void AbortDownload()
-    {
-        if (m_Request == null) return;
-        m_Request.Abort();
-    }
-
     protected override void OnDestroy() => m_Request?.Abort();
 
     /// <summary>Takes the text; an XML text that does not parse is logged and the previous document kept.</summary>
