@@ -31,7 +31,6 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
     [NonSerialized] public ScrollRect? m_ScrollRect;
     [NonSerialized] public HorizontalLayoutGroup? m_HorizontalLayoutGroup;
     public eScrollState m_ScrollState;
-    [NonSerialized] bool m_bStarted;
 
     static cThemeManager? Themes => Main.ThemeManager;
     public List<cBallTheme> m_BallThemeList => Themes?.m_BallThemes ?? s_NoBalls;
@@ -55,11 +54,8 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
 
     protected override void OnEnable()
     {
-        if (!m_bStarted)
-        {
-            m_bStarted = true;
-            UpdatePadding();
-        }
+        // Each show, not only the first: the row's size follows the cards (the engine has no content fitter).
+        UpdatePadding();
         m_ScrollState = eScrollState.NOTHING;
         var equipped = GetEquippedItem();
         if (m_Scroller != null && equipped != null)
@@ -103,6 +99,7 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
             }
             card.GameObject.SetActive(i < n);
         }
+        UpdatePadding();
     }
 
     public void SetButtonsInteractable(bool interactable)
