@@ -4,6 +4,7 @@ using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Services;
 using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
@@ -74,9 +75,10 @@ public class StoreTests
         using var s = new StoreFixture();
         var cards = s.List.m_StoreItemCards;
         var row = s.List.m_ScrollRect!.Content!;
-        // The centre exactly between the first two cards.
-        float mid = (cards[0].Transform.Position.X + cards[1].Transform.Position.X) * 0.5f;
-        row.AnchoredPosition += new Vector2(s.List.Transform.Position.X - mid, 0f);
+        // The centre exactly between the first two cards: half a card and half the spacing past the first.
+        row.AnchoredPosition = new Vector2(-(cStorePage.CardSize.X + cStorePage.CardSpacing) * 0.5f, 0f);
+        s.F.Host.Step();
+        Assert.Equal(-(cards[1].Transform.Position.X - s.List.Transform.Position.X), cards[0].Transform.Position.X - s.List.Transform.Position.X);
         Assert.Same(cards[0], s.List.GetClosestItem(false));
 
         // Released near the fourth card and slow: it snaps there, scaled large, the bar on it.
