@@ -228,11 +228,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 clip = d.Clip;
                 if (clipping) RL.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
+            if (d.Kind == UIDrawKind.Scene)
+            {
+                DrawScene(ref d, w, h);
+                // The pass left the scissor and matrices its own way: the next draw sets its clip again.
+                clipping = false;
+                continue;
+            }
             if (d.Kind == UIDrawKind.Text) { if ((Parts & RenderParts.Texts) != 0) m_text.Draw(ref d); }
             else if ((Parts & RenderParts.Rects) != 0) DrawRect(ref d);
         }
         if (clipping) RL.Raylib.EndScissorMode();
         RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// A model view's pass in its rect: the viewport is the rect, the scissor its clip, and only the depth under
+    /// the clip is cleared, so the UI drawn before stays behind the model.
+    /// </summary>
+    void DrawScene(ref UIDraw d, int w, int h)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        if (d.Clipped) RL.Raylib.EndScissorMode();
+        ref var pass = ref m_frame.Scenes[d.Scene];
+        var clip = d.Clip;
+        if (clip.Width >= 1f && clip.Height >= 1f)
+        {
+            RL.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            // GL viewports count from the bottom of the window.
+            RL.Rlgl.Viewport((int)d.Min.X, h - (int)d.Max.Y, (int)(d.Max.X - d.Min.X), (int)(d.Max.Y - d.Min.Y));
+            DrawPass(ref pass, false);
+            RL.Raylib.EndScissorMode();
+            RL.Rlgl.Viewport(0, 0, w, h);
+        }
+        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
     static void DrawRect(ref UIDraw d)

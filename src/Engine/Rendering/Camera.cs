@@ -47,7 +47,8 @@ public sealed class Camera : Behaviour, ISlotted
 
     internal static void ResetMain() => s_main = null;
 
-    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+    /// <summary>Whether the camera draws a layer; content of a model view is drawn by its view alone.</summary>
+    public bool DrawsLayer(int layer) => layer != UI.ModelView.ContentLayer && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>World to view: camera at the origin looking down -Z (right-handed, as the projection expects).</summary>
     public Matrix4x4 ViewMatrix
@@ -71,7 +72,13 @@ public sealed class Camera : Behaviour, ISlotted
                 0, 0, -2f / (f - n), 0,
                 0, 0, -(f + n) / (f - n), 1);
         }
-        float y = 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        return Perspective(FieldOfView, aspect, n, f);
+    }
+
+    /// <summary>A perspective projection of a vertical field of view in degrees, in OpenGL clip space.</summary>
+    public static Matrix4x4 Perspective(float fieldOfView, float aspect, float n, float f)
+    {
+        float y = 1f / MathF.Tan(fieldOfView * (MathF.PI / 360f));
         return new Matrix4x4(
             y / aspect, 0, 0, 0,
             0, y, 0, 0,

@@ -142,24 +142,40 @@ public sealed class FrameBuilder
         {
             var ps = systems[s];
             if (!ps.RendererEnabled || ps.ParticleCount == 0 || !cam.DrawsLayer(ps.GameObject.Layer)) continue;
-            var toWorld = ps.SimulationToWorld;
-            bool identity = ps.SimulationSpace == ParticleSimulationSpace.World;
-            var particles = ps.Particles;
-            frame.BeginBatch(ps.Material, ps.SortingOrder);
-            int v = frame.ReserveVertices(particles.Length * 6);
-            var verts = frame.Vertices;
-            for (int i = 0; i < particles.Length; i++)
-            {
-                ps.Evaluate(particles[i], out float size, out var colour);
-                var centre = identity ? particles[i].Position : Vector3.Transform(particles[i].Position, toWorld);
-                var rx = right * (size * 0.5f);
-                var uy = up * (size * 0.5f);
-                uint c = colour.ToRgba32();
-                Quad(verts, v, centre - rx - uy, centre + rx - uy, centre + rx + uy, centre - rx + uy, c, c);
-                v += 6;
-            }
-            frame.EndBatch();
+            AddParticleSystem(frame, ps, right, up, null);
         }
+    }
+
+    /// <summary>
+    /// One system's billboards as a batch. <paramref name="toSpace"/>, when given, carries world space into the
+    /// space drawn (a model view's), and the particle sizes scale with it.
+    /// </summary>
+    internal static void AddParticleSystem(RenderFrame frame, ParticleSystem ps, Vector3 right, Vector3 up, Matrix4x4? toSpace)
+    {
+        var toWorld = ps.SimulationToWorld;
+        bool identity = ps.SimulationSpace == ParticleSimulationSpace.World && toSpace == null;
+        float sizeScale = 1f;
+        if (toSpace is { } extra)
+        {
+            toWorld *= extra;
+            sizeScale = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+        }
+        var particles = ps.Particles;
+        frame.BeginBatch(ps.Material, ps.SortingOrder);
+        int v = frame.ReserveVertices(particles.Length * 6);
+        var verts = frame.Vertices;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ps.Evaluate(particles[i], out float size, out var colour);
+            size *= sizeScale;
+            var centre = identity ? particles[i].Position : Vector3.Transform(particles[i].Position, toWorld);
+            var rx = right * (size * 0.5f);
+            var uy = up * (size * 0.5f);
+            uint c = colour.ToRgba32();
+            Quad(verts, v, centre - rx - uy, centre + rx - uy, centre + rx + uy, centre - rx + uy, c, c);
+            v += 6;
+        }
+        frame.EndBatch();
     }
 
     static void AddTrail(RenderFrame frame, TrailRenderer trail, Vector3 eye)

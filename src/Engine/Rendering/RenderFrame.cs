@@ -41,7 +41,8 @@ public struct CameraPass
     public int FirstBatch, BatchCount;
 }
 
-public enum UIDrawKind : byte { Rect, Text }
+/// <summary>A quad, a piece of text, or a model view's pass (<see cref="UIDraw.Scene"/>) drawn into its rect.</summary>
+public enum UIDrawKind : byte { Rect, Text, Scene }
 
 /// <summary>
 /// One UI quad or text piece in window pixels (origin top left, y down), drawn in list order. The quad (or the
@@ -73,6 +74,10 @@ public struct UIDraw
     public float FontSize;
     /// <summary>The text's font name (<see cref="UI.Text.Font"/>); null or empty for the default font.</summary>
     public string? Font;
+
+    /// <summary>For <see cref="UIDrawKind.Scene"/>: the index in <see cref="RenderFrame.Scenes"/> of the pass drawn
+    /// with <see cref="Min"/> to <see cref="Max"/> as its viewport.</summary>
+    public int Scene;
 
     /// <summary>Scissor rect (when <see cref="Clipped"/>), window pixels.</summary>
     public Rect Clip;
@@ -139,6 +144,9 @@ public sealed class RenderFrame
     public int BatchCount;
     public UIDraw[] UI = new UIDraw[256];
     public int UICount;
+    /// <summary>The passes of model views, drawn in the UI's order (their meshes and batches share the lists above).</summary>
+    public CameraPass[] Scenes = new CameraPass[4];
+    public int SceneCount;
 
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
     public Color LightColour = Color.White;
@@ -147,10 +155,11 @@ public sealed class RenderFrame
 
     public void Clear()
     {
-        PassCount = MeshCount = VertexCount = BatchCount = UICount = 0;
+        PassCount = MeshCount = VertexCount = BatchCount = UICount = SceneCount = 0;
     }
 
     public ref CameraPass AddPass() { Grow(ref Passes, PassCount); return ref Passes[PassCount++]; }
+    public ref CameraPass AddScene() { Grow(ref Scenes, SceneCount); Scenes[SceneCount] = default; return ref Scenes[SceneCount++]; }
     public ref MeshDraw AddMesh() { Grow(ref Meshes, MeshCount); return ref Meshes[MeshCount++]; }
     public ref UIDraw AddUI() { Grow(ref UI, UICount); UI[UICount] = default; return ref UI[UICount++]; }
 

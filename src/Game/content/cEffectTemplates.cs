@@ -89,6 +89,29 @@ public static class cEffectTemplates
     }
 
     /// <summary>
+    /// A theme's store object, shown round its model on the store card: a halo ring in the theme's colour that
+    /// turns, and sparkles drifting up through it (local space, so they follow the card).
+    /// </summary>
+    public static GameObject BuildStoreObject(string theme, Color colour)
+    {
+        var root = GameObject.CreateTemplate("Store_" + theme);
+        var halo = root.CreateChild("Halo");
+        halo.Transform.LocalRotation = Rotation3.Euler(70f, 0f, 0f);
+        halo.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Torus(0.95f, 0.035f, 48, 6, "Store halo");
+        halo.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit, "Store halo " + theme) { Colour = colour };
+        halo.AddComponent<cRotate>().m_RotationPerSecond = new System.Numerics.Vector3(0f, 0f, 45f);
+        var sparkles = root.CreateChild("Sparkles");
+        var ps = sparkles.AddComponent<ParticleSystem>();
+        Configure(ps, new Burst
+        {
+            Count = 0, Rate = 10f, Duration = 1f, Shape = ParticleShape.Sphere, Radius = 0.8f, Speed = new(0.1f, 0.3f),
+            Size = new(0.08f, 0.16f), Life = new(0.8f, 1.4f), Colour = new ColorRange(colour, Color.White),
+        }, 41u);
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
+        return root;
+    }
+
+    /// <summary>
     /// A ball theme's model: a sphere (smooth, or faceted with few segments) in its body material, with up to two
     /// bands, that spins as it rolls, with a soft trail and a fiery trail for the boost.
     /// </summary>

@@ -167,7 +167,7 @@ public static class cThemeContent
         theme.m_StoreFullImageMaterial = new Material(Shader.Unlit, "Store " + entry.m_sID) { Colour = Color.White };
         theme.m_StoreMediumImage = StoreSprite("store_medium_" + entry.m_sID, 32, a, b, outline: false);
         theme.m_StoreMediumOutlineImage = StoreSprite("store_outline_" + entry.m_sID, 32, a, b, outline: true);
-        theme.m_StorePrefab = model;
+        theme.m_StorePrefab = cEffectTemplates.BuildStoreObject(entry.m_sID, a);
         var filter = model?.GetComponentInChildren<MeshFilter>();
         theme.m_StoreModelMesh = filter?.SharedMesh;
         theme.m_StoreModelMaterial = filter?.GetComponent<MeshRenderer>()?.SharedMaterial;

@@ -25,13 +25,6 @@ public partial class cFreeGiftWheelScreen : Behaviour
 
     public void CollectReward() { }
 }
-public partial class cStoreScreen : Behaviour
-{
-    protected override void Awake() => Main.StoreScreen = this;
-
-    public void OnRewardVideoWatched(cVideoAdsManager.eAdType type, int reward) { }
-}
-
 /// <summary>The localisation library's global parameters; the first instance keeps the slot.</summary>
 public partial class cGlobalParametersManager : Behaviour
 {

@@ -29,8 +29,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cFTUEPage.Build()));
         rows.Add(cPageKit.Row(cTitlePages.TopBarPage()));
         rows.Add(cPageKit.Row(cPausePage.Build()));
-        // The store has no look yet: an empty page that switches at once, so the menu flow can show and hide it.
-        rows.Add(cPageKit.Row(cPageKit.CreatePage(cPage.ePage.STORE_SCREEN, "STORE_SCREEN", instant: true)));
+        rows.Add(cPageKit.Row(cStorePage.Build()));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));

@@ -49,8 +49,10 @@ public class MenuFlowTests
         Assert.True(f.UI.IsPageActive(ePage.STORE_SCREEN));
         Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
         f.Flow.StartState(eState.TITLE_SCREEN, false);
-        Assert.False(f.UI.IsPageActive(ePage.STORE_SCREEN));
+        Assert.False(f.UI.IsShowing(ePage.STORE_SCREEN));
         Assert.True(f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        f.Host.StepSeconds(cPageKit.TransitionOutTime + 0.05f);
+        Assert.False(f.UI.IsPageActive(ePage.STORE_SCREEN));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Quarrow.Engine.UI;
 /// Adds the enabled root canvases to a frame's UI list, bottom canvas first and each in its draw order: images as
 /// coloured or textured quads (simple, sliced, filled), texts as one draw per laid-out segment with the colour and
 /// size of its rich-text run. Canvas-group alpha and selectable tints arrive through <see cref="Graphic.DrawColor"/>,
-/// mask clips as scissor rects, rotation and scale from the rect's world matrix. UI world space is screen pixels
+/// mask clips as scissor rects, rotation and scale from the rect's world matrix; model views as their own passes. UI world space is screen pixels
 /// with y up; the frame is window pixels with y down. Allocates nothing once the lists and texts are warm.
 /// </summary>
 public sealed class CanvasDrawer
@@ -29,6 +29,7 @@ public sealed class CanvasDrawer
                 var g = m_graphics[i];
                 if (g is Image image) DrawImage(frame, image, height);
                 else if (g is Text text) DrawText(frame, text, height);
+                else if (g is ModelView view) view.Draw(frame, height);
             }
         }
         m_graphics.Clear();

@@ -48,9 +48,9 @@ public class TitleScreenTests
         SetCompletedRuns(1);
         Revisit(f);
         Assert.True(title.m_IconHolder.ActiveSelf);
-        // Neither the free-gift timer nor the store screen is in the scene: their button and marker stay away.
+        // The free-gift timer is not in the scene: its button stays away. The store is, with nothing affordable.
         Assert.False(title.m_FreeGiftHolder!.ActiveSelf);
-        Assert.False(title.m_StoreButton!.ActiveSelf);
+        Assert.True(title.m_StoreButton!.ActiveSelf);
         f.Host.StepSeconds(cTitleScreen.DelayedRefreshTime + 0.05f);
         Assert.False(title.m_StoreCTA!.ActiveSelf);
         Assert.Equal(title.m_SharedButtonController, title.m_CustomiseButtonController);
