@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public bool DevTools { get; private set; }
     public string? Environment { get; private set; }
+    public string? TimeZone { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -29,6 +30,7 @@ public sealed class LaunchOptions
         "                 line per run and a summary\n" +
         "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
+        "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -42,6 +44,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dev": o.DevTools = true; break;
                 case "--env": o.Environment = o.TextAfter(args, ref i); break;
+                case "--time-zone": o.TimeZone = o.TextAfter(args, ref i); break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
