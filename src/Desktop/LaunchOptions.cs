@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public string? Environment { get; private set; }
     public string? ContentRoot { get; private set; }
     public string? ContentScheme { get; private set; }
+    public string? TimeZone { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -35,6 +36,7 @@ public sealed class LaunchOptions
         "  --content-root HOST[:PORT][/PATH]  fetch remote data (tuning, messages, assets) from this root in place\n" +
         "                 of the configured ones\n" +
         "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
+        "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -48,6 +50,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dev": o.DevTools = true; break;
                 case "--env": o.Environment = o.TextAfter(args, ref i); break;
+                case "--time-zone": o.TimeZone = o.TextAfter(args, ref i); break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;

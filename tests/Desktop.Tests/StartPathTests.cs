@@ -3,7 +3,9 @@ namespace Quarrow.Desktop.Tests;
 /// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
 public class StartPathTests
 {
-    static readonly string[] SaveFiles = ["prefs.json", "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
+    // Outside Europe no consent is asked, so the analytics files are there from the first start.
+    static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "prefs.json", "store/inventory.json",
+        "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
 
     [Fact]
     public void Data_option_keeps_saves_and_preferences_there_and_writes_nothing_under_home()
@@ -11,13 +13,13 @@ public class StartPathTests
         using var game = new DesktopProcess();
         string data = Path.Combine(game.Root, "saves");
         // Autoplay for long enough to finish runs, so the end-of-run saves happen as well as the one on quit.
-        var r = game.Run("--headless", "--frames", "2400", "--seed", "5", "--autoplay", "--data", data);
+        var r = game.Run("--headless", "--frames", "2400", "--seed", "5", "--autoplay", "--data", data, "--time-zone", "Etc/UTC");
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
         Assert.Empty(DesktopProcess.FilesUnder(game.Home));
 
         // A second start reads the same folder back: the best score it recorded is still there.
-        var plain = game.Run("--headless", "--frames", "60", "--data", data);
+        var plain = game.Run("--headless", "--frames", "60", "--data", data, "--time-zone", "Etc/UTC");
         Assert.True(plain.ExitCode == 0, plain.Error);
         Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
         Assert.Empty(DesktopProcess.FilesUnder(game.Home));
@@ -27,12 +29,12 @@ public class StartPathTests
     public void Without_data_option_the_game_saves_in_the_players_own_folder()
     {
         using var game = new DesktopProcess();
-        var r = game.Run("--headless", "--frames", "60");
+        var r = game.Run("--headless", "--frames", "60", "--time-zone", "Etc/UTC");
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(SaveFiles.Select(f => Path.Combine(".local", "share", "Quarrow", f)), DesktopProcess.FilesUnder(game.Home));
 
         string xdg = Path.Combine(game.Root, "xdg");
-        r = game.Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "60");
+        r = game.Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "60", "--time-zone", "Etc/UTC");
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(SaveFiles.Select(f => Path.Combine("Quarrow", f)), DesktopProcess.FilesUnder(xdg));
     }
@@ -60,6 +62,7 @@ public class StartPathTests
     [InlineData(new[] { "--frames" }, "--frames needs a value.")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N.")]
     [InlineData(new[] { "--bogus" }, "Unknown option: --bogus")]
+    [InlineData(new[] { "--time-zone" }, "--time-zone needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
@@ -93,7 +96,7 @@ public class StartPathTests
         using var game = new DesktopProcess();
         var r = game.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--help" })
             Assert.Contains(option, r.Out);
     }
 }

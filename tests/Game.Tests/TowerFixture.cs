@@ -13,14 +13,18 @@ namespace Quarrow.Game.Tests;
 /// </summary>
 public sealed class TowerFixture : IDisposable
 {
+    public const string OutsideEurope = "Etc/UTC", InEurope = "Europe/Berlin";
+
     public HeadlessHost Host { get; }
     public cTowerScene.cParts Parts { get; private set; } = null!;
     public cDesignerDataLoader Loader { get; } = new();
 
     public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
-        string? dataPath = null, bool live = false)
+        string? dataPath = null, bool live = false, string timeZone = OutsideEurope)
     {
         Host = new HeadlessHost(dataPath: dataPath);
+        // The consent question follows from the time zone: pinned, so the machine's own zone changes nothing.
+        Quarrow.Game.Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = timeZone;
         // The registry seeds the sequence from the clock when it is first touched: touch it first, then seed.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Main).TypeHandle);
         GameRandom.InitState(seed);

@@ -25,6 +25,8 @@ public sealed class GameBootOptions
 
     /// <summary>Where remote data comes from; none reads the settings files.</summary>
     public Platform.RemoteData.cRemoteDataSettings? RemoteData { get; init; }
+    /// <summary>A device time-zone id in place of the machine's (the consent question follows from it).</summary>
+    public string? TimeZone { get; init; }
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public static class GameBoot
         options ??= new GameBootOptions();
         int? seed = options.Seed ?? runtime.StartOptions.Seed;
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
+        if (options.TimeZone != null) Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = options.TimeZone;
         cTowerScene.RegisterTemplates(runtime, loader);
 
         var directorObject = new GameObject("Run Director");

@@ -1,5 +1,6 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using Quarrow.Game.Content;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Platform.Bridge;
@@ -54,9 +55,18 @@ public static partial class cTowerScene
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
 
-    static void BuildFrontend(cRemoteDataSettings? remoteData)
+    static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData)
     {
         new GameObject("Platform Bridge").AddComponent<WendApp>();
+        // The consent gate reads the facade's time zone when it wakes, with its zone list set as in the editor.
+        var privacy = new GameObject("Privacy");
+        privacy.SetActive(false);
+        privacy.AddComponent<cPrivacyHelper>().m_EUZoneStrings =
+            loader.Load<cPrivacyHelper.cZoneFile>(cPrivacyHelper.ZonesPath)?.m_EUZoneStrings ?? new();
+        privacy.SetActive(true);
+        new GameObject("Attribution").AddComponent<cAttributionSetup>();
+        new GameObject("Crash Reports").AddComponent<CrashReportInit>();
+        new GameObject("Crash Handlers").AddComponent<CrashHandlersInit>();
         new GameObject("Tweakables").AddComponent<cTweakablesManager>();
         new GameObject("Deep Links").AddComponent<cDeepLinkManager>();
         new GameObject("Rate Me").AddComponent<cRateMeManager>();

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarrow.Engine;
 using Quarrow.Game.Content;
+using Quarrow.Game.Services;
 using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Camera;
@@ -39,6 +40,7 @@ public class DesignerFileTests
             case cPlayData.CameraPath: return new(typeof(cCameraTuning), (l, _) => cPlayData.LoadCamera(l));
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
+            case cPrivacyHelper.ZonesPath: return new(typeof(cPrivacyHelper.cZoneFile), (l, p) => l.Load<cPrivacyHelper.cZoneFile>(p), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>

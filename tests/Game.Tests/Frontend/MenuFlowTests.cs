@@ -121,19 +121,24 @@ public class MenuFlowTests
         using var folder = new TempFolder();
         using (var f = new FrontendFixture(dataPath: folder.Path))
         {
+            f.Host.Step();
             int before = Main.Coins!.persistedAmount;
             f.Flow.PageTransitionOutEnded(ePage.RATE_ME_SCREEN);
+            f.Host.Step();
             Assert.Equal(before, Main.Coins.persistedAmount);
             Main.RateMeManager!.PlayerResponse_DoRateMe();
             f.Flow.PageTransitionOutEnded(ePage.RATE_ME_SCREEN);
             f.Flow.PageTransitionOutEnded(ePage.RATE_ME_SCREEN);
+            f.Host.Step(); // the store confirms the gift in its next delivery
             Assert.Equal(before + Main.TweakablesManager!.m_RateMeRewardAmount, Main.Coins.persistedAmount);
         }
         using (var f = new FrontendFixture(dataPath: folder.Path))
         {
+            f.Host.Step();
             int before = Main.Coins!.persistedAmount;
             Main.RateMeManager!.PlayerResponse_DoRateMe();
             f.Flow.PageTransitionOutEnded(ePage.RATE_ME_SCREEN);
+            f.Host.Step();
             Assert.Equal(before, Main.Coins.persistedAmount);
         }
     }
@@ -142,7 +147,9 @@ public class MenuFlowTests
     public void The_coins_start_at_the_tweakable_amount()
     {
         using var f = new FrontendFixture();
-        Assert.Equal(Main.TweakablesManager!.m_nInitialCoins, Main.Coins!.persistedAmount);
+        Assert.Equal(Main.TweakablesManager!.m_nInitialCoins, Main.Coins!.BalanceToReport);
+        f.Host.Step();
+        Assert.Equal(Main.TweakablesManager.m_nInitialCoins, Main.Coins.persistedAmount);
         Assert.Equal(0, PlayerPrefs.GetInt(cGameManager.RunsPerSessionKey, -1));
     }
 }

@@ -23,7 +23,7 @@ public class AlertOverlayTests
         {
             Bridge = new DesktopPlatformBridge(new PlatformSettings(), Path.Combine(Host.DataPath, "cache"));
             WendApp_AndroidJava.Bridge = Bridge;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5 });
+            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = TowerFixture.InEurope });
             Host.StepSeconds(1f);
         }
 

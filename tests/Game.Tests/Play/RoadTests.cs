@@ -21,7 +21,7 @@ public class RoadTests
 
         public Game()
         {
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5 });
+            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = TowerFixture.InEurope });
             GameBoot.Director!.RunEnded += Runs.Add;
             Host.StepSeconds(1f);
         }

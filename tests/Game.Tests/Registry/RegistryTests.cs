@@ -62,7 +62,7 @@ public class RegistryTests : IDisposable
         var tweaks = new GameObject("Tweaks").AddComponent<cTweakablesManager>();
         Assert.Same(store, Main.WendStoreManager);
         Assert.Same(tweaks, Main.TweakablesManager);
-        Assert.Equal("currency_coins", Main.Coins!.m_CurrencyId);
+        Assert.Equal("currency_coins", Main.Coins!.currencyID);
         Assert.Equal(3, Main.LockerKeys!.Limit);
         Main.Reset();
         foreach (var f in typeof(Main).GetFields(BindingFlags.Public | BindingFlags.Static)) Assert.Null(f.GetValue(null));

@@ -46,10 +46,10 @@ public class SaveSceneTests
 
             PlayAndDie(f, 250f, 7);
 
-            // The end-game state's commit (totals added, every file and the counter written), then the results
-            // page's save.
+            // The starting coins and their marker (two currency changes, a save each), the end-game state's commit
+            // (totals added, every file and the counter written), then the results page's save.
             Assert.Equal(41f, Main.SaveDataStats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
-            Assert.Equal(3, Main.SaveDataManager!.GetSaveDataVersion());
+            Assert.Equal(5, Main.SaveDataManager!.GetSaveDataVersion());
             foreach (string key in new[] { cSaveDataObject.PlayerKey, cSaveDataObject.StatsKey, cSaveDataObject.AchievementsKey })
                 Assert.True(File.Exists(SaveFile(folder, key)), key);
 
@@ -60,7 +60,7 @@ public class SaveSceneTests
             Assert.True(Main.ResultsScreen!.m_bLastSaveSucceeded);
 
             f.Host.Runtime.Quit(); // the time hub stamps the quit time and saves once more
-            Assert.Equal(4, Main.SaveDataManager.GetSaveDataVersion());
+            Assert.Equal(6, Main.SaveDataManager.GetSaveDataVersion());
             Assert.Equal(0, log.Count(LogLevel.Error));
         }
         Assert.True(score >= 250);
@@ -77,7 +77,7 @@ public class SaveSceneTests
             Assert.Equal(41f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
             Assert.Equal(0f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.PREVIOUS_TEMP_STAT));
             // The stored counter, and one more for the ball equipped at start.
-            Assert.Equal(5, Main.SaveDataManager!.GetSaveDataVersion());
+            Assert.Equal(7, Main.SaveDataManager!.GetSaveDataVersion());
         }
     }
 
@@ -111,16 +111,17 @@ public class SaveSceneTests
         using var folder = new TempFolder();
         using var f = new TowerFixture(dataPath: folder.Path);
         var manager = Main.SaveDataManager!;
-        var coins = new cVirtualCurrency("currency_coins");
+        f.Host.Step(); // the store's own start-up changes (the starting coins) are delivered
+        var coins = WendStore.COINS_CURRENCY;
         int before = manager.GetSaveDataVersion();
         File.Delete(SaveFile(folder, cSaveDataObject.StatsKey));
-        cStoreEvents.RaiseCurrencyBalanceChanged(coins, 10, 10);
+        cStorePackage.Events.RaiseCurrencyBalanceChanged(coins, 10, 10);
         Assert.Equal(before + 1, manager.GetSaveDataVersion());
         Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.StatsKey)));
 
         EngineObject.Destroy(manager.GameObject);
         f.Host.Step();
-        cStoreEvents.RaiseCurrencyBalanceChanged(coins, 20, 10);
+        cStorePackage.Events.RaiseCurrencyBalanceChanged(coins, 20, 10);
         Assert.Equal(before + 1, manager.GetSaveDataVersion());
     }
 

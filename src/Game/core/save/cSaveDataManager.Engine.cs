@@ -34,7 +34,7 @@ public partial class cSaveDataManager : Behaviour
     {
         if (m_SaveGameOnPurchaseEvent)
         {
-            cStoreEvents.OnCurrencyBalanceChanged += OnCurrencyChanged;
+            cStorePackage.Events.CurrencyBalanceChanged += OnCurrencyChanged;
             m_SubscribedToCurrency = true;
         }
         RegisterSaveDataComponents();
@@ -45,7 +45,7 @@ public partial class cSaveDataManager : Behaviour
     {
         if (m_SubscribedToCurrency)
         {
-            cStoreEvents.OnCurrencyBalanceChanged -= OnCurrencyChanged;
+            cStorePackage.Events.CurrencyBalanceChanged -= OnCurrencyChanged;
             m_SubscribedToCurrency = false;
         }
     }
@@ -63,7 +63,7 @@ public partial class cSaveDataManager : Behaviour
     }
 
     /// <summary>A store currency balance changed: a full save, when so configured.</summary>
-    public void OnCurrencyChanged(cVirtualCurrency currency, int balance, int amountAdded)
+    public void OnCurrencyChanged(Quarrow.Sdk.Store.VirtualCurrency currency, int balance, int amountAdded)
     {
         if (m_SaveGameOnPurchaseEvent)
         {

@@ -6,6 +6,8 @@ using Quarrow.Game.Frontend;
 using Quarrow.Game.Services;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
+using Quarrow.Game.Tests.Services;
+
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
 public class PrivacyScreenTests
@@ -15,16 +17,17 @@ public class PrivacyScreenTests
     [InlineData(cButton.eButton.DENY_PRIVACY, false)]
     public void An_answer_is_stored_passed_on_and_the_page_goes(cButton.eButton kind, bool consent)
     {
-        using var f = new FrontendFixture();
-        var heard = new List<bool>();
-        cPrivacyHelper.ConsentAnswered += heard.Add;
+        using var f = new FrontendFixture(timeZone: TowerFixture.InEurope);
+        var heard = new ConsentLog();
+        cPrivacyHelper.RegisterListener(heard);
         Assert.True(cPrivacyHelper.GetConsentRequired());
+        Assert.True(f.UI.IsPageActive(ePage.PRIVACY_SCREEN));
         f.UI.ShowPage(ePage.PRIVACY_SCREEN);
         f.Host.StepSeconds(cPageKit.TransitionInTime + 0.1f);
         f.Page(ePage.PRIVACY_SCREEN).TryGetButton(kind)!.ButtonPressed();
-        Assert.False(cPrivacyHelper.GetConsentRequired());
+        Assert.True(cPrivacyHelper.GetConsentChoiceMade());
         Assert.Equal(consent, cPrivacyHelper.GetConsentGiven());
-        Assert.Equal(new[] { consent }, heard);
+        Assert.Equal(new[] { consent ? "given" : "refused" }, heard.Calls);
         f.Host.StepSeconds(cPageKit.TransitionOutTime + 0.1f);
         Assert.False(f.UI.IsPageActive(ePage.PRIVACY_SCREEN));
     }

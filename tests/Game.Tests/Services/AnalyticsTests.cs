@@ -1,0 +1,148 @@
+using System.Text.Json;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Scenes;
+using Quarrow.Game.Services;
+using Quarrow.Sdk.Analytics;
+using Quarrow.Sdk.Store;
+
+namespace Quarrow.Game.Tests.Services;
+
+public class AnalyticsTests
+{
+    /// <summary>The main scene with a recorder in place of the three services.</summary>
+    sealed class Scene : IDisposable
+    {
+        public readonly AnalyticsRecorder Recorder = new();
+        public readonly TowerFixture Tower;
+
+        public Scene(string? dataPath = null, string timeZone = TowerFixture.OutsideEurope) =>
+            Tower = new TowerFixture(dataPath: dataPath, timeZone: timeZone, beforeBuild: _ => cAnalyticsServices.Use(Recorder));
+
+        public cAnalyticsManager Facade => Main.AnalyticsManager!;
+
+        public void Dispose() => Tower.Dispose();
+    }
+
+    [Fact]
+    public void A_first_death_sends_its_obstacle_its_bands_and_the_first_results_step_in_order()
+    {
+        using var s = new Scene();
+        var run = Main.QuarrowGameManager!;
+        run.m_fCurrentScore = 37.8f;
+        run.m_nCurrencyThisRun = 7;
+        s.Recorder.Events.Clear();
+        s.Facade.LogDeath("Wall");
+        Assert.Equal(["Death:Type:Wall", "Death:Score:30 - 39", "Death:Diamonds:5 - 9", "FTUE:ResultsScreen"], s.Recorder.DesignNames);
+        Assert.Equal(("0 - 9", "10 - 19"), (cAnalyticsManager.GetScoreRange(0), cAnalyticsManager.GetScoreRange(19)));
+    }
+
+    [Fact]
+    public void The_eight_first_time_events_fire_once_each_and_the_wheels_stop_after_a_collection()
+    {
+        using var s = new Scene();
+        var a = s.Facade;
+        s.Recorder.Events.Clear();
+        for (int i = 0; i < 2; i++)
+        {
+            a.LogFreeSpinEnter();
+            a.LogFreeSpinSwiped(false);
+            a.LogFreeSpinSwiped(true);
+            a.LogFreeSpinTappedBonus();
+            a.LogFTUEGiftCollected();
+            a.LogFTUEGiftUnlocked();
+        }
+        a.LogFreeSpinCollected(false);
+        a.LogFreeSpinCollected(true); // its bit was set by the first collection
+        Assert.Equal(["FTUE:FreeSpin", "FTUE:Spin:SwipeInner", "FTUE:Spin:SwipeOuter", "FTUE:Spin:BonusSpin",
+            "FTUE:FreeGift:Collected", "FTUE:FreeGift:Unlocked", "FTUE:Spin:CollectDiamond01"], s.Recorder.DesignNames);
+        Assert.Equal(8f, s.Recorder.Events.Single(e => e.Name == "FTUE:Spin:BonusSpin").Value);
+        Assert.All(s.Recorder.Events.Where(e => e.Name != "FTUE:Spin:BonusSpin"), e => Assert.Null(e.Value));
+
+        // Handled while disabled: the flag is set anyway and the event never goes later.
+        PlayerPrefs.DeleteKey(cAnalyticsManager.PREFS_FREE_SPIN_FTUE_FLAGS);
+        a.OnConsentGiven(false);
+        a.LogFreeSpinEnter();
+        a.OnConsentGiven(true);
+        a.LogFreeSpinEnter();
+        Assert.Single(s.Recorder.DesignNames, "FTUE:FreeSpin");
+    }
+
+    [Fact]
+    public void A_refusal_stops_events_reports_tracking_crash_reporting_and_the_video_attribution_event()
+    {
+        using var s = new Scene(timeZone: TowerFixture.InEurope);
+        var r = s.Recorder;
+        Assert.Equal((0, 0, false), (r.Starts, r.AttributionStarts, r.IsReporting));
+        s.Facade.LogVideoWatched("loc");
+        Assert.Empty(r.RichEvents);
+
+        cPrivacyHelper.SetConsentGiven(true);
+        Assert.Equal((1, 1, true, true, false), (r.Starts, r.AttributionStarts, r.IsReporting, r.ReportSettings, r.TrackingStopped));
+        s.Facade.LogVideoWatched("loc");
+        Assert.Equal(("af_content_view", "loc"), (r.RichEvents[0].Name, r.RichEvents[0].Values["af_content_id"]));
+
+        cPrivacyHelper.SetConsentGiven(false);
+        r.Events.Clear();
+        s.Facade.LogVideoWatched("loc");
+        s.Facade.NewResourceEvent(1, "Diamonds", 3, "Play", "ResultsPage");
+        Assert.Equal((1, false, true, false, 1), (r.Starts, r.ReportSettings, r.TrackingStopped, r.IsReporting, r.RichEvents.Count));
+        Assert.Empty(r.Events);
+
+        cPrivacyHelper.SetConsentGiven(true);
+        Assert.Equal((1, false, true), (r.Starts, r.TrackingStopped, r.IsReporting));
+    }
+
+    [Fact]
+    public void Play_time_grows_across_pauses_and_restarts_and_counts_each_second_once()
+    {
+        using var folder = new TempFolder();
+        using (var s = new Scene(folder.Path))
+        {
+            s.Tower.Host.StepSeconds(20f);
+            s.Tower.Host.Runtime.SetPaused(true);
+            Assert.Equal(20, cAnalyticsManager.RestoreLong(cAnalyticsManager.PlayTimeKey, -1));
+            s.Tower.Host.Runtime.SetPaused(false);
+            s.Tower.Host.StepSeconds(10f);
+            Assert.Equal(30, s.Facade.GetTotalPlayTime());
+            s.Tower.Host.Runtime.Quit();
+            Assert.Equal("30-60 seconds", s.Facade.GetTimePlayedCategory());
+        }
+        using (var s = new Scene(folder.Path))
+        {
+            // Quit and the destruction after it stored one session's time, not two.
+            Assert.Equal(30, s.Facade.GetTotalPlayTime());
+            s.Tower.Host.StepSeconds(5f);
+            Assert.Equal(35, s.Facade.GetTotalPlayTime());
+        }
+        Assert.Equal(("< 15 seconds", "15-30 seconds", "2-3 days", "3+ days"), (cAnalyticsManager.GetTimePlayedCategory(14),
+            cAnalyticsManager.GetTimePlayedCategory(15), cAnalyticsManager.GetTimePlayedCategory(259199), cAnalyticsManager.GetTimePlayedCategory(259200)));
+    }
+
+    [Fact]
+    public void After_autoplay_the_event_log_holds_one_valid_line_per_event_and_the_inventory_decodes()
+    {
+        using var host = new HeadlessHost();
+        int made = 0;
+        GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 3, TimeZone = TowerFixture.OutsideEurope });
+        for (int i = 0; i < 600 && Main.AnalyticsManager == null; i++) host.Step();
+        Main.AnalyticsManager!.DesignEvent += _ => made++;
+        var before = EventLines(host).Count;
+        host.Step(60 * 90);
+        var lines = EventLines(host);
+        Assert.True(made > 4, "only " + made + " design events");
+        var kinds = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()).ToList();
+        Assert.Equal(made, kinds.Skip(before).Count(k => k == "design"));
+        Assert.Contains("resource", kinds);
+        host.Runtime.Quit();
+        using var inventory = JsonDocument.Parse(File.ReadAllText(Path.Combine(host.DataPath, VirtualGoodsInventory.RelativePath)));
+        Assert.True(inventory.RootElement.GetProperty("balances").GetProperty("currency_coins").GetInt32() >= 5);
+        Main.Reset();
+    }
+
+    static List<string> EventLines(HeadlessHost host)
+    {
+        string path = Path.Combine(host.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);
+        return File.Exists(path) ? File.ReadAllLines(path).ToList() : [];
+    }
+}

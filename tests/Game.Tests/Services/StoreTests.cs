@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Text.Json;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Services;
+using Quarrow.Sdk.Analytics;
+using Quarrow.Sdk.Store;
+using static Quarrow.Game.Services.cSingleSelectionCategory.EventType;
+
+namespace Quarrow.Game.Tests.Services;
+
+public class StoreTests
+{
+    /// <summary>The shipped catalogue plus a second character priced 1,234 coins.</summary>
+    sealed class TestCatalogue : IStoreAssets
+    {
+        public static readonly EquippableVirtualGood Second = new(EquippingModel.Category, "Second", "", "char_b",
+            new VirtualPrice(WendStore.COINS_CURRENCY_ITEM_ID, 1234));
+        readonly WendStore m_Shipped = new();
+        public int GetVersion() => m_Shipped.GetVersion();
+        public IReadOnlyList<VirtualCurrency> GetCurrencies() => m_Shipped.GetCurrencies();
+        public IReadOnlyList<VirtualGood> GetGoods() => [WendStore.CHARACTER_TEMPLATE, Second];
+        public IReadOnlyList<VirtualCurrencyPack> GetCurrencyPacks() => [];
+        public IReadOnlyList<VirtualCategory> GetCategories() => [WendStore.DOORS_CATEGORY, new("Characters", ["template_character", "char_b"])];
+    }
+
+    /// <summary>A frame loop with the store layer alone, its inventory in the host's data folder.</summary>
+    sealed class Store : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly List<string> Coins = new(), Characters = new();
+        public cWendStoreManager Manager = null!;
+
+        public Store(string? dataPath = null, bool testCatalogue = false, int startingCoins = 5, string? startingItem = "template_character")
+        {
+            Host = new HeadlessHost(dataPath: dataPath);
+            Log.Echo = false;
+            var go = new GameObject("Store");
+            go.SetActive(false);
+            Manager = go.AddComponent<cWendStoreManager>();
+            if (testCatalogue) Manager.m_Catalogue = new TestCatalogue();
+            go.SetActive(true);
+            Main.Coins!.StartingAmount = startingCoins;
+            Main.Characters!.StartingItem = startingItem;
+            Main.Coins.Subscribe((t, v) => Coins.Add(t + " " + v));
+            Main.Characters.Subscribe((t, id) => Characters.Add(t + " " + id));
+            Host.Step(); // start: the inventory starts and queues its event
+        }
+
+        public static IVirtualGoods Inventory => cStorePackage.Inventory;
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Main.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_store_starts_once_registers_its_monitors_and_gives_the_starting_coins_in_one_batch()
+    {
+        using var s = new Store();
+        Assert.Same(s.Manager, Main.WendStoreManager);
+        Assert.Equal(("currency_lcoker_keys", 3), (Main.LockerKeys!.currencyID, Main.LockerKeys.Limit));
+        Assert.Throws<InvalidOperationException>(() => Store.Inventory.Initialise(new WendStore()));
+        Assert.True(s.Manager.HasStoreBeenInitialised());
+        // The five coins sit in the deposit until the inventory confirms them, which tells nobody.
+        Assert.Equal(["OPENING_BALANCE 5"], s.Coins);
+        Assert.Equal(0, Main.Coins!.PersistedBalance);
+        s.Host.Step();
+        Assert.Equal((5, 5), (Store.Inventory.GetBalance("currency_coins"), Store.Inventory.GetBalance("currency_coins_starting")));
+        Assert.Equal(["OPENING_BALANCE 5"], s.Coins);
+        Main.Coins.StartingAmount = 8;
+        Main.Coins.StartingAmount = 3;
+        s.Host.Step();
+        Assert.Equal(["OPENING_BALANCE 5", "OPENING_BALANCE 8"], s.Coins);
+        Assert.Equal(8, Store.Inventory.GetBalance("currency_coins"));
+    }
+
+    [Fact]
+    public void Collected_amounts_show_at_once_and_two_deposits_before_a_confirmation_both_stay_shown()
+    {
+        using var s = new Store();
+        s.Host.Step(2);
+        var coins = Main.Coins!;
+        coins.Collect(2);
+        coins.DepositCollected("run");
+        coins.Collect(3);
+        coins.DepositCollected("run");
+        Assert.Equal(10, coins.BalanceToReport);
+        s.Host.Step();
+        Assert.Equal((10, 10), (coins.PersistedBalance, coins.BalanceToReport));
+        // Each confirmation clears the deposit, so the shown balance walks up with them.
+        Assert.Equal(["OPENING_BALANCE 5", "UPDATED_BALANCE 7", "UPDATED_BALANCE 10", "UPDATED_BALANCE 7", "UPDATED_BALANCE 10"], s.Coins);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 0)]
+    [InlineData(1, 1, 2)]
+    [InlineData(0, 0, 3)]
+    public void The_locker_keys_show_at_most_three_and_offer_only_what_is_missing(int balance, int shown, int toLimit)
+    {
+        using var s = new Store();
+        s.Host.Step();
+        Store.Inventory.Give("currency_lcoker_keys", balance);
+        s.Host.Step();
+        Assert.Equal((shown, toLimit), (Main.LockerKeys!.BalanceToReport, Main.LockerKeys.ToLimit));
+    }
+
+    [Fact]
+    public void Characters_report_unlocks_locks_and_selection_and_refuse_to_equip_locked_or_foreign_goods()
+    {
+        using var s = new Store(testCatalogue: true);
+        s.Host.Step(3); // connect, then the starting item's balance event equips it
+        Assert.Equal(["ALREADY_UNLOCKED template_character", "ALREADY_SELECTED template_character"], s.Characters);
+        Assert.True(Store.Inventory.IsEquipped("template_character"));
+        s.Characters.Clear();
+
+        Main.Characters!.Select("char_b"); // locked
+        Main.Characters.Select("currency_coins"); // not of the category
+        s.Host.Step();
+        Assert.True(Store.Inventory.IsEquipped("template_character"));
+        Assert.Empty(s.Characters);
+
+        s.Manager.GiveItemForFree("char_b", 1, "", false);
+        s.Host.Step();
+        s.Manager.GiveItemForFree("char_b", 1, "", false);
+        s.Host.Step();
+        Main.Characters.Select("char_b");
+        s.Host.Step();
+        s.Manager.TakeItem("char_b", 2, "");
+        s.Host.Step();
+        Assert.Equal(["NEWLY_UNLOCKED char_b", "NEWLY_SELECTED char_b", "NEWLY_LOCKED char_b"], s.Characters);
+    }
+
+    [Fact]
+    public void Observers_are_called_over_a_snapshot_and_unsubscribing_removes_the_last_equal_pair()
+    {
+        using var s = new Store();
+        s.Host.Step(2);
+        var coins = Main.Coins!;
+        var heard = new List<string>();
+        cCurrencyDealer.Observer late = (_, v) => heard.Add("late " + v);
+        cCurrencyDealer.Observer twice = (_, v) => heard.Add("twice " + v);
+        cCurrencyDealer.Observer adder = null!;
+        adder = (t, _) =>
+        {
+            if (t != cCurrencyDealer.EventType.UPDATED_BALANCE) return;
+            coins.Subscribe(late);
+            coins.Unsubscribe(adder);
+        };
+        coins.Subscribe(twice);
+        coins.Subscribe(twice);
+        coins.Unsubscribe(twice);
+        coins.Subscribe(adder);
+        heard.Clear();
+        coins.Collect(1);
+        // The pass that added "late" (which heard its own opening balance) did not call it again.
+        Assert.Equal(["twice 6", "late 6"], heard);
+        heard.Clear();
+        coins.Collect(1);
+        Assert.Equal(["twice 7", "late 7"], heard);
+    }
+
+    [Fact]
+    public void Prices_are_formatted_and_a_purchase_reports_success_or_changes_nothing()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var recorder = new AnalyticsRecorder();
+            using var s = new Store(testCatalogue: true);
+            cAnalyticsServices.Use(recorder);
+            var analytics = new GameObject("Analytics").AddComponent<cAnalyticsManager>();
+            analytics.OnConsentGiven(true);
+            s.Host.Step(3);
+            var m = s.Manager;
+            Assert.Equal(("1,234", 1234.0, "currency_coins"), (m.GetItemCost("char_b"), m.GetItemCostAsDouble("char_b"), m.GetItemCurrencyID("char_b")));
+            Assert.Equal(("0", "#Template", ""), (m.GetItemCost("template_character"), m.GetItemName("template_character", false), m.GetItemName("", false)));
+
+            Assert.False(m.StartPurchaseAttempt("char_b"));
+            s.Host.Step();
+            Assert.Equal((5, 0), (Store.Inventory.GetBalance("currency_coins"), Store.Inventory.GetBalance("char_b")));
+            Assert.DoesNotContain(recorder.Events, e => e.Kind == "resource");
+
+            m.GiveItemForFree("currency_coins", 1229, "", false);
+            m.GiveItemForFree("door_open_01", 1, "", false); // not handed to the inventory: logged, nothing given
+            Assert.True(m.StartPurchaseAttempt("char_b"));
+            s.Host.Step();
+            Assert.Equal((0, 1), (Store.Inventory.GetBalance("currency_coins"), Store.Inventory.GetBalance("char_b")));
+            Assert.Equal(new AnalyticsRecorder.Event("resource", "Diamonds", null, "Diamonds", 1234, "Characters", "char_b", ResourceFlow.Sink),
+                Assert.Single(recorder.Events, e => e.Kind == "resource"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void The_inventory_survives_a_restart_a_crash_before_the_write_loses_the_whole_batch_and_a_bad_file_is_kept_aside()
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath);
+        using (var s = new Store(folder.Path))
+        {
+            s.Host.Step(3);
+            s.Manager.GiveItemForFree("currency_lcoker_keys", 2, "", false);
+        }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
+            Assert.Equal(5, doc.RootElement.GetProperty("balances").GetProperty("currency_coins_starting").GetInt32());
+        using (var s = new Store(folder.Path, startingCoins: 8))
+        {
+            s.Host.Step(); // connect: the three missing coins and their marker are given, then the app dies unwritten
+            Assert.Equal(["OPENING_BALANCE 8"], s.Coins);
+            Assert.Equal((2, true), (Store.Inventory.GetBalance("currency_lcoker_keys"), Store.Inventory.IsEquipped("template_character")));
+            File.Copy(file, file + ".before");
+        }
+        File.Move(file + ".before", file, overwrite: true);
+        using (var s = new Store(folder.Path, startingCoins: 8))
+        {
+            s.Host.Step(2);
+            Assert.Equal((8, 8), (Store.Inventory.GetBalance("currency_coins"), Store.Inventory.GetBalance("currency_coins_starting")));
+        }
+        File.WriteAllText(file, "{ not json");
+        using (var s = new Store(folder.Path))
+        {
+            s.Host.Step(2);
+            Assert.Equal(5, Store.Inventory.GetBalance("currency_coins"));
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "inventory.json.unreadable-*"));
+        }
+    }
+}
