@@ -6,15 +6,6 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Frontend;
 
-public partial class cSettingsScreen : Behaviour
-{
-    protected override void Awake() => Main.SettingsScreen = this;
-
-    /// <summary>Rewrites the settings page from the stored settings.</summary>
-    public void Refresh() { }
-
-    public void OnTransitionOutStarted() { }
-}
 public partial class cFreeGiftManager : Behaviour { protected override void Awake() => Main.FreeGiftManager = this; }
 public partial class cFreeCoinsManager : Behaviour { protected override void Awake() => Main.FreeCoinsManager = this; }
 public partial class cFreeGiftWheelScreen : Behaviour

@@ -1,7 +1,10 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Content;
 using Quarrow.Game.Frontend.Screens;
+using Quarrow.Game.Frontend.Screens.Credits;
+using Quarrow.Game.Frontend.Screens.Settings;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Game.Platform.DeepLinks;
 using Quarrow.Game.Platform.RateMe;
@@ -28,6 +31,10 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cFTUEPage.Build()));
         rows.Add(cPageKit.Row(cTitlePages.TopBarPage()));
         rows.Add(cPageKit.Row(cPausePage.Build()));
+        rows.Add(cPageKit.Row(cSettingsPage.BuildPage()));
+        rows.Add(cPageKit.Row(cCreditsPage.BuildPage(new cDesignerDataLoader(Application.StreamingAssetsPath))));
+        rows.Add(cPageKit.Row(cLanguagePage.BuildPage()));
+        rows.Add(cPageKit.Row(cWMMessageScreen.BuildPage()));
         // The store has no look yet: an empty page that switches at once, so the menu flow can show and hide it.
         rows.Add(cPageKit.Row(cPageKit.CreatePage(cPage.ePage.STORE_SCREEN, "STORE_SCREEN", instant: true)));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));

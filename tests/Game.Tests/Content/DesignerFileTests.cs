@@ -8,6 +8,7 @@ using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Tests.Content;
@@ -38,6 +39,7 @@ public class DesignerFileTests
             case cPlayData.CameraPath: return new(typeof(cCameraTuning), (l, _) => cPlayData.LoadCamera(l));
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
+            case cCreditsSettings.FilePath: return new(typeof(cCreditsSettings), (l, _) => cCreditsSettings.Load(l), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>

@@ -6,12 +6,12 @@ using Quarrow.Game.Frontend;
 namespace Quarrow.Game.Tests.Frontend;
 
 /// <summary>
-/// The main scene with one extra animated page, SETTINGS_SCREEN, that holds a TOGGLE_MUSIC button reached by
+/// The main scene with one extra animated page, GENERIC_SETTINGS_SCREEN (no screen of the game uses it), that holds a TOGGLE_MUSIC button reached by
 /// kind (answering the back key) and a second button of the same kind.
 /// </summary>
 public sealed class FrontendFixture : IDisposable
 {
-    public const cPage.ePage TestPage = cPage.ePage.SETTINGS_SCREEN;
+    public const cPage.ePage TestPage = cPage.ePage.GENERIC_SETTINGS_SCREEN;
 
     public TowerFixture Tower { get; }
     public HeadlessHost Host => Tower.Host;
