@@ -18,9 +18,9 @@ public sealed class FrontendFixture : IDisposable
     public cUIManager UI => Main.UIManager!;
     public cGameManager Flow => Main.GameManager!;
 
-    public FrontendFixture(string? dataPath = null, Action? beforeStart = null)
+    public FrontendFixture(string? dataPath = null, Action? beforeStart = null, Action? beforeBuild = null)
     {
-        Tower = new TowerFixture(start: false, dataPath: dataPath);
+        Tower = new TowerFixture(start: false, dataPath: dataPath, beforeBuild: beforeBuild == null ? null : _ => beforeBuild());
         var page = cPageKit.CreatePage(TestPage, "Test Page");
         var first = cPageKit.AddButton(page.Content, cButton.eButton.TOGGLE_MUSIC, "Music", new Vector2(0.5f, 0.5f),
             Vector2.Zero, new Vector2(400f, 160f), Color.White, Color.Black);
