@@ -6,15 +6,6 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Frontend;
 
-public partial class cSettingsScreen : Behaviour
-{
-    protected override void Awake() => Main.SettingsScreen = this;
-
-    /// <summary>Rewrites the settings page from the stored settings.</summary>
-    public void Refresh() { }
-
-    public void OnTransitionOutStarted() { }
-}
 public partial class cFreeGiftManager : Behaviour { protected override void Awake() => Main.FreeGiftManager = this; }
 public partial class cFreeCoinsManager : Behaviour { protected override void Awake() => Main.FreeCoinsManager = this; }
 public partial class cFreeGiftWheelScreen : Behaviour
@@ -24,9 +15,4 @@ public partial class cFreeGiftWheelScreen : Behaviour
     public void OnWatchedBonusSpinAd() { }
 
     public void CollectReward() { }
-}
-/// <summary>The localisation library's global parameters; the first instance keeps the slot.</summary>
-public partial class cGlobalParametersManager : Behaviour
-{
-    protected override void Awake() => Main.RegisterGlobalParameters(this);
 }

@@ -9,6 +9,7 @@ using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Camera;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Platform.RemoteData;
 
@@ -41,6 +42,7 @@ public class DesignerFileTests
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
             case cPrivacyHelper.ZonesPath: return new(typeof(cPrivacyHelper.cZoneFile), (l, p) => l.Load<cPrivacyHelper.cZoneFile>(p), Tuning: false);
+            case cCreditsSettings.FilePath: return new(typeof(cCreditsSettings), (l, _) => cCreditsSettings.Load(l), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>

@@ -6,21 +6,23 @@ using Quarrow.Game.Frontend;
 namespace Quarrow.Game.Tests.Frontend;
 
 /// <summary>
-/// The main scene with one extra animated page, SETTINGS_SCREEN, that holds a TOGGLE_MUSIC button reached by
+/// The main scene with one extra animated page, GENERIC_SETTINGS_SCREEN (no screen of the game uses it), that holds a TOGGLE_MUSIC button reached by
 /// kind (answering the back key) and a second button of the same kind.
 /// </summary>
 public sealed class FrontendFixture : IDisposable
 {
-    public const cPage.ePage TestPage = cPage.ePage.SETTINGS_SCREEN;
+    public const cPage.ePage TestPage = cPage.ePage.GENERIC_SETTINGS_SCREEN;
 
     public TowerFixture Tower { get; }
     public HeadlessHost Host => Tower.Host;
     public cUIManager UI => Main.UIManager!;
     public cGameManager Flow => Main.GameManager!;
 
-    public FrontendFixture(string? dataPath = null, Action? beforeStart = null, string timeZone = TowerFixture.OutsideEurope)
+    public FrontendFixture(string? dataPath = null, Action? beforeStart = null, string timeZone = TowerFixture.OutsideEurope,
+        Action? beforeBuild = null)
     {
-        Tower = new TowerFixture(start: false, dataPath: dataPath, timeZone: timeZone);
+        Tower = new TowerFixture(start: false, dataPath: dataPath, timeZone: timeZone,
+            beforeBuild: beforeBuild == null ? null : _ => beforeBuild());
         var page = cPageKit.CreatePage(TestPage, "Test Page");
         var first = cPageKit.AddButton(page.Content, cButton.eButton.TOGGLE_MUSIC, "Music", new Vector2(0.5f, 0.5f),
             Vector2.Zero, new Vector2(400f, 160f), Color.White, Color.Black);

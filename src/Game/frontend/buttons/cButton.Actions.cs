@@ -185,7 +185,7 @@ public partial class cButton
             case eButton.ACCEPT_PRIVACY: cPrivacyHelper.SetConsentGiven(true); Hide(ePage.PRIVACY_SCREEN); break;
             case eButton.DENY_PRIVACY: cPrivacyHelper.SetConsentGiven(false); Hide(ePage.PRIVACY_SCREEN); break;
             case eButton.SHOW_PRIVACY_OPTIONS: Show(ePage.PRIVACY_SCREEN); break;
-            case eButton.SHOW_PRIVACY_POLICY: Application.OpenURL(cRichTextLinkHandler.s_PrivacyPolicyURL); break;
+            case eButton.SHOW_PRIVACY_POLICY: WendApp.OpenWebLink(cRichTextLinkHandler.s_PrivacyPolicyURL); break;
             case eButton.LEAVE_PRIVACY_OPTIONS: Hide(ePage.PRIVACY_SCREEN); break;
             case eButton.RESULTS_PLAY:
                 Hide(ePage.RESULTS_SCREEN);

@@ -1,5 +1,6 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using Quarrow.Game.Platform.Bridge;
 
 namespace Quarrow.Game.Frontend;
 
@@ -19,7 +20,7 @@ public partial class cRichTextLinkHandler : Behaviour
         var events = EventSystem.Current;
         if (text == null || events == null) return;
         if (!text.TryGetLinkAt(events.Pointer.Position, out string id)) return;
-        if (id == PrivacyPolicyLinkId) Application.OpenURL(m_WMPrivacyPolicyURL);
+        if (id == PrivacyPolicyLinkId) WendApp.OpenWebLink(m_WMPrivacyPolicyURL);
         else Log.Error("Unexpected Link ID: " + id);
     }
 }

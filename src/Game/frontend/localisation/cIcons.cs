@@ -29,4 +29,10 @@ public static class cIcons
     public const string Lock = "\uE897";
     public const string Check = "\uE5CA";
     public const string Refresh = "\uE5D5";
+    public const string Battery = "\uE1A4";
+    public const string Language = "\uE894";
+    public const string GameService = "\uE338";
+    public const string People = "\uE7FB";
+    public const string Privacy = "\uE32A";
+    public const string Link = "\uE157";
 }

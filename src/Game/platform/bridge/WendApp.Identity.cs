@@ -81,18 +81,22 @@ public partial class WendApp
     public static void OpenWendmarkOnAppStore() => URLBuilder.ShowMoreGames();
 
     /// <summary>
-    /// Opens a link that came from downloaded data. Only an absolute http or https address with a host is opened:
-    /// the text is not ours, so the store scheme and everything else is refused and logged.
+    /// Opens a web page through the platform: only an absolute http or https address with a host is opened, as one
+    /// argument; the store scheme and everything else is refused and logged. Links from downloaded data and the
+    /// privacy policy both come this way.
     /// </summary>
-    public static bool OpenDownloadedLink(string? url)
+    public static bool OpenWebLink(string? url)
     {
         if (!IsWebAddress(url))
         {
-            Log.Warning("WendApp: downloaded link refused (not an http or https address)");
+            Log.Warning("WendApp: link refused (not an http or https address)");
             return false;
         }
         return Bridge.OpenLink(url!);
     }
+
+    /// <summary>Opens a link that came from downloaded data; the text is not ours, so only web addresses open.</summary>
+    public static bool OpenDownloadedLink(string? url) => OpenWebLink(url);
 
     public static bool IsWebAddress(string? url) =>
         !string.IsNullOrEmpty(url)

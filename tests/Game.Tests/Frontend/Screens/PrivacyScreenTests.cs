@@ -49,4 +49,30 @@ public class PrivacyScreenTests
         Assert.Equal(scale, screen.Transform.LocalScale.Y, 4);
         Assert.Equal(1f, screen.Transform.LocalScale.Z);
     }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("market://details?id=other.app", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void The_policy_opens_only_as_a_web_address_and_the_close_button_leaves_the_page(string url, bool opens)
+    {
+        using var f = new FrontendFixture(timeZone: TowerFixture.InEurope);
+        var opener = new RecordingUrlOpener();
+        Application.UrlOpener = opener;
+        string before = cRichTextLinkHandler.s_PrivacyPolicyURL;
+        cRichTextLinkHandler.s_PrivacyPolicyURL = url;
+        try
+        {
+            f.UI.ShowPage(ePage.PRIVACY_SCREEN);
+            f.Host.StepSeconds(cPageKit.TransitionInTime + 0.1f);
+            var page = f.Page(ePage.PRIVACY_SCREEN);
+            page.TryGetButton(cButton.eButton.SHOW_PRIVACY_POLICY)!.ButtonPressed();
+            Assert.Equal(opens ? new[] { url } : Array.Empty<string>(), opener.Opened);
+            page.TryGetButton(cButton.eButton.LEAVE_PRIVACY_OPTIONS)!.ButtonPressed();
+            f.Host.StepSeconds(cPageKit.TransitionOutTime + 0.1f);
+            Assert.False(f.UI.IsPageActive(ePage.PRIVACY_SCREEN));
+            Assert.True(cPrivacyHelper.GetConsentRequired());
+        }
+        finally { cRichTextLinkHandler.s_PrivacyPolicyURL = before; }
+    }
 }

@@ -54,7 +54,7 @@ public class TitleScreenTests
         f.Host.StepSeconds(cTitleScreen.DelayedRefreshTime + 0.05f);
         Assert.False(title.m_StoreCTA!.ActiveSelf);
         Assert.Equal(title.m_SharedButtonController, title.m_CustomiseButtonController);
-        // The fixture's extra page stands in for the settings page, so its button shows.
+        // The settings page is in the game, so its button shows.
         Assert.True(title.m_SettingsButton!.ActiveSelf);
         Assert.True(f.UI.IsShowing(ePage.TOP_BAR_SCREEN));
     }

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Screens.Menus;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
 
 namespace Quarrow.Game.Frontend;
@@ -10,7 +11,7 @@ namespace Quarrow.Game.Frontend;
 /// <summary>
 /// The consent page (PRIVACY_SCREEN). Its layout is made for a 750x1334 canvas; when it starts it scales itself by
 /// the smaller of the ratios between the interface's reference resolution and that one, so it fits either way.
-/// Its buttons are the router's: accept, refuse, and the privacy policy.
+/// Its buttons are the router's: accept, refuse, close, and the privacy policy.
 /// </summary>
 public partial class cPrivacyScreen : Behaviour, IAwake
 {
@@ -51,6 +52,7 @@ public partial class cPrivacyScreen : Behaviour, IAwake
             new Vector2(520f, 110f), cUIStyle.Positive, cUIStyle.Body * K * 1.1f);
         Button(panel, cButton.eButton.DENY_PRIVACY, T("UI/Privacy/Deny"), new Vector2(0f, -400f),
             new Vector2(520f, 100f), cUIStyle.Muted, cUIStyle.Body * K);
+        cMenuParts.RoundCloseButton(panel, cButton.eButton.LEAVE_PRIVACY_OPTIONS, new Vector2(270f, 510f), 90f);
         TextButton(panel, cButton.eButton.SHOW_PRIVACY_POLICY, T("UI/Privacy/Policy"), new Vector2(0f, -510f),
             new Vector2(420f, 70f), cUIStyle.Secondary, cUIStyle.Small * K);
         return page;
