@@ -15,16 +15,6 @@ public partial class cSettingsScreen : Behaviour
 
     public void OnTransitionOutStarted() { }
 }
-public partial class cFreeGiftManager : Behaviour { protected override void Awake() => Main.FreeGiftManager = this; }
-public partial class cFreeCoinsManager : Behaviour { protected override void Awake() => Main.FreeCoinsManager = this; }
-public partial class cFreeGiftWheelScreen : Behaviour
-{
-    protected override void Awake() => Main.FreeGiftWheelScreen = this;
-
-    public void OnWatchedBonusSpinAd() { }
-
-    public void CollectReward() { }
-}
 public partial class cStoreScreen : Behaviour
 {
     protected override void Awake() => Main.StoreScreen = this;

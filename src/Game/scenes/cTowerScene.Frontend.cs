@@ -1,4 +1,5 @@
 using Quarrow.Engine;
+using Quarrow.Game.Content;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Screens;
@@ -20,7 +21,7 @@ public static partial class cTowerScene
     public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
 
     /// <summary>The pages, bottom first: the screens, then the popups, then the transition cover.</summary>
-    public static List<cUIManager.sPageResource> PageDrawOrder()
+    public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null)
     {
         var rows = new List<cUIManager.sPageResource>(32);
         rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
@@ -30,6 +31,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cPausePage.Build()));
         // The store has no look yet: an empty page that switches at once, so the menu flow can show and hide it.
         rows.Add(cPageKit.Row(cPageKit.CreatePage(cPage.ePage.STORE_SCREEN, "STORE_SCREEN", instant: true)));
+        rows.Add(cPageKit.Row(cFreeGiftPage.Build(freeGift ?? new cFreeGiftContent())));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
@@ -54,8 +56,9 @@ public static partial class cTowerScene
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
 
-    static void BuildFrontend()
+    static void BuildFrontend(cDesignerDataLoader loader)
     {
+        var freeGift = cFreeGiftContent.Load(loader);
         new GameObject("Platform Bridge").AddComponent<WendApp>();
         new GameObject("Tweakables").AddComponent<cTweakablesManager>();
         new GameObject("Deep Links").AddComponent<cDeepLinkManager>();
@@ -64,13 +67,15 @@ public static partial class cTowerScene
         new GameObject("Adverts").AddComponent<AdFrameworkManager>();
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
         new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
+        freeGift.ApplyTo(new GameObject("Free Gift").AddComponent<cFreeGiftManager>());
+        new GameObject("Free Coins").AddComponent<cFreeCoinsManager>();
 
         var ui = GameObject.CreateUI(cUIManager.UIHolderName);
         var canvas = ui.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
         var manager = ui.AddComponent<cUIManager>();
-        manager.m_PageDrawOrder = PageDrawOrder();
+        manager.m_PageDrawOrder = PageDrawOrder(freeGift);
         // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.
         var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
         uiCamera.Orthographic = true;

@@ -34,6 +34,8 @@ public partial class cTweakablesManager : Behaviour
     public int m_nWatchToContinueAllowedCount = 1;
 
     readonly List<ITweakable> m_Tweakables = new();
+    // Keyed values of the data set that belong to other components (the free gift's "freeGiftInterval_N", ...).
+    readonly Dictionary<string, string> m_RemoteValues = new(StringComparer.Ordinal);
     readonly float[] m_QualityRemoteTimers = new float[3];
 
     protected override void Awake() => Main.TweakablesManager = this;
@@ -50,6 +52,16 @@ public partial class cTweakablesManager : Behaviour
     {
         for (int i = 0; i < m_Tweakables.Count; i++) m_Tweakables[i].UpdateTweakables();
     }
+
+    /// <summary>A keyed text value of the data set; false when it does not carry the key.</summary>
+    public bool TryGetRemoteValue(string key, out string? value)
+    {
+        bool found = m_RemoteValues.TryGetValue(key, out string? text);
+        value = text;
+        return found;
+    }
+
+    public void SetRemoteValue(string key, string value) => m_RemoteValues[key] = value;
 
     /// <summary>The loading time-out the data set gives for a quality level; 0 when it gives none.</summary>
     public float GetQualityRemoteTimer(cQualityManager.eQuality settings) =>

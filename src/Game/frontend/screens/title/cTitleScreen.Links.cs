@@ -12,14 +12,10 @@ public partial class cTitleScreen
 }
 
 /// <summary>
-/// What the title asks of the free-gift timer and the store screen while neither is in the game: no gift is ready
-/// and no theme is affordable. Their own members of the same names take precedence as soon as they exist.
+/// What the title asks of the store screen while it is not in the game: no theme is affordable. Its own member of
+/// the same name takes precedence as soon as it exists.
 /// </summary>
 static class cTitleLinkStandIns
 {
-    public static bool IsFreeGiftReady(this cFreeGiftManager manager) => false;
-
-    public static string GetTimeRemainingString(this cFreeGiftManager manager) => string.Empty;
-
     public static bool CanAffordItemWithCurrency(this cStoreScreen store) => false;
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Widgets;
+using Quarrow.Game.Services;
+
+namespace Quarrow.Game.Frontend;
+
+/// <summary>
+/// The free-gift page: the two rings (gems inside, multipliers outside) under a pointer at the top, the prize in the
+/// hub, the tip and swipe hint below, and the leave, bonus-spin and collect buttons. The gift box is not placed
+/// here: both would collect and pay the same gift.
+/// </summary>
+public static class cFreeGiftPage
+{
+    const float OuterSize = 980f, OuterHole = 0.62f, InnerSize = 590f, HubSize = 230f;
+    static readonly Vector2 Centre = new(0.5f, 0.5f), Bottom = new(0.5f, 0f), Top = new(0.5f, 1f);
+    static readonly Vector2 WheelCentre = new(0f, 120f);
+    static readonly Color Dark = new(0f, 0f, 0.05f, 1f);
+
+    public static cPageKit.sPageTemplate Build(cFreeGiftContent content)
+    {
+        var page = cPageKit.CreatePage(cPage.ePage.FREE_GIFT_SCREEN, "FREE_GIFT_SCREEN");
+        var root = page.Content;
+        // Inactive in the template, so the screen takes the input when the page shows, not when it is made.
+        root.GameObject.SetActive(false);
+        cPageKit.AddFullScreenPanel(root, "Scrim", cUIStyle.Scrim).RaycastTarget = true;
+        var video = root.GameObject.AddComponent<cVideoAdController>();
+        video.m_AdType = cVideoAdsManager.eAdType.FREE_GIFT_BONUS_SPIN;
+        var screen = root.GameObject.AddComponent<cFreeGiftWheelScreen>();
+
+        cPageKit.AddLabel(root, "Title", cLocalisation.Translate("UI/Title/FreeGift"), cUIStyle.DisplayFont, cUIStyle.Title,
+            cUIStyle.Text, Top, new Vector2(0f, -260f), new Vector2(1000f, 160f));
+
+        var outerRing = cUIStyle.MakeCircle("ui_wheel_outer", 512, OuterHole);
+        screen.m_OuterWheel = Ring(root, "Outer Ring", content.m_OuterRing, content, OuterSize, outerRing,
+            OuterSize * (1f + OuterHole) * 0.25f, cUIStyle.Heading, bonus: true);
+        screen.m_OuterRingDarkOverlayImage = Overlay(root, "Outer Overlay", OuterSize, outerRing, Dark);
+        screen.m_OuterRingGoldHighlightImage = Overlay(root, "Outer Highlight", OuterSize + 24f, cUIStyle.Ring, cUIStyle.Gold);
+
+        screen.m_InnerWheel = Ring(root, "Inner Ring", content.m_InnerRing, content, InnerSize, cUIStyle.Disc,
+            (InnerSize + HubSize) * 0.25f, cUIStyle.Body, bonus: false);
+        var innerOverlay = Overlay(root, "Inner Overlay", InnerSize, cUIStyle.Disc, Dark);
+        innerOverlay.Type = ImageType.Filled;
+        innerOverlay.FillMethod = FillMethod.Radial360;
+        innerOverlay.FillOrigin = FillOrigin.Top;
+        screen.m_InnerRingDarkOverlayImage = innerOverlay;
+        screen.m_InnerRingGoldHighlightImage = Overlay(root, "Inner Highlight", InnerSize + 20f, cUIStyle.Ring, cUIStyle.Gold);
+
+        var hub = cPageKit.PlacedChild(root, "Hub", Centre, WheelCentre, new Vector2(HubSize, HubSize)).GameObject.AddComponent<Image>();
+        hub.Sprite = cUIStyle.Disc;
+        hub.Color = cUIStyle.Panel;
+        hub.RaycastTarget = false;
+        screen.m_RewardAmountText = cPageKit.AddLabel(root, "Reward", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Gold,
+            Centre, WheelCentre, new Vector2(HubSize, HubSize));
+        var pointer = cPageKit.PlacedChild(root, "Pointer", Centre, WheelCentre + new Vector2(0f, OuterSize * 0.5f + 10f),
+            new Vector2(70f, 70f));
+        pointer.LocalRotation = Rotation3.Euler(0f, 0f, 45f);
+        var pointerImage = pointer.GameObject.AddComponent<Image>();
+        cUIStyle.MakeRounded(pointerImage, cUIStyle.Gold).RaycastTarget = false;
+
+        screen.m_SpinFinishedPFX = Overlay(root, "Spin Finished", OuterSize + 60f, cUIStyle.Ring, new Color(1f, 1f, 1f, 0.35f)).GameObject;
+        screen.m_BottomTipText = cPageKit.AddLabel(root, "Tip", screen.m_sSwipeTip, cUIStyle.BodyFont, cUIStyle.Heading, cUIStyle.Text,
+            Bottom, new Vector2(0f, 560f), new Vector2(1000f, 120f));
+        screen.m_SwipeHand = cPageKit.AddLabel(root, "Swipe Hint", "<<  >>", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Gold,
+            Bottom, new Vector2(0f, 450f), new Vector2(600f, 110f)).GameObject;
+
+        var size = new Vector2(420f, 150f);
+        screen.m_LeaveButton = Button(root, cButton.eButton.FREE_GIFT_LEAVE, "Back", cUIStyle.Muted, new Vector2(0f, 220f), size);
+        var collect = Button(root, cButton.eButton.FREE_GIFT_WHEEL_COLLECT_REWARD, "Collect", cUIStyle.Positive, new Vector2(250f, 220f), size);
+        screen.m_CollectButton = collect;
+        var bonus = Button(root, cButton.eButton.FREE_GIFT_WHEEL_BONUS_SPIN, "Bonus spin", cUIStyle.Primary, new Vector2(-250f, 220f), size);
+        screen.m_BonusSpinButton = bonus;
+        video.m_Button = bonus;
+        return page;
+    }
+
+    static cFreeGiftWheel Ring(RectTransform parent, string name, cFreeGiftData data, cFreeGiftContent content, float size,
+        Sprite mask, float labelDistance, float fontSize, bool bonus)
+    {
+        var rt = cPageKit.PlacedChild(parent, name, Centre, WheelCentre, new Vector2(size, size));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = mask;
+        image.RaycastTarget = false;
+        image.Material = new Material(Shader.SegmentRing, name);
+        var wheel = rt.GameObject.AddComponent<cFreeGiftWheel>();
+        wheel.m_GiftsData = data;
+        wheel.m_WheelMaterial = image.Material;
+        wheel.m_WheelRectTransform = rt;
+        wheel.m_bIsBonusWheel = bonus;
+        wheel.m_SpinCurve = content.m_SpinCurve;
+        wheel.m_fSpinDuration = content.m_fSpinDuration;
+        wheel.m_TemplateTextLabel = cPageKit.AddLabel(rt, "Label", "", cUIStyle.DisplayFont, fontSize, cUIStyle.Text, Centre,
+            new Vector2(0f, labelDistance), new Vector2(260f, fontSize * 1.4f));
+        return wheel;
+    }
+
+    static Image Overlay(RectTransform parent, string name, float size, Sprite sprite, Color colour)
+    {
+        var image = cPageKit.PlacedChild(parent, name, Centre, WheelCentre, new Vector2(size, size)).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = colour;
+        image.RaycastTarget = false;
+        image.GameObject.SetActive(false);
+        return image;
+    }
+
+    static GameObject Button(RectTransform parent, cButton.eButton kind, string label, Color colour, Vector2 position, Vector2 size)
+    {
+        var button = cPageKit.AddButton(parent, kind, label, Bottom, position, size, colour, cUIStyle.Text);
+        cUIStyle.MakeRounded(button.GetComponent<Image>()!, colour);
+        return button.GameObject;
+    }
+}
