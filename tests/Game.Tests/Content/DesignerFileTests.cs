@@ -38,6 +38,8 @@ public class DesignerFileTests
             case cPlayData.CameraPath: return new(typeof(cCameraTuning), (l, _) => cPlayData.LoadCamera(l));
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
+            case Quarrow.Game.Frontend.cFreeGiftContent.Path:
+                return new(typeof(Quarrow.Game.Frontend.cFreeGiftContent), (l, _) => Quarrow.Game.Frontend.cFreeGiftContent.Load(l), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>
