@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public bool DevTools { get; private set; }
     public string? Environment { get; private set; }
+    public Quarrow.Game.Frontend.cButton.eButton? Page { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -29,6 +30,7 @@ public sealed class LaunchOptions
         "                 line per run and a summary\n" +
         "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
+        "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -42,6 +44,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dev": o.DevTools = true; break;
                 case "--env": o.Environment = o.TextAfter(args, ref i); break;
+                case "--page": o.PageAfter(args, ref i); break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
@@ -53,6 +56,7 @@ public sealed class LaunchOptions
         if (o.Error == null && o.Headless && o.Frames == 0) o.Error = "--headless needs --frames N.";
         if (o.Error == null && o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; drop --headless.";
         if (o.Error == null && o.Environment != null && !o.DevTools) o.Error = "--env needs --dev.";
+        if (o.Error == null && o.Page != null && !o.DevTools) o.Error = "--page needs --dev.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }
@@ -61,6 +65,14 @@ public sealed class LaunchOptions
     {
         if (i + 1 >= args.Length) { Error = args[i] + " needs a value."; return null; }
         return args[++i];
+    }
+
+    void PageAfter(string[] args, ref int i)
+    {
+        var name = TextAfter(args, ref i);
+        if (name == null) return;
+        if (Quarrow.Game.DevTools.cDevStartPage.Pages.TryGetValue(name, out var kind)) Page = kind;
+        else Error = "Unknown page: " + name + " (pages: " + Quarrow.Game.DevTools.cDevStartPage.Names + ").";
     }
 
     int IntAfter(string[] args, ref int i, int min)

@@ -22,6 +22,9 @@ public sealed class GameBootOptions
 
     /// <summary>With the developer tools: the environment theme equipped at start.</summary>
     public string? DevEnvironment { get; init; }
+
+    /// <summary>With the developer tools: the title button pressed once the title first shows.</summary>
+    public Frontend.cButton.eButton? DevStartPage { get; init; }
 }
 
 /// <summary>
@@ -73,6 +76,7 @@ public static class GameBoot
         });
         s_TitleWatch ??= new TitleWatch();
         s_TitleWatch.Seen = false;
+        s_TitleWatch.StartPage = options.DevTools ? options.DevStartPage : null;
         runtime.AddSystem(s_TitleWatch);
         runtime.Scenes.LoadScene(LoadingScene);
     }
@@ -83,12 +87,14 @@ public static class GameBoot
     sealed class TitleWatch : IPostLateUpdateSystem
     {
         public bool Seen;
+        public Frontend.cButton.eButton? StartPage;
 
         public void PostLateUpdate()
         {
             if (Seen || !(Core.Registry.Main.UIManager?.IsPageActive(Frontend.cPage.ePage.TITLE_SCREEN) ?? false)) return;
             Seen = true;
             TitleShown?.Invoke();
+            if (StartPage is { } page) DevTools.cDevStartPage.Open(page);
         }
     }
 }

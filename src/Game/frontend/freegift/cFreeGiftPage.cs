@@ -14,7 +14,7 @@ namespace Quarrow.Game.Frontend;
 /// </summary>
 public static class cFreeGiftPage
 {
-    const float OuterSize = 980f, OuterHole = 0.62f, InnerSize = 590f, HubSize = 230f;
+    const float OuterSize = 980f, OuterHole = 0.62f, InnerSize = 590f, HubSize = 230f, EdgeHole = 0.94f;
     static readonly Vector2 Centre = new(0.5f, 0.5f), Bottom = new(0.5f, 0f), Top = new(0.5f, 1f);
     static readonly Vector2 WheelCentre = new(0f, 120f);
     static readonly Color Dark = new(0f, 0f, 0.05f, 1f);
@@ -31,13 +31,15 @@ public static class cFreeGiftPage
         var screen = root.GameObject.AddComponent<cFreeGiftWheelScreen>();
 
         cPageKit.AddLabel(root, "Title", cLocalisation.Translate("UI/Title/FreeGift"), cUIStyle.DisplayFont, cUIStyle.Title,
-            cUIStyle.Text, Top, new Vector2(0f, -260f), new Vector2(1000f, 160f));
+            cUIStyle.Text, Top, new Vector2(0f, -225f), new Vector2(1000f, 150f));
 
         var outerRing = cUIStyle.MakeCircle("ui_wheel_outer", 512, OuterHole);
+        // A thin band: the highlights and the glow frame a ring's edge and leave its segments and labels clear.
+        var edge = cUIStyle.MakeCircle("ui_wheel_edge", 512, EdgeHole);
         screen.m_OuterWheel = Ring(root, "Outer Ring", content.m_OuterRing, content, OuterSize, outerRing,
             OuterSize * (1f + OuterHole) * 0.25f, cUIStyle.Heading, bonus: true);
         screen.m_OuterRingDarkOverlayImage = Overlay(root, "Outer Overlay", OuterSize, outerRing, Dark);
-        screen.m_OuterRingGoldHighlightImage = Overlay(root, "Outer Highlight", OuterSize + 24f, cUIStyle.Ring, cUIStyle.Gold);
+        screen.m_OuterRingGoldHighlightImage = Overlay(root, "Outer Highlight", OuterSize + 24f, edge, cUIStyle.Gold);
 
         screen.m_InnerWheel = Ring(root, "Inner Ring", content.m_InnerRing, content, InnerSize, cUIStyle.Disc,
             (InnerSize + HubSize) * 0.25f, cUIStyle.Body, bonus: false);
@@ -46,21 +48,22 @@ public static class cFreeGiftPage
         innerOverlay.FillMethod = FillMethod.Radial360;
         innerOverlay.FillOrigin = FillOrigin.Top;
         screen.m_InnerRingDarkOverlayImage = innerOverlay;
-        screen.m_InnerRingGoldHighlightImage = Overlay(root, "Inner Highlight", InnerSize + 20f, cUIStyle.Ring, cUIStyle.Gold);
+        screen.m_InnerRingGoldHighlightImage = Overlay(root, "Inner Highlight", InnerSize + 24f, edge, cUIStyle.Gold);
 
         var hub = cPageKit.PlacedChild(root, "Hub", Centre, WheelCentre, new Vector2(HubSize, HubSize)).GameObject.AddComponent<Image>();
         hub.Sprite = cUIStyle.Disc;
-        hub.Color = cUIStyle.Panel;
+        // Opaque, so the ring's segments do not show through the prize.
+        hub.Color = new Color(cUIStyle.Panel.R, cUIStyle.Panel.G, cUIStyle.Panel.B, 1f);
         hub.RaycastTarget = false;
         screen.m_RewardAmountText = cPageKit.AddLabel(root, "Reward", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Gold,
             Centre, WheelCentre, new Vector2(HubSize, HubSize));
-        var pointer = cPageKit.PlacedChild(root, "Pointer", Centre, WheelCentre + new Vector2(0f, OuterSize * 0.5f + 10f),
-            new Vector2(70f, 70f));
-        pointer.LocalRotation = Rotation3.Euler(0f, 0f, 45f);
-        var pointerImage = pointer.GameObject.AddComponent<Image>();
-        cUIStyle.MakeRounded(pointerImage, cUIStyle.Gold).RaycastTarget = false;
+        var pointer = cPageKit.PlacedChild(root, "Pointer", Centre, WheelCentre + new Vector2(0f, OuterSize * 0.5f + 20f),
+            new Vector2(80f, 90f)).GameObject.AddComponent<Image>();
+        pointer.Sprite = PointerSprite();
+        pointer.Color = cUIStyle.Gold;
+        pointer.RaycastTarget = false;
 
-        screen.m_SpinFinishedPFX = Overlay(root, "Spin Finished", OuterSize + 60f, cUIStyle.Ring, new Color(1f, 1f, 1f, 0.35f)).GameObject;
+        screen.m_SpinFinishedPFX = Overlay(root, "Spin Finished", OuterSize + 60f, edge, new Color(1f, 1f, 1f, 0.35f)).GameObject;
         screen.m_BottomTipText = cPageKit.AddLabel(root, "Tip", screen.m_sSwipeTip, cUIStyle.BodyFont, cUIStyle.Heading, cUIStyle.Text,
             Bottom, new Vector2(0f, 560f), new Vector2(1000f, 120f));
         screen.m_SwipeHand = cPageKit.AddLabel(root, "Swipe Hint", "<<  >>", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Gold,
@@ -94,6 +97,22 @@ public static class cFreeGiftPage
         wheel.m_TemplateTextLabel = cPageKit.AddLabel(rt, "Label", "", cUIStyle.DisplayFont, fontSize, cUIStyle.Text, Centre,
             new Vector2(0f, labelDistance), new Vector2(260f, fontSize * 1.4f));
         return wheel;
+    }
+
+    /// <summary>A triangle with its tip at the bottom, pointing into the outer ring at the top.</summary>
+    static Sprite PointerSprite()
+    {
+        const int W = 64, H = 72;
+        var texture = new Texture2D(W, H, "ui_wheel_pointer");
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                // Half the triangle's width at this row, from the full width at the top to nothing at the tip.
+                float half = W * 0.5f * (1f - (y + 0.5f) / H);
+                float a = Math.Clamp(half - MathF.Abs(x + 0.5f - W * 0.5f) + 0.5f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        return new Sprite("ui_wheel_pointer", new Vector2(W, H)) { Texture = texture };
     }
 
     static Image Overlay(RectTransform parent, string name, float size, Sprite sprite, Color colour)
