@@ -11,7 +11,9 @@ namespace Quarrow.Game.Frontend;
 /// <summary>
 /// The older gift box: a tap opens it and shows a prize in coins or locker keys, which an advert may double. It is
 /// not placed on the live free-gift page (the prize wheel pays that gift). The prize is deposited once, when it is
-/// shown; a locker-key prize is already cut to the room under the keys' limit, so it offers no doubling.
+/// shown, and the gift is recorded collected with it; a locker-key prize is already cut to the room under the keys'
+/// limit, so it offers no doubling. The box waits on its prize animation (<see cref="PrizeShown"/>) before the
+/// buttons come in.
 /// </summary>
 public partial class cFreeGiftScreen : Behaviour, IUpdate
 {
@@ -87,7 +89,6 @@ public partial class cFreeGiftScreen : Behaviour, IUpdate
                 m_State = eState.PRIZE_ANIMIATE;
                 break;
             case eState.PRIZE_DISPLAYED:
-                Main.FreeGiftManager?.MarkGiftAsCollected();
                 if (m_bRewardIsLockerKeys) m_ButtonsAnimator?.Play(m_LockerKeyButtonsTrigger, null);
                 else if (!m_bDoubleReward) m_ButtonsAnimator?.Play(m_CoinsButtonsTrigger, null);
                 if (!m_bRewardIsLockerKeys) m_CoinDisplay?.ReleaseDelayedChange();
@@ -100,7 +101,6 @@ public partial class cFreeGiftScreen : Behaviour, IUpdate
     {
         var manager = Main.FreeGiftManager;
         if (manager == null || !manager.IsFreeGiftReady()) return;
-        m_Animator?.Play(OpenBoxTrigger, null);
         m_TapToOpen?.SetActive(false);
         manager.GetAndAwardFreeGift(out m_ItemId, out m_NumItemsToGive, false);
         m_bRewardIsLockerKeys = m_ItemId == cFreeGiftManager.LockerKeysId;
@@ -110,6 +110,8 @@ public partial class cFreeGiftScreen : Behaviour, IUpdate
         Main.AudioManager?.TryPlaySound(cAudioManager.eSound.UI_POSITIVE_BUTTON_PRESS);
         iOSHapticFeedback.Instance.Trigger(iOSHapticFeedback.iOSFeedbackType.SelectionChange);
         m_State = eState.OPEN_GIFT;
+        // The opening animation ends the opening; without one it is over at once.
+        if (m_Animator == null || !m_Animator.Play(OpenBoxTrigger, AnimationCompleted)) AnimationCompleted();
     }
 
     void DisplayPrize()
@@ -123,13 +125,21 @@ public partial class cFreeGiftScreen : Behaviour, IUpdate
         Deposit();
     }
 
-    /// <summary>Pays the shown prize into the store, once; the coins counter holds the change until it is released.</summary>
+    /// <summary>
+    /// Pays the shown prize into the store and records the gift collected, once: a box closed before its buttons
+    /// come in (or doubled, which plays the prize again) cannot pay or count the same gift twice. The coins counter
+    /// holds the change until it is released.
+    /// </summary>
     void Deposit()
     {
-        if (m_bDeposited || m_NumItemsToGive <= 0) return;
+        if (m_bDeposited) return;
         m_bDeposited = true;
-        if (!m_bRewardIsLockerKeys) m_CoinDisplay?.DelayChange(m_NumItemsToGive);
-        Main.WendStoreManager?.GiveItemForFree(m_ItemId, m_NumItemsToGive, "Free Gift Reward", false);
+        if (m_NumItemsToGive > 0)
+        {
+            if (!m_bRewardIsLockerKeys) m_CoinDisplay?.DelayChange(m_NumItemsToGive);
+            Main.WendStoreManager?.GiveItemForFree(m_ItemId, m_NumItemsToGive, "Free Gift Reward", false);
+        }
+        Main.FreeGiftManager?.MarkGiftAsCollected();
     }
 
     /// <summary>The prize is on show and the buttons may come in.</summary>

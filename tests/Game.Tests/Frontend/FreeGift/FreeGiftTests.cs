@@ -5,6 +5,7 @@ using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
 using eState = Quarrow.Game.Frontend.cFreeGiftWheelScreen.eState;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
+using eBox = Quarrow.Game.Frontend.cFreeGiftScreen.eState;
 
 namespace Quarrow.Game.Tests.Frontend.FreeGift;
 
@@ -269,6 +270,25 @@ public class PrizeWheelScreenTests
     }
 
     [Fact]
+    public void Collecting_is_refused_while_the_ring_turns_and_once_the_gift_was_collected_elsewhere()
+    {
+        using var f = new FrontendFixture();
+        var s = Open(f);
+        int gems = Main.SaveDataPlayer.GetCurrency();
+        Swipe(s, 0f);
+        f.Host.Step(5);
+        s.CollectReward();
+        Assert.Equal(eState.SpinningInnerCircle, s.m_eState);
+        Assert.True(Main.FreeGiftManager!.IsFreeGiftReady());
+        f.Host.StepSeconds(s.m_InnerWheel!.m_fSpinDuration + 0.1f);
+        Assert.Equal(eState.PostInnerCircleSpin, s.m_eState);
+
+        Main.FreeGiftManager.MarkGiftAsCollected();
+        s.CollectReward();
+        Assert.Equal((eState.PostInnerCircleSpin, gems, 1), (s.m_eState, Main.SaveDataPlayer.GetCurrency(), Main.SaveDataPlayer.GetFreeGiftRecievedCount()));
+    }
+
+    [Fact]
     public void A_deep_link_before_the_gift_is_ready_spins_and_pays_nothing()
     {
         using var f = new FrontendFixture();
@@ -326,5 +346,88 @@ public class PrizeWheelScreenTests
         Main.FreeGiftManager.SetTimeRemainingToZero();
         f.Host.Step();
         Assert.True(title.m_FreeSpinButtonText.GameObject.ActiveSelf);
+    }
+}
+
+public class GiftBoxTests
+{
+    static cFreeGiftScreen Box()
+    {
+        var go = GameObject.CreateUI("Gift Box");
+        go.SetActive(false);
+        var box = go.AddComponent<cFreeGiftScreen>();
+        box.m_DoubleButton = GameObject.CreateUI("Double", go.Transform);
+        box.m_RewardText = GameObject.CreateUI("Reward", go.Transform).AddComponent<Quarrow.Engine.UI.Text>();
+        go.SetActive(true);
+        return box;
+    }
+
+    /// <summary>A tap once the input delay is over, then the frames that bring the prize up.</summary>
+    static void Tap(FrontendFixture f)
+    {
+        f.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.05f);
+        Main.InputManager!.m_bPressed = true;
+        f.Host.Step();
+        Main.InputManager.m_bPressed = false;
+        f.Host.Step(3);
+    }
+
+    static int Received => Main.SaveDataPlayer.GetFreeGiftRecievedCount();
+
+    [Fact]
+    public void A_coin_prize_is_paid_once_the_video_doubles_it_once_and_a_reopened_box_pays_nothing()
+    {
+        using var f = new FrontendFixture();
+        var coins = Main.Coins!;
+        int before = coins.persistedAmount;
+        var box = Box();
+        Tap(f);
+        int prize = box.m_NumItemsToGive;
+        Assert.Equal((eBox.PRIZE_ANIMIATE, "currency_coins"), (box.m_State, box.m_ItemId));
+        Assert.True(prize > 0);
+        Assert.True(box.m_DoubleButton!.ActiveSelf);
+        Assert.Equal((before + prize, 1), (coins.persistedAmount, Received));
+        Assert.False(Main.FreeGiftManager!.IsFreeGiftReady());
+
+        box.AdvertSeen(false);
+        Assert.Equal(before + prize, coins.persistedAmount);
+        box.AdvertSeen(true);
+        box.AdvertSeen(true);
+        Assert.Equal(before + 2 * prize, coins.persistedAmount);
+        Assert.True(box.HasDoubleReward());
+        Assert.False(box.m_DoubleButton.ActiveSelf);
+        Assert.Equal(cLocalisation.Translate("UI/FreeGiftScreen/AwardDoubled"), box.m_RewardText!.Value);
+
+        // The doubled prize plays again; showing it neither pays nor counts the gift again.
+        box.PrizeShown();
+        f.Host.Step(2);
+        Assert.Equal(eBox.WAIT_FOR_PLAYER_TO_EXIT_SCREEN, box.m_State);
+        Assert.Equal((before + 2 * prize, 1), (coins.persistedAmount, Received));
+
+        box.GameObject.SetActive(false);
+        box.GameObject.SetActive(true);
+        Tap(f);
+        Assert.Equal((eBox.WAIT_TO_OPEN_GIFT, before + 2 * prize, 1), (box.m_State, coins.persistedAmount, Received));
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void A_locker_key_prize_offers_no_doubling_and_counts_the_gift_even_with_no_room(int held, int prize)
+    {
+        using var f = new FrontendFixture();
+        Main.SaveDataPlayer.m_FreeGiftsRecieved = 1;
+        Main.WendStoreManager!.GiveItemForFree("currency_lcoker_keys", held, "test", true);
+        var keys = Main.LockerKeys!;
+        var box = Box();
+        Tap(f);
+        Assert.Equal((eBox.PRIZE_ANIMIATE, "currency_lcoker_keys", prize), (box.m_State, box.m_ItemId, box.m_NumItemsToGive));
+        Assert.False(box.m_DoubleButton!.ActiveSelf);
+        Assert.Equal((held + prize, 2), (keys.persistedAmount, Received));
+        string shown = box.m_RewardText!.Value;
+
+        box.AdvertSeen(true);
+        Assert.Equal((held + prize, shown, false), (keys.persistedAmount, box.m_RewardText.Value, box.HasDoubleReward()));
+        Assert.False(Main.FreeGiftManager!.IsFreeGiftReady());
     }
 }
