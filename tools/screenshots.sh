@@ -2,7 +2,9 @@
 # Makes the README's screenshots: autoplay from one seed, stopped at frames where the title, a run, a continue
 # offer and the results are on screen, and three environment themes in a run. A screenshot run steps a fixed
 # sixtieth of a second a frame, and the data folder starts on the high quality level (so this machine's rating does
-# not change the picture): the pictures come out the same each time. Needs xvfb-run.
+# not change the picture): the pictures come out the same each time. The prize wheel is opened at start through the
+# title's button, once as it comes up and once after a mouse swipe across it (xdotool, while the window runs): the
+# ring comes to rest on the prize stored for the gift, however long the swipe. Needs xvfb-run and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -v q -nologo >/dev/null
@@ -27,4 +29,25 @@ for env in Ember Glacier Neon; do
   xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
     --frames 600 --seed 7 --autoplay --dev --env "$env" --data "$data" --screenshot "$out/env-$env.png" >/dev/null
 done
+game=$PWD/src/Desktop/bin/Debug/net10.0/Quarrow
+wheel=(--seed 7 --dev --page free-gift --data "$data")
+consented() {
+  fresh
+  printf '{"version":1,"ints":{"prefs_key_quality_level":2,"prefs_key_battery_saver":0,"PREFS_PRIVACY_CONSENT_GIVEN":0},"floats":{"device_rating_score":20},"strings":{}}' \
+    > "$data/prefs.json"
+}
+consented
+xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --frames 240 "${wheel[@]}" --screenshot "$out/wheel.png" >/dev/null
+consented
+# shellcheck disable=SC2016
+xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+  "$0" "$@" >/dev/null &
+  pid=$!
+  for _ in $(seq 100); do w=$(xdotool search --name Quarrow 2>/dev/null | head -1) && [ -n "$w" ] && break; sleep 0.1; done
+  sleep 3
+  xdotool mousemove --window "$w" 80 800 mousedown 1
+  for x in 140 200 260 320 380 440; do sleep 0.05; xdotool mousemove --window "$w" "$x" 800; done
+  sleep 0.05
+  xdotool mouseup 1
+  wait "$pid"' "$game" --frames 900 "${wheel[@]}" --screenshot "$out/wheel-spun.png"
 echo "screenshots in $out"

@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public string? ContentRoot { get; private set; }
     public string? ContentScheme { get; private set; }
     public string? TimeZone { get; private set; }
+    public Quarrow.Game.Frontend.cButton.eButton? Page { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
         "                 of the configured ones\n" +
         "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
+        "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -51,6 +53,7 @@ public sealed class LaunchOptions
                 case "--dev": o.DevTools = true; break;
                 case "--env": o.Environment = o.TextAfter(args, ref i); break;
                 case "--time-zone": o.TimeZone = o.TextAfter(args, ref i); break;
+                case "--page": o.PageAfter(args, ref i); break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
@@ -68,6 +71,7 @@ public sealed class LaunchOptions
             o.Error = "--content-root needs HOST[:PORT][/PATH].";
         if (o.Error == null && o.ContentScheme != null && !cRemoteDataSettings.IsKnownScheme(o.ContentScheme))
             o.Error = "--content-scheme needs https or http.";
+        if (o.Error == null && o.Page != null && !o.DevTools) o.Error = "--page needs --dev.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }
@@ -76,6 +80,14 @@ public sealed class LaunchOptions
     {
         if (i + 1 >= args.Length) { Error = args[i] + " needs a value."; return null; }
         return args[++i];
+    }
+
+    void PageAfter(string[] args, ref int i)
+    {
+        var name = TextAfter(args, ref i);
+        if (name == null) return;
+        if (Quarrow.Game.DevTools.cDevStartPage.Pages.TryGetValue(name, out var kind)) Page = kind;
+        else Error = "Unknown page: " + name + " (pages: " + Quarrow.Game.DevTools.cDevStartPage.Names + ").";
     }
 
     int IntAfter(string[] args, ref int i, int min)

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly InstanceBuffer m_instances = new();
     readonly RL.Texture2D m_particleDot;
     readonly TextRenderer m_text;
+    readonly RingShader m_ring;
     readonly delegate* unmanaged<uint, void> m_glClear;
     RL.RenderTexture2D m_target;
     bool m_disposed;
@@ -48,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_litInstanced = new ShaderSlot(Shaders.InstancedVertex, Shaders.Lit);
         m_unlitInstanced = new ShaderSlot(Shaders.InstancedVertex, Shaders.Unlit);
         m_particleDot = MakeDot(64);
+        m_ring = new RingShader();
         m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
         // Layout measures with the font that draws, so wrapping, alignment and link hits match the pixels.
         FontMetrics.Default = m_text.Metrics;
@@ -236,7 +238,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             if (d.Kind == UIDrawKind.Text) { if ((Parts & RenderParts.Texts) != 0) m_text.Draw(ref d); }
-            else if ((Parts & RenderParts.Rects) != 0) DrawRect(ref d);
+            else if ((Parts & RenderParts.Rects) == 0) continue;
+            else if (d.Material?.Shader.Kind == ShaderKind.SegmentRing && !d.Radial) m_ring.Draw(ref d);
+            else DrawRect(ref d);
         }
         if (clipping) RL.Raylib.EndScissorMode();
         RL.Rlgl.DrawRenderBatchActive();
@@ -265,7 +269,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
-    static void DrawRect(ref UIDraw d)
+    internal static void DrawRect(ref UIDraw d)
     {
         var colour = ToRl(d.Colour);
         if (colour.A == 0 || d.Max.X <= d.Min.X || d.Max.Y <= d.Min.Y) return;
@@ -366,8 +370,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_unlit.Dispose();
         m_litInstanced.Dispose();
         m_unlitInstanced.Dispose();
+        m_ring.Dispose();
         m_instances.Dispose();
         GpuResources.UnloadAll();
+    }
+
+    /// <summary>The segmented ring of a UI image: its own shader for one quad, the segment strip bound beside the sprite.</summary>
+    sealed class RingShader : IDisposable
+    {
+        readonly RL.Shader m_shader;
+        readonly int m_a, m_b, m_base, m_segments;
+
+        public RingShader()
+        {
+            m_shader = RL.Raylib.LoadShaderFromMemory(null, Shaders.SegmentRing);
+            m_a = RL.Raylib.GetShaderLocation(m_shader, "u_colourA");
+            m_b = RL.Raylib.GetShaderLocation(m_shader, "u_colourB");
+            m_base = RL.Raylib.GetShaderLocation(m_shader, "u_colourBase");
+            m_segments = RL.Raylib.GetShaderLocation(m_shader, "u_segments");
+        }
+
+        public void Draw(ref UIDraw d)
+        {
+            var m = d.Material!;
+            if (m.MainTexture == null) { DrawRect(ref d); return; }
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Raylib.BeginShaderMode(m_shader);
+            RL.Raylib.SetShaderValue(m_shader, m_a, m.GetColor(EngineShader.ColourAId).ToVector4(), RL.ShaderUniformDataType.Vec4);
+            RL.Raylib.SetShaderValue(m_shader, m_b, m.GetColor(EngineShader.ColourBId).ToVector4(), RL.ShaderUniformDataType.Vec4);
+            RL.Raylib.SetShaderValue(m_shader, m_base, m.GetColor(EngineShader.ColourBaseId).ToVector4(), RL.ShaderUniformDataType.Vec4);
+            RL.Raylib.SetShaderValueTexture(m_shader, m_segments, GpuResources.Texture(m.MainTexture));
+            DrawRect(ref d);
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Raylib.EndShaderMode();
+        }
+
+        public void Dispose() => RL.Raylib.UnloadShader(m_shader);
     }
 
     /// <summary>A compiled shader, a raylib material using it, and its uniform locations.</summary>

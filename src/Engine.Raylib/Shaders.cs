@@ -121,4 +121,30 @@ internal static class Shaders
             finalColor = vec4(mix(base.rgb, vec3(1.0), clamp(u_whiteout, 0.0, 1.0)), base.a);
         }
         """;
+
+    /// <summary>
+    /// A UI ring in segments (raylib's default vertex stage): the strip "u_segments" is read by the angle round the
+    /// quad's centre, 0 at the bottom and growing clockwise on screen (v runs down); green texels give colour A, red
+    /// colour B, anything else the base colour. The sprite's alpha shapes the ring.
+    /// </summary>
+    public const string SegmentRing = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D u_segments;
+        uniform vec4 colDiffuse;
+        uniform vec4 u_colourA;
+        uniform vec4 u_colourB;
+        uniform vec4 u_colourBase;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = fragTexCoord - vec2(0.5);
+            float t = fract(atan(-d.x, d.y) / 6.28318530718);
+            vec4 s = texture(u_segments, vec2(0.5, t));
+            vec3 rgb = u_colourA.rgb * s.g + u_colourB.rgb * s.r + u_colourBase.rgb * max(0.0, 1.0 - s.r - s.g);
+            finalColor = vec4(rgb, 1.0) * texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+        }
+        """;
 }

@@ -65,6 +65,9 @@ public class StartPathTests
     [InlineData(new[] { "--time-zone" }, "--time-zone needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift)")]
+    [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
     {
         using var game = new DesktopProcess();
@@ -91,12 +94,39 @@ public class StartPathTests
     }
 
     [Fact]
+    public void Dev_with_page_opens_the_free_gift_wheel_from_the_title()
+    {
+        using var game = new DesktopProcess();
+        string plain = Path.Combine(game.Root, "plain"), opened = Path.Combine(game.Root, "opened");
+        Assert.True(game.Run("--headless", "--frames", "150", "--dev", "--data", plain).ExitCode == 0);
+        var r = game.Run("--headless", "--frames", "150", "--dev", "--page", "free-gift", "--data", opened);
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Contains("pressing the title's FREE_GIFT_ENTER button", r.Out);
+
+        // The wheel draws and saves the gift's prizes when it first opens; without the page nothing drew them.
+        Assert.Equal((-1, -1), StoredPrizes(plain));
+        var (inner, outer) = StoredPrizes(opened);
+        Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
+    }
+
+    static (int Inner, int Outer) StoredPrizes(string data)
+    {
+        using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
+        Quarrow.Game.GameBoot.Start(host.Runtime);
+        host.StepSeconds(1f);
+        var record = Quarrow.Game.Core.Registry.Main.SaveDataPlayer;
+        var prizes = (record.GetFreeGiftInnerRewardIndex(), record.GetFreeGiftOuterRewardIndex());
+        Quarrow.Game.Core.Registry.Main.Reset();
+        return prizes;
+    }
+
+    [Fact]
     public void Help_lists_every_option_the_readme_names()
     {
         using var game = new DesktopProcess();
         var r = game.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--page", "--content-root", "--content-scheme", "--help" })
             Assert.Contains(option, r.Out);
     }
 }

@@ -58,6 +58,8 @@ public struct UIDraw
     public Vector2 Pivot;
     public Color Colour;
     public Texture2D? Texture;
+    /// <summary>The image's material (its shader draws the quad), or null for a plain textured quad.</summary>
+    public Material? Material;
     /// <summary>Texture coordinates of <see cref="Min"/> and <see cref="Max"/> (v runs down the texture).</summary>
     public Vector2 UvMin, UvMax;
 

@@ -9,6 +9,12 @@ public enum ShaderKind
     Unlit,
     /// <summary>Unlit, alpha-blended billboards for particles, trails and lines.</summary>
     Particle,
+    /// <summary>
+    /// A UI ring in segments: the material's texture is a strip read round the quad's centre from the bottom,
+    /// clockwise, green texels taking "_Colour_A", red "_Colour_B", the rest "_Colour_Base"; the sprite's alpha
+    /// shapes it.
+    /// </summary>
+    SegmentRing,
 }
 
 /// <summary>
@@ -25,6 +31,7 @@ public sealed class Shader
     public static readonly Shader Lit = Register("Quarrow/Lit", ShaderKind.Lit);
     public static readonly Shader Unlit = Register("Quarrow/Unlit", ShaderKind.Unlit);
     public static readonly Shader Particle = Register("Quarrow/Particle", ShaderKind.Particle);
+    public static readonly Shader SegmentRing = Register("Quarrow/SegmentRing", ShaderKind.SegmentRing);
 
     public static readonly int ColourId = PropertyToID("_Colour");
     public static readonly int WhiteoutId = PropertyToID("_Whiteout");
@@ -33,6 +40,7 @@ public sealed class Shader
     public static readonly int ColourAId = PropertyToID("_Colour_A");
     public static readonly int ColourBId = PropertyToID("_Colour_B");
     public static readonly int ColourCId = PropertyToID("_Colour_C");
+    public static readonly int ColourBaseId = PropertyToID("_Colour_Base");
 
     public string Name { get; }
     public ShaderKind Kind { get; }

@@ -115,6 +115,8 @@ public sealed class Image : Graphic
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Bottom;
     public bool FillClockwise { get; set; } = true;
     public bool PreserveAspect { get; set; }
+    /// <summary>A material that draws the image in place of the plain sprite (a simple image only); null for none.</summary>
+    public Material? Material { get; set; }
 
     /// <summary>0 to 1; how much of a filled image shows.</summary>
     public float FillAmount { get => m_fillAmount; set => m_fillAmount = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }

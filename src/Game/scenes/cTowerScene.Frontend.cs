@@ -24,7 +24,7 @@ public static partial class cTowerScene
     public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
 
     /// <summary>The pages, bottom first: the screens, then the popups, then the transition cover.</summary>
-    public static List<cUIManager.sPageResource> PageDrawOrder()
+    public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null)
     {
         var rows = new List<cUIManager.sPageResource>(32);
         rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
@@ -37,6 +37,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cCreditsPage.BuildPage(new cDesignerDataLoader(Application.StreamingAssetsPath))));
         rows.Add(cPageKit.Row(cLanguagePage.BuildPage()));
         rows.Add(cPageKit.Row(cWMMessageScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cFreeGiftPage.Build(freeGift ?? new cFreeGiftContent())));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
@@ -63,6 +64,7 @@ public static partial class cTowerScene
 
     static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData)
     {
+        var freeGift = cFreeGiftContent.Load(loader);
         new GameObject("Platform Bridge").AddComponent<WendApp>();
         // The consent gate reads the facade's time zone when it wakes, with its zone list set as in the editor.
         var privacy = new GameObject("Privacy");
@@ -81,13 +83,15 @@ public static partial class cTowerScene
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
         cRemoteDataScene.BuildManager(remoteData);
         new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
+        freeGift.ApplyTo(new GameObject("Free Gift").AddComponent<cFreeGiftManager>());
+        new GameObject("Free Coins").AddComponent<cFreeCoinsManager>();
 
         var ui = GameObject.CreateUI(cUIManager.UIHolderName);
         var canvas = ui.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
         var manager = ui.AddComponent<cUIManager>();
-        manager.m_PageDrawOrder = PageDrawOrder();
+        manager.m_PageDrawOrder = PageDrawOrder(freeGift);
         // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.
         var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
         uiCamera.Orthographic = true;

@@ -43,6 +43,8 @@ public class DesignerFileTests
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
             case cPrivacyHelper.ZonesPath: return new(typeof(cPrivacyHelper.cZoneFile), (l, p) => l.Load<cPrivacyHelper.cZoneFile>(p), Tuning: false);
             case cCreditsSettings.FilePath: return new(typeof(cCreditsSettings), (l, _) => cCreditsSettings.Load(l), Tuning: false);
+            case Quarrow.Game.Frontend.cFreeGiftContent.Path:
+                return new(typeof(Quarrow.Game.Frontend.cFreeGiftContent), (l, _) => Quarrow.Game.Frontend.cFreeGiftContent.Load(l), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>

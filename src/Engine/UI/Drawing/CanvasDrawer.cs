@@ -98,7 +98,7 @@ public sealed class CanvasDrawer
         var p = Place(image, height);
         if (image.Type == ImageType.Sliced && texture != null && sprite!.Border != Vector4.Zero) Sliced(frame, p, rect, colour, sprite, texture);
         else if (image.Type == ImageType.Filled) Filled(frame, p, rect, colour, texture, image);
-        else AddQuad(frame, p, rect, colour, texture, Vector2.Zero, Vector2.One);
+        else AddQuad(frame, p, rect, colour, texture, Vector2.Zero, Vector2.One).Material = image.Material;
     }
 
     /// <summary>The largest rect of the sprite's aspect centred in <paramref name="r"/>.</summary>

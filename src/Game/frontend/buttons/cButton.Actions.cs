@@ -173,7 +173,7 @@ public partial class cButton
             case eButton.SHOW_DEBUG_MENU: TogglePage(ePage.DEBUG_MENU_SCREEN); break;
             case eButton.SHOW_DEBUG_CONSOLE: TogglePage(ePage.DEBUG_CONSOLE_SCREEN); break;
             case eButton.SHOW_DEBUG_HISTORY: TogglePage(ePage.DEBUG_USER_HISTORY_SCREEN); break;
-            case eButton.FREE_GIFT_WHEEL_BONUS_SPIN: Main.FreeGiftWheelScreen?.OnWatchedBonusSpinAd(); break;
+            case eButton.FREE_GIFT_WHEEL_BONUS_SPIN: Main.FreeGiftWheelScreen?.RequestBonusSpin(); break;
             case eButton.FREE_GIFT_WHEEL_COLLECT_REWARD: Main.FreeGiftWheelScreen?.CollectReward(); break;
             case eButton.STORE_ENTER: State(eState.STORE); break;
             case eButton.STORE_LEAVE: State(eState.TITLE_SCREEN); break;

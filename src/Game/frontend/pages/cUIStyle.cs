@@ -89,7 +89,7 @@ public static class cUIStyle
     }
 
     /// <summary>A disc, or a ring whose hole is <paramref name="inner"/> of its radius.</summary>
-    static Sprite MakeCircle(string name, int size, float inner)
+    public static Sprite MakeCircle(string name, int size, float inner)
     {
         var texture = new Texture2D(size, size, name);
         float r = size * 0.5f, hole = r * inner;

@@ -84,6 +84,13 @@ public partial class cTweakablesManager : Behaviour
 
     public bool HasRemoteDataBeenProcessed() => m_bRemoteDataProcessed;
 
+    /// <summary>The text of an element of the tweakables document; false when the document does not carry it.</summary>
+    public bool TryGetRemoteValue(string key, out string? value)
+    {
+        value = GetNode(key)?.InnerText;
+        return value != null;
+    }
+
     /// <summary>The loading time-out the data set gives for a quality level; 0 when it gives none.</summary>
     public float GetQualityRemoteTimer(cQualityManager.eQuality settings) =>
         (uint)settings < (uint)m_QualityTimer.Length ? m_QualityTimer[(int)settings] : 0f;

@@ -48,8 +48,8 @@ public class TitleScreenTests
         SetCompletedRuns(1);
         Revisit(f);
         Assert.True(title.m_IconHolder.ActiveSelf);
-        // The free-gift timer is not in the scene: its button stays away. The store is, with nothing affordable.
-        Assert.False(title.m_FreeGiftHolder!.ActiveSelf);
+        // The free-gift timer and the store are in the scene: both buttons show, with nothing affordable yet.
+        Assert.True(title.m_FreeGiftHolder!.ActiveSelf);
         Assert.True(title.m_StoreButton!.ActiveSelf);
         f.Host.StepSeconds(cTitleScreen.DelayedRefreshTime + 0.05f);
         Assert.False(title.m_StoreCTA!.ActiveSelf);
@@ -65,6 +65,7 @@ public class TitleScreenTests
         using var f = new FrontendFixture();
         var title = Main.TitleScreen!;
         SetCompletedRuns(1);
+        Main.FreeGiftManager!.CollectedFreeGift();
         Revisit(f);
         // The fade shows only for a ready gift; drive it the way the refresh does and watch the frame step raise it.
         title.ShowBackgroundFade();
