@@ -74,6 +74,9 @@ public static partial class cTowerScene
         new GameObject("Adverts").AddComponent<AdFrameworkManager>();
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
         cRemoteDataScene.BuildManager(remoteData);
+        // Starts after the manager, whose start registers the sets it looks up.
+        new GameObject("AB Test").AddComponent<cABTestHelper>();
+        new GameObject("Analytics Helper").AddComponent<cAnalyticsHelper>();
         new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
 
         var ui = GameObject.CreateUI(cUIManager.UIHolderName);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Scenes;
 using Quarrow.Game.Services;
 using Quarrow.Sdk.Analytics;
@@ -117,6 +118,32 @@ public class AnalyticsTests
         }
         Assert.Equal(("< 15 seconds", "15-30 seconds", "2-3 days", "3+ days"), (cAnalyticsManager.GetTimePlayedCategory(14),
             cAnalyticsManager.GetTimePlayedCategory(15), cAnalyticsManager.GetTimePlayedCategory(259199), cAnalyticsManager.GetTimePlayedCategory(259200)));
+    }
+
+    sealed class Probe { public int m_Value = 1; }
+
+    [Fact]
+    public void The_ab_helper_hands_the_configured_variant_to_the_asset_set_only_once_the_configuration_is_ready()
+    {
+        using var s = new Scene();
+        var helper = Main.ABTestHelper!;
+        var assets = Assert.IsType<cRemoteAssetData>(Main.RemoteDataManager!.GetRemoteDataSetWithName("remote_data"));
+        Assert.Same(assets, helper.m_RemoteAssetData);
+        Assert.NotNull(Main.AnalyticsHelper);
+        var probe = new Probe();
+        assets.SetAsset("probe.json_b", "{ \"m_Value\": 7 }", "1", false);
+        assets.RegisterAsset("probe", probe);
+
+        Assert.False(helper.RefreshABStatus()); // the service has no configuration
+        s.Recorder.RemoteConfig = new() { ["ab_remote_data"] = "b" };
+        helper.m_RemoteAssetData = null;
+        Assert.False(helper.RefreshABStatus());
+        Assert.Equal(("", 1), (assets.m_AssetVariantSuffix, probe.m_Value));
+
+        helper.m_RemoteAssetData = assets;
+        Assert.True(helper.RefreshABStatus());
+        Assert.Equal(("_b", 7), (assets.m_AssetVariantSuffix, probe.m_Value));
+        Assert.Equal("_b", PlayerPrefs.GetString(cRemoteAssetData.ASSET_VARIANT_SUFFIX_KEY, ""));
     }
 
     [Fact]

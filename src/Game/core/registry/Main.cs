@@ -100,6 +100,12 @@ public static partial class Main
         EngineStatics.RegisterReset(Reset);
     }
 
+    /// <summary>
+    /// The A/B helper of the remote assets. Kept out of the game core's fields: nothing reads it, it only holds the
+    /// helper, as the other slots do.
+    /// </summary>
+    public static cABTestHelper? ABTestHelper { get; set; }
+
     public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer!.GetSaveData()!;
 
     public static cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => SaveDataComponentStats!.GetSaveData()!;
