@@ -147,6 +147,54 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void The_desktop_sinks_start_on_demand_mask_the_key_honour_stopped_tracking_and_read_the_remote_configuration()
+    {
+        using var folder = new TempFolder();
+        Log.Echo = false;
+        var analytics = new JsonLinesAnalytics(folder.Path);
+        var attribution = new JsonLinesAttribution(folder.Path);
+        var crash = new FileCrashReporter(folder.Path);
+        string Text(string name) => File.Exists(Path.Combine(folder.Path, name)) ? File.ReadAllText(Path.Combine(folder.Path, name)) : "";
+        File.WriteAllText(Path.Combine(folder.Path, JsonLinesAnalytics.RemoteConfigFile), "{ \"ab_remote_data\": \"b\" }");
+        try
+        {
+            analytics.DesignEvent("early", null);
+            attribution.TrackRichEvent("early", new Dictionary<string, string>());
+            Log.Error("crash-probe-before");
+            Assert.False(analytics.IsRemoteConfigsReady());
+            Assert.Equal(["remote_config.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+
+            analytics.Start();
+            Assert.True(analytics.IsRemoteConfigsReady());
+            Assert.Equal(("b", "d"), (analytics.GetRemoteConfigsValueAsString("ab_remote_data", ""), analytics.GetRemoteConfigsValueAsString("other", "d")));
+            attribution.Start("K3yq7K3yq7K3yq7K3yq7Zz", "Callbacks");
+            attribution.TrackRichEvent("kept", new Dictionary<string, string>());
+            attribution.StopTracking(true);
+            attribution.TrackRichEvent("dropped", new Dictionary<string, string>());
+            Assert.DoesNotContain("K3yq7", Text(JsonLinesAttribution.FileName));
+            Assert.Equal((true, false), (Text(JsonLinesAttribution.FileName).Contains("kept"), Text(JsonLinesAttribution.FileName).Contains("dropped")));
+
+            crash.Start();
+            crash.MakePlatformImplementation();
+            crash.RegisterHandlers();
+            Log.Error("crash-probe-reported");
+            crash.Stop();
+            Log.Error("crash-probe-stopped");
+            string log = Text(FileCrashReporter.FileName);
+            Assert.Equal((false, true, false), (log.Contains("crash-probe-before"), log.Contains("crash-probe-reported"), log.Contains("crash-probe-stopped")));
+        }
+        finally
+        {
+            crash.Stop();
+        }
+
+        File.WriteAllText(Path.Combine(folder.Path, JsonLinesAnalytics.RemoteConfigFile), "{ not json");
+        var unreadable = new JsonLinesAnalytics(folder.Path);
+        unreadable.Start();
+        Assert.False(unreadable.IsRemoteConfigsReady());
+    }
+
+    [Fact]
     public void After_autoplay_the_event_log_holds_one_valid_line_per_event_and_the_inventory_decodes()
     {
         using var host = new HeadlessHost();
