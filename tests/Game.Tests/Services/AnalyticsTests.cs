@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Scenes;
 using Quarrow.Game.Services;
+using Quarrow.Game.Tests.Play;
 using Quarrow.Sdk.Analytics;
 using Quarrow.Sdk.Store;
 
@@ -26,16 +28,33 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void A_first_death_sends_its_obstacle_its_bands_and_the_first_results_step_in_order()
+    public void A_first_death_on_a_wall_sends_its_obstacle_its_bands_and_the_first_results_step_in_order()
+    {
+        using var f = new PlayFixture();
+        f.StartAndLand();
+        var wall = f.PieceCollider(eHelixSectorType.WALL, cTowerLayers.DeathTag, out _);
+        f.Run.m_fCurrentScore = 37.8f;
+        f.Run.m_nCurrencyThisRun = 7;
+        f.Events.Clear();
+        f.Ball.OnTriggerEnter(wall);
+        Assert.Equal(["Death:Type:Wall", "Death:Score:30 - 39", "Death:Diamonds:5 - 9", "FTUE:ResultsScreen"], f.Events);
+        Assert.Equal(("0 - 9", "10 - 19"), (cAnalyticsManager.GetScoreRange(0), cAnalyticsManager.GetScoreRange(19)));
+    }
+
+    [Theory]
+    [InlineData(0, "FTUE:Start", "FTUE:ResultsScreen")]
+    [InlineData(1, "FTUE:Game2:Start", "FTUE:Game2:Complete")]
+    [InlineData(4, "FTUE:Game5:Start", "FTUE:Game5:Complete")]
+    [InlineData(5, null, null)]
+    public void The_first_five_games_are_numbered_from_the_completed_runs(int completed, string? start, string? complete)
     {
         using var s = new Scene();
-        var run = Main.QuarrowGameManager!;
-        run.m_fCurrentScore = 37.8f;
-        run.m_nCurrencyThisRun = 7;
+        Main.SaveDataStats.m_nNumberOfCompletedRuns = completed;
         s.Recorder.Events.Clear();
-        s.Facade.LogDeath("Wall");
-        Assert.Equal(["Death:Type:Wall", "Death:Score:30 - 39", "Death:Diamonds:5 - 9", "FTUE:ResultsScreen"], s.Recorder.DesignNames);
-        Assert.Equal(("0 - 9", "10 - 19"), (cAnalyticsManager.GetScoreRange(0), cAnalyticsManager.GetScoreRange(19)));
+        s.Facade.LogStartPlay();
+        s.Facade.LogDeath("Falling");
+        Assert.Equal(new[] { start, "Death:Type:Falling", "Death:Score:0 - 9", "Death:Diamonds:0 - 4", complete }.OfType<string>(),
+            s.Recorder.DesignNames);
     }
 
     [Fact]
