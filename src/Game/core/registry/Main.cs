@@ -101,8 +101,7 @@ public static partial class Main
     }
 
     /// <summary>
-    /// The A/B helper of the remote assets. Kept out of the game core's fields: nothing reads it, it only holds the
-    /// helper, as the other slots do.
+    /// The remote assets' A/B helper; nothing reads it. A property, so the game core's own slots stay its 59 fields.
     /// </summary>
     public static cABTestHelper? ABTestHelper { get; set; }
 
