@@ -82,6 +82,9 @@ public static partial class cTowerScene
         new GameObject("Adverts").AddComponent<AdFrameworkManager>();
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
         cRemoteDataScene.BuildManager(remoteData);
+        // Starts after the manager, whose start registers the sets it looks up.
+        new GameObject("AB Test").AddComponent<cABTestHelper>();
+        new GameObject("Analytics Helper").AddComponent<cAnalyticsHelper>();
         new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
         freeGift.ApplyTo(new GameObject("Free Gift").AddComponent<cFreeGiftManager>());
         new GameObject("Free Coins").AddComponent<cFreeCoinsManager>();

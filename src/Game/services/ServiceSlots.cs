@@ -1,4 +1,4 @@
-// The adverts, economy and analytics services as the game core and front end reach them. Each holds the least
+// The advert services as the game core and front end reach them. Each holds the least
 // that its callers rely on: defaults, answers of "nothing available" and calls that do nothing.
 using Quarrow.Engine;
 using Quarrow.Game.Core.Input;
@@ -17,8 +17,6 @@ public partial class WMMessageManager : Behaviour
 
     public bool IsBusy() => false;
 }
-
-public partial class cAnalyticsHelper : Behaviour { protected override void Awake() => Main.AnalyticsHelper = this; }
 
 /// <summary>
 /// The advert manager: rewarded videos through <see cref="RewardedVideos"/> (a desktop stand-in that plays a timed

@@ -62,10 +62,13 @@ public class RegistryTests : IDisposable
         var tweaks = new GameObject("Tweaks").AddComponent<cTweakablesManager>();
         Assert.Same(store, Main.WendStoreManager);
         Assert.Same(tweaks, Main.TweakablesManager);
+        var ab = new GameObject("AB").AddComponent<Quarrow.Game.Platform.RemoteData.cABTestHelper>();
+        Assert.Same(ab, Main.ABTestHelper);
         Assert.Equal("currency_coins", Main.Coins!.currencyID);
         Assert.Equal(3, Main.LockerKeys!.Limit);
         Main.Reset();
         foreach (var f in typeof(Main).GetFields(BindingFlags.Public | BindingFlags.Static)) Assert.Null(f.GetValue(null));
+        Assert.Null(Main.ABTestHelper);
     }
 
     [Fact]

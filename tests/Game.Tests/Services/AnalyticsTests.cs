@@ -1,8 +1,11 @@
 using System.Text.Json;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Tower;
+using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Scenes;
 using Quarrow.Game.Services;
+using Quarrow.Game.Tests.Play;
 using Quarrow.Sdk.Analytics;
 using Quarrow.Sdk.Store;
 
@@ -25,16 +28,33 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void A_first_death_sends_its_obstacle_its_bands_and_the_first_results_step_in_order()
+    public void A_first_death_on_a_wall_sends_its_obstacle_its_bands_and_the_first_results_step_in_order()
+    {
+        using var f = new PlayFixture();
+        f.StartAndLand();
+        var wall = f.PieceCollider(eHelixSectorType.WALL, cTowerLayers.DeathTag, out _);
+        f.Run.m_fCurrentScore = 37.8f;
+        f.Run.m_nCurrencyThisRun = 7;
+        f.Events.Clear();
+        f.Ball.OnTriggerEnter(wall);
+        Assert.Equal(["Death:Type:Wall", "Death:Score:30 - 39", "Death:Diamonds:5 - 9", "FTUE:ResultsScreen"], f.Events);
+        Assert.Equal(("0 - 9", "10 - 19"), (cAnalyticsManager.GetScoreRange(0), cAnalyticsManager.GetScoreRange(19)));
+    }
+
+    [Theory]
+    [InlineData(0, "FTUE:Start", "FTUE:ResultsScreen")]
+    [InlineData(1, "FTUE:Game2:Start", "FTUE:Game2:Complete")]
+    [InlineData(4, "FTUE:Game5:Start", "FTUE:Game5:Complete")]
+    [InlineData(5, null, null)]
+    public void The_first_five_games_are_numbered_from_the_completed_runs(int completed, string? start, string? complete)
     {
         using var s = new Scene();
-        var run = Main.QuarrowGameManager!;
-        run.m_fCurrentScore = 37.8f;
-        run.m_nCurrencyThisRun = 7;
+        Main.SaveDataStats.m_nNumberOfCompletedRuns = completed;
         s.Recorder.Events.Clear();
-        s.Facade.LogDeath("Wall");
-        Assert.Equal(["Death:Type:Wall", "Death:Score:30 - 39", "Death:Diamonds:5 - 9", "FTUE:ResultsScreen"], s.Recorder.DesignNames);
-        Assert.Equal(("0 - 9", "10 - 19"), (cAnalyticsManager.GetScoreRange(0), cAnalyticsManager.GetScoreRange(19)));
+        s.Facade.LogStartPlay();
+        s.Facade.LogDeath("Falling");
+        Assert.Equal(new[] { start, "Death:Type:Falling", "Death:Score:0 - 9", "Death:Diamonds:0 - 4", complete }.OfType<string>(),
+            s.Recorder.DesignNames);
     }
 
     [Fact]
@@ -117,6 +137,80 @@ public class AnalyticsTests
         }
         Assert.Equal(("< 15 seconds", "15-30 seconds", "2-3 days", "3+ days"), (cAnalyticsManager.GetTimePlayedCategory(14),
             cAnalyticsManager.GetTimePlayedCategory(15), cAnalyticsManager.GetTimePlayedCategory(259199), cAnalyticsManager.GetTimePlayedCategory(259200)));
+    }
+
+    sealed class Probe { public int m_Value = 1; }
+
+    [Fact]
+    public void The_ab_helper_hands_the_configured_variant_to_the_asset_set_only_once_the_configuration_is_ready()
+    {
+        using var s = new Scene();
+        var helper = Main.ABTestHelper!;
+        var assets = Assert.IsType<cRemoteAssetData>(Main.RemoteDataManager!.GetRemoteDataSetWithName("remote_data"));
+        Assert.Same(assets, helper.m_RemoteAssetData);
+        Assert.NotNull(Main.AnalyticsHelper);
+        var probe = new Probe();
+        assets.SetAsset("probe.json_b", "{ \"m_Value\": 7 }", "1", false);
+        assets.RegisterAsset("probe", probe);
+
+        Assert.False(helper.RefreshABStatus()); // the service has no configuration
+        s.Recorder.RemoteConfig = new() { ["ab_remote_data"] = "b" };
+        helper.m_RemoteAssetData = null;
+        Assert.False(helper.RefreshABStatus());
+        Assert.Equal(("", 1), (assets.m_AssetVariantSuffix, probe.m_Value));
+
+        helper.m_RemoteAssetData = assets;
+        Assert.True(helper.RefreshABStatus());
+        Assert.Equal(("_b", 7), (assets.m_AssetVariantSuffix, probe.m_Value));
+        Assert.Equal("_b", PlayerPrefs.GetString(cRemoteAssetData.ASSET_VARIANT_SUFFIX_KEY, ""));
+    }
+
+    [Fact]
+    public void The_desktop_sinks_start_on_demand_mask_the_key_honour_stopped_tracking_and_read_the_remote_configuration()
+    {
+        using var folder = new TempFolder();
+        Log.Echo = false;
+        var analytics = new JsonLinesAnalytics(folder.Path);
+        var attribution = new JsonLinesAttribution(folder.Path);
+        var crash = new FileCrashReporter(folder.Path);
+        string Text(string name) => File.Exists(Path.Combine(folder.Path, name)) ? File.ReadAllText(Path.Combine(folder.Path, name)) : "";
+        File.WriteAllText(Path.Combine(folder.Path, JsonLinesAnalytics.RemoteConfigFile), "{ \"ab_remote_data\": \"b\" }");
+        try
+        {
+            analytics.DesignEvent("early", null);
+            attribution.TrackRichEvent("early", new Dictionary<string, string>());
+            Log.Error("crash-probe-before");
+            Assert.False(analytics.IsRemoteConfigsReady());
+            Assert.Equal(["remote_config.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+
+            analytics.Start();
+            Assert.True(analytics.IsRemoteConfigsReady());
+            Assert.Equal(("b", "d"), (analytics.GetRemoteConfigsValueAsString("ab_remote_data", ""), analytics.GetRemoteConfigsValueAsString("other", "d")));
+            attribution.Start("K3yq7K3yq7K3yq7K3yq7Zz", "Callbacks");
+            attribution.TrackRichEvent("kept", new Dictionary<string, string>());
+            attribution.StopTracking(true);
+            attribution.TrackRichEvent("dropped", new Dictionary<string, string>());
+            Assert.DoesNotContain("K3yq7", Text(JsonLinesAttribution.FileName));
+            Assert.Equal((true, false), (Text(JsonLinesAttribution.FileName).Contains("kept"), Text(JsonLinesAttribution.FileName).Contains("dropped")));
+
+            crash.Start();
+            crash.MakePlatformImplementation();
+            crash.RegisterHandlers();
+            Log.Error("crash-probe-reported");
+            crash.Stop();
+            Log.Error("crash-probe-stopped");
+            string log = Text(FileCrashReporter.FileName);
+            Assert.Equal((false, true, false), (log.Contains("crash-probe-before"), log.Contains("crash-probe-reported"), log.Contains("crash-probe-stopped")));
+        }
+        finally
+        {
+            crash.Stop();
+        }
+
+        File.WriteAllText(Path.Combine(folder.Path, JsonLinesAnalytics.RemoteConfigFile), "{ not json");
+        var unreadable = new JsonLinesAnalytics(folder.Path);
+        unreadable.Start();
+        Assert.False(unreadable.IsRemoteConfigsReady());
     }
 
     [Fact]

@@ -11,17 +11,19 @@ namespace Quarrow.Game.Tests.Services;
 
 public class StoreTests
 {
-    /// <summary>The shipped catalogue plus a second character priced 1,234 coins.</summary>
+    /// <summary>The shipped catalogue plus a second character priced 1,234 coins and a good of another category.</summary>
     sealed class TestCatalogue : IStoreAssets
     {
         public static readonly EquippableVirtualGood Second = new(EquippingModel.Category, "Second", "", "char_b",
             new VirtualPrice(WendStore.COINS_CURRENCY_ITEM_ID, 1234));
+        public static readonly EquippableVirtualGood Hat = new(EquippingModel.Category, "Hat", "", "hat_a",
+            new VirtualPrice(WendStore.COINS_CURRENCY_ITEM_ID, 1));
         readonly WendStore m_Shipped = new();
         public int GetVersion() => m_Shipped.GetVersion();
         public IReadOnlyList<VirtualCurrency> GetCurrencies() => m_Shipped.GetCurrencies();
-        public IReadOnlyList<VirtualGood> GetGoods() => [WendStore.CHARACTER_TEMPLATE, Second];
+        public IReadOnlyList<VirtualGood> GetGoods() => [WendStore.CHARACTER_TEMPLATE, Second, Hat];
         public IReadOnlyList<VirtualCurrencyPack> GetCurrencyPacks() => [];
-        public IReadOnlyList<VirtualCategory> GetCategories() => [WendStore.DOORS_CATEGORY, new("Characters", ["template_character", "char_b"])];
+        public IReadOnlyList<VirtualCategory> GetCategories() => [WendStore.DOORS_CATEGORY, new("Characters", ["template_character", "char_b"]), new("Hats", ["hat_a"])];
     }
 
     /// <summary>A frame loop with the store layer alone, its inventory in the host's data folder.</summary>
@@ -116,10 +118,14 @@ public class StoreTests
         Assert.True(Store.Inventory.IsEquipped("template_character"));
         s.Characters.Clear();
 
-        Main.Characters!.Select("char_b"); // locked
-        Main.Characters.Select("currency_coins"); // not of the category
+        s.Manager.GiveItemForFree("hat_a", 1, "", false);
         s.Host.Step();
-        Assert.True(Store.Inventory.IsEquipped("template_character"));
+        Main.Characters!.Select("char_b"); // locked
+        Main.Characters.Select("hat_a"); // owned, of another category
+        Main.Characters.Select("currency_coins"); // not a good
+        Assert.False(Store.Inventory.Equip("char_b"));
+        s.Host.Step();
+        Assert.Equal((true, false), (Store.Inventory.IsEquipped("template_character"), Store.Inventory.IsEquipped("hat_a")));
         Assert.Empty(s.Characters);
 
         s.Manager.GiveItemForFree("char_b", 1, "", false);
@@ -149,17 +155,19 @@ public class StoreTests
             coins.Subscribe(late);
             coins.Unsubscribe(adder);
         };
+        cCurrencyDealer.Observer between = (_, v) => heard.Add("between " + v);
         coins.Subscribe(twice);
+        coins.Subscribe(between);
         coins.Subscribe(twice);
-        coins.Unsubscribe(twice);
+        coins.Unsubscribe(twice); // the later of the two goes
         coins.Subscribe(adder);
         heard.Clear();
         coins.Collect(1);
         // The pass that added "late" (which heard its own opening balance) did not call it again.
-        Assert.Equal(["twice 6", "late 6"], heard);
+        Assert.Equal(["twice 6", "between 6", "late 6"], heard);
         heard.Clear();
         coins.Collect(1);
-        Assert.Equal(["twice 7", "late 7"], heard);
+        Assert.Equal(["twice 7", "between 7", "late 7"], heard);
     }
 
     [Fact]

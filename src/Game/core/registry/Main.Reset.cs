@@ -18,7 +18,7 @@ public static partial class Main
         GoogleServicesManager = null; GlobalParameters = null; SaveDataComponentStats = null; QuarrowGameManager = null;
         RemoteDataObjectManager = null; UserNotificationManager = null; SaveDataComponentPlayer = null;
         SaveDataComponentAchievements = null; ResultsScreen = null; ContinueScreen = null; FreeGiftWheelScreen = null;
-        PrivacyScreen = null; StoreScreen = null;
+        PrivacyScreen = null; StoreScreen = null; ABTestHelper = null;
         m_InitialisedClasses = new Dictionary<Type, object>();
         m_ScriptExecutionDebugMessage.Clear();
     }

@@ -100,6 +100,11 @@ public static partial class Main
         EngineStatics.RegisterReset(Reset);
     }
 
+    /// <summary>
+    /// The remote assets' A/B helper; nothing reads it. A property, so the game core's own slots stay its 59 fields.
+    /// </summary>
+    public static cABTestHelper? ABTestHelper { get; set; }
+
     public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer!.GetSaveData()!;
 
     public static cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => SaveDataComponentStats!.GetSaveData()!;
