@@ -229,10 +229,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (clipping) RL.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             if (d.Kind == UIDrawKind.Text) { if ((Parts & RenderParts.Texts) != 0) m_text.Draw(ref d); }
+            else if (d.Kind == UIDrawKind.Lines) { if ((Parts & RenderParts.Rects) != 0) DrawLines(f, ref d); }
             else if ((Parts & RenderParts.Rects) != 0) DrawRect(ref d);
         }
         if (clipping) RL.Raylib.EndScissorMode();
         RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A whole line batch in one begin and end, each vertex with its own colour.</summary>
+    static void DrawLines(RenderFrame f, ref UIDraw d)
+    {
+        if (d.LineCount < 2) return;
+        RL.Rlgl.CheckRenderBatchLimit(d.LineCount);
+        RL.Rlgl.Begin((int)RL.DrawMode.Lines);
+        int end = d.LineStart + d.LineCount;
+        for (int i = d.LineStart; i < end; i++)
+        {
+            ref var v = ref f.UILines[i];
+            RL.Rlgl.Color4ub(Color.ToByte(v.Colour.R), Color.ToByte(v.Colour.G), Color.ToByte(v.Colour.B), Color.ToByte(v.Colour.A));
+            RL.Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        RL.Rlgl.End();
     }
 
     static void DrawRect(ref UIDraw d)

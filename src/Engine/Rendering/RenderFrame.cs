@@ -1,3 +1,4 @@
+using Quarrow.Engine.UI;
 using System.Numerics;
 
 namespace Quarrow.Engine;
@@ -41,7 +42,7 @@ public struct CameraPass
     public int FirstBatch, BatchCount;
 }
 
-public enum UIDrawKind : byte { Rect, Text }
+public enum UIDrawKind : byte { Rect, Text, Lines }
 
 /// <summary>
 /// One UI quad or text piece in window pixels (origin top left, y down), drawn in list order. The quad (or the
@@ -77,6 +78,9 @@ public struct UIDraw
     /// <summary>Scissor rect (when <see cref="Clipped"/>), window pixels.</summary>
     public Rect Clip;
     public bool Clipped;
+
+    /// <summary>For <see cref="UIDrawKind.Lines"/>: the segments' vertices in <see cref="RenderFrame.UILines"/>, two per segment.</summary>
+    public int LineStart, LineCount;
 
     /// <summary>
     /// The outline of the radial pie as a fan: the centre, then points along the quad's edge in sweep order,
@@ -139,6 +143,9 @@ public sealed class RenderFrame
     public int BatchCount;
     public UIDraw[] UI = new UIDraw[256];
     public int UICount;
+    /// <summary>Vertices of the UI's line batches (window pixels, y down).</summary>
+    public GuiLineVertex[] UILines = new GuiLineVertex[256];
+    public int UILineCount;
 
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
     public Color LightColour = Color.White;
@@ -147,7 +154,7 @@ public sealed class RenderFrame
 
     public void Clear()
     {
-        PassCount = MeshCount = VertexCount = BatchCount = UICount = 0;
+        PassCount = MeshCount = VertexCount = BatchCount = UICount = UILineCount = 0;
     }
 
     public ref CameraPass AddPass() { Grow(ref Passes, PassCount); return ref Passes[PassCount++]; }
@@ -201,6 +208,21 @@ public sealed class RenderFrame
         d.TextStart = Math.Clamp(byteStart, 0, text.Length);
         d.TextLength = byteLength < 0 ? text.Length - d.TextStart : Math.Min(byteLength, text.Length - d.TextStart);
         return ref d;
+    }
+
+    /// <summary>A batch of line segments drawn in one call; the vertices are added with <see cref="AddLineVertex"/>.</summary>
+    public ref UIDraw AddLines()
+    {
+        ref var d = ref AddUI();
+        d.Kind = UIDrawKind.Lines;
+        d.LineStart = UILineCount;
+        return ref d;
+    }
+
+    public void AddLineVertex(in GuiLineVertex vertex)
+    {
+        Grow(ref UILines, UILineCount);
+        UILines[UILineCount++] = vertex;
     }
 
     static void Grow<T>(ref T[] array, int count)
