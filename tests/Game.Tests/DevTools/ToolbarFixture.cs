@@ -49,13 +49,15 @@ public sealed class ToolbarFixture : IDisposable
         return null;
     }
 
-    /// <summary>Presses and releases the mouse over the GUI control with that text.</summary>
+    /// <summary>Presses and releases the mouse just inside the left end of the GUI control with that text.</summary>
     public void Click(GuiDrawKind kind, string text)
     {
         var at = Find(kind, text) ?? throw new InvalidOperationException("no " + kind + " \"" + text + "\"");
-        Mouse = new GuiInput(at.Center, true);
+        // The left end: a row wider than its window is cut on the right.
+        var point = new Vector2(at.X + 4f, at.Center.Y);
+        Mouse = new GuiInput(point, true);
         Step();
-        Mouse = new GuiInput(at.Center, false);
+        Mouse = new GuiInput(point, false);
         Step();
     }
 

@@ -124,4 +124,37 @@ public sealed class ToolbarTests
         f.Step();
         Assert.Equal(start, f.Window.m_vWindowRect);
     }
+
+    [Fact]
+    public void The_frame_rate_window_graphs_live_and_its_buttons_toggle_the_average_the_colours_and_reset()
+    {
+        using var f = new ToolbarFixture();
+        f.Bar.OpenMenuBar();
+        f.Step(40);
+        var w = f.Window.m_Widget;
+        Assert.Equal(60f, w.m_vPositions[w.m_iInsertIndex == 0 ? 119 : w.m_iInsertIndex - 1].Y);
+        Assert.InRange(w.m_fAverage, 50f, 60f);
+        Assert.NotNull(f.Find(GuiDrawKind.Label, "Curent Avg: " + w.m_fAverage.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.NotNull(f.Find(GuiDrawKind.Label, "Lowest Ever: " + w.m_fLowest.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+        int lines = 0;
+        for (int i = 0; i < f.Commands.Count; i++) if (f.Commands[i].Kind == GuiDrawKind.Lines) lines++;
+        Assert.Equal(1, lines);
+
+        f.Click(GuiDrawKind.Button, cFPS_Window.ShowAverageText);
+        Assert.True(w.m_bDrawAverage);
+        f.Step(); // the label changes from the next frame
+        Assert.NotNull(f.Find(GuiDrawKind.Button, cFPS_Window.HideAverageText));
+        f.Click(GuiDrawKind.Button, cFPS_Window.RedLinesText);
+        Assert.False(w.m_bColourLines);
+        f.Step();
+        Assert.NotNull(f.Find(GuiDrawKind.Button, cFPS_Window.ColourLinesText));
+
+        w.m_fLowest = 12f;
+        f.Click(GuiDrawKind.Button, cFPS_Window.ResetLowestText);
+        Assert.Equal(60f, w.m_fLowest);
+        f.Click(GuiDrawKind.Button, cFPS_Window.ResetAllText);
+        int stored = 0;
+        foreach (var p in w.m_vPositions) if (p.Y != 0f) stored++;
+        Assert.True(stored <= 1, "the buffer was not cleared"); // at most the sample of the frame after the click
+    }
 }

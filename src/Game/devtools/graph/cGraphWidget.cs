@@ -62,8 +62,11 @@ public class cGraphWidget
 
     public float GetTotalYHeight() => m_fTotalYHeight;
 
+    /// <summary>Called every frame with the owning window's rectangle; the base sizes the plot.</summary>
+    public virtual void Update(Rect parentRect) => Resize(parentRect);
+
     /// <summary>Sizes the plot from the owning window's rectangle.</summary>
-    public virtual void Update(Rect parentRect)
+    public void Resize(Rect parentRect)
     {
         var s = m_initialser;
         float w = parentRect.Width * s.m_fWidthPercentage - (s.m_fLeftPadding + s.m_fRightPadding);
