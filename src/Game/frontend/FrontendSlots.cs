@@ -31,9 +31,3 @@ public partial class cStoreScreen : Behaviour
 
     public void OnRewardVideoWatched(cVideoAdsManager.eAdType type, int reward) { }
 }
-
-/// <summary>The localisation library's global parameters; the first instance keeps the slot.</summary>
-public partial class cGlobalParametersManager : Behaviour
-{
-    protected override void Awake() => Main.RegisterGlobalParameters(this);
-}

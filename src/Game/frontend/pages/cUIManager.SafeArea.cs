@@ -1,6 +1,12 @@
+using System.Numerics;
+using Quarrow.Game.Core.Registry;
+
 namespace Quarrow.Game.Frontend;
 
-/// <summary>The safe-area hooks of the page manager; the borders themselves are computed by the safe-area code.</summary>
+/// <summary>
+/// The interface borders: the device's safe-area insets (screen pixels, class-level so a report that arrives
+/// before the page manager exists still counts) and the banner's place, turned into canvas units.
+/// </summary>
 public partial class cUIManager
 {
     public bool m_AdBannerOpen;
@@ -8,6 +14,11 @@ public partial class cUIManager
     public static float m_SafeBorderTop, m_SafeBorderBottom, m_SafeBorderLeft, m_SafeBorderRight;
     public float m_UIBorderTop, m_UIBorderBottom, m_UIBorderLeft, m_UIBorderRight;
     public int m_AdBannerHeight;
+    /// <summary>How much of each inset counts: top, bottom, left, right.</summary>
+    public Vector4 m_SafeBorderScaling = Vector4.One;
+
+    static cUIManager() => Quarrow.Engine.EngineStatics.RegisterReset(static () =>
+        m_SafeBorderTop = m_SafeBorderBottom = m_SafeBorderLeft = m_SafeBorderRight = 0f);
 
     public static void SetSafeAreas(float fTop, float fBottom, float fLeft, float fRight)
     {
@@ -15,7 +26,7 @@ public partial class cUIManager
         m_SafeBorderBottom = fBottom;
         m_SafeBorderLeft = fLeft;
         m_SafeBorderRight = fRight;
-        Core.Registry.Main.UIManager?.RecalculateUIBorders();
+        Main.UIManager?.RecalculateUIBorders();
     }
 
     public void OnBannerAdvertOpened(bool bOpened, bool bTop, int nHeight)
@@ -26,8 +37,28 @@ public partial class cUIManager
         RecalculateUIBorders();
     }
 
-    /// <summary>Turns the insets and the banner into interface borders; no borders until safe areas are handled.</summary>
-    public partial void RecalculateUIBorders();
-
-    public partial void RecalculateUIBorders() { }
+    /// <summary>
+    /// Insets scale from pixels by the canvas height over the native height; a banner by the reference height over
+    /// it, and the inset on the banner's edge then counts fully. Without a native height (a window not yet sized)
+    /// there is nothing to scale by and the borders are 0.
+    /// </summary>
+    public void RecalculateUIBorders()
+    {
+        if (m_UIHolder == null) return;
+        float h = Main.QualityManager != null ? Main.QualityManager.m_NativeResolution.Height : Quarrow.Engine.Screen.Height;
+        if (h <= 0f)
+        {
+            m_UIBorderTop = m_UIBorderBottom = m_UIBorderLeft = m_UIBorderRight = 0f;
+            return;
+        }
+        float k = m_UIHolder.Rect.Height / h;
+        float r = m_OriginalReferenceRes.Y / h;
+        bool bannerTop = m_AdBannerOpen && m_AdBannerTop, bannerBottom = m_AdBannerOpen && !m_AdBannerTop;
+        float topScale = bannerTop ? 1f : m_SafeBorderScaling.X;
+        float bottomScale = bannerBottom ? 1f : m_SafeBorderScaling.Y;
+        m_UIBorderTop = k * topScale * m_SafeBorderTop + (bannerTop ? r * m_AdBannerHeight : 0f);
+        m_UIBorderBottom = k * bottomScale * m_SafeBorderBottom + (bannerBottom ? r * m_AdBannerHeight : 0f);
+        m_UIBorderLeft = k * m_SafeBorderLeft * m_SafeBorderScaling.Z;
+        m_UIBorderRight = k * m_SafeBorderRight * m_SafeBorderScaling.W;
+    }
 }

@@ -48,6 +48,7 @@ public partial class cUIManager : Behaviour
         m_OriginalReferenceRes = m_CanvasScaler!.ReferenceResolution;
         CreatePages();
         WidenCameraOnTallScreens();
+        RecalculateUIBorders();
     }
 
     void CreatePages()
