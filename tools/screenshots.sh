@@ -27,4 +27,7 @@ for env in Ember Glacier Neon; do
   xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
     --frames 600 --seed 7 --autoplay --dev --env "$env" --data "$data" --screenshot "$out/env-$env.png" >/dev/null
 done
+fresh
+xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
+  --frames 600 --seed 7 --autoplay --dev --toolbar --data "$data" --screenshot "$out/devtools.png" >/dev/null
 echo "screenshots in $out"

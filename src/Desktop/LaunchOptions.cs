@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public bool DevTools { get; private set; }
     public string? Environment { get; private set; }
+    public bool Toolbar { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -27,8 +28,10 @@ public sealed class LaunchOptions
         "  --screenshot FILE  save the last frame as a PNG and exit (after --frames N, default 120)\n" +
         "  --autoplay     tap at seeded random moments and restart after every death; headless, print one JSON\n" +
         "                 line per run and a summary\n" +
-        "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes\n" +
+        "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes;\n" +
+        "                 F1 opens the debug toolbar with the frame-rate window\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
+        "  --toolbar      with --dev, open the debug toolbar at start\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -42,6 +45,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dev": o.DevTools = true; break;
                 case "--env": o.Environment = o.TextAfter(args, ref i); break;
+                case "--toolbar": o.Toolbar = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
@@ -53,6 +57,7 @@ public sealed class LaunchOptions
         if (o.Error == null && o.Headless && o.Frames == 0) o.Error = "--headless needs --frames N.";
         if (o.Error == null && o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; drop --headless.";
         if (o.Error == null && o.Environment != null && !o.DevTools) o.Error = "--env needs --dev.";
+        if (o.Error == null && o.Toolbar && !o.DevTools) o.Error = "--toolbar needs --dev.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }

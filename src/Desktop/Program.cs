@@ -59,7 +59,7 @@ public static class Program
         // launch to the title (on the error stream, so autoplay's report stays the same run to run).
         Log.EchoMinLevel = options.DevTools ? LogLevel.Info : LogLevel.Warning;
         if (!options.Headless && options.DevTools) GameBoot.TitleShown += ReportTitleTime;
-        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment });
+        GameBoot.Start(runtime, new GameBootOptions { Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment, DevToolbar = options.Toolbar });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
         if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);

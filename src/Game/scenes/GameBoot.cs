@@ -22,6 +22,9 @@ public sealed class GameBootOptions
 
     /// <summary>With the developer tools: the environment theme equipped at start.</summary>
     public string? DevEnvironment { get; init; }
+
+    /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
+    public bool DevToolbar { get; init; }
 }
 
 /// <summary>
@@ -65,7 +68,7 @@ public static class GameBoot
         runtime.Scenes.Register(LoadingScene, _ => LoadingScreen = cLoadingScene.Build(seed));
         runtime.Scenes.Register(MainScene, _ =>
         {
-            Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment);
+            Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, devToolbar: options.DevToolbar);
             // Autoplay never waits on an advert: its videos complete as they are asked for.
             if (options.Autoplay) AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true };
             // Last, as the editor ordered it: every manager of the scene has woken when it starts.

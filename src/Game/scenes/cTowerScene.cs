@@ -54,7 +54,7 @@ public static partial class cTowerScene
     /// Builds the objects into the scene being built (or the active one). Call inside a scene builder. The developer
     /// tools switch on the theme debug keys and a start environment.
     /// </summary>
-    public static cParts Build(cDesignerDataLoader loader, int? highScore = null, bool devTools = false, string? devEnvironment = null)
+    public static cParts Build(cDesignerDataLoader loader, int? highScore = null, bool devTools = false, string? devEnvironment = null, bool devToolbar = false)
     {
         var config = cTowerData.LoadGameplay(loader);
         var runTuning = cTowerData.LoadRunTuning(loader);
@@ -82,7 +82,11 @@ public static partial class cTowerScene
         var themes = new GameObject("Themes").AddComponent<cThemeManager>();
         (themes.m_BallThemes, themes.m_EnvironmentThemes) = cThemeContent.CreateThemes(loader);
         themes.m_bDebugKeys = devTools;
-        if (devTools) themes.m_sDevStartEnvironment = devEnvironment;
+        if (devTools)
+        {
+            themes.m_sDevStartEnvironment = devEnvironment;
+            Quarrow.Game.DevTools.cDevTools.Build(devToolbar);
+        }
 
         // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.
         var towerRoot = new GameObject("Tower");
