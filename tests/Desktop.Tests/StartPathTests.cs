@@ -62,6 +62,7 @@ public class StartPathTests
     [InlineData(new[] { "--bogus" }, "Unknown option: --bogus")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
     {
         using var game = new DesktopProcess();

@@ -104,17 +104,20 @@ public sealed class ToolbarTests
         f.Bar.OpenMenuBar();
         f.Step();
         var start = f.Window.m_vWindowRect;
-        // The first draw takes the initial rect, then the clamp lifts it below the strip.
-        Assert.Equal(new Rect(10f, 70f, 400f, 600f), start);
+        // The first draw takes the initial rect (widened to its rows where 0.4 of the screen is too narrow), then
+        // the clamp lifts it below the strip.
+        float width = MathF.Max(400f, cFPS_Window.RowsWidth(GuiLayer.Context));
+        Assert.Equal(new Rect(10f, 70f, width, 600f), start);
         var grab = f.Find(GuiDrawKind.WindowTitle, "FPS_Graph")!.Value.Center;
         f.Mouse = new GuiInput(grab, true);
         f.Step();
         f.Mouse = new GuiInput(grab + new Vector2(100f, 50f), true);
         f.Step();
-        Assert.Equal(new Vector2(110f, 120f), f.Window.m_vWindowRect.Position);
+        Assert.Equal(110f, f.Window.m_vWindowRect.X, 0.01f);
+        Assert.Equal(120f, f.Window.m_vWindowRect.Y, 0.01f);
         f.Mouse = new GuiInput(grab + new Vector2(2000f, 2000f), true);
         f.Step();
-        Assert.Equal(new Vector2(590f, 390f), f.Window.m_vWindowRect.Position);
+        Assert.Equal(new Vector2(1000f - width - 10f, 390f), f.Window.m_vWindowRect.Position);
         f.Mouse = new GuiInput(grab, false);
         f.Step();
 
@@ -156,5 +159,28 @@ public sealed class ToolbarTests
         int stored = 0;
         foreach (var p in w.m_vPositions) if (p.Y != 0f) stored++;
         Assert.True(stored <= 1, "the buffer was not cleared"); // at most the sample of the frame after the click
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_frame_rate_window_shows_its_labels_and_buttons_in_full(int width, int height)
+    {
+        using var f = new ToolbarFixture();
+        Screen.SetResolution(width, height);
+        f.Bar.OpenMenuBar();
+        f.Step(2);
+        var window = f.Window.m_vWindowRect;
+        float right = window.XMax - GuiLayer.Context.Skin.Window.Padding.Right;
+        int inWindow = 0;
+        for (int i = 0; i < f.Commands.Count; i++)
+        {
+            var c = f.Commands[i];
+            if ((c.Kind != GuiDrawKind.Label && c.Kind != GuiDrawKind.Button) || !window.Contains(c.Rect.Position)) continue;
+            inWindow++;
+            Assert.True(c.Rect.XMax <= right + 0.01f, "\"" + c.Text + "\" ends at " + c.Rect.XMax + ", past " + right);
+        }
+        Assert.Equal(3 + 2 + 4, inWindow); // the axis labels, the readings and the buttons
+        Assert.InRange(window.XMax, 0f, width - 10f);
     }
 }

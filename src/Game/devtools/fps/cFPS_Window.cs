@@ -27,7 +27,41 @@ public class cFPS_Window : cWindowBase, IUpdate
 
     public override string GetWindowName() => "FPS_Graph";
 
-    public override Rect GetWindowInitialRect() => new(10f, 30f, Screen.Width * 0.4f, Screen.Height * 0.6f);
+    /// <summary>
+    /// (10, 30, 0.4 of the screen's width, 0.6 of its height), widened to the room its label and button rows need
+    /// (on a narrow screen 0.4 of the width cuts them off), but never wider than the screen less the edge margins.
+    /// </summary>
+    public override Rect GetWindowInitialRect()
+    {
+        float width = MathF.Max(Screen.Width * 0.4f, RowsWidth(GuiLayer.Context));
+        width = MathF.Min(width, Screen.Width - 2f * EdgeMargin);
+        return new Rect(10f, 30f, width, Screen.Height * 0.6f);
+    }
+
+    // Each slot of the two rows with the texts it can show: the readings at their widest (the graph holds 0..60)
+    // and both texts of each toggling button.
+    static readonly string[][] s_LabelRow = [["Curent Avg: 60.00"], ["Lowest Ever: 60.00"]];
+    static readonly string[][] s_ButtonRow = [[ShowAverageText, HideAverageText], [ColourLinesText, RedLinesText], [ResetLowestText], [ResetAllText]];
+
+    /// <summary>The window width at which the wider of its two rows shows in full.</summary>
+    public static float RowsWidth(GuiContext gui)
+    {
+        var skin = gui.Skin;
+        float labels = RowWidth(gui, s_LabelRow, skin.Label), buttons = RowWidth(gui, s_ButtonRow, skin.Button);
+        return MathF.Max(labels, buttons) + skin.Window.Padding.Left + skin.Window.Padding.Right;
+    }
+
+    static float RowWidth(GuiContext gui, string[][] slots, GuiStyle style)
+    {
+        float width = gui.Skin.Spacing * (slots.Length - 1);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            float widest = 0f;
+            for (int t = 0; t < slots[i].Length; t++) widest = MathF.Max(widest, gui.CalcSize(slots[i][t], style).X);
+            width += widest;
+        }
+        return width;
+    }
 
     public override void OnDraw(GuiContext gui)
     {
