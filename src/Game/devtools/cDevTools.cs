@@ -1,4 +1,6 @@
 using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend;
 
 namespace Quarrow.Game.DevTools;
 
@@ -22,7 +24,7 @@ public static class cDevTools
     }
 }
 
-/// <summary>F1 opens the toolbar (and hides it again).</summary>
+/// <summary>F1 opens the toolbar (and hides it again); F2 and F3 show and hide the console and history pages.</summary>
 public class cDevToolKeys : Behaviour, IUpdate
 {
     public cIMGUIBar? m_Bar;
@@ -36,8 +38,18 @@ public class cDevToolKeys : Behaviour, IUpdate
 
     public void Update()
     {
+        if (Input.GetKeyDown(Key.F2)) TogglePage(cPage.ePage.DEBUG_CONSOLE_SCREEN);
+        if (Input.GetKeyDown(Key.F3)) TogglePage(cPage.ePage.DEBUG_USER_HISTORY_SCREEN);
         if (m_Bar == null || !Input.GetKeyDown(Key.F1)) return;
         if (m_Bar.m_bHideBar) m_Bar.OpenMenuBar();
         else m_Bar.HideMenuBar();
+    }
+
+    static void TogglePage(cPage.ePage page)
+    {
+        var ui = Main.UIManager;
+        if (ui == null) return;
+        if (ui.IsPageActive(page)) ui.HidePage(page);
+        else ui.ShowPage(page);
     }
 }

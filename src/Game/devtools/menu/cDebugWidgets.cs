@@ -37,6 +37,9 @@ public class cDebugGems : Behaviour
     /// <summary>Where the save goes; none for the registered save manager.</summary>
     public ISaveGame? m_Saver;
 
+    // The button on the same object presses it (the binding a layout would make).
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnButtonPressed);
+
     /// <summary>Adds 25 gems, or what is left below the largest count (the record's own adding has no bound), then saves.</summary>
     public void OnButtonPressed()
     {
