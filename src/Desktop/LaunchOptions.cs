@@ -29,7 +29,7 @@ public sealed class LaunchOptions
         "  --autoplay     tap at seeded random moments and restart after every death; headless, print one JSON\n" +
         "                 line per run and a summary\n" +
         "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes;\n" +
-        "                 F1 opens the debug toolbar with the frame-rate window\n" +
+        "                 F1 opens the debug toolbar with the frame-rate window, F2 the console, F3 the user history\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
         "  --toolbar      with --dev, open the debug toolbar at start\n" +
         "  --help         show this text\n";

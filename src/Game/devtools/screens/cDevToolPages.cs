@@ -22,6 +22,8 @@ public static class cDevToolPages
     static readonly Vector2 CategoryArea = new(300f, 1320f), LineArea = new(680f, 1320f);
     static readonly Vector2 CategoryPosition = new(-350f, 20f), LinePosition = new(160f, 20f);
     static readonly Vector2 ButtonSize = new(190f, 110f);
+    // Opaque, so a popup left open underneath does not show through.
+    static readonly Color PageBack = new(0.09f, 0.13f, 0.30f, 1f);
     static readonly Color ListBack = new(0.05f, 0.05f, 0.08f, 0.9f), ButtonColour = new(0.25f, 0.25f, 0.3f, 1f);
 
     public static cPageKit.sPageTemplate ConsolePage()
@@ -61,7 +63,7 @@ public static class cDevToolPages
     static cPageKit.sPageTemplate Frame(cPage.ePage id, string title)
     {
         var page = cPageKit.CreatePage(id, id.ToString(), instant: true);
-        cPageKit.AddFullScreenPanel(page.Content, "Panel", cUIStyle.Panel);
+        cPageKit.AddFullScreenPanel(page.Content, "Panel", PageBack);
         cPageKit.AddText(page.Content, "Title", title, cUIStyle.Heading, new Vector2(0.5f, 1f), new Vector2(0f, -150f),
             new Vector2(1000f, 120f), cUIStyle.Text);
         return page;
