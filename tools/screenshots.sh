@@ -50,4 +50,11 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   sleep 0.05
   xdotool mouseup 1
   wait "$pid"' "$game" --frames 900 "${wheel[@]}" --screenshot "$out/wheel-spun.png"
+fresh
+xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
+  --frames 600 --seed 7 --autoplay --dev --toolbar --data "$data" --screenshot "$out/devtools.png" >/dev/null
+# The console page, opened by F2 once the title shows (needs xdotool).
+fresh
+xvfb-run -a -s "-screen 0 1280x1024x24" sh -c "src/Desktop/bin/Debug/net10.0/Quarrow --frames 600 --seed 7 --dev \
+  --data '$data' --screenshot '$out/console.png' >/dev/null & sleep 4; xdotool key --window \$(xdotool search --onlyvisible --name . | head -1) F2; wait"
 echo "screenshots in $out"

@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public string? ContentScheme { get; private set; }
     public string? TimeZone { get; private set; }
     public Quarrow.Game.Frontend.cButton.eButton? Page { get; private set; }
+    public bool Toolbar { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -32,13 +33,15 @@ public sealed class LaunchOptions
         "  --screenshot FILE  save the last frame as a PNG and exit (after --frames N, default 120)\n" +
         "  --autoplay     tap at seeded random moments and restart after every death; headless, print one JSON\n" +
         "                 line per run and a summary\n" +
-        "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes\n" +
+        "  --dev          switch the developer tools on: N and M cycle (and unlock) the environment and ball themes;\n" +
+        "                 F1 opens the debug toolbar with the frame-rate window, F2 the console, F3 the user history\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
         "  --content-root HOST[:PORT][/PATH]  fetch remote data (tuning, messages, assets) from this root in place\n" +
         "                 of the configured ones\n" +
         "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
         "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift\n" +
+        "  --toolbar      with --dev, open the debug toolbar at start\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -54,6 +57,7 @@ public sealed class LaunchOptions
                 case "--env": o.Environment = o.TextAfter(args, ref i); break;
                 case "--time-zone": o.TimeZone = o.TextAfter(args, ref i); break;
                 case "--page": o.PageAfter(args, ref i); break;
+                case "--toolbar": o.Toolbar = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
@@ -72,6 +76,7 @@ public sealed class LaunchOptions
         if (o.Error == null && o.ContentScheme != null && !cRemoteDataSettings.IsKnownScheme(o.ContentScheme))
             o.Error = "--content-scheme needs https or http.";
         if (o.Error == null && o.Page != null && !o.DevTools) o.Error = "--page needs --dev.";
+        if (o.Error == null && o.Toolbar && !o.DevTools) o.Error = "--toolbar needs --dev.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
     }

@@ -239,6 +239,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             if (d.Kind == UIDrawKind.Text) { if ((Parts & RenderParts.Texts) != 0) m_text.Draw(ref d); }
             else if ((Parts & RenderParts.Rects) == 0) continue;
+            else if (d.Kind == UIDrawKind.Lines) DrawLines(f, ref d);
             else if (d.Material?.Shader.Kind == ShaderKind.SegmentRing && !d.Radial) m_ring.Draw(ref d);
             else DrawRect(ref d);
         }
@@ -267,6 +268,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    /// <summary>A whole line batch in one begin and end, each vertex with its own colour.</summary>
+    static void DrawLines(RenderFrame f, ref UIDraw d)
+    {
+        if (d.LineCount < 2) return;
+        RL.Rlgl.CheckRenderBatchLimit(d.LineCount);
+        RL.Rlgl.Begin((int)RL.DrawMode.Lines);
+        int end = d.LineStart + d.LineCount;
+        for (int i = d.LineStart; i < end; i++)
+        {
+            ref var v = ref f.UILines[i];
+            RL.Rlgl.Color4ub(Color.ToByte(v.Colour.R), Color.ToByte(v.Colour.G), Color.ToByte(v.Colour.B), Color.ToByte(v.Colour.A));
+            RL.Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        RL.Rlgl.End();
     }
 
     internal static void DrawRect(ref UIDraw d)

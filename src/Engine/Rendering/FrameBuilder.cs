@@ -7,7 +7,7 @@ namespace Quarrow.Engine;
 /// Turns the registered cameras, lights and renderers into a <see cref="RenderFrame"/>: per camera (in depth order)
 /// the meshes whose bounds reach into its view (opaque in registration order, then transparent back to front), then particle billboards,
 /// trails and lines as camera-facing triangles; then the UI: the enabled canvases, the <see cref="BuildUI"/> hook,
-/// and the immediate-mode GUI overlays on top. Needs no GPU; after warm-up it allocates nothing.
+/// the scene's immediate-mode GUI (<see cref="GuiLayer"/>) and the overlays on top. Needs no GPU; after warm-up it allocates nothing.
 /// </summary>
 public sealed class FrameBuilder
 {
@@ -17,6 +17,7 @@ public sealed class FrameBuilder
     MeshDraw[] m_scratch = new MeshDraw[256];
 
     readonly List<GuiOverlay> m_overlays = new(2);
+    readonly GuiDrawer m_layerDrawer = new();
 
     /// <summary>Draws the canvases; switch <see cref="DrawCanvases"/> off for a frame without the retained UI.</summary>
     public CanvasDrawer Canvases { get; } = new();
@@ -47,6 +48,8 @@ public sealed class FrameBuilder
         Array.Clear(m_cameras, 0, cams);
         if (DrawCanvases) Canvases.Build(frame);
         BuildUI?.Invoke(frame);
+        var layer = GuiLayer.Context;
+        if (layer.Commands.Count > 0) m_layerDrawer.Build(frame, layer.Commands, layer.Skin.Metrics);
         for (int i = 0; i < m_overlays.Count; i++) m_overlays[i].Build(frame);
     }
 

@@ -1,3 +1,4 @@
+using Quarrow.Engine.UI;
 using System.Numerics;
 
 namespace Quarrow.Engine;
@@ -41,8 +42,8 @@ public struct CameraPass
     public int FirstBatch, BatchCount;
 }
 
-/// <summary>A quad, a piece of text, or a model view's pass (<see cref="UIDraw.Scene"/>) drawn into its rect.</summary>
-public enum UIDrawKind : byte { Rect, Text, Scene }
+/// <summary>A quad, a piece of text, a model view's pass (<see cref="UIDraw.Scene"/>) drawn into its rect.</summary>
+public enum UIDrawKind : byte { Rect, Text, Scene, Lines }
 
 /// <summary>
 /// One UI quad or text piece in window pixels (origin top left, y down), drawn in list order. The quad (or the
@@ -84,6 +85,9 @@ public struct UIDraw
     /// <summary>Scissor rect (when <see cref="Clipped"/>), window pixels.</summary>
     public Rect Clip;
     public bool Clipped;
+
+    /// <summary>For <see cref="UIDrawKind.Lines"/>: the segments' vertices in <see cref="RenderFrame.UILines"/>, two per segment.</summary>
+    public int LineStart, LineCount;
 
     /// <summary>
     /// The outline of the radial pie as a fan: the centre, then points along the quad's edge in sweep order,
@@ -149,6 +153,9 @@ public sealed class RenderFrame
     /// <summary>The passes of model views, drawn in the UI's order (their meshes and batches share the lists above).</summary>
     public CameraPass[] Scenes = new CameraPass[4];
     public int SceneCount;
+    /// <summary>Vertices of the UI's line batches (window pixels, y down).</summary>
+    public GuiLineVertex[] UILines = new GuiLineVertex[256];
+    public int UILineCount;
 
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
     public Color LightColour = Color.White;
@@ -157,7 +164,7 @@ public sealed class RenderFrame
 
     public void Clear()
     {
-        PassCount = MeshCount = VertexCount = BatchCount = UICount = SceneCount = 0;
+        PassCount = MeshCount = VertexCount = BatchCount = UICount = SceneCount = UILineCount = 0;
     }
 
     public ref CameraPass AddPass() { Grow(ref Passes, PassCount); return ref Passes[PassCount++]; }
@@ -212,6 +219,21 @@ public sealed class RenderFrame
         d.TextStart = Math.Clamp(byteStart, 0, text.Length);
         d.TextLength = byteLength < 0 ? text.Length - d.TextStart : Math.Min(byteLength, text.Length - d.TextStart);
         return ref d;
+    }
+
+    /// <summary>A batch of line segments drawn in one call; the vertices are added with <see cref="AddLineVertex"/>.</summary>
+    public ref UIDraw AddLines()
+    {
+        ref var d = ref AddUI();
+        d.Kind = UIDrawKind.Lines;
+        d.LineStart = UILineCount;
+        return ref d;
+    }
+
+    public void AddLineVertex(in GuiLineVertex vertex)
+    {
+        Grow(ref UILines, UILineCount);
+        UILines[UILineCount++] = vertex;
     }
 
     static void Grow<T>(ref T[] array, int count)

@@ -7,10 +7,36 @@ public static class DebugExtensions
 {
     public const string SpamCategory = "$!$Spam$!$";
     public const string ThemesCategory = "$!$Themes$!$";
+    public const string PhysicsCategory = "$!$Physics$!$";
+    public const string AICategory = "$!$AI$!$";
 
     public static void LogSpam(object? message) => Log.Info(SpamCategory + message);
 
     public static void LogThemes(object? message) => Log.Info(ThemesCategory + message);
+
+    public static void LogPhysics(object? message) => Log.Info(PhysicsCategory + message);
+
+    public static void LogAI(object? message) => Log.Info(AICategory + message);
+
+    /// <summary>
+    /// Splits a line by the marker convention: the category lies between the first and the last marker (two
+    /// distinct ones), the message after the last; text before the first is dropped. False when there is no category.
+    /// </summary>
+    public static bool TrySplitCategory(string line, out string category, out string message)
+    {
+        int first = line.IndexOf(Log.CategoryMarker, StringComparison.Ordinal);
+        int last = line.LastIndexOf(Log.CategoryMarker, StringComparison.Ordinal);
+        if (first < 0 || last == first)
+        {
+            category = "";
+            message = line;
+            return false;
+        }
+        int start = first + Log.CategoryMarker.Length;
+        category = line.Substring(start, last - start);
+        message = line.Substring(last + Log.CategoryMarker.Length);
+        return true;
+    }
 }
 
 /// <summary>The debug menu, switched off in this build: registering a class does nothing.</summary>

@@ -29,6 +29,8 @@ public sealed class GameBootOptions
     public string? TimeZone { get; init; }
     /// <summary>With the developer tools: the title button pressed once the title first shows.</summary>
     public Frontend.cButton.eButton? DevStartPage { get; init; }
+    /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
+    public bool DevToolbar { get; init; }
 }
 
 /// <summary>
@@ -73,7 +75,8 @@ public static class GameBoot
         runtime.Scenes.Register(LoadingScene, _ => LoadingScreen = cLoadingScene.Build(seed));
         runtime.Scenes.Register(MainScene, _ =>
         {
-            Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData);
+            Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData,
+                devToolbar: options.DevToolbar);
             // Autoplay never waits on an advert: its videos complete as they are asked for.
             if (options.Autoplay) AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true };
             // Last, as the editor ordered it: every manager of the scene has woken when it starts.

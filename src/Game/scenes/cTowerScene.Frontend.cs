@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Content;
+using Quarrow.Game.DevTools;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Frontend.Screens.Credits;
@@ -23,8 +24,11 @@ public static partial class cTowerScene
 {
     public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
 
-    /// <summary>The pages, bottom first: the screens, then the popups, then the transition cover.</summary>
-    public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null)
+    /// <summary>
+    /// The pages, bottom first: the screens, then the popups, the developer pages, then the transition cover. The
+    /// developer tools put the gems button on the history page.
+    /// </summary>
+    public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null, bool devTools = false)
     {
         var rows = new List<cUIManager.sPageResource>(32);
         rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
@@ -44,6 +48,8 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cPrivacyScreen.BuildPage()));
         rows.Add(cPageKit.Row(cRateMeScreen.BuildPage()));
         rows.Add(cPageKit.Row(cNoAdScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cDevToolPages.ConsolePage()));
+        rows.Add(cPageKit.Row(cDevToolPages.HistoryPage(devTools)));
         rows.Add(cPageKit.Row(TransitionPage()));
         return rows;
     }
@@ -62,7 +68,7 @@ public static partial class cTowerScene
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
 
-    static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData)
+    static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData, bool devTools)
     {
         var freeGift = cFreeGiftContent.Load(loader);
         new GameObject("Platform Bridge").AddComponent<WendApp>();
@@ -94,7 +100,7 @@ public static partial class cTowerScene
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
         var manager = ui.AddComponent<cUIManager>();
-        manager.m_PageDrawOrder = PageDrawOrder(freeGift);
+        manager.m_PageDrawOrder = PageDrawOrder(freeGift, devTools);
         // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.
         var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
         uiCamera.Orthographic = true;

@@ -56,7 +56,7 @@ public static partial class cTowerScene
     /// tools switch on the theme debug keys and a start environment.
     /// </summary>
     public static cParts Build(cDesignerDataLoader loader, int? highScore = null, bool devTools = false, string? devEnvironment = null,
-        cRemoteDataSettings? remoteData = null)
+        cRemoteDataSettings? remoteData = null, bool devToolbar = false)
     {
         var config = cTowerData.LoadGameplay(loader);
         var runTuning = cTowerData.LoadRunTuning(loader);
@@ -79,12 +79,16 @@ public static partial class cTowerScene
         var input = inputObject.AddComponent<cInputManager>();
         var (camera, view) = BuildCamera(cameraTuning);
         BuildLight(cameraTuning);
-        BuildFrontend(loader, remoteData);
+        BuildFrontend(loader, remoteData, devTools);
 
         var themes = new GameObject("Themes").AddComponent<cThemeManager>();
         (themes.m_BallThemes, themes.m_EnvironmentThemes) = cThemeContent.CreateThemes(loader);
         themes.m_bDebugKeys = devTools;
-        if (devTools) themes.m_sDevStartEnvironment = devEnvironment;
+        if (devTools)
+        {
+            themes.m_sDevStartEnvironment = devEnvironment;
+            Quarrow.Game.DevTools.cDevTools.Build(devToolbar);
+        }
         cRemoteDataScene.BuildObjects(difficultyData, config, themes.m_BallThemes, themes.m_EnvironmentThemes);
 
         // The tower stands turned half round, so the ramp's first piece rises under the ball at the front.

@@ -23,6 +23,7 @@ public sealed class GuiDrawer
             ref readonly var cmd = ref commands[i];
             if (cmd.Kind == GuiDrawKind.PushClip) { depth++; clip = cmd.Rect; continue; }
             if (cmd.Kind == GuiDrawKind.PopClip) { if (depth > 0) depth--; clip = cmd.Rect; continue; }
+            if (cmd.Kind == GuiDrawKind.Lines) { DrawLines(frame, commands, cmd); continue; }
             bool clipped = depth > 0;
             if (clipped && (clip.Width <= 0f || clip.Height <= 0f)) continue;
             if (cmd.Background.A > 0f)
@@ -34,6 +35,18 @@ public sealed class GuiDrawer
             if (!string.IsNullOrEmpty(cmd.Text) && cmd.TextColor.A > 0f && cmd.FontSize > 0f)
                 DrawLabel(frame, cmd, metrics, clipped, clip);
         }
+    }
+
+    /// <summary>A line batch keeps its own clip (its area within the clips around it).</summary>
+    static void DrawLines(RenderFrame frame, GuiCommandList commands, in GuiDrawCommand cmd)
+    {
+        if (cmd.Rect.Width <= 0f || cmd.Rect.Height <= 0f || cmd.VertexCount < 2) return;
+        ref var d = ref frame.AddLines();
+        d.Clipped = true;
+        d.Clip = cmd.Rect;
+        int end = cmd.FirstVertex + cmd.VertexCount;
+        for (int v = cmd.FirstVertex; v < end; v++) frame.AddLineVertex(commands.Vertex(v));
+        d.LineCount = cmd.VertexCount;
     }
 
     void DrawLabel(RenderFrame frame, in GuiDrawCommand cmd, IFontMetrics metrics, bool clipped, Rect clip)

@@ -36,5 +36,6 @@ public static class GuiLayout
     public static void BeginArea(Rect rect) => Ctx.BeginArea(rect);
     public static void EndArea() => Ctx.EndArea();
     public static Vector2 BeginScrollView(Vector2 scroll, float height) => Ctx.BeginScrollView(scroll, height);
+    public static Rect GetRect(float height) => Ctx.GetRect(height);
     public static void EndScrollView() => Ctx.EndScrollView();
 }

@@ -100,6 +100,7 @@ public sealed partial class GuiContext
         m_offset = Vector2.Zero;
         m_offsetDepth = m_clipDepth = m_scrollDepth = m_groupDepth = 0;
         m_cursor = 0;
+        m_lineStart = -1;
         if (pass == GuiPass.Layout)
         {
             m_entryCount = 0;
@@ -117,6 +118,7 @@ public sealed partial class GuiContext
 
     public void EndPass()
     {
+        if (m_lineStart >= 0) { EndLines(); LayoutMismatch = true; }
         if (m_groupDepth != 1 || m_offsetDepth != 0 || m_clipDepth != 0) LayoutMismatch = true;
         while (m_groupDepth > 0) PopGroup();
         if (Pass == GuiPass.Layout) Solve();

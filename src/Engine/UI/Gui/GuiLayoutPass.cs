@@ -147,6 +147,9 @@ public sealed partial class GuiContext
         }
     }
 
+    /// <summary>The size a flowed control of that style gives the text: its width and height with the padding.</summary>
+    public Vector2 CalcSize(string? text, GuiStyle style) => Measure(text, style);
+
     Vector2 Measure(string? text, GuiStyle style)
     {
         var metrics = Metrics;

@@ -26,7 +26,7 @@ public enum GuiPass : byte
     Repaint,
 }
 
-public enum GuiDrawKind : byte { Box, Label, Button, Window, WindowTitle, PushClip, PopClip }
+public enum GuiDrawKind : byte { Box, Label, Button, Window, WindowTitle, PushClip, PopClip, Lines }
 
 public enum GuiControlState : byte { Normal, Hover, Active, On }
 
@@ -43,15 +43,50 @@ public struct GuiDrawCommand
     public TextAnchor Alignment;
     /// <summary>Room between the rect's edges and its text.</summary>
     public RectOffset Padding;
+    /// <summary>For <see cref="GuiDrawKind.Lines"/>: the batch's vertices in <see cref="GuiCommandList"/>, two per segment;
+    /// <see cref="Rect"/> is then the clip the batch is drawn in.</summary>
+    public int FirstVertex, VertexCount;
 }
 
-/// <summary>The commands of one repaint pass, in drawing order. Reused frame to frame.</summary>
+/// <summary>One end of a line segment, in window pixels (y down), with its own colour.</summary>
+public struct GuiLineVertex
+{
+    public Vector2 Position;
+    public Color Colour;
+
+    public GuiLineVertex(Vector2 position, Color colour)
+    {
+        Position = position;
+        Colour = colour;
+    }
+}
+
+/// <summary>The commands of one repaint pass, in drawing order, and the vertices of their line batches. Reused frame to frame.</summary>
 public sealed class GuiCommandList
 {
     GuiDrawCommand[] m_items = new GuiDrawCommand[64];
     int m_count;
+    GuiLineVertex[] m_vertices = new GuiLineVertex[256];
+    int m_vertexCount;
 
     public int Count => m_count;
+    public int VertexCount => m_vertexCount;
+
+    public ref readonly GuiLineVertex Vertex(int index)
+    {
+        if ((uint)index >= (uint)m_vertexCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return ref m_vertices[index];
+    }
+
+    internal void AddVertex(in GuiLineVertex vertex)
+    {
+        if (m_vertexCount == m_vertices.Length) Array.Resize(ref m_vertices, m_vertexCount * 2);
+        m_vertices[m_vertexCount++] = vertex;
+    }
+
+    /// <summary>Drops vertices added after <paramref name="count"/> (an unfinished segment).</summary>
+    internal void TrimVertices(int count) => m_vertexCount = Math.Min(m_vertexCount, count);
+
     public ref readonly GuiDrawCommand this[int index]
     {
         get
@@ -71,6 +106,7 @@ public sealed class GuiCommandList
     {
         Array.Clear(m_items, 0, m_count);
         m_count = 0;
+        m_vertexCount = 0;
     }
 }
 
