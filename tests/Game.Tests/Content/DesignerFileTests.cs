@@ -39,6 +39,7 @@ public class DesignerFileTests
             case cPlayData.BallPath: return new(typeof(cBallTuning), (l, _) => cPlayData.LoadBall(l));
             case cAudioManager.ListsPath: return new(typeof(cAudioManager.cAudioLists), (l, _) => cAudioManager.LoadLists(l));
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
+            case Quarrow.Game.Social.cSocialData.Path: return new(typeof(Quarrow.Game.Social.cSocialData), (l, _) => Quarrow.Game.Social.cSocialData.Load(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>
                 {
