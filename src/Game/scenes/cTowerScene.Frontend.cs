@@ -20,16 +20,19 @@ public static partial class cTowerScene
     public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
 
     /// <summary>The pages, bottom first: the screens, then the popups, then the transition cover.</summary>
-    public static List<cUIManager.sPageResource> PageDrawOrder()
+    public static List<cUIManager.sPageResource> PageDrawOrder(Social.cSocialData? social = null)
     {
         var rows = new List<cUIManager.sPageResource>(32);
-        rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
+        var title = cTitlePages.TitlePage();
+        Social.cLeaderboardPage.PlaceOnTitle(title.Content, social);
+        rows.Add(cPageKit.Row(title));
         rows.Add(cPageKit.Row(cHudPage.Build()));
         rows.Add(cPageKit.Row(cFTUEPage.Build()));
         rows.Add(cPageKit.Row(cTitlePages.TopBarPage()));
         rows.Add(cPageKit.Row(cPausePage.Build()));
         // The store has no look yet: an empty page that switches at once, so the menu flow can show and hide it.
         rows.Add(cPageKit.Row(cPageKit.CreatePage(cPage.ePage.STORE_SCREEN, "STORE_SCREEN", instant: true)));
+        rows.Add(cPageKit.Row(Social.cLeaderboardPage.Build(social)));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
@@ -54,7 +57,7 @@ public static partial class cTowerScene
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
 
-    static void BuildFrontend()
+    static void BuildFrontend(Social.cSocialData social)
     {
         new GameObject("Platform Bridge").AddComponent<WendApp>();
         new GameObject("Tweakables").AddComponent<cTweakablesManager>();
@@ -70,7 +73,7 @@ public static partial class cTowerScene
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
         var manager = ui.AddComponent<cUIManager>();
-        manager.m_PageDrawOrder = PageDrawOrder();
+        manager.m_PageDrawOrder = PageDrawOrder(social);
         // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.
         var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
         uiCamera.Orthographic = true;

@@ -67,7 +67,7 @@ public static partial class cTowerScene
         if (highScore.HasValue) player.GetSaveData()!.m_HighScore = highScore.Value;
         var cameraTuning = cPlayData.LoadCamera(loader);
         var ballTuning = cPlayData.LoadBall(loader);
-        Quarrow.Game.Social.cSocialScene.Build(loader);
+        var social = Quarrow.Game.Social.cSocialScene.Build(loader);
         var analytics = new GameObject("Analytics").AddComponent<cAnalyticsManager>();
         var effects = new GameObject("Effects").AddComponent<cEffectsManager>();
         new GameObject("Audio").AddComponent<cAudioManager>().m_sAssetsRoot = loader.Root;
@@ -78,7 +78,7 @@ public static partial class cTowerScene
         var input = inputObject.AddComponent<cInputManager>();
         var (camera, view) = BuildCamera(cameraTuning);
         BuildLight(cameraTuning);
-        BuildFrontend();
+        BuildFrontend(social);
 
         var themes = new GameObject("Themes").AddComponent<cThemeManager>();
         (themes.m_BallThemes, themes.m_EnvironmentThemes) = cThemeContent.CreateThemes(loader);

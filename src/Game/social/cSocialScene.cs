@@ -10,7 +10,8 @@ namespace Quarrow.Game.Social;
 /// </summary>
 public static class cSocialScene
 {
-    public static cGoogleServicesManager Build(cDesignerDataLoader loader)
+    /// <summary>Builds the objects and answers the designer data, which the front end's pages read too.</summary>
+    public static cSocialData Build(cDesignerDataLoader loader)
     {
         var data = cSocialData.Load(loader);
         var rosterObject = new GameObject("Social Players");
@@ -34,6 +35,7 @@ public static class cSocialScene
 
         new GameObject("Game Center").AddComponent<cGameCenterManager>();
         new GameObject("Game Circle").AddComponent<cGameCircleManager>();
-        return service;
+        if (service.Module is LocalGameService local) cGameServiceOverlay.Build(local);
+        return data;
     }
 }
