@@ -35,7 +35,7 @@ public static class cSocialScene
 
         new GameObject("Game Center").AddComponent<cGameCenterManager>();
         new GameObject("Game Circle").AddComponent<cGameCircleManager>();
-        if (service.Module is LocalGameService local) cGameServiceOverlay.Build(local);
+        cGameServiceOverlay.Build(service);
         return data;
     }
 }

@@ -19,16 +19,19 @@ public class cGameServiceOverlay : Behaviour, IUpdate, IUIBackButtonListener
     public const int SortOrder = 9000;
     static readonly Vector2 PanelSize = new(900f, 1100f);
 
-    [NonSerialized] public LocalGameService? m_Service;
+    [NonSerialized] public cGoogleServicesManager? m_Bridge;
     [NonSerialized] public GameObject? m_Content;
     [NonSerialized] public Text? m_Title, m_Lines;
     [NonSerialized] sServiceActivity? m_Shown;
+
+    /// <summary>The bridge makes its module when it wakes, after the scene is built.</summary>
+    LocalGameService? Service => m_Bridge?.Module as LocalGameService;
 
     public bool IsShowing => m_Content != null && m_Content.ActiveSelf;
 
     public void Update()
     {
-        var open = m_Service?.OpenActivity;
+        var open = Service?.OpenActivity;
         if (ReferenceEquals(open, m_Shown)) return;
         m_Shown = open;
         m_Content?.SetActive(open != null);
@@ -44,7 +47,7 @@ public class cGameServiceOverlay : Behaviour, IUpdate, IUIBackButtonListener
 
     public void Close()
     {
-        m_Service?.CloseActivity();
+        Service?.CloseActivity();
         Update();
     }
 
@@ -68,11 +71,11 @@ public class cGameServiceOverlay : Behaviour, IUpdate, IUIBackButtonListener
     protected override void OnDestroy() => DeregisterBackButton();
 
     /// <summary>Makes the overlay in the current scene for the service, hidden until it opens a screen.</summary>
-    public static cGameServiceOverlay Build(LocalGameService service)
+    public static cGameServiceOverlay Build(cGoogleServicesManager bridge)
     {
         var (root, content) = OverlayCanvas("Game Service Overlay", SortOrder);
         var overlay = root.AddComponent<cGameServiceOverlay>();
-        overlay.m_Service = service;
+        overlay.m_Bridge = bridge;
         var scrim = Scrim(content);
         scrim.GameObject.AddComponent<Button>().OnClick.AddListener(overlay.Close);
         var panel = Panel(content, "Screen", Vector2.Zero, PanelSize, cUIStyle.Panel);

@@ -42,7 +42,8 @@ public static class cLeaderboardPage
         closeImage.Sprite = cUIStyle.Disc;
         closeImage.Color = cUIStyle.PanelLight;
         Icon(close, Frontend.Localisation.cIcons.Close, 56f, cUIStyle.Text, Centre, Vector2.Zero);
-        close.GameObject.AddComponent<Button>().OnClick.AddListener(Close);
+        close.GameObject.AddComponent<Button>();
+        close.GameObject.AddComponent<cLeaderboardPageButton>().m_Open = false;
 
         var viewport = cPageKit.PlacedChild(content, "Viewport", Centre, new Vector2(0f, -40f), size);
         viewport.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
@@ -120,7 +121,8 @@ public static class cLeaderboardPage
             disc.Sprite = cUIStyle.Disc;
             disc.Color = cUIStyle.Gold;
             Icon(entry, ListIcon, EntryDiameter * 0.55f, cUIStyle.Panel, Centre, Vector2.Zero);
-            entry.GameObject.AddComponent<Button>().OnClick.AddListener(Open);
+            entry.GameObject.AddComponent<Button>();
+            entry.GameObject.AddComponent<cLeaderboardPageButton>();
         }
         else Log.Warning("Leaderboard list: the title has no leaderboard button to put the list entry on");
 
