@@ -12,12 +12,14 @@ public sealed class NativeMessageQueue
         public readonly string ObjectName;
         public readonly string MethodName;
         public readonly string Payload;
+        public readonly NativeChannel? Channel;
 
-        public Message(string objectName, string methodName, string payload)
+        public Message(string objectName, string methodName, string payload, NativeChannel? channel = null)
         {
             ObjectName = objectName;
             MethodName = methodName;
             Payload = payload;
+            Channel = channel;
         }
     }
 
@@ -78,6 +80,18 @@ public sealed class NativeMessageQueue
     }
 
     /// <summary>
+    /// Main thread. A private line from one sender to one receiver: only the holder of the channel can post on it,
+    /// and its handlers are not reachable by name, so no other poster can forge the sender's replies.
+    /// </summary>
+    public NativeChannel OpenChannel(string name) => new(this, name);
+
+    internal void Post(NativeChannel channel, string methodName, string? payload)
+    {
+        var message = new Message(channel.Name, methodName, payload ?? string.Empty, channel);
+        lock (queueGate) pending.Add(message);
+    }
+
+    /// <summary>
     /// Main thread, once a frame. Delivers what was queued before the call, in order. Messages posted by a handler
     /// wait for the next drain. Unknown receivers or methods are logged and dropped; a throwing handler is logged
     /// and the rest are still delivered. Returns how many messages were taken from the queue.
@@ -101,7 +115,8 @@ public sealed class NativeMessageQueue
             for (int i = 0; i < count; i++)
             {
                 var m = batch[i];
-                if (!receivers.TryGetValue(m.ObjectName, out var methods) ||
+                var methods = m.Channel?.Handlers;
+                if ((methods == null && !receivers.TryGetValue(m.ObjectName, out methods)) ||
                     !methods.TryGetValue(m.MethodName, out var handler))
                 {
                     // The payload may carry tokens from a sign-in or a purchase: never log it.
@@ -134,6 +149,41 @@ public sealed class NativeMessageQueue
     }
 }
 
+/// <summary>
+/// A private message line of a <see cref="NativeMessageQueue"/>: the receiver registers its methods here and hands
+/// the channel to its one sender; messages go through the queue's main-thread drain like any other.
+/// </summary>
+public sealed class NativeChannel
+{
+    readonly NativeMessageQueue m_Queue;
+    internal readonly Dictionary<string, Action<string>> Handlers = new(StringComparer.Ordinal);
+
+    internal NativeChannel(NativeMessageQueue queue, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        m_Queue = queue;
+        Name = name;
+    }
+
+    /// <summary>For log lines only; it addresses nothing.</summary>
+    public string Name { get; }
+
+    /// <summary>Main thread. The same method again replaces the handler.</summary>
+    public void Register(string methodName, Action<string> handler)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        ArgumentNullException.ThrowIfNull(handler);
+        Handlers[methodName] = handler;
+    }
+
+    /// <summary>Any thread. Queues a message for the queue's next drain.</summary>
+    public void Post(string methodName, string? payload)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        m_Queue.Post(this, methodName, payload);
+    }
+}
+
 /// <summary>The process-wide message queue that the SDK stand-ins post to.</summary>
 public static class NativeMessages
 {
@@ -149,6 +199,8 @@ public static class NativeMessages
     public static void Post(string objectName, string methodName, string? payload) => Queue.Post(objectName, methodName, payload);
 
     public static int Drain() => Queue.Drain();
+
+    public static NativeChannel OpenChannel(string name) => Queue.OpenChannel(name);
 
     public static void Reset() => Queue = new NativeMessageQueue();
 }

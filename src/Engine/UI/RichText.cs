@@ -2,13 +2,33 @@ namespace Quarrow.Engine.UI;
 
 /// <summary>
 /// Splits rich text into styled runs: &lt;color=#RRGGBB&gt;, &lt;color=#RRGGBBAA&gt;, &lt;color=name&gt;, &lt;size=N&gt;,
-/// &lt;b&gt;, &lt;i&gt; and &lt;link=id&gt; (each closed by its &lt;/tag&gt;). Anything else that looks like a tag is shown
-/// as written, as is a closing tag with nothing open. Runs index the source, so parsing allocates nothing but the
+/// &lt;b&gt;, &lt;i&gt; and &lt;link=id&gt; (each closed by its &lt;/tag&gt;), and &lt;noparse&gt;, whose text up to
+/// &lt;/noparse&gt; is shown as written. Anything else that looks like a tag is shown as written, as is a closing tag
+/// with nothing open. Runs index the source, so parsing allocates nothing but the
 /// link-id positions it records.
 /// </summary>
 public static class RichText
 {
     const int MaxDepth = 16;
+    const string NoParseOpen = "<noparse>", NoParseClose = "</noparse>";
+
+    /// <summary>
+    /// Text from outside (a player's name) wrapped so that it is shown exactly as given: its displayed text equals
+    /// the input, so a copy of what a rich label shows into a plain one is the same text too.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return string.Empty;
+        if (text.IndexOf('<') < 0) return text;
+        var escaped = new System.Text.StringBuilder(text.Length + 32).Append(NoParseOpen);
+        int from = 0;
+        for (int at; (at = text.IndexOf(NoParseClose, from, StringComparison.OrdinalIgnoreCase)) >= 0; from = at + 2)
+        {
+            // A closing tag inside is split across two literal sections: "</" and the rest of it.
+            escaped.Append(text, from, at + 2 - from).Append(NoParseClose).Append(NoParseOpen);
+        }
+        return escaped.Append(text, from, text.Length - from).Append(NoParseClose).ToString();
+    }
 
     /// <summary>Fills <paramref name="runs"/> and <paramref name="links"/> (start, length of each link id in the source).</summary>
     public static void Parse(string text, bool rich, float baseSize, FontStyle baseStyle, List<TextRun> runs, List<(int Start, int Length)> links)
@@ -56,6 +76,16 @@ public static class RichText
             else if (Is(key, "size")) known = eq >= 0 && sizeDepth < MaxDepth && float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out parsedSize) && parsedSize > 0f;
             else if (Is(key, "b") || Is(key, "i")) known = eq < 0;
             else if (Is(key, "link")) known = eq >= 0 && link < 0;
+            else if (Is(key, "noparse") && eq < 0)
+            {
+                Emit(runs, runStart, i, colors, colorDepth, sizes, sizeDepth, baseSize, baseStyle, bold, italic, link);
+                int end = text.IndexOf(NoParseClose, close + 1, StringComparison.OrdinalIgnoreCase);
+                if (end < 0) end = text.Length;
+                Emit(runs, close + 1, end, colors, colorDepth, sizes, sizeDepth, baseSize, baseStyle, bold, italic, link);
+                i = Math.Min(text.Length, end + NoParseClose.Length);
+                runStart = i;
+                continue;
+            }
             else known = false;
 
             if (!known)

@@ -120,6 +120,19 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The characters of one run, as a span of the value (no allocation).</summary>
     public ReadOnlySpan<char> RunText(in TextRun run) => m_value.AsSpan(run.Start, run.Length);
 
+    /// <summary>The text as shown, tags left out; allocates, so for a change, not for a frame.</summary>
+    public string DisplayedText
+    {
+        get
+        {
+            Parse();
+            if (m_runs.Count == 1 && m_runs[0].Length == m_value.Length) return m_value;
+            var shown = new System.Text.StringBuilder(m_value.Length);
+            for (int i = 0; i < m_runs.Count; i++) shown.Append(RunText(m_runs[i]));
+            return shown.ToString();
+        }
+    }
+
     public float PreferredWidth { get { MeasurePreferred(); return m_preferredWidth; } }
     public float PreferredHeight { get { MeasurePreferred(); return m_preferredHeight; } }
 

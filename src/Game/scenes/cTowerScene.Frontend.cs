@@ -28,10 +28,13 @@ public static partial class cTowerScene
     /// The pages, bottom first: the screens, then the popups, the developer pages, then the transition cover. The
     /// developer tools put the gems button on the history page.
     /// </summary>
-    public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null, bool devTools = false)
+    public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null, bool devTools = false,
+        Social.cSocialData? social = null)
     {
         var rows = new List<cUIManager.sPageResource>(32);
-        rows.Add(cPageKit.Row(cTitlePages.TitlePage()));
+        var title = cTitlePages.TitlePage();
+        Social.cLeaderboardPage.PlaceOnTitle(title.Content, social);
+        rows.Add(cPageKit.Row(title));
         rows.Add(cPageKit.Row(cHudPage.Build()));
         rows.Add(cPageKit.Row(cFTUEPage.Build()));
         rows.Add(cPageKit.Row(cTitlePages.TopBarPage()));
@@ -42,6 +45,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cLanguagePage.BuildPage()));
         rows.Add(cPageKit.Row(cWMMessageScreen.BuildPage()));
         rows.Add(cPageKit.Row(cFreeGiftPage.Build(freeGift ?? new cFreeGiftContent())));
+        rows.Add(cPageKit.Row(Social.cLeaderboardPage.Build(social)));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
@@ -68,7 +72,7 @@ public static partial class cTowerScene
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
 
-    static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData, bool devTools)
+    static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData, bool devTools, Social.cSocialData social)
     {
         var freeGift = cFreeGiftContent.Load(loader);
         new GameObject("Platform Bridge").AddComponent<WendApp>();
@@ -100,7 +104,7 @@ public static partial class cTowerScene
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
         var manager = ui.AddComponent<cUIManager>();
-        manager.m_PageDrawOrder = PageDrawOrder(freeGift, devTools);
+        manager.m_PageDrawOrder = PageDrawOrder(freeGift, devTools, social);
         // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.
         var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
         uiCamera.Orthographic = true;

@@ -69,6 +69,7 @@ public static partial class cTowerScene
         if (highScore.HasValue) player.GetSaveData()!.m_HighScore = highScore.Value;
         var cameraTuning = cPlayData.LoadCamera(loader);
         var ballTuning = cPlayData.LoadBall(loader);
+        var social = Quarrow.Game.Social.cSocialScene.Build(loader);
         var analytics = new GameObject("Analytics").AddComponent<cAnalyticsManager>();
         var effects = new GameObject("Effects").AddComponent<cEffectsManager>();
         new GameObject("Audio").AddComponent<cAudioManager>().m_sAssetsRoot = loader.Root;
@@ -79,7 +80,7 @@ public static partial class cTowerScene
         var input = inputObject.AddComponent<cInputManager>();
         var (camera, view) = BuildCamera(cameraTuning);
         BuildLight(cameraTuning);
-        BuildFrontend(loader, remoteData, devTools);
+        BuildFrontend(loader, remoteData, devTools, social);
 
         var themes = new GameObject("Themes").AddComponent<cThemeManager>();
         (themes.m_BallThemes, themes.m_EnvironmentThemes) = cThemeContent.CreateThemes(loader);

@@ -108,3 +108,27 @@ public sealed class NativeMessagesTests : UtilityStateTest
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
+
+public sealed class NativeChannelTests : UtilityStateTest
+{
+    [Fact]
+    public void Only_the_channel_holder_reaches_its_handlers()
+    {
+        var received = new List<string>();
+        var channel = NativeMessages.Queue.OpenChannel("Google Services");
+        channel.Register("onAuthenticationSuccess", p => received.Add("channel:" + p));
+        using var log = new LogCollector();
+
+        // A forged reply by the receiver's name finds no handler, and a listener under that name hears no channel post.
+        NativeMessages.Post("Google Services", "onAuthenticationSuccess", "forged");
+        NativeMessages.Drain();
+        NativeMessages.Register("Google Services", "onAuthenticationSuccess", p => received.Add("eavesdropper:" + p));
+        channel.Post("onAuthenticationSuccess", "real");
+        channel.Post("ToString", "x");
+        NativeMessages.Drain();
+
+        Assert.Equal(new[] { "channel:real" }, received);
+        Assert.Equal(2, log.Count(LogLevel.Warning));
+        Assert.False(log.Contains("forged"));
+    }
+}

@@ -27,12 +27,32 @@ public sealed class TextAndControlTests
     [InlineData("<link=\"terms\">Terms</link> and <link=privacy>Privacy</link>", "Terms|40|Normal|-|0 ;  and |40|Normal|-|-1 ; Privacy|40|Normal|-|1")]
     [InlineData("1 < 2 <u>x</u> </b>", "1 < 2 <u>x</u> </b>|40|Normal|-|-1")] // unknown and unopened tags stay text
     [InlineData("<color=nope>x</color>", "<color=nope>x</color>|40|Normal|-|-1")]
+    [InlineData("<noparse><b>x</b></noparse>y", "<b>x</b>|40|Normal|-|-1 ; y|40|Normal|-|-1")]
+    [InlineData("<b>a<noparse></b></NOPARSE></b>", "a|40|Bold|-|-1 ; </b>|40|Bold|-|-1")]
+    [InlineData("<noparse><i>open", "<i>open|40|Normal|-|-1")]
     public void Rich_text_splits_into_styled_runs(string value, string expected)
     {
         using var ui = new UiScene();
         var text = ui.Rect("Text").GameObject.AddComponent<Text>();
         text.Value = value;
         Assert.Equal(expected, Describe(text));
+    }
+
+    [Theory]
+    [InlineData("Ann")]
+    [InlineData("<b>Bob</b>")]
+    [InlineData("<color=red>x</color> <link=a>y</link>")]
+    [InlineData("a</noparse><b>b")]
+    [InlineData("</NoParse>")]
+    [InlineData("<noparse>")]
+    public void Escaped_text_is_shown_exactly_as_given(string raw)
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Text").GameObject.AddComponent<Text>();
+        text.Value = RichText.Escape(raw);
+        Assert.Equal(raw, text.DisplayedText);
+        for (int i = 0; i < text.RunCount; i++) Assert.Equal(FontStyle.Normal, text.GetRun(i).Style);
+        Assert.Equal(0, text.LinkCount);
     }
 
     [Fact]

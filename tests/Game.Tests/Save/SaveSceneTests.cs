@@ -5,6 +5,7 @@ using Quarrow.Game.Platform.Bridge;
 using Quarrow.Game.Scenes;
 using Quarrow.Game.Services;
 using Quarrow.Game.Social;
+using Quarrow.Sdk.GameService;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 using static Quarrow.Game.Core.Save.cSaveDataComponent_Achievements;
 using static Quarrow.Game.Core.Save.cSaveDataComponent_Stats;
@@ -141,58 +142,43 @@ public class SaveSceneTests
         Assert.Null(Main.SaveDataManager.GetSaveDataComponent(cSaveDataObject.AchievementsKey));
     }
 
-    /// <summary>A registered game service that records the scores and achievements sent to it.</summary>
-    public class ServiceAgent : System.Reflection.DispatchProxy
-    {
-        public readonly List<string> Calls = new();
-
-        public static (NativeSocialAgent Agent, ServiceAgent Record) Create()
-        {
-            var agent = Create<NativeSocialAgent, ServiceAgent>();
-            return (agent, (ServiceAgent)(object)agent);
-        }
-
-        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
-        {
-            if (method!.Name == nameof(NativeSocialAgent.SubmitScore)) Calls.Add("score " + args![0] + " " + args[1]);
-            if (method.Name == nameof(NativeSocialAgent.SubmitAchievements))
-                foreach (var pair in (Dictionary<string, double>)args![0]!) Calls.Add("achievement " + pair.Key + " " + pair.Value);
-            return method.ReturnType.IsValueType && method.ReturnType != typeof(void) ? Activator.CreateInstance(method.ReturnType) : null;
-        }
-    }
-
     [Fact]
-    public void Best_scores_and_achievements_reach_the_game_service_only_once_one_is_registered()
+    public void Best_scores_and_achievements_reach_the_game_service_once_signed_in_and_survive_a_restart()
     {
         using var folder = new TempFolder();
-        using var f = new TowerFixture(dataPath: folder.Path);
-        var social = new GameObject("Social").AddComponent<cSocialPlayerManager>();
-        social.GetMe()!.HasNativeAccount = true;
-        var player = Main.SaveDataPlayer;
-        var achievements = Main.SaveDataComponentAchievements!;
+        using (var f = new TowerFixture(dataPath: folder.Path))
+        {
+            var social = Main.SocialPlayerManager!;
+            var module = (LocalGameService)((cGoogleServicesManager)cNativeSocial.Agent).Module!;
+            var player = Main.SaveDataPlayer;
 
-        // The do-nothing agent: the best is stored, the leaderboard entry is not touched.
-        Assert.True(player.TrySetHighScore(10));
-        Assert.Equal(0, social.GetMe()!.m_PlayerHighscores[cSocialPlayerManager.BestScoreBoard].m_Score);
-        achievements.SetAchievementProgress(cAchievements.eAchievements.ACHIEVEMENT_1, 1f, true);
+            // Signed out: the best is recorded on the local player, nothing reaches the service.
+            Assert.True(player.TrySetHighScore(10));
+            Assert.Equal(10, social.GetMe()!.GetHighscore(cSocialPlayerManager.BestScoreBoard));
+            Assert.Equal(0, module.GetBest("QW_BEST_ALL_TIME"));
+            Assert.Throws<InvalidOperationException>(() => cNativeSocial.setAgent(new cGameCenterManager()));
 
-        var (agent, service) = ServiceAgent.Create();
-        bool ranAtRegistration = false;
-        cNativeSocial.DoAfterAgentIsSet(() => ranAtRegistration = true);
-        cNativeSocial.setAgent(agent);
-        Assert.True(ranAtRegistration);
-        Assert.Throws<InvalidOperationException>(() => cNativeSocial.setAgent(ServiceAgent.Create().Agent));
-        Assert.Same(agent, cNativeSocial.Agent);
+            cNativeSocial.Agent.DoLogInButtonAction();
+            f.Host.Step(2);
+            Assert.True(social.GetMe()!.IsConnectedToSocialService(eSocialType.SOCIAL_NATIVE));
+            Assert.True(player.TrySetHighScore(20));
+            Assert.False(player.TrySetHighScore(20));
+            Main.SaveDataComponentAchievements!.SetAchievementProgress(cAchievements.eAchievements.ACHIEVEMENT_1, 1f, true);
+            Assert.True(Main.SaveDataComponentStats!.CommitStatsToSaveDataWithAchievements());
+            Assert.Equal(20, module.GetBest("QW_BEST_ALL_TIME"));
+            Assert.Equal(100, module.GetAchievement("achievement_1_ID"));
 
-        Assert.True(player.TrySetHighScore(20));
-        Assert.False(player.TrySetHighScore(20));
-        Assert.True(Main.SaveDataComponentStats!.CommitStatsToSaveDataWithAchievements());
-        Assert.Equal(new[] { "score QW Best 20", "achievement achievement_1_ID 100" }, service.Calls);
-
-        // Deleting the saves clears the local player's scores with the statistics.
-        Assert.True(Main.SaveDataManager!.DeleteSave());
-        Assert.Equal(0, social.GetMe()!.m_PlayerHighscores[cSocialPlayerManager.BestScoreBoard].m_Score);
-        Assert.Equal(0, Main.SaveDataPlayer.GetHighScore());
+            // Deleting the saves clears the local player's scores with the statistics.
+            Assert.True(Main.SaveDataManager!.DeleteSave());
+            Assert.Equal(0, social.GetMe()!.GetHighscore(cSocialPlayerManager.BestScoreBoard));
+        }
+        // The next start signs in silently and its first new best reaches the stored board.
+        using var again = new TowerFixture(dataPath: folder.Path);
+        again.Host.Step(2);
+        Assert.True(cNativeSocial.Agent.IsLoggedIn());
+        Assert.True(Main.SocialPlayerManager!.GetMe()!.IsConnectedToSocialService(eSocialType.SOCIAL_NATIVE));
+        Assert.True(Main.SaveDataPlayer.TrySetHighScore(30));
+        Assert.Equal(30, ((LocalGameService)((cGoogleServicesManager)cNativeSocial.Agent).Module!).GetBest("QW_BEST_ALL_TIME"));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Scenes;
 using Quarrow.Game.Services;
+using Quarrow.Game.Social;
 using Quarrow.Game.Tests.Play;
 using Quarrow.Sdk.Analytics;
 using Quarrow.Sdk.Store;
@@ -25,6 +26,18 @@ public class AnalyticsTests
         public cAnalyticsManager Facade => Main.AnalyticsManager!;
 
         public void Dispose() => Tower.Dispose();
+    }
+
+    [Fact]
+    public void The_first_ever_sign_in_reaches_the_analytics_while_it_lives()
+    {
+        using var s = new Scene();
+        s.Tower.Host.Step();
+        var facade = s.Facade;
+        Assert.Contains(cNativeSocialManager.FirstEverListeners(), d => d.Target == facade);
+        EngineObject.Destroy(facade.GameObject);
+        s.Tower.Host.Step();
+        Assert.DoesNotContain(cNativeSocialManager.FirstEverListeners(), d => d.Target == facade);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Text;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Platform.Bridge;
+using Quarrow.Game.Social;
 using Quarrow.Sdk.Analytics;
 using Quarrow.Sdk.Store;
 
@@ -64,6 +65,7 @@ public partial class cAnalyticsManager : Behaviour, IPrivacyListener
 
     protected override void Start()
     {
+        cNativeSocialManager.OnFirstEverAuthenticatedSuccess += LogInfirstTimeNativeService;
         cStorePackage.Events.ItemPurchased += onItemPurchased;
         cWendStoreManager.OnGiveCurrencyForFree += GiveCurrencyForFree;
         cWendStoreManager.OnGiveItemForFree += GiveItemForFree;
@@ -80,6 +82,7 @@ public partial class cAnalyticsManager : Behaviour, IPrivacyListener
     protected override void OnDestroy()
     {
         cPrivacyHelper.UnregisterPrivacyListener(this);
+        cNativeSocialManager.OnFirstEverAuthenticatedSuccess -= LogInfirstTimeNativeService;
         cStorePackage.Events.ItemPurchased -= onItemPurchased;
         cWendStoreManager.OnGiveCurrencyForFree -= GiveCurrencyForFree;
         cWendStoreManager.OnGiveItemForFree -= GiveItemForFree;

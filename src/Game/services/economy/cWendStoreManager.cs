@@ -34,10 +34,7 @@ public sealed class cCurrencyIcons
 /// </summary>
 public sealed class StoreEventHandler
 {
-    /// <summary>Called where the roster would upload the player's data; the social roster hooks its request here.</summary>
-    public static Action RequestDatabaseUpload = static () => { };
-
-    static StoreEventHandler() => EngineStatics.RegisterReset(static () => RequestDatabaseUpload = static () => { });
+    static void RequestDatabaseUpload() => Main.SocialPlayerManager?.RequestDatabaseUpload();
 
     public StoreEventHandler()
     {

@@ -19,8 +19,9 @@ public static class cNativeSocial
     public static bool AgentSet => g_Agent is not NoNativeSocialAgent;
 
     /// <summary>
-    /// Registers the real agent and runs the waiting actions in order. The same agent again does nothing; a second
-    /// real agent is refused and the first stays.
+    /// Registers the real agent and runs the waiting actions in order; a failing action is logged and the rest
+    /// still run, and the list is dropped. The same agent again does nothing; a second real agent is refused and the
+    /// first stays.
     /// </summary>
     public static void setAgent(NativeSocialAgent agent)
     {
@@ -30,9 +31,20 @@ public static class cNativeSocial
             throw new InvalidOperationException("More than 1 attempt to register an agent for native social network operations");
         g_Agent = agent;
         var waiting = g_WaitingList;
-        if (waiting == null) return;
-        for (int i = 0; i < waiting.Count; i++) waiting[i]();
         g_WaitingList = null;
+        if (waiting == null) return;
+        // One failing action must not keep the others from their agent.
+        foreach (var action in waiting)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "cNativeSocial: an action waiting for the agent failed");
+            }
+        }
     }
 
     /// <summary>Runs the action once a real agent is registered: at once when one is, else at registration.</summary>
@@ -50,19 +62,3 @@ public static class cNativeSocial
     }
 }
 
-/// <summary>Base of the native game-service managers.</summary>
-public abstract partial class cNativeSocialManager : Behaviour
-{
-    public enum eLeaderboardStatus { STATE_IDLE = 0, STATE_REQUESTING = 1, STATE_REQUESTING_GLOBAL = 2 }
-
-    public enum eLeaderboardTimeScope { SCOPE_TODAY = 0, SCOPE_THIS_WEEK = 1, SCORE_ALL_TIME = 2 }
-
-    public enum eLeaderboardPlayerScope { COLLECTION_FRIENDS_ONLY = 0, COLLECTION_GLOBAL = 1 }
-}
-
-/// <summary>One board as an agent knows it.</summary>
-public partial class cNativeSocialLeaderboard
-{
-    public string m_Name = string.Empty;
-    public string m_LinkToLeaderboardName = string.Empty;
-}

@@ -1,0 +1,58 @@
+using Quarrow.Engine;
+using Quarrow.Game.Content;
+
+namespace Quarrow.Game.Social;
+
+/// <summary>The social designer data: boards, the game service's board ids and player, the list and label placement.</summary>
+public sealed class cSocialData
+{
+    public const string Path = "social/social.json";
+
+    public sealed class cBoard
+    {
+        public string m_Name = string.Empty;
+        public string m_LinkToLeaderboardName = string.Empty;
+    }
+
+    public List<cLeaderboardModes> m_LeaderboardModes = new() { new cLeaderboardModes { m_LeaderboardName = cSocialPlayerManager.BestScoreBoard } };
+    public List<cBoard> m_Boards = new();
+    public string m_DefaultAvatar = string.Empty;
+    public string m_ReplyObjectName = "Google Services";
+    public string m_LocalPlayerId = "local-player";
+    public string m_LocalPlayerName = "Player";
+    public string m_LocalPlayerAvatar = string.Empty;
+    public List<string> m_ListSocialTypes = new() { nameof(eSocialType.SOCIAL_SELF), nameof(eSocialType.SOCIAL_NATIVE) };
+    public float[] m_ListSize = { 900f, 1300f };
+    public float m_ListRowHeight = 150f;
+    public float[] m_LoginLabelPosition = { 0f, 160f };
+    public float m_LoginLabelSize = 48f;
+
+    public static cSocialData Load(cDesignerDataLoader loader) => loader.Load<cSocialData>(Path) ?? new cSocialData();
+
+    /// <summary>The listed services; a name that is no service is logged and left out.</summary>
+    public List<eSocialType> ListSocialTypes()
+    {
+        var types = new List<eSocialType>();
+        foreach (var name in m_ListSocialTypes)
+        {
+            if (Enum.TryParse<eSocialType>(name, false, out var t) && Enum.IsDefined(t)) types.Add(t);
+            else Log.Warning("Social data: \"" + name + "\" is no social service");
+        }
+        return types;
+    }
+
+    /// <summary>The bytes of a picture file under the assets; null (logged) when it cannot be read.</summary>
+    public static byte[]? ReadPicture(cDesignerDataLoader loader, string relativePath)
+    {
+        if (relativePath.Length == 0) return null;
+        try
+        {
+            return File.ReadAllBytes(System.IO.Path.Combine(loader.Root, relativePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Social data: picture " + relativePath + " could not be read: " + e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Quarrow.Engine;
+
+namespace Quarrow.Game.Social;
+
+/// <summary>
+/// Base of the native game-service managers; each concrete manager also implements <see cref="NativeSocialAgent"/>.
+/// The static events start with an empty handler so raising one never finds it empty.
+/// </summary>
+public abstract class cNativeSocialManager : Behaviour
+{
+    public enum eLeaderboardStatus { STATE_IDLE = 0, STATE_REQUESTING = 1, STATE_REQUESTING_GLOBAL = 2 }
+
+    public enum eLeaderboardTimeScope { SCOPE_TODAY = 0, SCOPE_THIS_WEEK = 1, SCORE_ALL_TIME = 2 }
+
+    public enum eLeaderboardPlayerScope { COLLECTION_FRIENDS_ONLY = 0, COLLECTION_GLOBAL = 1 }
+
+    public bool m_AutoGetFriends = true;
+    public bool m_AutoGetScores = true;
+    public bool m_ShowDefaultAchievementBanners = true;
+    public float m_TimeOutPeriod = 30f;
+    public float m_TimeOutTimer;
+
+    public static event Action OnAuthenticatedSuccess = static () => { };
+    public static event Action OnAuthenticatedFailed = static () => { };
+    /// <summary>The first successful sign-in of this installation; analytics listens for it.</summary>
+    public static event Action OnFirstEverAuthenticatedSuccess = static () => { };
+    public static event Action OnSubmitScoreSuccess = static () => { };
+    public static event Action OnSubmitScoreFailed = static () => { };
+    public static event Action OnAchievementProgressChanged = static () => { };
+    public static event Action OnAchievementsResetSuccess = static () => { };
+    public static event Action OnAchievementsResetFailed = static () => { };
+
+    static cNativeSocialManager() => EngineStatics.RegisterReset(static () =>
+    {
+        OnAuthenticatedSuccess = static () => { };
+        OnAuthenticatedFailed = static () => { };
+        OnFirstEverAuthenticatedSuccess = static () => { };
+        OnSubmitScoreSuccess = static () => { };
+        OnSubmitScoreFailed = static () => { };
+        OnAchievementProgressChanged = static () => { };
+        OnAchievementsResetSuccess = static () => { };
+        OnAchievementsResetFailed = static () => { };
+    });
+
+    public void becomeAgent() => cNativeSocial.setAgent((NativeSocialAgent)(object)this);
+
+    protected static void RaiseAuthenticatedSuccess() => OnAuthenticatedSuccess();
+    protected static void RaiseAuthenticatedFailed() => OnAuthenticatedFailed();
+    /// <summary>Who hears the first-ever sign-in, for checks of the wiring.</summary>
+    public static Delegate[] FirstEverListeners() => OnFirstEverAuthenticatedSuccess.GetInvocationList();
+
+    protected static void RaiseFirstEverAuthenticatedSuccess() => OnFirstEverAuthenticatedSuccess();
+    protected static void RaiseSubmitScoreSuccess() => OnSubmitScoreSuccess();
+    protected static void RaiseSubmitScoreFailed() => OnSubmitScoreFailed();
+    protected static void RaiseAchievementProgressChanged() => OnAchievementProgressChanged();
+    protected static void RaiseAchievementsResetSuccess() => OnAchievementsResetSuccess();
+    protected static void RaiseAchievementsResetFailed() => OnAchievementsResetFailed();
+
+    /// <summary>
+    /// The first-ever sign-in under a preference key: sets the key and raises the event once per installation.
+    /// </summary>
+    protected static void NoteFirstEverSignIn(string key)
+    {
+        if (PlayerPrefs.GetInt(key, 0) != 0) return;
+        PlayerPrefs.SetInt(key, 1);
+        RaiseFirstEverAuthenticatedSuccess();
+    }
+
+    /// <summary>The first definition whose service id or game board name is the name; both empty when none.</summary>
+    protected static void ResolveLeaderboardNames<T>(List<T> definitions, string? name, out string serviceName, out string socialName)
+        where T : cNativeSocialLeaderboard
+    {
+        serviceName = socialName = string.Empty;
+        foreach (var d in definitions)
+        {
+            if (d == null) continue;
+            if (string.Equals(d.m_Name, name, StringComparison.CurrentCulture) ||
+                string.Equals(d.m_LinkToLeaderboardName, name, StringComparison.CurrentCulture))
+            {
+                serviceName = d.m_Name;
+                socialName = d.m_LinkToLeaderboardName;
+                return;
+            }
+        }
+    }
+
+    /// <summary>The text split at every comma; null (and a log line) when it has fewer than the needed fields.</summary>
+    protected static string[]? SplitFields(string? text, int needed, string what)
+    {
+        var fields = (text ?? string.Empty).Split(',');
+        if (fields.Length >= needed) return fields;
+        Log.Warning("Social: a " + what + " message has too few fields; dropped");
+        return null;
+    }
+}
+
+/// <summary>One board as an agent knows it: the service's id, the game board it stands for, and its refresh limit.</summary>
+public class cNativeSocialLeaderboard
+{
+    public string m_Name = string.Empty;
+    public string m_LinkToLeaderboardName = string.Empty;
+    public cNativeSocialManager.eLeaderboardPlayerScope m_PlayerScope = cNativeSocialManager.eLeaderboardPlayerScope.COLLECTION_FRIENDS_ONLY;
+    public cNativeSocialManager.eLeaderboardTimeScope m_TimeScope = cNativeSocialManager.eLeaderboardTimeScope.SCOPE_TODAY;
+    public int m_TimeBetweenRefreshes = 120;
+    public int m_TimesRefreshed;
+    public DateTime m_LastRefreshedTimestamp = DateTime.MinValue;
+
+    /// <summary>The clock the limit reads; tests move it.</summary>
+    public Func<DateTime> UtcNow = static () => DateTime.UtcNow;
+
+    public bool CanLeaderboardBeRefreshed() =>
+        m_TimesRefreshed == 0 || (UtcNow() - m_LastRefreshedTimestamp).TotalSeconds > m_TimeBetweenRefreshes;
+
+    public void LeaderboardHasRefreshed()
+    {
+        m_LastRefreshedTimestamp = UtcNow();
+        m_TimesRefreshed++;
+    }
+
+    public void ForceAllowRefresh() => m_LastRefreshedTimestamp = UtcNow().AddSeconds(-m_TimeBetweenRefreshes);
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend;
+using Quarrow.Game.Scenes;
+using Quarrow.Game.Social;
+using Quarrow.Sdk.GameService;
+
+namespace Quarrow.Game.Tests.Social;
+
+/// <summary>The list page, the sign-in label and the service's overlay in the game the desktop boots.</summary>
+public class LeaderboardSceneTests
+{
+    static void TapAt(HeadlessHost host, Transform t)
+    {
+        var point = ((RectTransform)t).GetScreenBounds().Center;
+        host.Input.Tap(point.X, Screen.Height - point.Y);
+        host.StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void A_signed_in_best_shows_in_the_service_overlay_and_in_the_list_and_both_close()
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 5, TimeZone = "Etc/UTC" });
+            host.StepSeconds(1f);
+            var label = GameObject.Find(cLeaderboardPage.LoginLabelName)!.GetComponent<Text>()!;
+            Assert.Equal("Log In", label.Value);
+
+            cNativeSocial.Agent.DoLogInButtonAction();
+            host.StepSeconds(1f);
+            Assert.Equal("Open", label.Value);
+            Main.SocialPlayerManager!.UpdateMyScore(4321, cSocialPlayerManager.BestScoreBoard, 0, 0);
+            host.Step(2);
+
+            // The leaderboard button opens the service's own screen, drawn over the game; a tap closes it.
+            cNativeSocial.Agent.ShowLeaderboard(cSocialPlayerManager.BestScoreBoard);
+            host.Step(2);
+            var overlay = GameObject.Find("Game Service Overlay")!.GetComponent<cGameServiceOverlay>()!;
+            Assert.True(overlay.IsShowing);
+            Assert.Contains("4,321", overlay.m_Lines!.Value);
+            TapAt(host, overlay.m_Title!.Transform);
+            Assert.False(overlay.IsShowing);
+            cNativeSocial.Agent.ShowAchievements();
+            host.Step(2);
+            Assert.Equal("Achievements", overlay.m_Title.Value);
+            host.Input.KeyTap(Key.Escape);
+            host.Step(3);
+            Assert.False(overlay.IsShowing);
+
+            // The badge on the leaderboard button opens the list: Me and the best score; the back key closes it.
+            Assert.True(Main.UIManager!.IsPageActive(cPage.ePage.TITLE_SCREEN), "title not shown");
+            // Outside Europe no consent question covers the title; the icons show once a run was completed.
+            Main.UIManager.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GetComponentInChildren<cTitleScreen>()!.m_IconHolder!.SetActive(true);
+            host.Step(1);
+            var buttons = new List<Button>();
+            Main.UIManager.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GameObject.GetComponentsInChildren(buttons);
+            var entry = buttons.Find(b => b.GameObject.Name == cLeaderboardPage.EntryName);
+            TapAt(host, entry!.Transform);
+            host.StepSeconds(1f);
+            Assert.False(overlay.IsShowing); // the badge, not the leaderboard button under it
+            Assert.True(Main.UIManager!.IsPageActive(cLeaderboardPage.Page));
+            var list = Main.UIManager.TryGetPage(cLeaderboardPage.Page)!.GetComponentInChildren<cLeaderboardDisplay>()!;
+            var row = list.m_LeaderboardItems[0].Display;
+            Assert.Equal(("Me", "1", "4,321"), (row.m_PlayerName!.Value, row.m_Rank!.Value, row.m_Score!.Value));
+            Assert.Equal(1, list.m_NumActiveItems);
+            host.Input.KeyTap(Key.Escape);
+            host.StepSeconds(1f);
+            Assert.False(Main.UIManager.IsPageActive(cLeaderboardPage.Page));
+        }
+        finally { Main.Reset(); }
+    }
+}
