@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Quarrow.Desktop.Tests;
 
 /// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
@@ -66,7 +68,7 @@ public class StartPathTests
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift)")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, game-service, leaderboard)")]
     [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
@@ -108,6 +110,36 @@ public class StartPathTests
         Assert.Equal((-1, -1), StoredPrizes(plain));
         var (inner, outer) = StoredPrizes(opened);
         Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
+    }
+
+    [Fact]
+    public void A_remembered_sign_in_takes_each_new_best_to_the_game_service_across_restarts()
+    {
+        using var game = new DesktopProcess();
+        string data = Path.Combine(game.Root, "saves");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "gameservice.json"), "{\"SignedIn\":true}");
+        int Autoplay(int seed)
+        {
+            var r = game.Run("--headless", "--frames", "2400", "--seed", seed.ToString(), "--autoplay", "--data", data, "--time-zone", "Etc/UTC");
+            Assert.True(r.ExitCode == 0, r.Error);
+            using var summary = JsonDocument.Parse(r.Lines[^1]);
+            return summary.RootElement.GetProperty("best").GetInt32();
+        }
+
+        int first = Autoplay(2);
+        Assert.Equal((true, first), StoredService(data));
+        // The later starts sign in silently: a higher best reaches the board, a lower one leaves it.
+        int second = Autoplay(7), third = Autoplay(2);
+        Assert.True(first < second && third < second, first + ", " + second + ", " + third);
+        Assert.Equal((true, second), StoredService(data));
+    }
+
+    static (bool SignedIn, int Best) StoredService(string data)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "gameservice.json")));
+        var root = file.RootElement;
+        return (root.GetProperty("SignedIn").GetBoolean(), root.GetProperty("Scores").GetProperty("QW_BEST_ALL_TIME").GetInt32());
     }
 
     static (int Inner, int Outer) StoredPrizes(string data)

@@ -27,8 +27,8 @@ public sealed class GameBootOptions
     public Platform.RemoteData.cRemoteDataSettings? RemoteData { get; init; }
     /// <summary>A device time-zone id in place of the machine's (the consent question follows from it).</summary>
     public string? TimeZone { get; init; }
-    /// <summary>With the developer tools: the title button pressed once the title first shows.</summary>
-    public Frontend.cButton.eButton? DevStartPage { get; init; }
+    /// <summary>With the developer tools: the start page (its name) opened once the title first shows.</summary>
+    public string? DevStartPage { get; init; }
     /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
     public bool DevToolbar { get; init; }
 }
@@ -95,14 +95,14 @@ public static class GameBoot
     sealed class TitleWatch : IPostLateUpdateSystem
     {
         public bool Seen;
-        public Frontend.cButton.eButton? StartPage;
+        public string? StartPage;
 
         public void PostLateUpdate()
         {
             if (Seen || !(Core.Registry.Main.UIManager?.IsPageActive(Frontend.cPage.ePage.TITLE_SCREEN) ?? false)) return;
             Seen = true;
             TitleShown?.Invoke();
-            if (StartPage is { } page) DevTools.cDevStartPage.Open(page);
+            if (StartPage != null) DevTools.cDevStartPage.Open(StartPage);
         }
     }
 }

@@ -73,4 +73,45 @@ public class LeaderboardSceneTests
         }
         finally { Main.Reset(); }
     }
+
+    [Fact]
+    public void After_a_restart_the_list_shows_the_stored_best()
+    {
+        // A stored best as a restart loads it: the roster keeps no scores of its own across starts.
+        using var f = new TowerFixture(highScore: 4321);
+        f.Host.StepSeconds(1f);
+        Main.UIManager!.ShowPage(cLeaderboardPage.Page);
+        f.Host.StepSeconds(1f);
+        var list = Main.UIManager.TryGetPage(cLeaderboardPage.Page)!.GetComponentInChildren<cLeaderboardDisplay>()!;
+        var row = list.m_LeaderboardItems[0].Display;
+        Assert.Equal(("Me", "4,321"), (row.m_PlayerName!.Value, row.m_Score!.Value));
+    }
+
+    [Fact]
+    public void The_free_gift_button_covers_neither_the_icons_with_the_badge_nor_the_hint_and_the_label_sits_below()
+    {
+        using var f = new TowerFixture();
+        f.Host.StepSeconds(1f);
+        var title = Main.UIManager!.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GetComponentInChildren<cTitleScreen>()!;
+        title.m_IconHolder!.SetActive(true);
+        title.m_FreeGiftHolder!.SetActive(true);
+        title.m_FTUE_Text!.SetActive(true);
+        f.Host.Step(1);
+        static Rect Bounds(Component c) => ((RectTransform)c.Transform).GetScreenBounds();
+        var icons = new List<Button>();
+        title.m_IconHolder.GetComponentsInChildren(icons);
+        Assert.Contains(icons, b => b.GameObject.Name == cLeaderboardPage.EntryName);
+        var gift = Bounds(title.m_FreeSpinButton!);
+        var label = Bounds(GameObject.Find(cLeaderboardPage.LoginLabelName)!.GetComponent<Text>()!);
+        foreach (var other in icons.Select(Bounds).Append(((RectTransform)title.m_FTUE_Text.Transform).GetScreenBounds()))
+        {
+            var overlap = Rect.Intersect(gift, other);
+            Assert.True(overlap.Width * overlap.Height == 0f, gift + " over " + other);
+        }
+        foreach (var icon in icons.Select(Bounds))
+        {
+            var overlap = Rect.Intersect(label, icon);
+            Assert.True(overlap.Width * overlap.Height == 0f, label + " over " + icon);
+        }
+    }
 }

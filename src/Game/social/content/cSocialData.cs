@@ -24,7 +24,7 @@ public sealed class cSocialData
     public List<string> m_ListSocialTypes = new() { nameof(eSocialType.SOCIAL_SELF), nameof(eSocialType.SOCIAL_NATIVE) };
     public float[] m_ListSize = { 900f, 1300f };
     public float m_ListRowHeight = 150f;
-    public float[] m_LoginLabelPosition = { 0f, 160f };
+    public float[] m_LoginLabelPosition = { 0f, 100f };
     public float m_LoginLabelSize = 48f;
 
     public static cSocialData Load(cDesignerDataLoader loader) => loader.Load<cSocialData>(Path) ?? new cSocialData();

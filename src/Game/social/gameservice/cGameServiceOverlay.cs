@@ -78,7 +78,7 @@ public class cGameServiceOverlay : Behaviour, IUpdate, IUIBackButtonListener
         overlay.m_Bridge = bridge;
         var scrim = Scrim(content);
         scrim.GameObject.AddComponent<Button>().OnClick.AddListener(overlay.Close);
-        var panel = Panel(content, "Screen", Vector2.Zero, PanelSize, cUIStyle.Panel);
+        var panel = Panel(content, "Screen", Vector2.Zero, PanelSize, cLeaderboardPage.OpaquePanel);
         overlay.m_Title = Label(panel, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
             new Vector2(0f, PanelSize.Y * 0.5f - 100f), new Vector2(820f, 120f));
         overlay.m_Lines = Label(panel, "Lines", "", cUIStyle.BodyFont, cUIStyle.Body * 0.8f, cUIStyle.TextDim,

@@ -19,6 +19,8 @@ public static class cLeaderboardPage
     public const string EntryName = "Leaderboard List Entry";
     public const string LoginLabelName = "Sign In Label";
     const float EntryDiameter = 84f, AvatarSize = 110f;
+    /// <summary>The panel's colour made opaque, so the title's buttons do not show through the list.</summary>
+    public static readonly Color OpaquePanel = cUIStyle.Panel with { A = 1f };
 
     public static cPageKit.sPageTemplate Build(cSocialData? data = null)
     {
@@ -30,8 +32,8 @@ public static class cLeaderboardPage
         content.GameObject.AddComponent<cLeaderboardPageBackKey>();
 
         var size = new Vector2(data.m_ListSize[0], data.m_ListSize[1]);
-        var panel = cPageKit.AddFullScreenPanel(content, "Panel", cUIStyle.Panel);
-        cUIStyle.MakeRounded(panel, cUIStyle.Panel);
+        var panel = cPageKit.AddFullScreenPanel(content, "Panel", OpaquePanel);
+        cUIStyle.MakeRounded(panel, OpaquePanel);
         panel.RaycastTarget = false;
         Place(panel.RectTransform, Centre, Vector2.Zero, size + new Vector2(60f, 320f));
         Label(content, "Title", "Leaderboard", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text, Centre,

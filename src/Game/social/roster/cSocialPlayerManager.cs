@@ -49,6 +49,17 @@ public partial class cSocialPlayerManager : Behaviour, IBestScoreReporter
     protected override void Start()
     {
         if (Main.SaveDataManager != null && m_SyncToDatabaseOnGameSave) cSaveDataManager.OnGameDataSaved += RequestDatabaseUpload;
+        TakeStoredBest();
+    }
+
+    /// <summary>
+    /// Me's scores live in memory only: the best the game core loaded (its save manager starts first) is taken
+    /// back, so the list does not show 0 after a restart. Nothing is submitted; the service kept its own best.
+    /// </summary>
+    void TakeStoredBest()
+    {
+        int best = Main.SaveDataComponentPlayer?.GetSaveData()?.GetHighScore() ?? 0;
+        if (best > 0) m_Me?.SetScore(best, cSaveDataComponent_Player.cSaveDataPlayer.BestScoreLeaderboard, 0, 0, -1, true, false);
     }
 
     protected override void OnDestroy()

@@ -58,7 +58,7 @@ public static class cTitlePages
     static RectTransform IconRow(RectTransform content, cTitleScreen title)
     {
         var row = Group(content, "Icon Holder");
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1000f, IconDiameter));
+        Place(row, new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(1000f, IconDiameter));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 56f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -85,8 +85,9 @@ public static class cTitlePages
     static void FreeGiftButton(RectTransform content, cTitleScreen title)
     {
         var holder = Group(content, "Free Gift Holder");
+        // Between the first-time hint and the icon row (with the list badge on its leaderboard button), clear of both.
         var button = PillButton(holder, cButton.eButton.FREE_GIFT_ENTER, cIcons.Gift, "", new Vector2(560f, 140f),
-            cUIStyle.Gold, Centre, new Vector2(0f, -620f));
+            cUIStyle.Gold, Centre, new Vector2(0f, -550f));
         var rt = (RectTransform)button.Transform;
         title.m_FreeSpinButton = button.GetComponent<Image>();
         title.m_FreeSpinButtonAnimator = button.GameObject.AddComponent<UIAnimator>();
