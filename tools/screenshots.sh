@@ -4,7 +4,8 @@
 # sixtieth of a second a frame, and the data folder starts on the high quality level (so this machine's rating does
 # not change the picture): the pictures come out the same each time. The prize wheel is opened at start through the
 # title's button, once as it comes up and once after a mouse swipe across it (xdotool, while the window runs): the
-# ring comes to rest on the prize stored for the gift, however long the swipe. Needs xvfb-run and xdotool.
+# ring comes to rest on the prize stored for the gift, however long the swipe. The leaderboard list and the game
+# service's screen are opened at start the same way. Needs xvfb-run and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -v q -nologo >/dev/null
@@ -57,4 +58,13 @@ xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
 fresh
 xvfb-run -a -s "-screen 0 1280x1024x24" sh -c "src/Desktop/bin/Debug/net10.0/Quarrow --frames 600 --seed 7 --dev \
   --data '$data' --screenshot '$out/console.png' >/dev/null & sleep 4; xdotool key --window \$(xdotool search --onlyvisible --name . | head -1) F2; wait"
+# The leaderboard list (from the badge on the title's leaderboard button) and the game service's own screen (from
+# the button), after a remembered sign-in took an autoplay's best to the service and a restart signed in again.
+for page in leaderboard game-service; do
+  fresh
+  printf '{"SignedIn":true}' > "$data/gameservice.json"
+  "$game" --headless --frames 2400 --seed 7 --autoplay --data "$data" >/dev/null
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --frames 300 --seed 7 --dev --page "$page" --data "$data" \
+    --screenshot "$out/$page.png" >/dev/null
+done
 echo "screenshots in $out"
