@@ -6,33 +6,73 @@ namespace Quarrow.Game.DevTools;
 
 /// <summary>
 /// A page opened at start for a look at it: once the title shows, the title's own button for that page is pressed,
-/// so the page comes up through the menu flow the way a player's tap brings it.
+/// so the page comes up through the menu flow the way a player's tap brings it. A page further in (credits behind
+/// settings, the store's second tab) is reached by pressing on, one button per page, each once its page has come
+/// up and the menus have stopped moving.
 /// </summary>
 public static class cDevStartPage
 {
-    /// <summary>Start-page names and the title button that opens each.</summary>
-    public static readonly IReadOnlyDictionary<string, cButton.eButton> Pages = new Dictionary<string, cButton.eButton>(StringComparer.Ordinal)
+    /// <summary>One press: the page it waits for, what it presses there (for the log) and the press found on that page.</summary>
+    public sealed record Step(cPage.ePage Page, string What, Func<GameObject, Action?> Lookup);
+
+    /// <summary>Start-page names and the presses that open each, the first on the title.</summary>
+    public static readonly IReadOnlyDictionary<string, Step[]> Pages = new Dictionary<string, Step[]>(StringComparer.Ordinal)
     {
-        ["free-gift"] = cButton.eButton.FREE_GIFT_ENTER,
+        ["free-gift"] = [OnTitle(cButton.eButton.FREE_GIFT_ENTER)],
+        ["store"] = [OnTitle(cButton.eButton.STORE_ENTER)],
+        ["store-environments"] = [OnTitle(cButton.eButton.STORE_ENTER), StoreTab(Enums.eStoreTypes.Environments)],
+        ["settings"] = [OnTitle(cButton.eButton.SETTINGS_SCREEN_ENTER)],
+        ["credits"] = [OnTitle(cButton.eButton.SETTINGS_SCREEN_ENTER), Press(cPage.ePage.SETTINGS_SCREEN, cButton.eButton.CREDITS_SCREEN_ENTER)],
     };
 
     public static string Names => string.Join(", ", Pages.Keys);
 
-    /// <summary>Presses the title's button of that kind; false (and a warning) when the title has none.</summary>
-    public static bool Open(cButton.eButton kind)
+    static Step OnTitle(cButton.eButton kind) => Press(cPage.ePage.TITLE_SCREEN, kind);
+
+    static Step Press(cPage.ePage page, cButton.eButton kind) =>
+        new(page, kind + " button", root => Find<cButton>(root, b => b.m_Button == kind) is { } b ? b.ButtonPressed : null);
+
+    static Step StoreTab(Enums.eStoreTypes type) =>
+        new(cPage.ePage.STORE_SCREEN, type + " tab", root => Find<cStoreTab>(root, t => t.m_Type == type) is { } t ? t.Select : null);
+
+    static T? Find<T>(GameObject root, Predicate<T> match) where T : Component
     {
-        var title = Main.UIManager?.TryGetPage(cPage.ePage.TITLE_SCREEN);
-        var buttons = new List<cButton>();
+        var found = new List<T>();
         // Inactive ones too: the free-gift button stays hidden until the gift's timer has started.
-        title?.GameObject.GetComponentsInChildren(buttons, true);
-        var button = buttons.Find(b => b.m_Button == kind);
-        if (button == null)
+        root.GetComponentsInChildren(found, true);
+        return found.Find(match);
+    }
+
+    /// <summary>The presses of one start page, made one a frame as their pages come up.</summary>
+    public sealed class Route(Step[] steps)
+    {
+        int m_Next;
+
+        public bool Done => m_Next >= steps.Length;
+
+        /// <summary>Makes the next press once its page is up and still; a missing button ends the route with a warning.</summary>
+        public void Advance()
         {
-            Log.Warning("Start page: the title has no " + kind + " button");
-            return false;
+            if (Done || Main.UIManager is not { } ui || ui.IsTransitioning() || (Main.GameManager?.IsTransitioning() ?? false)) return;
+            var step = steps[m_Next];
+            if (!ui.IsPageActive(step.Page)) return;
+            m_Next++;
+            if (step.Lookup(ui.TryGetPage(step.Page)!.GameObject) is not { } press)
+            {
+                Log.Warning("Start page: " + PageName(step.Page) + " has no " + step.What);
+                m_Next = steps.Length;
+                return;
+            }
+            Log.Info("Start page: pressing " + PageName(step.Page) + " " + step.What);
+            press();
         }
-        Log.Info("Start page: pressing the title's " + kind + " button");
-        button.ButtonPressed();
-        return true;
+
+        static string PageName(cPage.ePage page) => page switch
+        {
+            cPage.ePage.TITLE_SCREEN => "the title's",
+            cPage.ePage.SETTINGS_SCREEN => "the settings page's",
+            cPage.ePage.STORE_SCREEN => "the store's",
+            _ => page + "'s",
+        };
     }
 }

@@ -58,9 +58,9 @@ public static class cSettingsPage
 
         var half = new Vector2((RowSize.X - 20f) * 0.5f, RowHeight);
         RowButton(panel, cButton.eButton.CREDITS_SCREEN_ENTER, cIcons.People, "UI/Settings/Credits",
-            new Vector2(-(half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight);
+            new Vector2(-(half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight, trailing: 30f);
         RowButton(panel, cButton.eButton.SHOW_PRIVACY_OPTIONS, cIcons.Privacy, "UI/Settings/Privacy",
-            new Vector2((half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight);
+            new Vector2((half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight, trailing: 30f);
         return page;
     }
 
