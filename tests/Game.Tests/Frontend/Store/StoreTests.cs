@@ -98,6 +98,20 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_release_with_its_card_already_centred_ends_the_snap_and_frees_the_buttons()
+    {
+        using var s = new StoreFixture();
+        // With no shortest snap time a snap over no distance takes none, and the scroller raises no finished event.
+        s.List.m_Scroller!.m_AutoScrollDurationLimits = new Vector2(0f, 1f);
+        s.List.OnDragStart();
+        Assert.False(s.Bar.m_EquipButton!.Interactable);
+        s.List.OnDragEnd();
+        s.F.Host.Step();
+        Assert.Equal(cStoreScrollList.eScrollState.NOTHING, s.List.m_ScrollState);
+        Assert.True(s.Bar.m_EquipButton.Interactable);
+    }
+
+    [Fact]
     public void Too_few_gems_are_refused_with_the_negative_sound_and_a_price_equal_to_the_gems_unlocks_and_equips()
     {
         using var s = new StoreFixture();

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Scrolling;
 using Quarrow.Game.Frontend.Widgets;
 using Quarrow.Game.Services;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
@@ -80,7 +81,10 @@ public static class cStorePage
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.DecelerationRate = 0.05f;
-        view.GameObject.AddComponent<cStoreSnapper>();
+        var scroller = view.GameObject.AddComponent<cScrollViewScroller>();
+        scroller.m_ScrollRect = scroll;
+        // A card's step is a small part of the normalised range: short snaps, whatever the number of cards.
+        scroller.m_AutoScrollDurationLimits = new Vector2(0.15f, 1f);
         var row = cPageKit.Child(view, "Cards");
         row.AnchorMin = row.AnchorMax = new Vector2(0f, 0.5f);
         row.Pivot = new Vector2(0f, 0.5f);
