@@ -55,6 +55,14 @@ public class SettingsScreenTests
 
     static bool Shown(GameObject? holder) => holder!.ActiveInHierarchy;
 
+    /// <summary>The shown text on a page that follows the term.</summary>
+    static Text TextOf(cPage page, string term)
+    {
+        var followers = new List<cLocalisedText>();
+        page.GameObject.GetComponentsInChildren(followers, true);
+        return followers.First(t => t.m_Term == term && t.GameObject.ActiveInHierarchy).GetComponent<Text>()!;
+    }
+
     [Fact]
     public void Every_choice_persists_across_a_restart_and_the_page_shows_it()
     {
@@ -99,6 +107,30 @@ public class SettingsScreenTests
             Assert.True(Shown(screen.m_GooglePlayButton));
             Assert.False(Shown(screen.m_GameCentrePlayButton));
         }
+        cLocalisation.Reset();
+    }
+
+    [Fact]
+    public void A_switch_rewrites_the_titles_texts_and_a_page_opened_later_shows_the_new_language()
+    {
+        using var f = Scene();
+        cLocalisation.SetCurrentLanguageCode("en");
+        var hint = TextOf(f.Page(ePage.TITLE_SCREEN), "UI/Title/Hint");
+        Assert.Equal("Tap to flip gravity and climb the tower", hint.Value);
+
+        OpenSettings(f);
+        SwitchLanguage(f, "de");
+        Press(f, ePage.LANGUAGE_SELECT_SCREEN, eButton.LANGUAGE_SELECT_LEAVE);
+        f.Host.StepSeconds(Settle);
+        Press(f, ePage.SETTINGS_SCREEN, eButton.SETTINGS_SCREEN_LEAVE);
+        f.Host.StepSeconds(Settle);
+        Assert.True(f.UI.IsShowing(ePage.TITLE_SCREEN));
+        Assert.Equal("Tippe, um die Schwerkraft umzukehren, und erklimme den Turm", hint.Value);
+
+        // The store was built in English at scene start and first opens now.
+        f.Flow.StartState(cGameManager.eState.STORE, false);
+        f.Host.StepSeconds(Settle);
+        Assert.Equal("Kugeln", TextOf(f.Page(ePage.STORE_SCREEN), "UI/Store/Balls").Value);
         cLocalisation.Reset();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Scrolling;
@@ -66,8 +67,8 @@ public static class cStorePage
         var face = cPageKit.AddFullScreenPanel(tab, name, colour);
         cUIStyle.MakeRounded(face, colour);
         face.RaycastTarget = false;
-        Label(face.RectTransform, "Label", cLocalisation.Translate(term), cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
-            Centre, Vector2.Zero, new Vector2(420f, 120f));
+        Follow(Label(face.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
+            Centre, Vector2.Zero, new Vector2(420f, 120f)), term);
         return face.GameObject;
     }
 
@@ -149,14 +150,14 @@ public static class cStorePage
         cUIStyle.MakeRounded(free, cUIStyle.Positive);
         free.RaycastTarget = false;
         Place(free.RectTransform, Centre, new Vector2(190f, 350f), new Vector2(180f, 80f));
-        Label(free.RectTransform, "Label", cLocalisation.Translate("UI/Store/Free"), cUIStyle.DisplayFont, cUIStyle.Small,
-            cUIStyle.Text, Centre, Vector2.Zero, new Vector2(170f, 80f));
+        Follow(Label(free.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Small,
+            cUIStyle.Text, Centre, Vector2.Zero, new Vector2(170f, 80f)), "UI/Store/Free");
         card.m_FreeLabel = free.GameObject;
 
         var badge = Decoration(rt, "Equipped", cUIStyle.Positive, new Vector2(0f, -340f), new Vector2(300f, 70f), cUIStyle.Rounded);
         badge.GetComponent<Image>()!.Type = ImageType.Sliced;
-        Label((RectTransform)badge.Transform, "Label", cLocalisation.Translate("UI/Store/Equipped"), cUIStyle.BodyFont,
-            cUIStyle.Small, cUIStyle.Text, Centre, Vector2.Zero, new Vector2(290f, 70f));
+        Follow(Label((RectTransform)badge.Transform, "Label", "", cUIStyle.BodyFont,
+            cUIStyle.Small, cUIStyle.Text, Centre, Vector2.Zero, new Vector2(290f, 70f)), "UI/Store/Equipped");
         card.m_EquippedSelectedItems.Add(badge);
         card.m_EquippedUnselectedItems.Add(badge);
 
@@ -204,7 +205,7 @@ public static class cStorePage
         bar.m_VideoButtonText = watch.Label;
         video.m_Button = watch.Button.GameObject;
         var equip = Action(rt, "Equip Button", cIcons.Check, cUIStyle.Primary);
-        equip.Label.Value = cLocalisation.Translate("UI/Store/Equip");
+        Follow(equip.Label, "UI/Store/Equip");
         bar.m_EquipButton = equip.Button;
         return bar;
     }
