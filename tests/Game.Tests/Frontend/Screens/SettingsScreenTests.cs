@@ -7,6 +7,7 @@ using Quarrow.Game.Core.Save;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Sdk.Haptics;
+using Quarrow.Sdk.Platform;
 using eButton = Quarrow.Game.Frontend.cButton.eButton;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
 using eQuality = Quarrow.Game.Core.Quality.cQualityManager.eQuality;
@@ -143,6 +144,18 @@ public class SettingsScreenTests
         var screen = OpenSettings(f);
         Assert.Equal(canVibrate, Shown(screen.m_HapticHolder));
         Assert.True(Shown(screen.m_MusicDisabledHolder!.Transform.Parent!.GameObject));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("{ \"canVibrate\": false }", false)]
+    [InlineData("{ \"canVibrate\": true }", true)]
+    public void On_the_desktop_the_platform_files_vibrator_check_decides_the_haptics_row(string? file, bool shown)
+    {
+        using var folder = new TempFolder();
+        if (file != null) File.WriteAllText(Path.Combine(folder.Path, PlatformSettings.FileName), file);
+        using var f = Scene(folder.Path);
+        Assert.Equal(shown, Shown(OpenSettings(f).m_HapticHolder));
     }
 
     [Theory]
