@@ -45,7 +45,37 @@ public static class cStorePage
         Carousel(content, bar);
         RoundButton(content, cButton.eButton.STORE_LEAVE, cIcons.Back, 150f, cUIStyle.PanelLight, new Vector2(0f, 0f),
             new Vector2(130f, 140f));
+        FreeGems(content, screen);
         return page;
+    }
+
+    /// <summary>
+    /// The free-gems video button in the bottom right corner (shown while a video can play) and the notice shown
+    /// once its gems are paid.
+    /// </summary>
+    static void FreeGems(RectTransform content, cStoreScreen screen)
+    {
+        var size = new Vector2(460f, 140f);
+        var holder = cPageKit.PlacedChild(content, "Free Gems", new Vector2(1f, 0f), new Vector2(-size.X * 0.5f - 60f, 140f), size);
+        var video = holder.GameObject.AddComponent<cVideoAdController>();
+        video.m_AdType = cVideoAdsManager.eAdType.STORE_FREE_GEMS;
+        var button = Follow(PillButton(holder, cButton.eButton.NOT_SET, cIcons.Video, "", size, cUIStyle.Positive, Centre,
+            Vector2.Zero), "UI/Store/FreeGems");
+        button.GameObject.Name = "Free Gems Button";
+        // The controller gives the press its sound.
+        button.m_ButtonPressSound = Core.Audio.cAudioManager.eSound.NOT_SET;
+        video.m_Button = button.GameObject;
+        button.GameObject.SetActive(false);
+
+        var notice = cPageKit.AddFullScreenPanel(content, "Gems Awarded", cUIStyle.Gold);
+        cUIStyle.MakeRounded(notice, cUIStyle.Gold);
+        notice.RaycastTarget = false;
+        Place(notice.RectTransform, Centre, new Vector2(0f, -700f), new Vector2(640f, 120f));
+        Icon(notice.RectTransform, cIcons.Gem, 64f, cUIStyle.Panel, new Vector2(0f, 0.5f), new Vector2(80f, 0f));
+        Follow(Label(notice.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Panel, Centre,
+            new Vector2(40f, 0f), new Vector2(520f, 120f)), "UI/Store/GemsAwarded");
+        notice.GameObject.SetActive(false);
+        screen.m_GemsAwardedGameobject = notice.GameObject;
     }
 
     static cStoreTab Tab(RectTransform content, Enums.eStoreTypes type, string term, Vector2 position)
