@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Save;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Screens.Settings;
 using Quarrow.Sdk.Haptics;
 using Quarrow.Sdk.Platform;
 using eButton = Quarrow.Game.Frontend.cButton.eButton;
@@ -144,6 +145,21 @@ public class SettingsScreenTests
         var screen = OpenSettings(f);
         Assert.Equal(canVibrate, Shown(screen.m_HapticHolder));
         Assert.True(Shown(screen.m_MusicDisabledHolder!.Transform.Parent!.GameObject));
+
+        // Without the row the panel closes up: a row shorter, the rows as far from its edges as with it; the
+        // same on every showing.
+        var panel = (RectTransform)screen.m_HapticHolder!.Transform.Parent!;
+        var music = (RectTransform)screen.m_MusicDisabledHolder.Transform.Parent!;
+        var credits = (RectTransform)f.Page(ePage.SETTINGS_SCREEN).TryGetButton(eButton.CREDITS_SCREEN_ENTER)!.Transform;
+        for (int showing = 0; showing < 2; showing++)
+        {
+            Assert.Equal(cSettingsPage.PanelSize.Y - (canVibrate ? 0f : screen.m_fHapticRowPitch), panel.SizeDelta.Y);
+            Assert.Equal(cSettingsPage.PanelSize.Y * 0.5f - 500f, panel.SizeDelta.Y * 0.5f - music.AnchoredPosition.Y, 3);
+            Assert.Equal(cSettingsPage.PanelSize.Y * 0.5f - 610f, panel.SizeDelta.Y * 0.5f + credits.AnchoredPosition.Y, 3);
+            Press(f, ePage.SETTINGS_SCREEN, eButton.SETTINGS_SCREEN_LEAVE);
+            f.Host.StepSeconds(Settle);
+            OpenSettings(f);
+        }
     }
 
     [Theory]

@@ -34,6 +34,7 @@ public static class cSettingsPage
         screen.m_HapticDisabledHolder = Switch(haptics, cButton.eButton.SETTINGS_HAPTICS_TOGGLE, cIcons.Vibration,
             "UI/Settings/Haptics", 0f);
         screen.m_HapticHolder = haptics.GameObject;
+        screen.m_fHapticRowPitch = 140f;
 
         LocalisedLabel(panel, "Quality Title", "UI/Settings/Quality", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.TextDim,
             new Vector2(0f, -50f), new Vector2(RowSize.X, 80f));
