@@ -110,6 +110,21 @@ public class StartPathTests
         Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
     }
 
+    [Theory]
+    [InlineData("store", new[] { "the title's STORE_ENTER button" })]
+    [InlineData("store-environments", new[] { "the title's STORE_ENTER button", "the store's Environments tab" })]
+    [InlineData("settings", new[] { "the title's SETTINGS_SCREEN_ENTER button" })]
+    [InlineData("credits", new[] { "the title's SETTINGS_SCREEN_ENTER button", "the settings page's CREDITS_SCREEN_ENTER button" })]
+    public void Dev_with_page_presses_on_through_the_menus_to_a_deeper_page(string page, string[] presses)
+    {
+        using var game = new DesktopProcess();
+        var r = game.Run("--headless", "--frames", "240", "--dev", "--page", page, "--data", Path.Combine(game.Root, "saves"));
+        Assert.True(r.ExitCode == 0, r.Error);
+        var pressed = r.Lines.Where(l => l.Contains("Start page: pressing ")).ToArray();
+        Assert.Equal(presses.Select(p => "Start page: pressing " + p), pressed.Select(l => l[l.IndexOf("Start page: ")..]));
+        Assert.DoesNotContain("Start page: ", r.Error);
+    }
+
     static (int Inner, int Outer) StoredPrizes(string data)
     {
         using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
