@@ -4,8 +4,9 @@
 # sixtieth of a second a frame, and the data folder starts on the high quality level (so this machine's rating does
 # not change the picture): the pictures come out the same each time. The prize wheel is opened at start through the
 # title's button, once as it comes up and once after a mouse swipe across it (xdotool, while the window runs): the
-# ring comes to rest on the prize stored for the gift, however long the swipe. The leaderboard list and the game
-# service's screen are opened at start the same way. Needs xvfb-run and xdotool.
+# ring comes to rest on the prize stored for the gift, however long the swipe. The store (both tabs), the settings,
+# the credits, the leaderboard list and the game service's screen are opened at start the same way, through the
+# menus' own buttons. Needs xvfb-run and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Desktop -v q -nologo >/dev/null
@@ -51,6 +52,11 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   sleep 0.05
   xdotool mouseup 1
   wait "$pid"' "$game" --frames 900 "${wheel[@]}" --screenshot "$out/wheel-spun.png"
+for page in store store-environments settings credits; do
+  consented
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --frames 300 --seed 7 --dev --page "$page" --data "$data" \
+    --screenshot "$out/$page.png" >/dev/null
+done
 fresh
 xvfb-run -a -s "-screen 0 1280x1024x24" src/Desktop/bin/Debug/net10.0/Quarrow \
   --frames 600 --seed 7 --autoplay --dev --toolbar --data "$data" --screenshot "$out/devtools.png" >/dev/null

@@ -17,7 +17,7 @@ public sealed class LaunchOptions
     public string? ContentRoot { get; private set; }
     public string? ContentScheme { get; private set; }
     public string? TimeZone { get; private set; }
-    public string? Page { get; private set; }
+    public Quarrow.Game.DevTools.cDevStartPage.Step[]? Page { get; private set; }
     public bool Toolbar { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
@@ -40,8 +40,9 @@ public sealed class LaunchOptions
         "                 of the configured ones\n" +
         "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
-        "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift,\n" +
-        "                 game-service (the game service's own screen), leaderboard (the leaderboard list)\n" +
+        "  --page NAME    with --dev, open a page at start by pressing the menus' own buttons from the title:\n" +
+        "                 free-gift, store, store-environments, settings, credits, game-service (the game service's\n" +
+        "                 own screen), leaderboard (the leaderboard list)\n" +
         "  --toolbar      with --dev, open the debug toolbar at start\n" +
         "  --help         show this text\n";
 
@@ -92,7 +93,7 @@ public sealed class LaunchOptions
     {
         var name = TextAfter(args, ref i);
         if (name == null) return;
-        if (Quarrow.Game.DevTools.cDevStartPage.IsPage(name)) Page = name;
+        if (Quarrow.Game.DevTools.cDevStartPage.Pages.TryGetValue(name, out var steps)) Page = steps;
         else Error = "Unknown page: " + name + " (pages: " + Quarrow.Game.DevTools.cDevStartPage.Names + ").";
     }
 

@@ -68,7 +68,7 @@ public class StartPathTests
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, game-service, leaderboard)")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, store, store-environments, settings, credits, game-service, leaderboard)")]
     [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
@@ -140,6 +140,21 @@ public class StartPathTests
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "gameservice.json")));
         var root = file.RootElement;
         return (root.GetProperty("SignedIn").GetBoolean(), root.GetProperty("Scores").GetProperty("QW_BEST_ALL_TIME").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("store", new[] { "the title's STORE_ENTER button" })]
+    [InlineData("store-environments", new[] { "the title's STORE_ENTER button", "the store's Environments tab" })]
+    [InlineData("settings", new[] { "the title's SETTINGS_SCREEN_ENTER button" })]
+    [InlineData("credits", new[] { "the title's SETTINGS_SCREEN_ENTER button", "the settings page's CREDITS_SCREEN_ENTER button" })]
+    public void Dev_with_page_presses_on_through_the_menus_to_a_deeper_page(string page, string[] presses)
+    {
+        using var game = new DesktopProcess();
+        var r = game.Run("--headless", "--frames", "240", "--dev", "--page", page, "--data", Path.Combine(game.Root, "saves"));
+        Assert.True(r.ExitCode == 0, r.Error);
+        var pressed = r.Lines.Where(l => l.Contains("Start page: pressing ")).ToArray();
+        Assert.Equal(presses.Select(p => "Start page: pressing " + p), pressed.Select(l => l[l.IndexOf("Start page: ")..]));
+        Assert.DoesNotContain("Start page: ", r.Error);
     }
 
     static (int Inner, int Outer) StoredPrizes(string data)

@@ -173,7 +173,10 @@ public static class cThemeContent
         theme.m_StoreModelMaterial = filter?.GetComponent<MeshRenderer>()?.SharedMaterial;
     }
 
-    /// <summary>A square picture: a vertical blend of the two colours, or only a ring of the first for an outline.</summary>
+    /// <summary>
+    /// A round picture, clear outside its circle (a square one shows as a box behind the card's model): a vertical
+    /// blend of the two colours, or only a ring of the first for an outline.
+    /// </summary>
     static Sprite StoreSprite(string name, int size, Color top, Color bottom, bool outline)
     {
         var texture = new Texture2D(size, size, name);
@@ -183,9 +186,11 @@ public static class cThemeContent
         {
             float d = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / centre;
             float t = y / (float)(size - 1);
+            // A pixel wide soft edge, so the circle is not stepped when the picture is drawn large.
+            float edge = Math.Clamp((1f - d) * centre + 0.5f, 0f, 1f);
             var c = outline
-                ? (d > 0.82f && d <= 1f ? top : Color.Clear)
-                : new Color(top.R + (bottom.R - top.R) * t, top.G + (bottom.G - top.G) * t, top.B + (bottom.B - top.B) * t, 1f);
+                ? (d > 0.82f ? top with { A = edge } : Color.Clear)
+                : new Color(top.R + (bottom.R - top.R) * t, top.G + (bottom.G - top.G) * t, top.B + (bottom.B - top.B) * t, edge);
             texture.SetPixel(x, y, c);
         }
         return new Sprite(name, new Vector2(size, size)) { Texture = texture };

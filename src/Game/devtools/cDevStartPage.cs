@@ -6,80 +6,84 @@ namespace Quarrow.Game.DevTools;
 
 /// <summary>
 /// A page opened at start for a look at it: once the title shows, the title's own button for that page is pressed,
-/// so the page comes up through the menu flow the way a player's tap brings it.
+/// so the page comes up through the menu flow the way a player's tap brings it. A page further in (credits behind
+/// settings, the store's second tab) is reached by pressing on, one button per page, each once its page has come
+/// up and the menus have stopped moving.
 /// </summary>
 public static class cDevStartPage
 {
-    /// <summary>Start-page names and the title button that opens each.</summary>
-    public static readonly IReadOnlyDictionary<string, cButton.eButton> Pages = new Dictionary<string, cButton.eButton>(StringComparer.Ordinal)
+    /// <summary>One press: the page it waits for, what it presses there (for the log) and the press found on that page.</summary>
+    public sealed record Step(cPage.ePage Page, string What, Func<GameObject, Action?> Lookup);
+
+    /// <summary>Start-page names and the presses that open each, the first on the title.</summary>
+    public static readonly IReadOnlyDictionary<string, Step[]> Pages = new Dictionary<string, Step[]>(StringComparer.Ordinal)
     {
-        ["free-gift"] = cButton.eButton.FREE_GIFT_ENTER,
+        ["free-gift"] = [OnTitle(cButton.eButton.FREE_GIFT_ENTER)],
+        ["store"] = [OnTitle(cButton.eButton.STORE_ENTER)],
+        ["store-environments"] = [OnTitle(cButton.eButton.STORE_ENTER), StoreTab(Enums.eStoreTypes.Environments)],
+        ["settings"] = [OnTitle(cButton.eButton.SETTINGS_SCREEN_ENTER)],
+        ["credits"] = [OnTitle(cButton.eButton.SETTINGS_SCREEN_ENTER), Press(cPage.ePage.SETTINGS_SCREEN, cButton.eButton.CREDITS_SCREEN_ENTER)],
+        // The service's screen comes from the title's leaderboard button; the list from the badge on it.
+        ["game-service"] = [OnTitle(cButton.eButton.SHOW_LEADERBOARDS)],
+        ["leaderboard"] = [new(cPage.ePage.TITLE_SCREEN, "leaderboard list entry", LeaderboardListEntry)],
     };
 
-    public static string Names => string.Join(", ", Pages.Keys.Concat(SocialPages.Keys));
+    public static string Names => string.Join(", ", Pages.Keys);
 
-    /// <summary>Whether a start page of that name exists.</summary>
-    public static bool IsPage(string name) => Pages.ContainsKey(name) || SocialPages.ContainsKey(name);
+    static Step OnTitle(cButton.eButton kind) => Press(cPage.ePage.TITLE_SCREEN, kind);
 
-    /// <summary>Opens the named start page; false (and a warning) when the title lacks its button.</summary>
-    public static bool Open(string name)
+    static Step Press(cPage.ePage page, cButton.eButton kind) =>
+        new(page, kind + " button", root => Find<cButton>(root, b => b.m_Button == kind) is { } b ? b.ButtonPressed : null);
+
+    static Step StoreTab(Enums.eStoreTypes type) =>
+        new(cPage.ePage.STORE_SCREEN, type + " tab", root => Find<cStoreTab>(root, t => t.m_Type == type) is { } t ? t.Select : null);
+
+    static T? Find<T>(GameObject root, Predicate<T> match) where T : Component
     {
-        if (Pages.TryGetValue(name, out var kind)) return Open(kind);
-        if (SocialPages.TryGetValue(name, out var open)) return open();
-        Log.Warning("Start page: no page " + name);
-        return false;
-    }
-
-    /// <summary>Presses the title's button of that kind; false (and a warning) when the title has none.</summary>
-    public static bool Open(cButton.eButton kind)
-    {
-        var title = Main.UIManager?.TryGetPage(cPage.ePage.TITLE_SCREEN);
-        var buttons = new List<cButton>();
+        var found = new List<T>();
         // Inactive ones too: the free-gift button stays hidden until the gift's timer has started.
-        title?.GameObject.GetComponentsInChildren(buttons, true);
-        var button = buttons.Find(b => b.m_Button == kind);
-        if (button == null)
-        {
-            Log.Warning("Start page: the title has no " + kind + " button");
-            return false;
-        }
-        Log.Info("Start page: pressing the title's " + kind + " button");
-        button.ButtonPressed();
-        return true;
+        root.GetComponentsInChildren(found, true);
+        return found.Find(match);
     }
 
-    // ---- the game service's own screen and the leaderboard list ----
-
-    /// <summary>
-    /// The service's screen comes from the title's leaderboard button; the list from the badge on it, which is no
-    /// title button of its own.
-    /// </summary>
-    static readonly IReadOnlyDictionary<string, Func<bool>> SocialPages = new Dictionary<string, Func<bool>>(StringComparer.Ordinal)
+    /// <summary>The presses of one start page, made one a frame as their pages come up.</summary>
+    public sealed class Route(Step[] steps)
     {
-        ["game-service"] = () => Open(cButton.eButton.SHOW_LEADERBOARDS),
-        ["leaderboard"] = OpenLeaderboardList,
-    };
+        int m_Next;
 
-    static bool OpenLeaderboardList()
+        public bool Done => m_Next >= steps.Length;
+
+        /// <summary>Makes the next press once its page is up and still; a missing button ends the route with a warning.</summary>
+        public void Advance()
+        {
+            if (Done || Main.UIManager is not { } ui || ui.IsTransitioning() || (Main.GameManager?.IsTransitioning() ?? false)) return;
+            var step = steps[m_Next];
+            if (!ui.IsPageActive(step.Page)) return;
+            m_Next++;
+            if (step.Lookup(ui.TryGetPage(step.Page)!.GameObject) is not { } press)
+            {
+                Log.Warning("Start page: " + PageName(step.Page) + " has no " + step.What);
+                m_Next = steps.Length;
+                return;
+            }
+            Log.Info("Start page: pressing " + PageName(step.Page) + " " + step.What);
+            press();
+        }
+
+        static string PageName(cPage.ePage page) => page switch
+        {
+            cPage.ePage.TITLE_SCREEN => "the title's",
+            cPage.ePage.SETTINGS_SCREEN => "the settings page's",
+            cPage.ePage.STORE_SCREEN => "the store's",
+            _ => page + "'s",
+        };
+    }
+
+    static Action? LeaderboardListEntry(GameObject title)
     {
-        var title = Main.UIManager?.TryGetPage(cPage.ePage.TITLE_SCREEN);
-        var entries = new List<Social.cLeaderboardPageButton>();
-        title?.GameObject.GetComponentsInChildren(entries, true);
-        var button = entries.Find(b => b.m_Open)?.GetComponent<Engine.UI.Button>();
-        if (button == null)
-        {
-            Log.Warning("Start page: the title has no leaderboard list entry");
-            return false;
-        }
-        if (!button.GameObject.ActiveInHierarchy)
-        {
-            // Never woken, so not wired: the title's icons show only once a run was completed.
-            Log.Warning("Start page: the leaderboard list entry is hidden until a run was completed");
-            return false;
-        }
-        Log.Info("Start page: pressing the title's leaderboard list entry");
-        // Its click, not Press: the title is still fading in, and its canvas group ignores taps until it has.
-        button.OnClick.Invoke();
-        return true;
+        var button = Find<Social.cLeaderboardPageButton>(title, b => b.m_Open)?.GetComponent<Engine.UI.Button>();
+        // Hidden, and never woken so not wired, until a run was completed: the title's icons show only then.
+        if (button == null || !button.GameObject.ActiveInHierarchy) return null;
+        return () => button.OnClick.Invoke();
     }
 }

@@ -27,8 +27,8 @@ public sealed class GameBootOptions
     public Platform.RemoteData.cRemoteDataSettings? RemoteData { get; init; }
     /// <summary>A device time-zone id in place of the machine's (the consent question follows from it).</summary>
     public string? TimeZone { get; init; }
-    /// <summary>With the developer tools: the start page (its name) opened once the title first shows.</summary>
-    public string? DevStartPage { get; init; }
+    /// <summary>With the developer tools: the buttons pressed, from the title on, to open a page at start.</summary>
+    public DevTools.cDevStartPage.Step[]? DevStartPage { get; init; }
     /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
     public bool DevToolbar { get; init; }
 }
@@ -84,7 +84,7 @@ public static class GameBoot
         });
         s_TitleWatch ??= new TitleWatch();
         s_TitleWatch.Seen = false;
-        s_TitleWatch.StartPage = options.DevTools ? options.DevStartPage : null;
+        s_TitleWatch.StartPage = options.DevTools && options.DevStartPage is { } steps ? new DevTools.cDevStartPage.Route(steps) : null;
         runtime.AddSystem(s_TitleWatch);
         runtime.Scenes.LoadScene(LoadingScene);
     }
@@ -95,14 +95,16 @@ public static class GameBoot
     sealed class TitleWatch : IPostLateUpdateSystem
     {
         public bool Seen;
-        public string? StartPage;
+        public DevTools.cDevStartPage.Route? StartPage;
 
         public void PostLateUpdate()
         {
-            if (Seen || !(Core.Registry.Main.UIManager?.IsPageActive(Frontend.cPage.ePage.TITLE_SCREEN) ?? false)) return;
-            Seen = true;
-            TitleShown?.Invoke();
-            if (StartPage != null) DevTools.cDevStartPage.Open(StartPage);
+            if (!Seen && (Core.Registry.Main.UIManager?.IsPageActive(Frontend.cPage.ePage.TITLE_SCREEN) ?? false))
+            {
+                Seen = true;
+                TitleShown?.Invoke();
+            }
+            if (Seen) StartPage?.Advance();
         }
     }
 }

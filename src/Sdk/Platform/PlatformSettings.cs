@@ -28,6 +28,9 @@ public sealed class PlatformSettings
 
     public bool NotificationsEnabled { get; set; } = true;
 
+    /// <summary>The haptics stand-in's device check: a desktop has no vibrator, so off unless set.</summary>
+    public bool CanVibrate { get; set; }
+
     /// <summary>Asks for the suggest-update alert at start while the build number is below it (0: never).</summary>
     public int SuggestUpdateBelowP4 { get; set; }
 
@@ -67,6 +70,7 @@ public sealed class PlatformSettings
             if (read.TimeZone != null) TimeZone = read.TimeZone;
             if (read.InstalledApps != null) InstalledApps = read.InstalledApps;
             if (read.NotificationsEnabled.HasValue) NotificationsEnabled = read.NotificationsEnabled.Value;
+            if (read.CanVibrate.HasValue) CanVibrate = read.CanVibrate.Value;
             if (read.SuggestUpdateBelowP4.HasValue) SuggestUpdateBelowP4 = read.SuggestUpdateBelowP4.Value;
             if (read.ShareAtStart != null) ShareAtStart = read.ShareAtStart;
         }
@@ -84,6 +88,7 @@ public sealed class PlatformSettings
         public string? TimeZone { get; set; }
         public string[]? InstalledApps { get; set; }
         public bool? NotificationsEnabled { get; set; }
+        public bool? CanVibrate { get; set; }
         public int? SuggestUpdateBelowP4 { get; set; }
         public string? ShareAtStart { get; set; }
     }

@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Save;
+using Quarrow.Game.Platform.Bridge;
 using Quarrow.Sdk.Haptics;
 
 namespace Quarrow.Game.Core.Effects;
@@ -35,15 +36,18 @@ public partial class iOSHapticFeedback : Behaviour
     public const string NotInstantiatedError = "You cannot trigger a feedback generator without instantiating it first";
 
     static iOSHapticFeedback? _instance;
-    static IVibrator s_Vibrator = new RecordingVibrator();
+    static IVibrator? s_Vibrator;
 
-    static iOSHapticFeedback() => EngineStatics.RegisterReset(static () => { _instance = null; s_Vibrator = new RecordingVibrator(); });
+    static iOSHapticFeedback() => EngineStatics.RegisterReset(static () => { _instance = null; s_Vibrator = null; });
 
-    /// <summary>The platform's vibrator; a desktop has none that can vibrate.</summary>
+    /// <summary>
+    /// The platform's vibrator. On the desktop a stand-in that vibrates nothing; whether it answers that it can is
+    /// the platform settings' "canVibrate" (off: a desktop has no vibrator).
+    /// </summary>
     public static IVibrator Vibrator
     {
-        get => s_Vibrator;
-        set => s_Vibrator = value ?? new RecordingVibrator();
+        get => s_Vibrator ??= new RecordingVibrator { CanVibrate = WendApp_AndroidJava.Settings.CanVibrate };
+        set => s_Vibrator = value;
     }
 
     bool m_bUseHapticFeedback;
@@ -81,7 +85,7 @@ public partial class iOSHapticFeedback : Behaviour
         _instance = this;
         for (int id = 0; id <= 4; id++)
             if (FeedbackIdSet(id)) InstantiateFeedbackGenerator(id);
-        m_bUseHapticFeedback = Application.Platform == RuntimePlatform.Android && s_Vibrator.CanVibrate;
+        m_bUseHapticFeedback = Application.Platform == RuntimePlatform.Android && Vibrator.CanVibrate;
     }
 
     protected override void Start()
@@ -130,7 +134,7 @@ public partial class iOSHapticFeedback : Behaviour
     public void TriggerFeedbackGenerator(int id, bool advanced)
     {
         if (debug) Log.Info("Trigger iOS feedback generator " + (iOSFeedbackType)id + ", advanced mode: " + (advanced ? "True" : "False"));
-        Vibrate(s_Vibrator, (iOSFeedbackType)id);
+        Vibrate(Vibrator, (iOSFeedbackType)id);
     }
 
     void DebugLog(string step, int id)

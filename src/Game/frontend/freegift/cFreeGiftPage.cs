@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Widgets;
 using Quarrow.Game.Services;
@@ -30,8 +31,8 @@ public static class cFreeGiftPage
         video.m_AdType = cVideoAdsManager.eAdType.FREE_GIFT_BONUS_SPIN;
         var screen = root.GameObject.AddComponent<cFreeGiftWheelScreen>();
 
-        cPageKit.AddLabel(root, "Title", cLocalisation.Translate("UI/Title/FreeGift"), cUIStyle.DisplayFont, cUIStyle.Title,
-            cUIStyle.Text, Top, new Vector2(0f, -225f), new Vector2(1000f, 150f));
+        Follow(cPageKit.AddLabel(root, "Title", "", cUIStyle.DisplayFont, cUIStyle.Title,
+            cUIStyle.Text, Top, new Vector2(0f, -225f), new Vector2(1000f, 150f)), "UI/Title/FreeGift");
 
         var outerRing = cUIStyle.MakeCircle("ui_wheel_outer", 512, OuterHole);
         // A thin band: the highlights and the glow frame a ring's edge and leave its segments and labels clear.

@@ -22,6 +22,23 @@ public class cLocalisedText : Behaviour
 
     public void Refresh()
     {
+        m_Text ??= GetComponent<Text>();
         if (m_Text != null && m_Term.Length > 0) m_Text.Value = cLocalisation.Translate(m_Term);
+    }
+
+    /// <summary>Shows the term's translation on the text now and after every language switch; returns the text.</summary>
+    public static Text Follow(Text text, string term)
+    {
+        var follower = text.GetComponent<cLocalisedText>() ?? text.GameObject.AddComponent<cLocalisedText>();
+        follower.m_Term = term;
+        follower.Refresh();
+        return text;
+    }
+
+    /// <summary>The same for a button's label, its child named "Label".</summary>
+    public static cButton Follow(cButton button, string term)
+    {
+        if (button.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) Follow(label, term);
+        return button;
     }
 }

@@ -6,7 +6,9 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Save;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Screens.Settings;
 using Quarrow.Sdk.Haptics;
+using Quarrow.Sdk.Platform;
 using eButton = Quarrow.Game.Frontend.cButton.eButton;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
 using eQuality = Quarrow.Game.Core.Quality.cQualityManager.eQuality;
@@ -55,6 +57,14 @@ public class SettingsScreenTests
 
     static bool Shown(GameObject? holder) => holder!.ActiveInHierarchy;
 
+    /// <summary>The shown text on a page that follows the term.</summary>
+    static Text TextOf(cPage page, string term)
+    {
+        var followers = new List<cLocalisedText>();
+        page.GameObject.GetComponentsInChildren(followers, true);
+        return followers.First(t => t.m_Term == term && t.GameObject.ActiveInHierarchy).GetComponent<Text>()!;
+    }
+
     [Fact]
     public void Every_choice_persists_across_a_restart_and_the_page_shows_it()
     {
@@ -102,6 +112,30 @@ public class SettingsScreenTests
         cLocalisation.Reset();
     }
 
+    [Fact]
+    public void A_switch_rewrites_the_titles_texts_and_a_page_opened_later_shows_the_new_language()
+    {
+        using var f = Scene();
+        cLocalisation.SetCurrentLanguageCode("en");
+        var hint = TextOf(f.Page(ePage.TITLE_SCREEN), "UI/Title/Hint");
+        Assert.Equal("Tap to flip gravity and climb the tower", hint.Value);
+
+        OpenSettings(f);
+        SwitchLanguage(f, "de");
+        Press(f, ePage.LANGUAGE_SELECT_SCREEN, eButton.LANGUAGE_SELECT_LEAVE);
+        f.Host.StepSeconds(Settle);
+        Press(f, ePage.SETTINGS_SCREEN, eButton.SETTINGS_SCREEN_LEAVE);
+        f.Host.StepSeconds(Settle);
+        Assert.True(f.UI.IsShowing(ePage.TITLE_SCREEN));
+        Assert.Equal("Tippe, um die Schwerkraft umzukehren, und erklimme den Turm", hint.Value);
+
+        // The store was built in English at scene start and first opens now.
+        f.Flow.StartState(cGameManager.eState.STORE, false);
+        f.Host.StepSeconds(Settle);
+        Assert.Equal("Kugeln", TextOf(f.Page(ePage.STORE_SCREEN), "UI/Store/Balls").Value);
+        cLocalisation.Reset();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -111,6 +145,33 @@ public class SettingsScreenTests
         var screen = OpenSettings(f);
         Assert.Equal(canVibrate, Shown(screen.m_HapticHolder));
         Assert.True(Shown(screen.m_MusicDisabledHolder!.Transform.Parent!.GameObject));
+
+        // Without the row the panel closes up: a row shorter, the rows as far from its edges as with it; the
+        // same on every showing.
+        var panel = (RectTransform)screen.m_HapticHolder!.Transform.Parent!;
+        var music = (RectTransform)screen.m_MusicDisabledHolder.Transform.Parent!;
+        var credits = (RectTransform)f.Page(ePage.SETTINGS_SCREEN).TryGetButton(eButton.CREDITS_SCREEN_ENTER)!.Transform;
+        for (int showing = 0; showing < 2; showing++)
+        {
+            Assert.Equal(cSettingsPage.PanelSize.Y - (canVibrate ? 0f : screen.m_fHapticRowPitch), panel.SizeDelta.Y);
+            Assert.Equal(cSettingsPage.PanelSize.Y * 0.5f - 500f, panel.SizeDelta.Y * 0.5f - music.AnchoredPosition.Y, 3);
+            Assert.Equal(cSettingsPage.PanelSize.Y * 0.5f - 610f, panel.SizeDelta.Y * 0.5f + credits.AnchoredPosition.Y, 3);
+            Press(f, ePage.SETTINGS_SCREEN, eButton.SETTINGS_SCREEN_LEAVE);
+            f.Host.StepSeconds(Settle);
+            OpenSettings(f);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("{ \"canVibrate\": false }", false)]
+    [InlineData("{ \"canVibrate\": true }", true)]
+    public void On_the_desktop_the_platform_files_vibrator_check_decides_the_haptics_row(string? file, bool shown)
+    {
+        using var folder = new TempFolder();
+        if (file != null) File.WriteAllText(Path.Combine(folder.Path, PlatformSettings.FileName), file);
+        using var f = Scene(folder.Path);
+        Assert.Equal(shown, Shown(OpenSettings(f).m_HapticHolder));
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Screens;
 using Quarrow.Game.Services;
+using Quarrow.Sdk.Adverts;
 using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
 namespace Quarrow.Game.Tests.Frontend.Store;
@@ -95,6 +96,20 @@ public class StoreTests
         // Outside the store nothing changed.
         Assert.Equal("Default", s.Themes.m_CurrentBallTheme!.m_sID);
         Assert.Equal("Default", Main.SaveDataPlayer.GetCurrentBallTheme());
+    }
+
+    [Fact]
+    public void A_release_with_its_card_already_centred_ends_the_snap_and_frees_the_buttons()
+    {
+        using var s = new StoreFixture();
+        // With no shortest snap time a snap over no distance takes none, and the scroller raises no finished event.
+        s.List.m_Scroller!.m_AutoScrollDurationLimits = new Vector2(0f, 1f);
+        s.List.OnDragStart();
+        Assert.False(s.Bar.m_EquipButton!.Interactable);
+        s.List.OnDragEnd();
+        s.F.Host.Step();
+        Assert.Equal(cStoreScrollList.eScrollState.NOTHING, s.List.m_ScrollState);
+        Assert.True(s.Bar.m_EquipButton.Interactable);
     }
 
     [Fact]
@@ -267,6 +282,29 @@ public class StoreTests
         Assert.True(glass.m_bUnlocked);
         Assert.Equal("Glass", s.Themes.m_CurrentBallTheme!.m_sID);
         Assert.Equal("3/3", cStoreItemButtons.VideoCounter(7, 3));
+    }
+
+    [Fact]
+    public void The_free_gems_button_plays_a_video_whose_reward_adds_the_gems_and_shows_the_notice_for_a_while()
+    {
+        using var s = new StoreFixture();
+        AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true, RewardAmount = 25 };
+        s.F.Host.Step();
+        var videos = new List<Quarrow.Game.Frontend.Widgets.cVideoAdController>();
+        s.F.Page(cPage.ePage.STORE_SCREEN).GameObject.GetComponentsInChildren(videos, true);
+        var free = videos.Single(v => v.m_AdType == cVideoAdsManager.eAdType.STORE_FREE_GEMS);
+        var button = free.m_Button!.GetComponent<Engine.UI.Button>()!;
+        var notice = s.Screen.m_GemsAwardedGameobject!;
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.False(notice.ActiveSelf);
+        int before = s.Gems;
+
+        button.Press();
+        s.F.Host.Step(2);
+        Assert.Equal(before + 25, s.Gems);
+        Assert.True(notice.ActiveInHierarchy);
+        s.F.Host.StepSeconds(cStoreScreen.GemsNoticeTime + 0.1f);
+        Assert.False(notice.ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Widgets;
 using Quarrow.Game.Services;
@@ -28,8 +29,8 @@ public partial class cContinueScreen
         video.m_AdType = cVideoAdsManager.eAdType.CONTINUE_GAME;
         var screen = content.GameObject.AddComponent<cContinueScreen>();
 
-        Label(content, "Title", cLocalisation.Translate("UI/Continue/Title"), cUIStyle.DisplayFont, cUIStyle.Title,
-            cUIStyle.Text, new Vector2(0f, 690f), new Vector2(860f, 160f));
+        Follow(Label(content, "Title", "", cUIStyle.DisplayFont, cUIStyle.Title,
+            cUIStyle.Text, new Vector2(0f, 690f), new Vector2(860f, 160f)), "UI/Continue/Title");
         (screen.m_ScoreText, screen.m_Best, screen.m_HighscoreText) = ScoreBlock(content, 480f);
 
         var middle = Group(content, "Middle", new Vector2(0f, -20f), new Vector2(560f, 560f));
@@ -50,8 +51,9 @@ public partial class cContinueScreen
         screen.m_BottomObject = bottom.GameObject;
         var offerPosition = new Vector2(0f, 80f);
         var offerSize = new Vector2(760f, 190f);
-        (screen.m_VideoControl, _) = OfferButton(bottom, "Video Offer", cUIStyle.Secondary, cIcons.Video,
-            cLocalisation.Translate("UI/Continue/WatchVideo"), offerPosition, offerSize, cUIStyle.Text);
+        (screen.m_VideoControl, var videoLabel) = OfferButton(bottom, "Video Offer", cUIStyle.Secondary, cIcons.Video,
+            "", offerPosition, offerSize, cUIStyle.Text);
+        Follow(videoLabel, "UI/Continue/WatchVideo");
         screen.m_VideoButton = screen.m_VideoControl.GameObject;
         video.m_Button = screen.m_VideoButton;
         (screen.m_PurchaseControl, screen.m_CoinAmountText) = OfferButton(bottom, "Gems Offer", cUIStyle.Gold, cIcons.Gem,
@@ -64,8 +66,8 @@ public partial class cContinueScreen
         screen.m_DismissControl = noThanks.GameObject.AddComponent<Button>();
         noThanks.GameObject.AddComponent<cButton>().m_ButtonPressSound = Core.Audio.cAudioManager.eSound.UI_NEGATIVE_BUTTON_PRESS;
         Icon(noThanks, "Icon", cIcons.Close, cUIStyle.Body, cUIStyle.TextDim, new Vector2(-150f, 0f));
-        Label(noThanks, "Label", cLocalisation.Translate("UI/Continue/NoThanks"), cUIStyle.BodyFont, cUIStyle.Body,
-            cUIStyle.TextDim, new Vector2(40f, 0f), new Vector2(360f, 120f));
+        Follow(Label(noThanks, "Label", "", cUIStyle.BodyFont, cUIStyle.Body,
+            cUIStyle.TextDim, new Vector2(40f, 0f), new Vector2(360f, 120f)), "UI/Continue/NoThanks");
         return page;
     }
 }

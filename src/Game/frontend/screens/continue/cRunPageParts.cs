@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Frontend;
@@ -66,8 +67,8 @@ public static class cRunPageParts
             new Vector2(0f, y), new Vector2(900f, 260f));
         var best = Group(parent, "New Best", new Vector2(0f, y - 190f), new Vector2(520f, 100f));
         cUIStyle.MakeRounded(best.GameObject.AddComponent<Image>(), cUIStyle.Gold).RaycastTarget = false;
-        Label(best, "Label", cLocalisation.Translate("UI/Results/NewBest"), cUIStyle.DisplayFont, cUIStyle.Body,
-            cUIStyle.Panel, Vector2.Zero, new Vector2(500f, 100f));
+        Follow(Label(best, "Label", "", cUIStyle.DisplayFont, cUIStyle.Body,
+            cUIStyle.Panel, Vector2.Zero, new Vector2(500f, 100f)), "UI/Results/NewBest");
         var bestLine = Label(parent, "Best", "", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
             new Vector2(0f, y - 190f), new Vector2(800f, 100f));
         return (score, best.GameObject, bestLine);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Widgets;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
@@ -41,8 +42,8 @@ public static class cHudPage
         updater.m_bRefreshOnPageTransition = true;
         hud.m_Score = score;
 
-        var effect = Label(content, "New Best", cLocalisation.Translate("UI/HUD/NewBest"), cUIStyle.DisplayFont,
-            cUIStyle.Body, cUIStyle.Gold, Top, new Vector2(0f, -480f), new Vector2(700f, 80f));
+        var effect = Follow(Label(content, "New Best", "", cUIStyle.DisplayFont,
+            cUIStyle.Body, cUIStyle.Gold, Top, new Vector2(0f, -480f), new Vector2(700f, 80f)), "UI/HUD/NewBest");
         effect.GameObject.SetActive(false);
         hud.m_HighscoreEffect = effect.GameObject;
         var anim = score.GameObject.AddComponent<UIAnimator>();

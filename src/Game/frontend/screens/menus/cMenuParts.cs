@@ -29,7 +29,8 @@ public static class cMenuParts
     public static RectTransform TitledPanel(RectTransform content, string titleTerm, Vector2 size)
     {
         Scrim(content);
-        var panel = Panel(content, "Panel", Vector2.Zero, size, cUIStyle.Panel);
+        // Opaque: the language and credits pages open over the settings page, whose rows would show through.
+        var panel = Panel(content, "Panel", Vector2.Zero, size, cUIStyle.Panel with { A = 1f });
         LocalisedLabel(panel, "Title", titleTerm, cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
             new Vector2(0f, size.Y * 0.5f - 100f), new Vector2(size.X - 2f * CloseDiameter - 80f, 120f));
         return panel;
@@ -54,16 +55,19 @@ public static class cMenuParts
         return button;
     }
 
-    /// <summary>A wide rounded button with an icon at its left and a left-aligned label that follows the language.</summary>
+    /// <summary>
+    /// A wide rounded button with an icon at its left and a left-aligned label that follows the language; the
+    /// label keeps clear of the row's right end by <paramref name="trailing"/>, room for a badge or a value.
+    /// </summary>
     public static cButton RowButton(RectTransform parent, cButton.eButton kind, string icon, string term, Vector2 position,
-        Vector2 size, Color colour)
+        Vector2 size, Color colour, float trailing = 240f)
     {
         var button = Button(parent, kind, "", position, size, colour, cUIStyle.Body);
         var rt = (RectTransform)button.Transform;
         Icon(rt, icon, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0f), size.Y * 0.45f, cUIStyle.Text);
         float left = size.Y * 1.05f;
         LocalisedLabel(rt, "Label", term, cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
-            new Vector2(-size.X * 0.5f + left + (size.X - left - 240f) * 0.5f, 0f), new Vector2(size.X - left - 240f, size.Y),
+            new Vector2(-size.X * 0.5f + left + (size.X - left - trailing) * 0.5f, 0f), new Vector2(size.X - left - trailing, size.Y),
             TextAnchor.MiddleLeft);
         return button;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
 
@@ -22,13 +23,13 @@ public static class cPausePage
         var rt = panel.RectTransform;
         Place(rt, Centre, Vector2.Zero, new Vector2(800f, 720f));
         Icon(rt, cIcons.Pause, cUIStyle.IconSize, cUIStyle.TextDim, Top, new Vector2(0f, -110f));
-        Label(rt, "Title", cLocalisation.Translate("UI/Pause/Title"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
-            Top, new Vector2(0f, -230f), new Vector2(720f, 110f));
-        var resume = PillButton(rt, cButton.eButton.PAUSE_CONTINUE, cIcons.Play, cLocalisation.Translate("UI/Pause/Resume"),
-            ButtonSize, cUIStyle.Primary, Centre, new Vector2(0f, -40f));
+        Follow(Label(rt, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            Top, new Vector2(0f, -230f), new Vector2(720f, 110f)), "UI/Pause/Title");
+        var resume = Follow(PillButton(rt, cButton.eButton.PAUSE_CONTINUE, cIcons.Play, "",
+            ButtonSize, cUIStyle.Primary, Centre, new Vector2(0f, -40f)), "UI/Pause/Resume");
         resume.m_RespondToBackButton = true;
-        PillButton(rt, cButton.eButton.PAUSE_QUIT, cIcons.Close, cLocalisation.Translate("UI/Pause/Quit"), ButtonSize,
-            cUIStyle.PanelLight, Centre, new Vector2(0f, -230f));
+        Follow(PillButton(rt, cButton.eButton.PAUSE_QUIT, cIcons.Close, "", ButtonSize,
+            cUIStyle.PanelLight, Centre, new Vector2(0f, -230f)), "UI/Pause/Quit");
         return page;
     }
 }

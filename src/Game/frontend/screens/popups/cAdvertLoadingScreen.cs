@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Core.Registry;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
 
@@ -41,8 +42,8 @@ public class cAdvertLoadingScreen : Behaviour, IUpdate
         arc.FillMethod = FillMethod.Radial360;
         arc.FillAmount = 0.3f;
         screen.m_Spinner = arc.RectTransform;
-        Label(page.Content, "Loading", T("UI/VideoLoading/Title"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
-            new Vector2(0f, -110f), new Vector2(900f, 120f));
+        Follow(Label(page.Content, "Loading", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            new Vector2(0f, -110f), new Vector2(900f, 120f)), "UI/VideoLoading/Title");
         return page;
     }
 }

@@ -5,6 +5,7 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Screens.Popups;
 using Quarrow.Game.Services;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
 
 namespace Quarrow.Game.Frontend;
@@ -58,8 +59,8 @@ public partial class cNoAdScreen : Behaviour, IAwake
         var size = new Vector2(PanelWidth, PanelHeight);
 
         var noTimer = Panel(panel, "No Timer Panel", Vector2.Zero, size, null);
-        Label(noTimer, "Title", T("UI/NoVideo/Title"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
-            new Vector2(0f, 340f), new Vector2(760f, 110f));
+        Follow(Label(noTimer, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            new Vector2(0f, 340f), new Vector2(760f, 110f)), "UI/NoVideo/Title");
         IconDisc(noTimer, cIcons.Video, new Vector2(0f, 150f), 210f, cUIStyle.PanelLight, cUIStyle.Gold);
         screen.m_AltDescriptionText = Label(noTimer, "Alt Description", T("UI/Video/UnavailableDescription"),
             cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim, new Vector2(0f, -110f), new Vector2(760f, 260f));
@@ -79,8 +80,8 @@ public partial class cNoAdScreen : Behaviour, IAwake
         screen.m_TimerPanel = timer.GameObject;
         timer.GameObject.SetActive(false);
 
-        Button(panel, cButton.eButton.NO_ADS_OK, T("UI/General/OK"), new Vector2(0f, -340f), new Vector2(520f, 150f),
-            cUIStyle.Primary, cUIStyle.Heading * 0.8f);
+        Follow(Button(panel, cButton.eButton.NO_ADS_OK, T("UI/General/OK"), new Vector2(0f, -340f), new Vector2(520f, 150f),
+            cUIStyle.Primary, cUIStyle.Heading * 0.8f), "UI/General/OK");
         return page;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Screens.Menus;
@@ -42,19 +43,19 @@ public partial class cPrivacyScreen : Behaviour, IAwake
         layout.GameObject.AddComponent<cPrivacyScreen>();
         var panel = Panel(layout, "Panel", Vector2.Zero, new Vector2(680f, 1160f), cUIStyle.Panel);
         IconDisc(panel, cIcons.Info, new Vector2(0f, 440f), 150f, cUIStyle.PanelLight, cUIStyle.Secondary);
-        Label(panel, "Title", T("UI/Privacy/Title"), cUIStyle.DisplayFont, cUIStyle.Heading * K, cUIStyle.Text,
-            new Vector2(0f, 310f), new Vector2(620f, 90f));
-        Label(panel, "Body", T("UI/Privacy/Body"), cUIStyle.BodyFont, cUIStyle.Body * K, cUIStyle.TextDim,
-            new Vector2(0f, 100f), new Vector2(600f, 320f));
-        Label(panel, "Options", T("UI/Privacy/Options"), cUIStyle.DisplayFont, cUIStyle.Body * K, cUIStyle.Text,
-            new Vector2(0f, -130f), new Vector2(600f, 110f));
-        Button(panel, cButton.eButton.ACCEPT_PRIVACY, T("UI/Privacy/Accept"), new Vector2(0f, -270f),
-            new Vector2(520f, 110f), cUIStyle.Positive, cUIStyle.Body * K * 1.1f);
-        Button(panel, cButton.eButton.DENY_PRIVACY, T("UI/Privacy/Deny"), new Vector2(0f, -400f),
-            new Vector2(520f, 100f), cUIStyle.Muted, cUIStyle.Body * K);
+        Follow(Label(panel, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading * K, cUIStyle.Text,
+            new Vector2(0f, 310f), new Vector2(620f, 90f)), "UI/Privacy/Title");
+        Follow(Label(panel, "Body", "", cUIStyle.BodyFont, cUIStyle.Body * K, cUIStyle.TextDim,
+            new Vector2(0f, 100f), new Vector2(600f, 320f)), "UI/Privacy/Body");
+        Follow(Label(panel, "Options", "", cUIStyle.DisplayFont, cUIStyle.Body * K, cUIStyle.Text,
+            new Vector2(0f, -130f), new Vector2(600f, 110f)), "UI/Privacy/Options");
+        Follow(Button(panel, cButton.eButton.ACCEPT_PRIVACY, T("UI/Privacy/Accept"), new Vector2(0f, -270f),
+            new Vector2(520f, 110f), cUIStyle.Positive, cUIStyle.Body * K * 1.1f), "UI/Privacy/Accept");
+        Follow(Button(panel, cButton.eButton.DENY_PRIVACY, T("UI/Privacy/Deny"), new Vector2(0f, -400f),
+            new Vector2(520f, 100f), cUIStyle.Muted, cUIStyle.Body * K), "UI/Privacy/Deny");
         cMenuParts.RoundCloseButton(panel, cButton.eButton.LEAVE_PRIVACY_OPTIONS, new Vector2(270f, 510f), 90f);
-        TextButton(panel, cButton.eButton.SHOW_PRIVACY_POLICY, T("UI/Privacy/Policy"), new Vector2(0f, -510f),
-            new Vector2(420f, 70f), cUIStyle.Secondary, cUIStyle.Small * K);
+        Follow(TextButton(panel, cButton.eButton.SHOW_PRIVACY_POLICY, T("UI/Privacy/Policy"), new Vector2(0f, -510f),
+            new Vector2(420f, 70f), cUIStyle.Secondary, cUIStyle.Small * K), "UI/Privacy/Policy");
         return page;
     }
 }

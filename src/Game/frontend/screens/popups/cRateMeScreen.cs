@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Frontend.Localisation;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
 
 namespace Quarrow.Game.Frontend;
@@ -22,17 +23,17 @@ public static class cRateMeScreen
         const float starStep = 130f;
         for (int i = 0; i < StarCount; i++)
             Icon(panel, cIcons.Star, new Vector2((i - (StarCount - 1) * 0.5f) * starStep, 450f), 110f, cUIStyle.Gold);
-        Label(panel, "Title", T("UI/RateMe/Title"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
-            new Vector2(0f, 300f), new Vector2(800f, 110f));
-        Label(panel, "Body", T("UI/RateMe/Body"), cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
-            new Vector2(0f, 90f), new Vector2(760f, 300f));
+        Follow(Label(panel, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            new Vector2(0f, 300f), new Vector2(800f, 110f)), "UI/RateMe/Title");
+        Follow(Label(panel, "Body", "", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
+            new Vector2(0f, 90f), new Vector2(760f, 300f)), "UI/RateMe/Body");
         var size = new Vector2(600f, 140f);
-        Button(panel, cButton.eButton.RATE_ME_SCREEN_OK, T("UI/RateMe/Rate"), new Vector2(0f, -150f), size,
-            cUIStyle.Primary, cUIStyle.Heading * 0.75f);
-        Button(panel, cButton.eButton.RATE_ME_SCREEN_LATER, T("UI/RateMe/Later"), new Vector2(0f, -320f), size,
-            cUIStyle.Secondary, cUIStyle.Heading * 0.75f);
-        TextButton(panel, cButton.eButton.RATE_ME_SCREEN_DENIED, T("UI/RateMe/Never"), new Vector2(0f, -470f),
-            new Vector2(600f, 90f), cUIStyle.TextDim, cUIStyle.Small);
+        Follow(Button(panel, cButton.eButton.RATE_ME_SCREEN_OK, T("UI/RateMe/Rate"), new Vector2(0f, -150f), size,
+            cUIStyle.Primary, cUIStyle.Heading * 0.75f), "UI/RateMe/Rate");
+        Follow(Button(panel, cButton.eButton.RATE_ME_SCREEN_LATER, T("UI/RateMe/Later"), new Vector2(0f, -320f), size,
+            cUIStyle.Secondary, cUIStyle.Heading * 0.75f), "UI/RateMe/Later");
+        Follow(TextButton(panel, cButton.eButton.RATE_ME_SCREEN_DENIED, T("UI/RateMe/Never"), new Vector2(0f, -470f),
+            new Vector2(600f, 90f), cUIStyle.TextDim, cUIStyle.Small), "UI/RateMe/Never");
         return page;
     }
 }

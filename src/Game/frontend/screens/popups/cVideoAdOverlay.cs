@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Services;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
@@ -65,8 +66,8 @@ public class cVideoAdOverlay : Behaviour, IUpdate
         var tag = (RectTransform)cUIStyle.MakeRounded(cPageKit.AddFullScreenPanel(content, "Advert Tag", cUIStyle.PanelLight),
             cUIStyle.PanelLight).Transform;
         Corner(tag, new Vector2(0f, 1f), new Vector2(70f, -70f), new Vector2(240f, 90f));
-        Label(tag, "Label", T("UI/VideoOverlay/Advert"), cUIStyle.DisplayFont, cUIStyle.Small, cUIStyle.TextDim,
-            Vector2.Zero, new Vector2(240f, 90f));
+        Follow(Label(tag, "Label", "", cUIStyle.DisplayFont, cUIStyle.Small, cUIStyle.TextDim,
+            Vector2.Zero, new Vector2(240f, 90f)), "UI/VideoOverlay/Advert");
 
         var close = Picture(content, "Close", cUIStyle.Disc, Vector2.Zero, new Vector2(140f, 140f), cUIStyle.PanelLight);
         close.RaycastTarget = true;
@@ -83,10 +84,10 @@ public class cVideoAdOverlay : Behaviour, IUpdate
         overlay.m_Progress.FillOrigin = FillOrigin.Top;
         overlay.m_Countdown = Label(content, "Countdown", "", cUIStyle.DisplayFont, cUIStyle.Title * 1.2f, cUIStyle.Text,
             new Vector2(0f, 160f), new Vector2(300f, 200f));
-        Label(content, "Playing", T("UI/VideoOverlay/Playing"), cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
-            new Vector2(0f, -180f), new Vector2(960f, 120f));
-        Label(content, "Warning", T("UI/VideoOverlay/CloseWarning"), cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
-            new Vector2(0f, -300f), new Vector2(960f, 90f));
+        Follow(Label(content, "Playing", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            new Vector2(0f, -180f), new Vector2(960f, 120f)), "UI/VideoOverlay/Playing");
+        Follow(Label(content, "Warning", "", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
+            new Vector2(0f, -300f), new Vector2(960f, 90f)), "UI/VideoOverlay/CloseWarning");
         overlay.m_Content = content.GameObject;
         content.GameObject.SetActive(false);
         return overlay;

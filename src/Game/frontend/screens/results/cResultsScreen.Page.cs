@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Content;
 using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Frontend.Localisation;
@@ -32,19 +33,20 @@ public partial class cResultsScreen
         video.m_AdType = cVideoAdsManager.eAdType.RESULTS_DOUBLE_REWARD;
         var screen = content.GameObject.AddComponent<cResultsScreen>();
 
-        Label(content, "Score Caption", cLocalisation.Translate("UI/Results/Score"), cUIStyle.DisplayFont, cUIStyle.Heading,
-            cUIStyle.TextDim, new Vector2(0f, 770f), new Vector2(800f, 120f));
+        Follow(Label(content, "Score Caption", "", cUIStyle.DisplayFont, cUIStyle.Heading,
+            cUIStyle.TextDim, new Vector2(0f, 770f), new Vector2(800f, 120f)), "UI/Results/Score");
         (screen.m_ScoreText, screen.m_Best, screen.m_HighscoreText) = ScoreBlock(content, 570f);
         screen.m_GemsText = GemCounter(content, new Vector2(0f, 170f));
 
         for (int i = 0; i < bonusWord.Length; i++)
             screen.m_BonusLetters.Add(Letter(content, i, bonusWord[i], new Vector2((i - (bonusWord.Length - 1) * 0.5f) * LetterStep, -40f)));
-        screen.m_LettersHint = Label(content, "Letters Hint", cLocalisation.Translate("UI/Results/Letters"), cUIStyle.BodyFont,
-            cUIStyle.Small, cUIStyle.TextDim, new Vector2(0f, -190f), new Vector2(960f, 80f)).GameObject;
+        screen.m_LettersHint = Follow(Label(content, "Letters Hint", "", cUIStyle.BodyFont,
+            cUIStyle.Small, cUIStyle.TextDim, new Vector2(0f, -190f), new Vector2(960f, 80f)), "UI/Results/Letters").GameObject;
 
         var giftPosition = new Vector2(0f, -370f);
-        var (gift, _) = OfferButton(content, "Letter Gift", cUIStyle.Positive, cIcons.Gift,
-            cLocalisation.Translate("UI/Results/LetterGift"), giftPosition, new Vector2(960f, 170f), cUIStyle.Text);
+        var (gift, giftLabel) = OfferButton(content, "Letter Gift", cUIStyle.Positive, cIcons.Gift,
+            "", giftPosition, new Vector2(960f, 170f), cUIStyle.Text);
+        Follow(giftLabel, "UI/Results/LetterGift");
         gift.GameObject.GetComponent<cButton>()!.m_ButtonPressSound = cAudioManager.eSound.NOT_SET;
         gift.GameObject.Transform.Find("Label")!.GetComponent<Text>()!.FontSize = cUIStyle.Small;
         screen.m_FreeGift = gift.GameObject;
@@ -63,8 +65,9 @@ public partial class cResultsScreen
         screen.m_FreeGiftAnimation = amount.GameObject.AddComponent<UIAnimator>();
         screen.m_FreeGiftAnimation.AddClip(GiftOpenTrigger).Scale(amount.Transform, Vector3.Zero, Vector3.One, PopTime, 0f, Ease.OutBack);
 
-        var (doubleGems, _) = OfferButton(content, "Double Gems", cUIStyle.Secondary, cIcons.Video,
-            cLocalisation.Translate("UI/Results/DoubleGems"), new Vector2(0f, -600f), new Vector2(760f, 170f), cUIStyle.Text);
+        var (doubleGems, doubleLabel) = OfferButton(content, "Double Gems", cUIStyle.Secondary, cIcons.Video,
+            "", new Vector2(0f, -600f), new Vector2(760f, 170f), cUIStyle.Text);
+        Follow(doubleLabel, "UI/Results/DoubleGems");
         video.m_Button = doubleGems.GameObject;
         screen.m_DoubleGemsControl = doubleGems;
 
@@ -72,8 +75,8 @@ public partial class cResultsScreen
         Screens.cScreenParts.RoundButton(content, cButton.eButton.GAME_RESULT_SHARE, cIcons.Share, 136f, cUIStyle.Panel,
             Screens.cScreenParts.TopRight, new Vector2(-130f, -150f));
 
-        OfferButton(content, "Play Again", cUIStyle.Primary, cIcons.Play, cLocalisation.Translate("UI/Results/PlayAgain"),
-            new Vector2(0f, -810f), new Vector2(760f, 190f), cUIStyle.Text, cButton.eButton.RESULTS_PLAY);
+        Follow(OfferButton(content, "Play Again", cUIStyle.Primary, cIcons.Play, "",
+            new Vector2(0f, -810f), new Vector2(760f, 190f), cUIStyle.Text, cButton.eButton.RESULTS_PLAY).label, "UI/Results/PlayAgain");
         return page;
     }
 

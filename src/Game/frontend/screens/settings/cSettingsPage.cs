@@ -34,6 +34,7 @@ public static class cSettingsPage
         screen.m_HapticDisabledHolder = Switch(haptics, cButton.eButton.SETTINGS_HAPTICS_TOGGLE, cIcons.Vibration,
             "UI/Settings/Haptics", 0f);
         screen.m_HapticHolder = haptics.GameObject;
+        screen.m_fHapticRowPitch = 140f;
 
         LocalisedLabel(panel, "Quality Title", "UI/Settings/Quality", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.TextDim,
             new Vector2(0f, -50f), new Vector2(RowSize.X, 80f));
@@ -58,9 +59,9 @@ public static class cSettingsPage
 
         var half = new Vector2((RowSize.X - 20f) * 0.5f, RowHeight);
         RowButton(panel, cButton.eButton.CREDITS_SCREEN_ENTER, cIcons.People, "UI/Settings/Credits",
-            new Vector2(-(half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight);
+            new Vector2(-(half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight, trailing: 30f);
         RowButton(panel, cButton.eButton.SHOW_PRIVACY_OPTIONS, cIcons.Privacy, "UI/Settings/Privacy",
-            new Vector2((half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight);
+            new Vector2((half.X + 20f) * 0.5f, -610f), half, cUIStyle.PanelLight, trailing: 30f);
         return page;
     }
 

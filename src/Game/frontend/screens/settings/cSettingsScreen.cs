@@ -24,10 +24,13 @@ public partial class cSettingsScreen : Behaviour, IAwake
     public GameObject? m_HapticDisabledHolder;
     public GameObject? m_BatterySaverHolder;
     public GameObject? m_HapticHolder;
+    /// <summary>The room the haptics row takes in its panel; without the row the panel closes up by as much.</summary>
+    public float m_fHapticRowPitch;
     /// <summary>The current language's name on the language button; it follows a switch made on the language page.</summary>
     public Text? m_LanguageNameText;
 
     [NonSerialized] Action? m_OnLanguageChanged;
+    [NonSerialized] bool m_bHapticRowClosed;
 
     public void OnAwake() => Main.SettingsScreen = this;
 
@@ -67,8 +70,29 @@ public partial class cSettingsScreen : Behaviour, IAwake
         m_HapticDisabledHolder?.SetActive(player != null
             && player.GetPlayerSetting(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_HAPTIC_DISABLED));
         m_BatterySaverHolder?.SetActive(PlayerPrefs.GetInt(cQualityManager.BatterySaverKey, 0) == 0);
-        m_HapticHolder?.SetActive(iOSHapticFeedback.Instance.HapticSupported());
+        bool haptics = iOSHapticFeedback.Instance.HapticSupported();
+        m_HapticHolder?.SetActive(haptics);
+        FitHapticRow(haptics);
         ShowLanguageName();
+    }
+
+    /// <summary>
+    /// Without the haptics row the panel is a row shorter and keeps its centre: what is above the row moves down
+    /// and what is below moves up, by half a row each, so no gap is left where the row would be.
+    /// </summary>
+    void FitHapticRow(bool shown)
+    {
+        if (m_HapticHolder?.Transform is not RectTransform row || row.Parent is not RectTransform panel) return;
+        if (shown != m_bHapticRowClosed) return;
+        m_bHapticRowClosed = !shown;
+        float half = (shown ? -0.5f : 0.5f) * m_fHapticRowPitch;
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            if (panel.GetChild(i) is not RectTransform child || child == row) continue;
+            float y = child.AnchoredPosition.Y;
+            child.AnchoredPosition += new System.Numerics.Vector2(0f, y > row.AnchoredPosition.Y ? -half : half);
+        }
+        panel.SizeDelta -= new System.Numerics.Vector2(0f, 2f * half);
     }
 
     /// <summary>Applies the slider's level (rounded, halves to even) when it differs from the one in force.</summary>

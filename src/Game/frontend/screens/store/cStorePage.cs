@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Frontend.Scrolling;
 using Quarrow.Game.Frontend.Widgets;
 using Quarrow.Game.Services;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
@@ -43,7 +45,37 @@ public static class cStorePage
         Carousel(content, bar);
         RoundButton(content, cButton.eButton.STORE_LEAVE, cIcons.Back, 150f, cUIStyle.PanelLight, new Vector2(0f, 0f),
             new Vector2(130f, 140f));
+        FreeGems(content, screen);
         return page;
+    }
+
+    /// <summary>
+    /// The free-gems video button in the bottom right corner (shown while a video can play) and the notice shown
+    /// once its gems are paid.
+    /// </summary>
+    static void FreeGems(RectTransform content, cStoreScreen screen)
+    {
+        var size = new Vector2(460f, 140f);
+        var holder = cPageKit.PlacedChild(content, "Free Gems", new Vector2(1f, 0f), new Vector2(-size.X * 0.5f - 60f, 140f), size);
+        var video = holder.GameObject.AddComponent<cVideoAdController>();
+        video.m_AdType = cVideoAdsManager.eAdType.STORE_FREE_GEMS;
+        var button = Follow(PillButton(holder, cButton.eButton.NOT_SET, cIcons.Video, "", size, cUIStyle.Positive, Centre,
+            Vector2.Zero), "UI/Store/FreeGems");
+        button.GameObject.Name = "Free Gems Button";
+        // The controller gives the press its sound.
+        button.m_ButtonPressSound = Core.Audio.cAudioManager.eSound.NOT_SET;
+        video.m_Button = button.GameObject;
+        button.GameObject.SetActive(false);
+
+        var notice = cPageKit.AddFullScreenPanel(content, "Gems Awarded", cUIStyle.Gold);
+        cUIStyle.MakeRounded(notice, cUIStyle.Gold);
+        notice.RaycastTarget = false;
+        Place(notice.RectTransform, Centre, new Vector2(0f, -700f), new Vector2(640f, 120f));
+        Icon(notice.RectTransform, cIcons.Gem, 64f, cUIStyle.Panel, new Vector2(0f, 0.5f), new Vector2(80f, 0f));
+        Follow(Label(notice.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Panel, Centre,
+            new Vector2(40f, 0f), new Vector2(520f, 120f)), "UI/Store/GemsAwarded");
+        notice.GameObject.SetActive(false);
+        screen.m_GemsAwardedGameobject = notice.GameObject;
     }
 
     static cStoreTab Tab(RectTransform content, Enums.eStoreTypes type, string term, Vector2 position)
@@ -65,8 +97,8 @@ public static class cStorePage
         var face = cPageKit.AddFullScreenPanel(tab, name, colour);
         cUIStyle.MakeRounded(face, colour);
         face.RaycastTarget = false;
-        Label(face.RectTransform, "Label", cLocalisation.Translate(term), cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
-            Centre, Vector2.Zero, new Vector2(420f, 120f));
+        Follow(Label(face.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
+            Centre, Vector2.Zero, new Vector2(420f, 120f)), term);
         return face.GameObject;
     }
 
@@ -80,7 +112,10 @@ public static class cStorePage
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.DecelerationRate = 0.05f;
-        view.GameObject.AddComponent<cStoreSnapper>();
+        var scroller = view.GameObject.AddComponent<cScrollViewScroller>();
+        scroller.m_ScrollRect = scroll;
+        // A card's step is a small part of the normalised range: short snaps, whatever the number of cards.
+        scroller.m_AutoScrollDurationLimits = new Vector2(0.15f, 1f);
         var row = cPageKit.Child(view, "Cards");
         row.AnchorMin = row.AnchorMax = new Vector2(0f, 0.5f);
         row.Pivot = new Vector2(0f, 0.5f);
@@ -145,14 +180,14 @@ public static class cStorePage
         cUIStyle.MakeRounded(free, cUIStyle.Positive);
         free.RaycastTarget = false;
         Place(free.RectTransform, Centre, new Vector2(190f, 350f), new Vector2(180f, 80f));
-        Label(free.RectTransform, "Label", cLocalisation.Translate("UI/Store/Free"), cUIStyle.DisplayFont, cUIStyle.Small,
-            cUIStyle.Text, Centre, Vector2.Zero, new Vector2(170f, 80f));
+        Follow(Label(free.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Small,
+            cUIStyle.Text, Centre, Vector2.Zero, new Vector2(170f, 80f)), "UI/Store/Free");
         card.m_FreeLabel = free.GameObject;
 
         var badge = Decoration(rt, "Equipped", cUIStyle.Positive, new Vector2(0f, -340f), new Vector2(300f, 70f), cUIStyle.Rounded);
         badge.GetComponent<Image>()!.Type = ImageType.Sliced;
-        Label((RectTransform)badge.Transform, "Label", cLocalisation.Translate("UI/Store/Equipped"), cUIStyle.BodyFont,
-            cUIStyle.Small, cUIStyle.Text, Centre, Vector2.Zero, new Vector2(290f, 70f));
+        Follow(Label((RectTransform)badge.Transform, "Label", "", cUIStyle.BodyFont,
+            cUIStyle.Small, cUIStyle.Text, Centre, Vector2.Zero, new Vector2(290f, 70f)), "UI/Store/Equipped");
         card.m_EquippedSelectedItems.Add(badge);
         card.m_EquippedUnselectedItems.Add(badge);
 
@@ -200,7 +235,7 @@ public static class cStorePage
         bar.m_VideoButtonText = watch.Label;
         video.m_Button = watch.Button.GameObject;
         var equip = Action(rt, "Equip Button", cIcons.Check, cUIStyle.Primary);
-        equip.Label.Value = cLocalisation.Translate("UI/Store/Equip");
+        Follow(equip.Label, "UI/Store/Equip");
         bar.m_EquipButton = equip.Button;
         return bar;
     }

@@ -36,6 +36,17 @@ public sealed class cStoreScreen : Behaviour, IAwake, IUpdate
         var lists = new List<cStoreScrollList>();
         GameObject.GetComponentsInChildren(lists, true);
         m_StoreScrollLists = lists.ToArray();
+        WireFreeGemsButton();
+    }
+
+    /// <summary>The free-gems video button plays its video when pressed.</summary>
+    void WireFreeGemsButton()
+    {
+        var videos = new List<Widgets.cVideoAdController>();
+        GameObject.GetComponentsInChildren(videos, true);
+        foreach (var video in videos)
+            if (video.m_AdType == cVideoAdsManager.eAdType.STORE_FREE_GEMS)
+                video.m_Button?.GetComponent<Button>()?.OnClick.AddListener(video.AttemptToWatchVideo);
     }
 
     protected override void OnEnable()

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Themes;
+using Quarrow.Game.Frontend.Scrolling;
 
 namespace Quarrow.Game.Frontend;
 
@@ -12,7 +13,7 @@ namespace Quarrow.Game.Frontend;
 /// the centre, and the shared button bar follows the card considered. Centring a card changes nothing outside the
 /// store: equipping is the bar's or the unlock's business.
 /// </summary>
-public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
+public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate
 {
     public enum eScrollState { NOTHING = 0, SCROLLING = 1, WAITING = 2, SNAPPING = 3 }
 
@@ -25,7 +26,7 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
     public Enums.eStoreTypes m_eStoreType;
     public cStoreItemCard? m_StoreItemCardTemplate;
     [NonSerialized] public List<cStoreItemCard> m_StoreItemCards = new();
-    [NonSerialized] public cStoreSnapper? m_Scroller;
+    [NonSerialized] public cScrollViewScroller? m_Scroller;
     [NonSerialized] public cStoreItemCard? m_CurrentItem;
     [NonSerialized] public cStoreItemCard? m_ClosestItem;
     [NonSerialized] public ScrollRect? m_ScrollRect;
@@ -43,7 +44,7 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
     public void OnAwake()
     {
         m_ScrollRect = GetComponent<ScrollRect>();
-        m_Scroller = GetComponent<cStoreSnapper>();
+        m_Scroller = GetComponent<cScrollViewScroller>();
         m_HorizontalLayoutGroup = GameObject.GetComponentInChildren<HorizontalLayoutGroup>(true);
         if (m_Scroller != null) m_Scroller.OnScrollFinished += OnScrollFinished;
         m_ScrollRect?.DragStarted.AddListener(OnDragStart);
@@ -111,7 +112,7 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
     public void OnDragStart()
     {
         if (m_Scroller == null) return;
-        m_Scroller.Stop();
+        m_Scroller.CancelAutoScroll();
         m_ScrollState = eScrollState.SCROLLING;
         SetButtonsInteractable(false);
     }
@@ -236,6 +237,8 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
             {
                 m_CurrentItem = target;
                 m_Scroller.ScrollToElement((RectTransform)target.Transform, false);
+                // Already centred: the scroller has nothing to animate and raises no finished event.
+                if (!m_Scroller.IsAutoScrolling()) OnScrollFinished();
             }
         }
         if (m_Buttons != null)
@@ -260,6 +263,4 @@ public sealed class cStoreScrollList : Behaviour, IAwake, IUpdate, ILateUpdate
             if (card.GameObject.ActiveSelf) card.SetScale(ScaleAt(MathF.Abs(card.Transform.Position.X - centre)));
         }
     }
-
-    public void LateUpdate() => m_Scroller?.Step(Time.UnscaledDeltaTime);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
 
@@ -27,8 +28,8 @@ public static class cFTUEPage
         pill.RaycastTarget = false;
         Place(pill.RectTransform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(720f, 150f));
         Icon(pill.RectTransform, cIcons.PlayCircle, 84f, cUIStyle.Gold, new Vector2(0f, 0.5f), new Vector2(100f, 0f));
-        Label(pill.RectTransform, "Label", cLocalisation.Translate(term), cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
-            Centre, new Vector2(50f, 0f), new Vector2(560f, 150f));
+        Follow(Label(pill.RectTransform, "Label", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text,
+            Centre, new Vector2(50f, 0f), new Vector2(560f, 150f)), term);
         return pill.GameObject;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using static Quarrow.Game.Frontend.Localisation.cLocalisedText;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Widgets;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
@@ -22,10 +23,10 @@ public static class cTitlePages
         var content = page.Content;
         var title = content.GameObject.AddComponent<cTitleScreen>();
 
-        Label(content, "Name Shadow", cLocalisation.Translate("UI/Title/GameName"), cUIStyle.DisplayFont, NameSize,
-            cUIStyle.Shadow, Top, new Vector2(0f, -452f), new Vector2(1040f, 240f));
-        Label(content, "Name", cLocalisation.Translate("UI/Title/GameName"), cUIStyle.DisplayFont, NameSize,
-            cUIStyle.Text, Top, new Vector2(0f, -440f), new Vector2(1040f, 240f));
+        Follow(Label(content, "Name Shadow", "", cUIStyle.DisplayFont, NameSize,
+            cUIStyle.Shadow, Top, new Vector2(0f, -452f), new Vector2(1040f, 240f)), "UI/Title/GameName");
+        Follow(Label(content, "Name", "", cUIStyle.DisplayFont, NameSize,
+            cUIStyle.Text, Top, new Vector2(0f, -440f), new Vector2(1040f, 240f)), "UI/Title/GameName");
 
         RoundButton(content, cButton.eButton.TITLE_SCREEN_PLAY, cIcons.Play, PlayDiameter, cUIStyle.Primary, Centre,
             new Vector2(0f, -40f));
@@ -34,8 +35,8 @@ public static class cTitlePages
         cUIStyle.MakeRounded(hint, cUIStyle.Scrim);
         hint.RaycastTarget = false;
         Place(hint.RectTransform, Centre, new Vector2(0f, -400f), new Vector2(900f, 130f));
-        Label(hint.RectTransform, "Label", cLocalisation.Translate("UI/Title/Hint"), cUIStyle.BodyFont, cUIStyle.Small,
-            cUIStyle.Text, Centre, Vector2.Zero, new Vector2(860f, 110f));
+        Follow(Label(hint.RectTransform, "Label", "", cUIStyle.BodyFont, cUIStyle.Small,
+            cUIStyle.Text, Centre, Vector2.Zero, new Vector2(860f, 110f)), "UI/Title/Hint");
         title.m_FTUE_Text = hint.GameObject;
 
         var icons = IconRow(content, title);
@@ -92,7 +93,7 @@ public static class cTitlePages
         title.m_FreeSpinButton = button.GetComponent<Image>();
         title.m_FreeSpinButtonAnimator = button.GameObject.AddComponent<UIAnimator>();
         var label = rt.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.Value = cLocalisation.Translate("UI/Title/FreeGift");
+        Follow(label, "UI/Title/FreeGift");
         title.m_FreeSpinButtonText = label;
         title.m_FreeSpinTimerText = Label(rt, "Timer", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text, Centre,
             new Vector2(49f, 0f), new Vector2(392f, 140f));
