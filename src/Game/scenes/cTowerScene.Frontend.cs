@@ -139,6 +139,7 @@ public static partial class cTowerScene
         new GameObject("Popups").AddComponent<cPopupManager>();
         cVideoAdOverlay.Build();
         cNativeAlertOverlay.Build();
+        cNotificationBanner.Build();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
     }
 }

@@ -40,6 +40,8 @@ public partial class cUserNotificationManager
     /// <summary>The shared random draw: a whole number from 0 up to but not including the bound.</summary>
     public static Func<int, int> Draw { get; set; } = DefaultDraw;
 
+    static cUserNotificationManager() => EngineStatics.RegisterReset(static () => Draw = DefaultDraw);
+
     static int DefaultDraw(int bound) => GameRandom.Range(0, bound);
 
     static int DrawBelow(long bound) => bound <= 0 ? 0 : Draw((int)Math.Min(bound, int.MaxValue));
