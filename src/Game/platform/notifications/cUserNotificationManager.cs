@@ -9,7 +9,7 @@ namespace Quarrow.Game.Platform.Notifications;
 /// game goes to the background plans at most one notification per schedule. On the desktop a window that loses the
 /// focus has gone to the background as much as a minimised one.
 /// </summary>
-public partial class cUserNotificationManager : Behaviour, IUpdate
+public partial class cUserNotificationManager : Behaviour
 {
     public enum ePermissionStatus { NOT_REQUESTED = -1, DENIED = 0, GRANTED = 1 }
 
@@ -29,7 +29,6 @@ public partial class cUserNotificationManager : Behaviour, IUpdate
     /// <summary>Raised when the permission question is to be shown.</summary>
     public Action? m_RequestPermissionAction;
 
-    [NonSerialized] bool m_bFirstFrameDone;
     [NonSerialized] readonly cBackgroundEdge m_Background = new();
 
     protected override void Awake()
@@ -49,10 +48,9 @@ public partial class cUserNotificationManager : Behaviour, IUpdate
         if (Main.UserNotificationManager == this) Main.UserNotificationManager = null;
     }
 
-    public void Update()
+    /// <summary>Before the first frame, so a tapped notification's link waits for the menu flow's start.</summary>
+    protected override void Start()
     {
-        if (m_bFirstFrameDone) return;
-        m_bFirstFrameDone = true;
         if (!PlayerPrefs.HasKey(m_TimeLastAskedKey)) PlayerPrefs.SetInt(m_TimeLastAskedKey, 0);
         m_TimeLastAsked = PlayerPrefs.GetInt(m_TimeLastAskedKey, 0);
         if (m_RequestPermissionsBeforeShowing) RefreshPermissionStatus();
