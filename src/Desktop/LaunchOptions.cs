@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public string? ContentScheme { get; private set; }
     public string? TimeZone { get; private set; }
     public Quarrow.Game.Frontend.cButton.eButton? Page { get; private set; }
+    public Quarrow.Game.Frontend.cPopupManager.ePopup? Popup { get; private set; }
     public bool Toolbar { get; private set; }
     public string? DeepLink { get; private set; }
     public Dictionary<string, string>? NotificationUserInfo { get; private set; }
@@ -42,7 +43,8 @@ public sealed class LaunchOptions
         "                 of the configured ones\n" +
         "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
-        "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift\n" +
+        "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift; or show a\n" +
+        "                 popup: rate-me, allow-notifications\n" +
         "  --toolbar      with --dev, open the debug toolbar at start\n" +
         "  --deeplink URL start as opened by an app link (x://FreeGift opens the free gift)\n" +
         "  --notification-userinfo KEY=VALUE[,KEY=VALUE]  start as opened by a tapped notification with this user\n" +
@@ -82,7 +84,7 @@ public sealed class LaunchOptions
             o.Error = "--content-root needs HOST[:PORT][/PATH].";
         if (o.Error == null && o.ContentScheme != null && !cRemoteDataSettings.IsKnownScheme(o.ContentScheme))
             o.Error = "--content-scheme needs https or http.";
-        if (o.Error == null && o.Page != null && !o.DevTools) o.Error = "--page needs --dev.";
+        if (o.Error == null && (o.Page != null || o.Popup != null) && !o.DevTools) o.Error = "--page needs --dev.";
         if (o.Error == null && o.Toolbar && !o.DevTools) o.Error = "--toolbar needs --dev.";
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 120;
         return o;
@@ -99,6 +101,7 @@ public sealed class LaunchOptions
         var name = TextAfter(args, ref i);
         if (name == null) return;
         if (Quarrow.Game.DevTools.cDevStartPage.Pages.TryGetValue(name, out var kind)) Page = kind;
+        else if (Quarrow.Game.DevTools.cDevStartPage.Popups.TryGetValue(name, out var popup)) Popup = popup;
         else Error = "Unknown page: " + name + " (pages: " + Quarrow.Game.DevTools.cDevStartPage.Names + ").";
     }
 

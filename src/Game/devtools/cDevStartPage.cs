@@ -16,7 +16,20 @@ public static class cDevStartPage
         ["free-gift"] = cButton.eButton.FREE_GIFT_ENTER,
     };
 
-    public static string Names => string.Join(", ", Pages.Keys);
+    public static string Names => string.Join(", ", Pages.Keys.Concat(Popups.Keys));
+
+    /// <summary>Popups with no button on the title, shown through the popup manager as the menu flow shows them.</summary>
+    public static readonly IReadOnlyDictionary<string, cPopupManager.ePopup> Popups = new Dictionary<string, cPopupManager.ePopup>(StringComparer.Ordinal)
+    {
+        ["rate-me"] = cPopupManager.ePopup.RATE_ME_SCREEN_TITLE,
+        ["allow-notifications"] = cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN,
+    };
+
+    public static bool OpenPopup(cPopupManager.ePopup popup)
+    {
+        Log.Info("Start page: showing the " + popup + " popup");
+        return Main.PopupManager?.TryShowPopup(popup, true, false) ?? false;
+    }
 
     /// <summary>Presses the title's button of that kind; false (and a warning) when the title has none.</summary>
     public static bool Open(cButton.eButton kind)

@@ -31,6 +31,8 @@ public sealed class GameBootOptions
     public Frontend.cButton.eButton? DevStartPage { get; init; }
     /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
     public bool DevToolbar { get; init; }
+    /// <summary>With the developer tools: the popup shown once the title first shows.</summary>
+    public Frontend.cPopupManager.ePopup? DevStartPopup { get; init; }
     /// <summary>The app link the game was opened with, as the social network would report it.</summary>
     public string? DeepLink { get; init; }
     /// <summary>The user data of a tapped notification the game was opened with.</summary>
@@ -92,6 +94,7 @@ public static class GameBoot
         s_TitleWatch ??= new TitleWatch();
         s_TitleWatch.Seen = false;
         s_TitleWatch.StartPage = options.DevTools ? options.DevStartPage : null;
+        s_TitleWatch.StartPopup = options.DevTools ? options.DevStartPopup : null;
         runtime.AddSystem(s_TitleWatch);
         runtime.Scenes.LoadScene(LoadingScene);
     }
@@ -103,6 +106,7 @@ public static class GameBoot
     {
         public bool Seen;
         public Frontend.cButton.eButton? StartPage;
+        public Frontend.cPopupManager.ePopup? StartPopup;
 
         public void PostLateUpdate()
         {
@@ -110,6 +114,7 @@ public static class GameBoot
             Seen = true;
             TitleShown?.Invoke();
             if (StartPage is { } page) DevTools.cDevStartPage.Open(page);
+            if (StartPopup is { } popup) DevTools.cDevStartPage.OpenPopup(popup);
         }
     }
 }

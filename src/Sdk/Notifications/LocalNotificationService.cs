@@ -42,14 +42,17 @@ public sealed class JsonNotificationService : ILocalNotificationService
 
     readonly string m_Path;
     readonly TimeProvider m_Clock;
+    readonly int m_SpeedUp;
     readonly List<sAlarm> m_Alarms = new();
     readonly List<sAlarm> m_Delivered = new();
 
-    public JsonNotificationService(string dataFolder, TimeProvider? clock = null)
+    /// <param name="speedUp">Alarms fire this many times sooner than asked: a check of the delivery, 1 in play.</param>
+    public JsonNotificationService(string dataFolder, TimeProvider? clock = null, int speedUp = 1)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         m_Path = Path.Combine(dataFolder, FileName);
         m_Clock = clock ?? TimeProvider.System;
+        m_SpeedUp = Math.Max(1, speedUp);
         Load();
     }
 
@@ -67,6 +70,11 @@ public sealed class JsonNotificationService : ILocalNotificationService
     public void Set(sAlarm alarm)
     {
         ArgumentNullException.ThrowIfNull(alarm);
+        if (m_SpeedUp > 1)
+        {
+            long now = CurrentTimeMillis();
+            alarm = alarm with { FireTimeMs = now + (alarm.FireTimeMs - now) / m_SpeedUp };
+        }
         m_Alarms.RemoveAll(a => a.Id == alarm.Id);
         m_Alarms.Add(alarm);
         Write();

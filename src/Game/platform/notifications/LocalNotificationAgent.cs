@@ -47,7 +47,8 @@ public static class LocalNotificationAgent
     /// <summary>The alarm service; on the desktop the JSON store in the data folder, made on first use.</summary>
     public static ILocalNotificationService Service
     {
-        get => s_Service ??= new JsonNotificationService(Application.PersistentDataPath);
+        get => s_Service ??= new JsonNotificationService(Application.PersistentDataPath,
+            speedUp: Bridge.WendApp_AndroidJava.Settings.NotificationSpeedUp);
         set => s_Service = value ?? throw new ArgumentNullException(nameof(value));
     }
 
