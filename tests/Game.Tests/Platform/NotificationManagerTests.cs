@@ -3,6 +3,7 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Platform.Notifications;
 using Quarrow.Game.Tests.Frontend;
+using Quarrow.Sdk.Notifications;
 using static Quarrow.Game.Platform.Notifications.cUserNotificationManager;
 
 namespace Quarrow.Game.Tests.Platform;
@@ -186,5 +187,41 @@ public class NotificationManagerTests
             Assert.Equal(cGameManager.eState.FREE_GIFT_ENTER, s.F.Flow.m_State);
             Assert.Equal(string.Empty, Main.DeepLinkManager!.GetDeepLinkTag(false));
         }
+    }
+
+    [Fact]
+    public void While_unfocused_a_due_reminder_shows_as_a_banner_and_a_tapped_deep_link_opens_the_free_gift()
+    {
+        using var folder = new TempFolder();
+        JsonNotificationService store = null!;
+        using var s = new Scene(beforeBuild: c => LocalNotificationAgent.Service = store = new JsonNotificationService(folder.Path, c.Time));
+        s.F.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
+        var banner = GameObject.Find("Notification Banner")!.GetComponent<cNotificationBanner>()!;
+        s.Manager.PlayerResponse_AllowNotifications();
+        s.Manager.m_LocalNotificationSchedule = [];
+        s.Reminders.m_NotificationOptions = ["Spin the wheel!"];
+
+        s.F.Host.Runtime.SetFocused(false);
+        s.F.Host.StepSeconds(1.5f);
+        Assert.Single(store.Pending);
+        Assert.False(banner.IsShowing);
+        s.Clock.Time.UtcNow = NotificationClock.Noon.AddSeconds(10800);
+        s.F.Host.StepSeconds(1.5f);
+        Assert.True(banner.IsShowing);
+        Assert.Equal("Spin the wheel!", banner.m_Body!.Value);
+        Assert.Empty(store.Pending);
+        // A reminder carries no link: tapping it only opens the game.
+        banner.Tap();
+        Assert.Null(store.LaunchExtras);
+
+        store.Set(new sAlarm(7, store.CurrentTimeMillis(), "Quarrow", "Your gift", new() { ["deepLink"] = "FreeGift" }));
+        s.F.Host.StepSeconds(1.5f);
+        Assert.Equal("Your gift", banner.m_Body!.Value);
+        // The click that brings the window forward lands after the return: the banner is still up for it.
+        s.F.Host.Runtime.SetFocused(true);
+        s.F.Host.Step();
+        Assert.True(banner.IsShowing);
+        banner.Tap();
+        Assert.Equal(cGameManager.eState.FREE_GIFT_ENTER, s.F.Flow.m_State);
     }
 }

@@ -167,7 +167,7 @@ public class NotificationScheduleTests
         // The window closes within the three hours that must pass first.
         { 19, 0, 1, "9-21 not within 3h", false, 0, 0 },
         // A window whose start lies after its end offers no time.
-        { 10, 0, 2, "21-9", false, 0, 0 },
+        { 5, 0, 1, "21-9", false, 0, 0 },
     };
 
     static cScheduleRules[] Window(string name) => name switch
