@@ -203,6 +203,7 @@ public partial class cRateMeManager : Behaviour
     public void UpdateStatus(eRateMeStatus status)
     {
         m_Status = status;
+        Log.Info("Rate me: " + status);
         PlayerPrefs.SetInt(m_RateMeStatusKey, (int)status);
         PlayerPrefs.Save();
     }
