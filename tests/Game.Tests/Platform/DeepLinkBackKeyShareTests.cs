@@ -79,6 +79,30 @@ public class BackKeyTests
     }
 }
 
+public class PopupBackKeyTests
+{
+    [Fact]
+    public void Escape_answers_the_rate_me_and_notification_questions_later_and_closes_them()
+    {
+        using var f = new Frontend.FrontendFixture();
+        f.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
+        Main.PopupManager!.TryShowPopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, false, false);
+        f.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
+        f.Host.Input.KeyTap(Key.Escape);
+        f.Host.StepSeconds(cPageKit.TransitionOutTime + 0.1f);
+        Assert.Equal(Quarrow.Game.Platform.RateMe.cRateMeManager.eRateMeStatus.LATER, Main.RateMeManager!.Status);
+        Assert.False(f.UI.IsPageActive(cPage.ePage.RATE_ME_SCREEN));
+
+        Main.PopupManager.TryShowPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN, false, false);
+        f.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
+        f.Host.Input.KeyTap(Key.Escape);
+        f.Host.StepSeconds(cPageKit.TransitionOutTime + 0.1f);
+        Assert.True(Main.UserNotificationManager!.ArePermissionsDenied());
+        Assert.False(f.UI.IsPageActive(cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN));
+        Assert.True(f.UI.IsPageActive(cPage.ePage.TITLE_SCREEN));
+    }
+}
+
 public class ShareTextTests
 {
     [Fact]

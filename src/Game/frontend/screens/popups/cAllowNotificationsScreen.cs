@@ -27,7 +27,7 @@ public static class cAllowNotificationsScreen
         Button(panel, cButton.eButton.ALLOW_NOTIFICATIONS_OK, T("UI/Notifications/Allow"), new Vector2(0f, -215f), size,
             cUIStyle.Primary, cUIStyle.Heading * 0.75f);
         TextButton(panel, cButton.eButton.ALLOW_NOTIFICATIONS_LATER, T("UI/Notifications/Later"), new Vector2(0f, -375f),
-            new Vector2(600f, 100f), cUIStyle.TextDim, cUIStyle.Small);
+            new Vector2(600f, 100f), cUIStyle.TextDim, cUIStyle.Small).m_RespondToBackButton = true;
         return page;
     }
 }
