@@ -35,14 +35,14 @@ public static class LocalNotificationAgent
         s_NextNotificationId = 0;
         s_Service = null;
         Clock = TimeProvider.System;
-        Title = "Quarrow";
+        Title = null;
     });
 
     /// <summary>The device's local clock (fire dates are local times).</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    /// <summary>The title every notification shows: the product name.</summary>
-    public static string Title { get; set; } = "Quarrow";
+    /// <summary>The title every notification shows: the product name (the platform's game name unless set).</summary>
+    public static string? Title { get; set; }
 
     /// <summary>The alarm service; on the desktop the JSON store in the data folder, made on first use.</summary>
     public static ILocalNotificationService Service
@@ -68,7 +68,7 @@ public static class LocalNotificationAgent
         }
         var service = Service;
         if (!TryConvertUserInfo(notification.userInfo, out var info)) return false;
-        service.Set(new sAlarm(s_NextNotificationId, convertFireDate(notification.fireDate), Title,
+        service.Set(new sAlarm(s_NextNotificationId, convertFireDate(notification.fireDate), Title ?? Bridge.WendApp_AndroidJava.Settings.GameName,
             notification.alertBody ?? string.Empty, info));
         s_NextNotificationId++;
         return true;
