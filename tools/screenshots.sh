@@ -73,4 +73,25 @@ for page in leaderboard game-service; do
   xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --frames 300 --seed 7 --dev --page "$page" --data "$data" \
     --screenshot "$out/$page.png" >/dev/null
 done
+# The rate-me and allow-notifications questions, shown at start; then a free-gift reminder delivered as the banner
+# while the window is unfocused (xlogo takes the focus; the platform setting makes the three-hour reminder come in
+# three seconds).
+for popup in rate-me allow-notifications; do
+  consented
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --frames 240 --seed 7 --dev --page "$popup" --data "$data" \
+    --screenshot "$out/$popup.png" >/dev/null
+done
+printf '{"version":1,"ints":{"prefs_key_quality_level":2,"prefs_key_battery_saver":0,"PREFS_PRIVACY_CONSENT_GIVEN":0,"LocalNotificationPermissions":1},"floats":{"device_rating_score":20},"strings":{}}' \
+  > "$data/prefs.json"
+echo '{ "notificationSpeedUp": 3600 }' > "$data/platform.json"
+# shellcheck disable=SC2016
+xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+  "$0" "$@" >/dev/null &
+  pid=$!
+  for _ in $(seq 100); do w=$(xdotool search --name Quarrow 2>/dev/null | head -1) && [ -n "$w" ] && break; sleep 0.1; done
+  sleep 4
+  xlogo -geometry 80x80+1100+900 & logo=$!
+  xdotool windowfocus "$(xdotool search --sync --class xlogo | head -1)"
+  wait "$pid"
+  kill "$logo"' "$game" --frames 900 --seed 7 --dev --data "$data" --screenshot "$out/notification.png"
 echo "screenshots in $out"

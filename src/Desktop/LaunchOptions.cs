@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? TimeZone { get; private set; }
     public Quarrow.Game.DevTools.cDevStartPage.Step[]? Page { get; private set; }
     public bool Toolbar { get; private set; }
+    public string? DeepLink { get; private set; }
+    public Dictionary<string, string>? NotificationUserInfo { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -42,8 +44,11 @@ public sealed class LaunchOptions
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
         "  --page NAME    with --dev, open a page at start by pressing the menus' own buttons from the title:\n" +
         "                 free-gift, store, store-environments, settings, credits, game-service (the game service's\n" +
-        "                 own screen), leaderboard (the leaderboard list)\n" +
+        "                 own screen), leaderboard (the leaderboard list); or show a popup: rate-me, allow-notifications\n" +
         "  --toolbar      with --dev, open the debug toolbar at start\n" +
+        "  --deeplink URL start as opened by an app link (x://FreeGift opens the free gift)\n" +
+        "  --notification-userinfo KEY=VALUE[,KEY=VALUE]  start as opened by a tapped notification with this user\n" +
+        "                 data (deepLink=FreeGift opens the free gift)\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -60,6 +65,8 @@ public sealed class LaunchOptions
                 case "--time-zone": o.TimeZone = o.TextAfter(args, ref i); break;
                 case "--page": o.PageAfter(args, ref i); break;
                 case "--toolbar": o.Toolbar = true; break;
+                case "--deeplink": o.DeepLink = o.TextAfter(args, ref i); break;
+                case "--notification-userinfo": o.UserInfoAfter(args, ref i); break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;
@@ -95,6 +102,20 @@ public sealed class LaunchOptions
         if (name == null) return;
         if (Quarrow.Game.DevTools.cDevStartPage.Pages.TryGetValue(name, out var steps)) Page = steps;
         else Error = "Unknown page: " + name + " (pages: " + Quarrow.Game.DevTools.cDevStartPage.Names + ").";
+    }
+
+    void UserInfoAfter(string[] args, ref int i)
+    {
+        var text = TextAfter(args, ref i);
+        if (text == null) return;
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in text.Split(','))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0) { Error = "--notification-userinfo needs KEY=VALUE pairs."; return; }
+            map[pair[..eq].Trim()] = pair[(eq + 1)..].Trim();
+        }
+        NotificationUserInfo = map;
     }
 
     int IntAfter(string[] args, ref int i, int min)

@@ -64,6 +64,7 @@ public static class Program
         {
             Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options, runtime),
             TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar,
+            DeepLink = options.DeepLink, NotificationUserInfo = options.NotificationUserInfo,
         });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 

@@ -68,9 +68,11 @@ public class StartPathTests
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, store, store-environments, settings, credits, game-service, leaderboard)")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, store, store-environments, settings, credits, game-service, leaderboard, rate-me, allow-notifications)")]
     [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--notification-userinfo", "deepLink" }, "--notification-userinfo needs KEY=VALUE pairs.")]
+    [InlineData(new[] { "--deeplink" }, "--deeplink needs a value.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)
     {
         using var game = new DesktopProcess();
@@ -157,6 +159,19 @@ public class StartPathTests
         Assert.DoesNotContain("Start page: ", r.Error);
     }
 
+    [Theory]
+    [InlineData("--deeplink", "x://FreeGift")]
+    [InlineData("--notification-userinfo", "deepLink=FreeGift,from=test")]
+    public void A_free_gift_link_at_launch_opens_the_free_gift_from_the_title(string option, string value)
+    {
+        using var game = new DesktopProcess();
+        string opened = Path.Combine(game.Root, "opened");
+        var r = game.Run("--headless", "--frames", "150", option, value, "--data", opened);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var (inner, outer) = StoredPrizes(opened);
+        Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
+    }
+
     static (int Inner, int Outer) StoredPrizes(string data)
     {
         using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
@@ -174,7 +189,7 @@ public class StartPathTests
         using var game = new DesktopProcess();
         var r = game.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--page", "--content-root", "--content-scheme", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--page", "--content-root", "--content-scheme", "--deeplink", "--notification-userinfo", "--help" })
             Assert.Contains(option, r.Out);
     }
 }

@@ -14,6 +14,8 @@ public sealed class PlatformWindowTests : IDisposable
     const int ReferenceWidth = 1080;
     // The dialog's second button, in interface units from the screen's centre (y up).
     const float SecondButtonX = 210f, SecondButtonY = -280f;
+    // The rate-me popup's "Later" button, below the screen's centre in interface units.
+    const float LaterButtonDown = 320f;
     const int WaitMs = 60_000;
 
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-platform-" + Guid.NewGuid().ToString("N"));
@@ -74,8 +76,56 @@ public sealed class PlatformWindowTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void TheRateMeDialogIsAnsweredWithTheMouseAndAReminderShowsWhileTheWindowIsUnfocused()
+    {
+        DisplayRequirement.Require();
+        var xdotool = WindowClickTests.FindOnPath("xdotool");
+        var xlogo = WindowClickTests.FindOnPath("xlogo");
+        if (xdotool == null || xlogo == null)
+        {
+            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xlogo is not installed");
+            throw new SkipException("xdotool and xlogo (apt-get install xdotool x11-apps) are needed to click and to move the focus");
+        }
+        var data = Path.Combine(m_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0,\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
+        // The ready gift's reminder is three hours away; sped up, it is three seconds.
+        File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"notificationSpeedUp\": 3600 }");
+
+        using var game = StartGame(data, "--page", "rate-me");
+        Process? other = null;
+        try
+        {
+            WaitFor(game, "RATE_ME_SCREEN_TITLE popup");
+            Thread.Sleep(1000); // the popup's transition
+            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            var geometry = Xdotool(xdotool, "getwindowgeometry", "--shell", window);
+            int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
+            float scale = (float)width / ReferenceWidth;
+            int x = (int)(width * 0.5f), y = (int)(height * 0.5f + LaterButtonDown * scale);
+            Xdotool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Xdotool(xdotool, "click", "1");
+            WaitFor(game, "Rate me: LATER");
+
+            // Without a window manager the focus moves only when told: to another window, so the game is in the background.
+            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
+            // xlogo names no process on its window; its class finds it.
+            var otherWindow = Xdotool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
+            Xdotool(xdotool, "windowfocus", otherWindow);
+            WaitFor(game, "Notification delivered: Quarrow - ");
+        }
+        finally
+        {
+            if (other is { HasExited: false }) other.Kill();
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit();
+        }
+    }
+
     /// <summary>The Desktop build with the developer log on, for long enough that only the test ends it.</summary>
-    Process StartGame(string data)
+    Process StartGame(string data, params string[] extra)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -83,7 +133,7 @@ public sealed class PlatformWindowTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { ExecutableTests.Game.GamePath(), "--data", data, "--dev", "--frames", "100000" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { ExecutableTests.Game.GamePath(), "--data", data, "--dev", "--frames", "100000" }.Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => Add(e.Data);

@@ -26,9 +26,15 @@ public static class cDevStartPage
         // The service's screen comes from the title's leaderboard button; the list from the badge on it.
         ["game-service"] = [OnTitle(cButton.eButton.SHOW_LEADERBOARDS)],
         ["leaderboard"] = [new(cPage.ePage.TITLE_SCREEN, "leaderboard list entry", LeaderboardListEntry)],
+        // Popups with no button on the title, shown through the popup manager as the menu flow shows them.
+        ["rate-me"] = [Popup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)],
+        ["allow-notifications"] = [Popup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN)],
     };
 
     public static string Names => string.Join(", ", Pages.Keys);
+
+    static Step Popup(cPopupManager.ePopup popup) =>
+        new(cPage.ePage.TITLE_SCREEN, popup + " popup", _ => () => Main.PopupManager?.TryShowPopup(popup, true, false));
 
     static Step OnTitle(cButton.eButton kind) => Press(cPage.ePage.TITLE_SCREEN, kind);
 

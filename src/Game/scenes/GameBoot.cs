@@ -31,6 +31,10 @@ public sealed class GameBootOptions
     public DevTools.cDevStartPage.Step[]? DevStartPage { get; init; }
     /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
     public bool DevToolbar { get; init; }
+    /// <summary>The app link the game was opened with, as the social network would report it.</summary>
+    public string? DeepLink { get; init; }
+    /// <summary>The user data of a tapped notification the game was opened with.</summary>
+    public IReadOnlyDictionary<string, string>? NotificationUserInfo { get; init; }
 }
 
 /// <summary>
@@ -62,6 +66,9 @@ public static class GameBoot
         int? seed = options.Seed ?? runtime.StartOptions.Seed;
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         if (options.TimeZone != null) Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = options.TimeZone;
+        Platform.DeepLinks.cDeepLinkManager.LaunchAppLinkUrl = options.DeepLink;
+        if (options.NotificationUserInfo != null)
+            Platform.Notifications.LocalNotificationAgent.Service.LaunchExtras = new Dictionary<string, string>(options.NotificationUserInfo, StringComparer.Ordinal);
         cTowerScene.RegisterTemplates(runtime, loader);
 
         var directorObject = new GameObject("Run Director");

@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Content;
+using Quarrow.Game.Core.Registry;
 using Quarrow.Game.DevTools;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Screens;
@@ -51,6 +52,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
         rows.Add(cPageKit.Row(cPrivacyScreen.BuildPage()));
         rows.Add(cPageKit.Row(cRateMeScreen.BuildPage()));
+        rows.Add(cPageKit.Row(cAllowNotificationsScreen.BuildPage()));
         rows.Add(cPageKit.Row(cNoAdScreen.BuildPage()));
         rows.Add(cPageKit.Row(cDevToolPages.ConsolePage()));
         rows.Add(cPageKit.Row(cDevToolPages.HistoryPage(devTools)));
@@ -71,6 +73,29 @@ public static partial class cTowerScene
     /// and the flow's own start then takes the launch deep link or shows the title.
     /// </summary>
     static void BuildMenuFlow() => new GameObject("Menu Flow").AddComponent<cGameManager>();
+
+    /// <summary>
+    /// The notification manager with its rules beside it (it finds them when it wakes) and the free-gift reminders.
+    /// The permission question shows as the allow-notifications popup, queued behind any popup already up.
+    /// </summary>
+    static void BuildNotifications(cDesignerDataLoader loader)
+    {
+        var content = Platform.Notifications.cNotificationContent.Load(loader);
+        var holder = new GameObject("Notifications");
+        holder.SetActive(false);
+        holder.AddComponent<Platform.Notifications.cLocalNotificationRules>().m_GiftsBetweenRequests = content.m_GiftsBetweenRequests;
+        var manager = holder.AddComponent<Platform.Notifications.cUserNotificationManager>();
+        // The notifications' texts are written in the file as shown; no translation is asked for.
+        manager.m_UseTranslation = false;
+        manager.m_LocalNotificationSchedule = content.m_Schedules;
+        manager.m_LocalNotifications = content.m_Notifications;
+        manager.m_RequestPermissionAction = static () =>
+            Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN, true, false);
+        var reminders = holder.AddComponent<Platform.Notifications.cLocalNotificationFreeGift>();
+        reminders.m_NotificationOptions = content.m_FreeGiftReminders;
+        reminders.m_SecondRequestTime = content.m_SecondReminderTime;
+        holder.SetActive(true);
+    }
 
     static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData, bool devTools, Social.cSocialData social)
     {
@@ -98,6 +123,7 @@ public static partial class cTowerScene
         new GameObject("Rewarded Videos").AddComponent<cVideoAdsManager>();
         freeGift.ApplyTo(new GameObject("Free Gift").AddComponent<cFreeGiftManager>());
         new GameObject("Free Coins").AddComponent<cFreeCoinsManager>();
+        BuildNotifications(loader);
 
         var ui = GameObject.CreateUI(cUIManager.UIHolderName);
         var canvas = ui.AddComponent<Canvas>();
@@ -109,9 +135,11 @@ public static partial class cTowerScene
         var uiCamera = new GameObject(cUIManager.UICameraName).AddComponent<Quarrow.Engine.Camera>();
         uiCamera.Orthographic = true;
         uiCamera.Enabled = false;
+        uiCamera.GameObject.AddComponent<Platform.UI.cScreenShotHelper>().Enabled = false;
         new GameObject("Popups").AddComponent<cPopupManager>();
         cVideoAdOverlay.Build();
         cNativeAlertOverlay.Build();
+        cNotificationBanner.Build();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
     }
 }

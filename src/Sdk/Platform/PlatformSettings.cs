@@ -37,6 +37,9 @@ public sealed class PlatformSettings
     /// <summary>Shares a screenshot with this title once the first frame is drawn (null: never); a check of the share path.</summary>
     public string? ShareAtStart { get; set; }
 
+    /// <summary>Local notifications fire this many times sooner than asked (1: on time); a check of their delivery.</summary>
+    public int NotificationSpeedUp { get; set; } = 1;
+
     static readonly JsonSerializerOptions s_Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -73,6 +76,7 @@ public sealed class PlatformSettings
             if (read.CanVibrate.HasValue) CanVibrate = read.CanVibrate.Value;
             if (read.SuggestUpdateBelowP4.HasValue) SuggestUpdateBelowP4 = read.SuggestUpdateBelowP4.Value;
             if (read.ShareAtStart != null) ShareAtStart = read.ShareAtStart;
+            if (read.NotificationSpeedUp is >= 1) NotificationSpeedUp = read.NotificationSpeedUp.Value;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -91,5 +95,6 @@ public sealed class PlatformSettings
         public bool? CanVibrate { get; set; }
         public int? SuggestUpdateBelowP4 { get; set; }
         public string? ShareAtStart { get; set; }
+        public int? NotificationSpeedUp { get; set; }
     }
 }

@@ -45,6 +45,9 @@ public class DesignerFileTests
             case cCreditsSettings.FilePath: return new(typeof(cCreditsSettings), (l, _) => cCreditsSettings.Load(l), Tuning: false);
             case Quarrow.Game.Frontend.cFreeGiftContent.Path:
                 return new(typeof(Quarrow.Game.Frontend.cFreeGiftContent), (l, _) => Quarrow.Game.Frontend.cFreeGiftContent.Load(l), Tuning: false);
+            case Quarrow.Game.Platform.Notifications.cNotificationContent.Path:
+                return new(typeof(Quarrow.Game.Platform.Notifications.cNotificationContent),
+                    (l, _) => Quarrow.Game.Platform.Notifications.cNotificationContent.Load(l), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
             case Quarrow.Game.Social.cSocialData.Path: return new(typeof(Quarrow.Game.Social.cSocialData), (l, _) => Quarrow.Game.Social.cSocialData.Load(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:

@@ -84,7 +84,7 @@ public class MenuFlowTests
         using var f = new FrontendFixture(beforeStart: () =>
         {
             WendApp_AndroidJava.Bridge = shown;
-            Main.DeepLinkManager!.m_sTag = tag;
+            Main.DeepLinkManager!.m_DeepLinkLaunchTag = tag;
         });
         Assert.Equal(expected, f.Flow.m_State);
         Assert.Equal(alerts, shown.AlertsAsked.Count);
@@ -102,16 +102,16 @@ public class MenuFlowTests
         var shown = new DesktopPlatformBridge(new PlatformSettings(), Path.GetTempPath());
         using var f = new FrontendFixture(beforeStart: () => WendApp_AndroidJava.Bridge = shown);
         f.UI.ShowPage(FrontendFixture.TestPage);
-        Main.DeepLinkManager!.Receive("FreeGift");
+        Main.DeepLinkManager!.SetDeepLinkTag("FreeGift", false);
         Assert.Equal(eState.TITLE_SCREEN, f.Flow.m_State);
         f.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
 
-        Main.DeepLinkManager.Receive("Other");
+        Main.DeepLinkManager.SetDeepLinkTag("Other", false);
         Assert.Single(shown.AlertsAsked);
-        Main.DeepLinkManager.Receive("FreeGift");
+        Main.DeepLinkManager.SetDeepLinkTag("FreeGift", false);
         Assert.Equal(eState.FREE_GIFT_ENTER, f.Flow.m_State);
         Assert.False(f.UI.IsShowing(ePage.TITLE_SCREEN));
-        Main.DeepLinkManager.Receive("Other");
+        Main.DeepLinkManager.SetDeepLinkTag("Other", false);
         Assert.Single(shown.AlertsAsked);
     }
 

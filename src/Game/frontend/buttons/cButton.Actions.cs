@@ -42,38 +42,30 @@ public partial class cButton
     /// <summary>Developer calls into the native advert library, which has no desktop counterpart.</summary>
     static void AdvertLibraryCall(string entry) => Log.Info("Advert test: " + entry + " has no desktop counterpart");
 
-    public const string ScoreTag = "[SCORE]", StoreLinkTag = "[Store Link]";
+    public const string ScoreTag = Platform.UI.cScreenShotHelper.m_ScoreTag, StoreLinkTag = Platform.UI.cScreenShotHelper.m_StoreLinkTag;
 
-    /// <summary>
-    /// The results as a picture: the next drawn frame with the best-score or score text, the game's name as subject
-    /// and the app's link. The link goes in as the url, so the text's own link marker is dropped.
-    /// </summary>
-    static void ShareResult()
+    /// <summary>Arms the interface camera's screenshot share of this kind; the next frame shares it.</summary>
+    static void Share(eButton kind)
     {
-        var app = Main.WendApp;
-        if (app == null)
+        var camera = Main.UIManager?.m_UICamera;
+        var helper = camera?.GetComponent<Platform.UI.cScreenShotHelper>();
+        if (helper == null)
         {
-            Log.Warning("Share: no platform facade in this scene");
+            Log.Warning("Share: the interface camera has no screenshot component");
             return;
         }
-        app.ShareScreenshot(ResultShareText(Main.ResultsScreen?.IsHighscore() ?? false, Main.QuarrowGameManager?.GetScore() ?? 0),
-            app.m_GameName, URLBuilder.SHARE_APP_URL);
+        helper.TakeScreenshot(kind);
     }
 
-    public static string ResultShareText(bool best, int score)
-    {
-        string text = best ? Localisation.ScriptLocalization.Sharing.ShareHighscore : Localisation.ScriptLocalization.Sharing.ShareScore;
-        return text.Replace(ScoreTag, score.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace(StoreLinkTag, "", StringComparison.Ordinal).Trim();
-    }
+    public static string ResultShareText(bool best, int score) => Platform.UI.cScreenShotHelper.ResultShareText(best, score);
 
     static void RunAction(eButton kind)
     {
         switch (kind)
         {
-            case eButton.GAME_RESULT_SHARE: ShareResult(); break;
+            case eButton.GAME_RESULT_SHARE:
             case eButton.SHARE_CHARACTER_SHARE:
-                Log.Info("Share " + kind + ": the share sheet is not available on this build");
+                Share(kind);
                 break;
             case eButton.WM_MESSAGE_SHOW: Main.WMMessageManager?.ShowInterstitial(true); break;
             case eButton.WM_MESSAGE_OK:

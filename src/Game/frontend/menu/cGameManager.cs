@@ -162,6 +162,9 @@ public partial class cGameManager : Behaviour, IUpdate, ITweakable
         {
             StartState(eState.WMMESSAGE_SCREEN, false);
         }
+        // The permission question is due right after the free gift that completes a count; the way back to the
+        // title from the gift comes here first.
+        if (!rateMe) Main.UserNotificationManager?.ShowLocalNotificationRequestPopup();
         // The title is entered twice at start-up (the run's reset and this component's start); the first shows nothing.
         if (m_bTitleScreenfirstTimeThisSession)
         {

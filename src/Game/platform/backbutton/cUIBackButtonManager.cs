@@ -21,7 +21,16 @@ public partial class cUIBackButtonManager : Behaviour, IUpdate
 {
     readonly List<IUIBackButtonListener> m_Listeners = new(16);
 
-    public event Action? OnBackButtonPressed;
+    static Action s_OnBackButtonPressed = static () => { };
+
+    static cUIBackButtonManager() => EngineStatics.RegisterReset(static () => s_OnBackButtonPressed = static () => { });
+
+    /// <summary>Raised once for every back key press, whether or not a listener used it.</summary>
+    public static event Action OnBackButtonPressed
+    {
+        add => s_OnBackButtonPressed += value;
+        remove => s_OnBackButtonPressed = (s_OnBackButtonPressed - value) ?? (static () => { });
+    }
 
     public int ListenerCount => m_Listeners.Count;
 
@@ -32,6 +41,7 @@ public partial class cUIBackButtonManager : Behaviour, IUpdate
         if (listener != null && !m_Listeners.Contains(listener)) m_Listeners.Add(listener);
     }
 
+    /// <summary>Removes the first occurrence, if any.</summary>
     public void DeRegisterBackButton(IUIBackButtonListener listener) => m_Listeners.Remove(listener);
 
     public void Update()
@@ -45,8 +55,8 @@ public partial class cUIBackButtonManager : Behaviour, IUpdate
         for (int i = m_Listeners.Count - 1; i >= 0; i--)
         {
             if (i >= m_Listeners.Count) continue;
-            if (m_Listeners[i].BackButtonPressed()) break;
+            if (m_Listeners[i] is { } listener && listener.BackButtonPressed()) break;
         }
-        OnBackButtonPressed?.Invoke();
+        s_OnBackButtonPressed();
     }
 }

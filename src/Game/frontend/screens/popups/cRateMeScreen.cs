@@ -30,8 +30,11 @@ public static class cRateMeScreen
         var size = new Vector2(600f, 140f);
         Follow(Button(panel, cButton.eButton.RATE_ME_SCREEN_OK, T("UI/RateMe/Rate"), new Vector2(0f, -150f), size,
             cUIStyle.Primary, cUIStyle.Heading * 0.75f), "UI/RateMe/Rate");
-        Follow(Button(panel, cButton.eButton.RATE_ME_SCREEN_LATER, T("UI/RateMe/Later"), new Vector2(0f, -320f), size,
-            cUIStyle.Secondary, cUIStyle.Heading * 0.75f), "UI/RateMe/Later");
+        // The back key means "later", as a dismissed question does.
+        var later = Button(panel, cButton.eButton.RATE_ME_SCREEN_LATER, T("UI/RateMe/Later"), new Vector2(0f, -320f), size,
+            cUIStyle.Secondary, cUIStyle.Heading * 0.75f);
+        later.m_RespondToBackButton = true;
+        Follow(later, "UI/RateMe/Later");
         Follow(TextButton(panel, cButton.eButton.RATE_ME_SCREEN_DENIED, T("UI/RateMe/Never"), new Vector2(0f, -470f),
             new Vector2(600f, 90f), cUIStyle.TextDim, cUIStyle.Small), "UI/RateMe/Never");
         return page;
