@@ -5,7 +5,7 @@ public class StartPathTests
 {
     // Outside Europe no consent is asked, so the analytics files are there from the first start.
     static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "prefs.json", "store/inventory.json",
-        "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
+        "wauid.txt", "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
 
     [Fact]
     public void Data_option_keeps_saves_and_preferences_there_and_writes_nothing_under_home()

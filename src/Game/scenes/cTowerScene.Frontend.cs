@@ -110,7 +110,6 @@ public static partial class cTowerScene
         uiCamera.Orthographic = true;
         uiCamera.Enabled = false;
         new GameObject("Popups").AddComponent<cPopupManager>();
-        cVideoAdOverlay.Build();
         cNativeAlertOverlay.Build();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();
     }
