@@ -66,7 +66,7 @@ public class StartPathTests
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift)")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, ads-test)")]
     [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
     public void Bad_options_are_refused_with_the_usage(string[] args, string message)

@@ -14,6 +14,9 @@ public static class cDevStartPage
     public static readonly IReadOnlyDictionary<string, cButton.eButton> Pages = new Dictionary<string, cButton.eButton>(StringComparer.Ordinal)
     {
         ["free-gift"] = cButton.eButton.FREE_GIFT_ENTER,
+
+        // The advert test page: its button is on the title only with the developer tools on.
+        ["ads-test"] = cButton.eButton.TEST_ADS_SCREEN_ENTER,
     };
 
     public static string Names => string.Join(", ", Pages.Keys);

@@ -34,6 +34,7 @@ public static partial class cTowerScene
         var rows = new List<cUIManager.sPageResource>(32);
         var title = cTitlePages.TitlePage();
         Social.cLeaderboardPage.PlaceOnTitle(title.Content, social);
+        if (devTools) cAdsTestScreen.PlaceOnTitle(title.Content);
         rows.Add(cPageKit.Row(title));
         rows.Add(cPageKit.Row(cHudPage.Build()));
         rows.Add(cPageKit.Row(cFTUEPage.Build()));
@@ -54,6 +55,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cNoAdScreen.BuildPage()));
         rows.Add(cPageKit.Row(cDevToolPages.ConsolePage()));
         rows.Add(cPageKit.Row(cDevToolPages.HistoryPage(devTools)));
+        if (devTools) rows.Add(cPageKit.Row(cAdsTestScreen.BuildPage()));
         rows.Add(cPageKit.Row(TransitionPage()));
         return rows;
     }
@@ -91,6 +93,7 @@ public static partial class cTowerScene
         new GameObject("Store").AddComponent<cWendStoreManager>();
         new GameObject("Adverts").AddComponent<AdFrameworkManager>();
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
+        new GameObject("WM Message").AddComponent<WMMessageManager>();
         cRemoteDataScene.BuildManager(remoteData);
         // Starts after the manager, whose start registers the sets it looks up.
         new GameObject("AB Test").AddComponent<cABTestHelper>();
