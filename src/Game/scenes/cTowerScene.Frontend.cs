@@ -91,7 +91,7 @@ public static partial class cTowerScene
         new GameObject("Deep Links").AddComponent<cDeepLinkManager>();
         new GameObject("Rate Me").AddComponent<cRateMeManager>();
         new GameObject("Store").AddComponent<cWendStoreManager>();
-        new GameObject("Adverts").AddComponent<AdFrameworkManager>();
+        new GameObject("Adverts").AddComponent<AdFrameworkManager>().m_RemoteDataName = cRemoteDataScene.AdvertsSetName;
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
         new GameObject("WM Message").AddComponent<WMMessageManager>();
         cRemoteDataScene.BuildManager(remoteData);

@@ -176,6 +176,33 @@ public class AdvertLayerTests
         Assert.True(f.UI.IsPageActive(ePage.TITLE_SCREEN));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_page_shown_again_agrees_with_the_popups_menu_state_restore(bool error)
+    {
+        using var f = new FrontendFixture();
+        var lib = AdvertKit.Script(error ? "{\"default\":{\"error\":7}}" : AdvertKit.Videos(30f));
+        f.Flow.StartState(eState.TITLE_SCREEN, false);
+        f.Host.StepSeconds(0.5f);
+        Main.VideoAdsManager!.AttemptToWatchVideo(eAdType.STORE_FREE_GEMS, eState.NONE, ePage.TITLE_SCREEN);
+        f.Host.StepSeconds(2.5f);
+        if (!error) lib.Close(); // closed early: nothing paid, no popup
+        f.Host.StepSeconds(0.5f);
+        var popups = Main.PopupManager!;
+        Assert.Equal(error, popups.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
+        Assert.Equal(error ? eState.SHOWING_POPUP : eState.TITLE_SCREEN, f.Flow.m_State);
+        if (error) f.Page(ePage.NO_ADVERTS_SCREEN).TryGetButton(cButton.eButton.NO_ADS_OK)!.ButtonPressed();
+        f.Host.StepSeconds(0.5f);
+        // One way back: the title page under the popup, and the title state the popup held.
+        Assert.False(popups.IsAnyPopupShown());
+        Assert.Equal((0, 0), (popups.QueuedCount, popups.StackedCount));
+        Assert.Equal(eState.TITLE_SCREEN, f.Flow.m_State);
+        Assert.True(f.UI.IsPageActive(ePage.TITLE_SCREEN));
+        Assert.False(f.UI.IsPageActive(ePage.VIDEO_LOADING_SCREEN));
+        Assert.False(Main.VideoAdsManager.IsBusy());
+    }
+
     [Fact]
     public void The_video_pauses_and_resumes_the_audio_through_its_has_audio_messages()
     {

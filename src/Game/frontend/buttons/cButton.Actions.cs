@@ -142,7 +142,7 @@ public partial class cButton
                 if (Main.NoAdScreen != null) Main.NoAdScreen.Close();
                 else Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true);
                 break;
-            case eButton.NO_ADS_SKIP: Main.NoAdScreen?.AttemptToGiveReward(); break;
+            // NO_ADS_SKIP does nothing: no skip of a fallback is sold, and the popup has no such button.
             case eButton.TITLE_SCREEN_PLAY: State(eState.PLAYING); break;
             case eButton.FREE_GIFT_ENTER:
                 State(eState.FREE_GIFT_ENTER);

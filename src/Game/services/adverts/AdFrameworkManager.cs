@@ -54,7 +54,19 @@ public partial class AdFrameworkManager : Behaviour, IAdvertMessageReceiver, IKe
 
     protected override void Awake() => Main.AdFrameworkManager = this;
 
-    protected override void Start() => LinkRemoteData();
+    protected override void Start()
+    {
+        LinkRemoteData();
+        // The remote-data manager registers and reads its sets in its own start, which may come after this one.
+        if (m_RemoteData == null && m_RemoteDataName.Length > 0) StartCoroutine(LinkAfterThisFrame());
+    }
+
+    System.Collections.IEnumerator LinkAfterThisFrame()
+    {
+        yield return null;
+        LinkRemoteData();
+        if (m_RemoteData == null) Log.Warning("Adverts: no remote advert set " + m_RemoteDataName + "; the library keeps its own settings");
+    }
 
     protected override void OnDestroy() => cRemoteDataManager.UnregisterComponent(OnRemoteDataProcessed);
 

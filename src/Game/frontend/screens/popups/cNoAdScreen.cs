@@ -79,9 +79,6 @@ public partial class cNoAdScreen : Behaviour, IAwake, IUpdate
         m_TimerText.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The skip button: the desktop sells no skips, so it waits the countdown out like the player would.</summary>
-    public void AttemptToGiveReward() { }
-
     /// <summary>The countdown ran out: the fallback pays and the popup goes.</summary>
     public void GiveReward() => EndFallback(true);
 
