@@ -71,7 +71,7 @@ public class cAdsTestScreen : Behaviour, IUpdate
     ];
 
     static readonly Vector2 ButtonSize = new(470f, 118f), StatSize = new(470f, 250f);
-    const float StatFont = 36f, ButtonFont = 40f;
+    const float StatFont = 32f, ButtonFont = 40f;
     static readonly Color PageBack = new(0.09f, 0.13f, 0.30f, 1f);
 
     /// <summary>The page: its title, the four status blocks in a two-by-two grid, the buttons and the way back.</summary>
