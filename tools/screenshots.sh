@@ -94,4 +94,24 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   xdotool windowfocus "$(xdotool search --sync --class xlogo | head -1)"
   wait "$pid"
   kill "$logo"' "$game" --frames 900 --seed 7 --dev --data "$data" --screenshot "$out/notification.png"
+# The advert test page (developer tools on), then the stand-in's rewarded video and top banner opened from it by a
+# click on their buttons (xdotool; the window is 540x960). A tester's advert_library.json in the data folder makes the
+# video last long enough to be seen.
+advert() {
+  local name=$1; shift
+  consented
+  printf '{"videoSeconds":30}' > "$data/advert_library.json"
+  # shellcheck disable=SC2016
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    "$0" --frames 700 --seed 7 --dev --page ads-test --data "$1" --screenshot "$2" >/dev/null &
+    pid=$!
+    shift 2
+    for _ in $(seq 100); do w=$(xdotool search --name Quarrow 2>/dev/null | head -1) && [ -n "$w" ] && break; sleep 0.1; done
+    sleep 4
+    for p in "$@"; do xdotool mousemove --window "$w" "${p%,*}" "${p#*,}" click 1; sleep 0.5; done
+    wait "$pid"' "$game" "$data" "$out/$name.png" "$@"
+}
+advert ads-test
+advert advert-video 147,560
+advert advert-banner 147,700
 echo "screenshots in $out"

@@ -7,7 +7,7 @@ public class StartPathTests
 {
     // Outside Europe no consent is asked, so the analytics files are there from the first start.
     static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "prefs.json", "store/inventory.json",
-        "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
+        "wauid.txt", "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
 
     [Fact]
     public void Data_option_keeps_saves_and_preferences_there_and_writes_nothing_under_home()
@@ -68,7 +68,7 @@ public class StartPathTests
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, store, store-environments, settings, credits, game-service, leaderboard, rate-me, allow-notifications)")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, store, store-environments, settings, credits, game-service, leaderboard, rate-me, allow-notifications, ads-test)")]
     [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
     [InlineData(new[] { "--headless", "--frames", "1", "--notification-userinfo", "deepLink" }, "--notification-userinfo needs KEY=VALUE pairs.")]
@@ -132,9 +132,16 @@ public class StartPathTests
         int first = Autoplay(2);
         Assert.Equal((true, first), StoredService(data));
         // The later starts sign in silently: a higher best reaches the board, a lower one leaves it.
-        int second = Autoplay(7), third = Autoplay(2);
-        Assert.True(first < second && third < second, first + ", " + second + ", " + third);
-        Assert.Equal((true, second), StoredService(data));
+        int best = first;
+        bool higher = false, lower = false;
+        for (int seed = 3; seed < 20 && !(higher && lower); seed++)
+        {
+            int run = Autoplay(seed);
+            if (run > best) { best = run; higher = true; }
+            else lower = true;
+            Assert.Equal((true, best), StoredService(data));
+        }
+        Assert.True(higher && lower, "no seed gave both a higher and a lower best than " + first);
     }
 
     static (bool SignedIn, int Best) StoredService(string data)

@@ -29,6 +29,8 @@ public static class cDevStartPage
         // Popups with no button on the title, shown through the popup manager as the menu flow shows them.
         ["rate-me"] = [Popup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)],
         ["allow-notifications"] = [Popup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN)],
+        // The advert test page: its button is on the title only with the developer tools on.
+        ["ads-test"] = [OnTitle(cButton.eButton.TEST_ADS_SCREEN_ENTER)],
     };
 
     public static string Names => string.Join(", ", Pages.Keys);

@@ -85,7 +85,7 @@ public static class GameBoot
             Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData,
                 devToolbar: options.DevToolbar);
             // Autoplay never waits on an advert: its videos complete as they are asked for.
-            if (options.Autoplay) AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true };
+            if (options.Autoplay && AdFrameworkInterface.Library is DesktopAdvertLibrary adverts) adverts.FinishAtOnce = true;
             // Last, as the editor ordered it: every manager of the scene has woken when it starts.
             directorObject.SetActive(true);
         });

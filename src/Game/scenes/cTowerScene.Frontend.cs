@@ -35,6 +35,7 @@ public static partial class cTowerScene
         var rows = new List<cUIManager.sPageResource>(32);
         var title = cTitlePages.TitlePage();
         Social.cLeaderboardPage.PlaceOnTitle(title.Content, social);
+        if (devTools) cAdsTestScreen.PlaceOnTitle(title.Content);
         rows.Add(cPageKit.Row(title));
         rows.Add(cPageKit.Row(cHudPage.Build()));
         rows.Add(cPageKit.Row(cFTUEPage.Build()));
@@ -56,6 +57,7 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cNoAdScreen.BuildPage()));
         rows.Add(cPageKit.Row(cDevToolPages.ConsolePage()));
         rows.Add(cPageKit.Row(cDevToolPages.HistoryPage(devTools)));
+        if (devTools) rows.Add(cPageKit.Row(cAdsTestScreen.BuildPage()));
         rows.Add(cPageKit.Row(TransitionPage()));
         return rows;
     }
@@ -114,8 +116,9 @@ public static partial class cTowerScene
         new GameObject("Deep Links").AddComponent<cDeepLinkManager>();
         new GameObject("Rate Me").AddComponent<cRateMeManager>();
         new GameObject("Store").AddComponent<cWendStoreManager>();
-        new GameObject("Adverts").AddComponent<AdFrameworkManager>();
+        new GameObject("Adverts").AddComponent<AdFrameworkManager>().m_RemoteDataName = cRemoteDataScene.AdvertsSetName;
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
+        new GameObject("WM Message").AddComponent<WMMessageManager>();
         cRemoteDataScene.BuildManager(remoteData);
         // Starts after the manager, whose start registers the sets it looks up.
         new GameObject("AB Test").AddComponent<cABTestHelper>();
@@ -137,7 +140,6 @@ public static partial class cTowerScene
         uiCamera.Enabled = false;
         uiCamera.GameObject.AddComponent<Platform.UI.cScreenShotHelper>().Enabled = false;
         new GameObject("Popups").AddComponent<cPopupManager>();
-        cVideoAdOverlay.Build();
         cNativeAlertOverlay.Build();
         cNotificationBanner.Build();
         new GameObject("Back Key").AddComponent<cUIBackButtonManager>();

@@ -12,11 +12,26 @@ namespace Quarrow.Game.Tests.Boot;
 /// <summary>The game as it starts: the loading scene, the wait for a cross-promotion and the hand-over.</summary>
 public class LoadingScreenTests
 {
+    /// <summary>The library's cross-promotion as a test sets it: loading or ready, and what was shown.</summary>
+    sealed class ScriptedPromo
+    {
+        public bool IsReady, IsLoading;
+        public int ShownCount;
+
+        public bool Show()
+        {
+            if (!IsReady) return false;
+            ShownCount++;
+            IsReady = false;
+            return true;
+        }
+    }
+
     sealed class Boot : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly List<string> Events = new();
-        public readonly ScriptedCrossPromotion Promo = new();
+        public readonly ScriptedPromo Promo = new();
         public int HandOvers;
         public float HandOverTime = -1f;
         public float? RemoteTimeout;
@@ -28,7 +43,11 @@ public class LoadingScreenTests
             if (sessions > 0) PlayerPrefs.SetInt(cLoadingScreen.SessionCountKey, sessions);
             if (level.HasValue) PlayerPrefs.SetInt(cQualityManager.QualityLevelKey, (int)level.Value);
             cDeviceRating.Rating = new FixedDeviceRating(18f);
-            AdFrameworkInterface.CrossPromotion = Promo;
+            var (library, recorder) = Adverts.RecordingAdvertLibrary.Create();
+            recorder.Answers["CanShowCrossPromo"] = _ => Promo.IsReady;
+            recorder.Answers["IsCrossPromoLoading"] = _ => Promo.IsLoading;
+            recorder.Answers["ShowCrossPromo"] = _ => Promo.Show();
+            AdFrameworkInterface.Library = library;
             Host.Runtime.Scenes.SceneLoaded += OnSceneLoaded;
             GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 3 });
             Screen.HandedOver += () => { HandOvers++; HandOverTime = Screen.m_fTimeoutTimer; };

@@ -109,8 +109,7 @@ public class ButtonTests
     public void A_rewarded_video_starts_its_state_when_paid_and_gives_the_page_back_when_not(bool available, bool rewarded, cGameManager.eState after)
     {
         using var f = new FrontendFixture();
-        var videos = new TimedRewardedVideoProvider { Duration = 1f, Available = available, CompleteWithReward = rewarded };
-        AdFrameworkManager.RewardedVideos = videos;
+        Adverts.AdvertKit.Script(Adverts.AdvertKit.Videos(1f, rewarded ? 1 : 0, available));
         f.Flow.StartState(cGameManager.eState.STORE, false);
         Main.VideoAdsManager!.AttemptToWatchVideo(cVideoAdsManager.eAdType.STORE_FREE_GEMS, cGameManager.eState.STORE, ePage.TITLE_SCREEN);
         f.Flow.StartState(cGameManager.eState.TITLE_SCREEN, false);

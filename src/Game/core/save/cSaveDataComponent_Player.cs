@@ -14,7 +14,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         m_SaveData = new cSaveDataPlayer();
     }
 
-    /// <summary>The rewarded-video service's kept rewards, read by the load hook; none until it is wired.</summary>
+    /// <summary>The kept rewards the load hook reads; unset, the scene's advert manager.</summary>
     public IKeptRewards? KeptRewards { get; set; }
 
     public TimeProvider Time { get; set; } = TimeProvider.System;
@@ -47,7 +47,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         {
             prefs.SetString(FirstBootTimeKey, cLocalTimeText.FormatNow(Time));
         }
-        int kept = KeptRewards?.TakeLastReward(OfferWallCurrency) ?? 0;
+        int kept = (KeptRewards ?? Quarrow.Game.Core.Registry.Main.AdFrameworkManager)?.TakeLastReward(OfferWallCurrency) ?? 0;
         if (kept > 0 && GetSaveData() is { } record)
         {
             record.AddOfferWallGems(kept);

@@ -40,7 +40,13 @@ public partial class cButton
     }
 
     /// <summary>Developer calls into the native advert library, which has no desktop counterpart.</summary>
-    static void AdvertLibraryCall(string entry) => Log.Info("Advert test: " + entry + " has no desktop counterpart");
+    /// <summary>Hides the banner open at that edge, or asks for one there.</summary>
+    static void ToggleBanner(bool bTop, string location)
+    {
+        var ui = Main.UIManager;
+        if (ui != null && ui.m_AdBannerOpen && ui.m_AdBannerTop == bTop) Main.AdFrameworkInterface?.HideBanner();
+        else Main.AdFrameworkInterface?.ShowBanner(location);
+    }
 
     public const string ScoreTag = Platform.UI.cScreenShotHelper.m_ScoreTag, StoreLinkTag = Platform.UI.cScreenShotHelper.m_StoreLinkTag;
 
@@ -124,8 +130,11 @@ public partial class cButton
                 Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Enable);
                 break;
             case eButton.ADS_WATCH_AD: Video(cVideoAdsManager.eAdType.DISABLE_ADS, eState.ADS_FOLLOW_ON_STATE, ePage.DISABLE_ADS_SCREEN); break;
-            case eButton.NO_ADS_OK: Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true); break;
-            case eButton.NO_ADS_SKIP: Main.NoAdScreen?.AttemptToGiveReward(); break;
+            case eButton.NO_ADS_OK:
+                if (Main.NoAdScreen != null) Main.NoAdScreen.Close();
+                else Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true);
+                break;
+            // NO_ADS_SKIP does nothing: no skip of a fallback is sold, and the popup has no such button.
             case eButton.TITLE_SCREEN_PLAY: State(eState.PLAYING); break;
             case eButton.FREE_GIFT_ENTER:
                 State(eState.FREE_GIFT_ENTER);
@@ -148,19 +157,22 @@ public partial class cButton
             case eButton.LANGUAGE_SELECT_LEAVE: Hide(ePage.LANGUAGE_SELECT_SCREEN); break;
             case eButton.TEST_ADS_SCREEN_ENTER: Hide(ePage.TITLE_SCREEN); Show(ePage.ADVERTS_TEST_SCREEN); break;
             case eButton.TEST_ADS_SCREEN_LEAVE: Show(ePage.TITLE_SCREEN); Hide(ePage.ADVERTS_TEST_SCREEN); break;
-            case eButton.TEST_ADS_SHOW_INTERSTITIAL: AdvertLibraryCall("_AdFramework_showInterstitial(\"TestAd\")"); break;
+            case eButton.TEST_ADS_SHOW_INTERSTITIAL: Main.AdFrameworkInterface?.ShowInterstitial("TestAd"); break;
             case eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE: TestVideo(cVideoAdsManager.eAdType.INVALID_LOCATION); break;
             case eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE_FALLBACK: TestVideo(cVideoAdsManager.eAdType.FALLBACK_VIDEO); break;
             case eButton.TEST_ADS_SHOW_VIDEO: TestVideo(cVideoAdsManager.eAdType.TEST_VIDEO); break;
-            case eButton.TEST_ADS_RESET_INTERSTITIAL: AdvertLibraryCall("_AdFramework_resetInterstitialShownCounter"); break;
-            case eButton.TEST_ADS_TOGGLE_BANNER_TOP:
-            case eButton.TEST_ADS_TOGGLE_BANNER_BOTTOM: AdvertLibraryCall("banner toggle"); break;
+            case eButton.TEST_ADS_RESET_INTERSTITIAL:
+                Main.AdFrameworkInterface?.ResetInterstitialShownCounter("TestAd", true);
+                Main.AdFrameworkInterface?.SetInterstitialBlockTime(0);
+                break;
+            case eButton.TEST_ADS_TOGGLE_BANNER_TOP: ToggleBanner(true, "TopBannerTest"); break;
+            case eButton.TEST_ADS_TOGGLE_BANNER_BOTTOM: ToggleBanner(false, "BottomBannerTest"); break;
             case eButton.TEST_ADS_SHOW_WMMESSAGE:
                 if (!(Main.WMMessageManager?.ShowInterstitial(true) ?? false)) WendApp.OpenWendmarkOnAppStore();
                 break;
-            case eButton.TEST_ADS_SHOW_OFFERWALL: AdvertLibraryCall("_AdFramework_showOfferWall(\"ingame\")"); break;
-            case eButton.TEST_ADS_RESET_BANNERS: AdvertLibraryCall("_AdFramework_setBannerBlockTime(0)"); break;
-            case eButton.TEST_ADS_SHOW_NETWORKS: AdvertLibraryCall("_AdFramework_showNetworkStatus()"); break;
+            case eButton.TEST_ADS_SHOW_OFFERWALL: Main.AdFrameworkInterface?.ShowOfferWall("ingame"); break;
+            case eButton.TEST_ADS_RESET_BANNERS: Main.AdFrameworkInterface?.SetBannerBlockTime(0); break;
+            case eButton.TEST_ADS_SHOW_NETWORKS: Main.AdFrameworkInterface?.ShowNetworkStatus(); break;
             case eButton.SHOW_DEBUG_INFO: TogglePage(ePage.FRAMERATE_OVERLAY_SCREEN); break;
             case eButton.SHOW_DEBUG_MENU: TogglePage(ePage.DEBUG_MENU_SCREEN); break;
             case eButton.SHOW_DEBUG_CONSOLE: TogglePage(ePage.DEBUG_CONSOLE_SCREEN); break;

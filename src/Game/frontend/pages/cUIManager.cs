@@ -49,7 +49,10 @@ public partial class cUIManager : Behaviour
         CreatePages();
         WidenCameraOnTallScreens();
         RecalculateUIBorders();
+        Services.AdFrameworkManager.BannerAdvertOpened += OnBannerAdvertOpened;
     }
+
+    protected override void OnDestroy() => Services.AdFrameworkManager.BannerAdvertOpened -= OnBannerAdvertOpened;
 
     void CreatePages()
     {

@@ -28,7 +28,6 @@ public static class cRemoteDataScene
         AddSet<cRemoteData>(go, cTweakablesManagerSet, cRemoteData.eFileType.XML, TweakablesCacheFile);
         AddSet<cRemoteData>(go, AdvertsSetName, cRemoteData.eFileType.JSON, AdvertsCacheFile);
         AddSet<cRemoteAssetData>(go, cRemoteDataObjectManager.DefaultSetName, cRemoteData.eFileType.CRC, AssetsCacheFile);
-        if (Core.Registry.Main.AdFrameworkManager is { } adverts) adverts.m_RemoteDataName = AdvertsSetName;
         return manager;
     }
 

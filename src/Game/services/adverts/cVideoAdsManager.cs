@@ -7,7 +7,8 @@ namespace Quarrow.Game.Services;
 
 /// <summary>
 /// Rewarded videos by purpose: one request at a time, a loading page while it plays, and the reward handed to
-/// the screen of that purpose once the advert has gone; no reward puts the controlling page back.
+/// the part of the game of that purpose once the advert layer is idle; no reward puts the controlling page back.
+/// Its frame step runs only while a video or its fallback is under way.
 /// </summary>
 public partial class cVideoAdsManager : Behaviour, IUpdate
 {
@@ -30,12 +31,20 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
         "Special_Skin_Vid", "StoreFreeGems", "Extra_Spin_Vid", "Test",
     };
 
-    public eAdType m_CurrentType = eAdType.NONE;
+    public bool m_ViewAttempted;
     public cGameManager.eState m_OnSuccessState = cGameManager.eState.NONE;
+    public eAdType m_CurrentAdType = eAdType.NONE;
     public cPage.ePage m_ControllingPage = cPage.ePage.NOT_SET;
-    public bool m_bRequestPending;
+    public bool m_WasFallback;
 
-    protected override void Awake() => Main.VideoAdsManager = this;
+    protected override void Awake()
+    {
+        Main.VideoAdsManager = this;
+        Enabled = false;
+        AdFrameworkManager.AdvertsHaveAudio += AdvertsHaveAudio;
+    }
+
+    protected override void OnDestroy() => AdFrameworkManager.AdvertsHaveAudio -= AdvertsHaveAudio;
 
     public static string GetLocation(eAdType type) =>
         (uint)type < (uint)s_Locations.Length ? s_Locations[(int)type] : string.Empty;
@@ -43,54 +52,94 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
     public static string GetCurrency(eAdType type) =>
         (uint)type < (uint)s_Currencies.Length ? s_Currencies[(int)type] : string.Empty;
 
+    public string GetCurrentLocation() => GetLocation(m_CurrentAdType);
+
+    public string GetCurrentCurrency() => GetCurrency(m_CurrentAdType);
+
     static bool AdvertInProgress() => Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive();
+
+    public bool IsBusy() => AdvertInProgress() || m_ViewAttempted;
+
+    public bool ViewAttempted(eAdType adType) => m_ViewAttempted && m_CurrentAdType == adType;
 
     public void AttemptToWatchVideo(eAdType type, cGameManager.eState onSuccessState, cPage.ePage controllingPage)
     {
-        if (m_bRequestPending || AdvertInProgress()) return;
+        if (IsBusy()) return;
+        if (type == eAdType.FREE_GIFT_BONUS_SPIN) Main.AnalyticsManager?.LogFreeSpinTappedBonus();
         string location = GetLocation(type);
         Main.AnalyticsManager?.NewDesignEvent("Video:Requested:" + location);
-        m_CurrentType = type;
+        m_CurrentAdType = type;
         m_OnSuccessState = onSuccessState;
         m_ControllingPage = controllingPage;
         var ads = Main.AdFrameworkManager;
-        if (ads == null || !ads.ShowRewardedVideo(location, GetCurrency(type)))
+        m_ViewAttempted = ads != null && ads.ShowRewardedVideo(location, GetCurrency(type));
+        if (!m_ViewAttempted)
         {
             ShowNoAdAvailable();
             return;
         }
-        if (type == eAdType.FALLBACK_VIDEO) ShowFallback();
+        m_WasFallback = ads!.IsFallbackActive();
+        if (m_WasFallback) ShowFallback();
         else Main.UIManager?.ShowPage(cPage.ePage.VIDEO_LOADING_SCREEN);
         if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager?.HidePage(controllingPage);
-        m_bRequestPending = true;
+        Enabled = true;
     }
 
     public void Update()
     {
-        if (!m_bRequestPending || AdvertInProgress()) return;
-        m_bRequestPending = false;
+        if (!m_ViewAttempted || AdvertInProgress()) return;
         Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
-        int reward = 0;
-        Main.AdFrameworkManager?.GetLastReward(GetCurrency(m_CurrentType), out reward, out _);
-        if (reward > 0)
+        var ads = Main.AdFrameworkManager;
+        int reward = 0, error = 0;
+        ads?.GetLastReward(GetCurrentCurrency(), out reward, out error);
+        if (reward == 0 && error != 0)
         {
-            DispatchReward(reward);
+            m_WasFallback = ads != null && ads.AttemptFallback(GetCurrentLocation(), GetCurrentCurrency()) && ads.IsFallbackActive();
+            if (m_WasFallback)
+            {
+                ShowFallback();
+                return;
+            }
+            ShowNoAdAvailable();
+            m_ViewAttempted = false;
+            // Deliberately unlike a missing video at the start: the page was hidden for this video, so it comes back.
+            if (m_ControllingPage != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(m_ControllingPage);
+            return;
+        }
+        if (reward >= 1)
+        {
+            GiveVideoReward(m_CurrentAdType, reward);
+            if (!m_WasFallback) Main.AnalyticsManager?.LogVideoWatched(GetCurrentLocation());
             if (m_OnSuccessState != cGameManager.eState.NONE) Main.GameManager?.StartState(m_OnSuccessState, false);
         }
-        else if (m_ControllingPage != cPage.ePage.NOT_SET)
+        else
         {
-            Main.UIManager?.ShowPage(m_ControllingPage);
+            if (!m_WasFallback) Main.AnalyticsManager?.LogVideoNotComplete(GetCurrentLocation());
+            if (m_ControllingPage != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(m_ControllingPage);
         }
+        m_ViewAttempted = false;
+        Enabled = false;
+        GC.Collect();
     }
 
-    /// <summary>Pays the reward to the screen of the last request's purpose.</summary>
-    void DispatchReward(int reward)
+    /// <summary>Pays the reward to the part of the game the current video's purpose names.</summary>
+    public void GiveVideoReward(eAdType adType, int nReward)
     {
-        switch (m_CurrentType)
+        switch (m_CurrentAdType)
         {
+            case eAdType.DISABLE_ADS:
+                // Minutes to seconds, held to what the library's int takes.
+                int seconds = (int)Math.Clamp((long)nReward * 60L, int.MinValue, int.MaxValue);
+                Main.AdFrameworkInterface?.SetInterstitialBlockTime(seconds);
+                Main.AdFrameworkInterface?.SetBannerBlockTime(seconds);
+                Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Video);
+                break;
+            case eAdType.FREE_COINS:
+                Main.Coins?.DepositReward(nReward, "Video Reward");
+                break;
             case eAdType.CONTINUE_GAME:
-                Main.AnalyticsManager?.NewDesignEvent("Video:Continue");
-                Main.ContinueScreen?.ContinueGame(reward);
+                Main.AnalyticsManager?.LogContinue();
+                Main.ContinueScreen?.ContinueGame(nReward);
                 break;
             case eAdType.RESULTS_DOUBLE_REWARD:
                 Main.AnalyticsManager?.NewResourceEvent(1, "Diamonds",
@@ -98,10 +147,8 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
                 Main.ResultsScreen?.OnRewardDoubled();
                 break;
             case eAdType.STORE_UNLOCK_SKIN:
-                Main.StoreScreen?.OnRewardVideoWatched(m_CurrentType, 1);
-                break;
             case eAdType.STORE_FREE_GEMS:
-                Main.StoreScreen?.OnRewardVideoWatched(m_CurrentType, reward);
+                Main.StoreScreen?.OnRewardVideoWatched(m_CurrentAdType, nReward);
                 break;
             case eAdType.FREE_GIFT_BONUS_SPIN:
                 Main.FreeGiftWheelScreen?.OnWatchedBonusSpinAd();
@@ -109,18 +156,24 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
         }
     }
 
+    public void AdvertsHaveAudio(bool bHaveAudio)
+    {
+        if (bHaveAudio) Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
+    }
+
     public void ShowNoAdAvailable()
     {
         Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
         Main.NoAdScreen?.SetupPopup(eAdType.NONE, cLocalisation.Translate("UI/Video/UnavailableDescription"));
-        Log.Info("Rewarded video unavailable at " + GetLocation(m_CurrentType));
+        Main.AnalyticsManager?.LogVideoUnavailable(GetCurrentLocation(), string.Empty, 0);
         var gift = Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN);
         if (gift != null && gift.IsPageActive()) gift.SetButtonsInteractable(true);
+        Enabled = false;
     }
 
     public void ShowFallback()
     {
         Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
-        Main.NoAdScreen?.SetupPopup(m_CurrentType, cLocalisation.Translate("UI/Video/Fallback/Default"));
+        Main.NoAdScreen?.SetupPopup(m_CurrentAdType, cLocalisation.Translate("UI/Video/Fallback/Default"));
     }
 }

@@ -2,6 +2,7 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Services;
 using Quarrow.Sdk.Adverts;
+using Quarrow.Game.Tests.Adverts;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 using eType = Quarrow.Game.Frontend.cContinueScreen.eType;
 
@@ -10,11 +11,10 @@ namespace Quarrow.Game.Tests.Frontend.Screens;
 public class ContinueScreenTests
 {
     /// <summary>A run scored <paramref name="score"/> against a stored best, with gems and a video stand-in.</summary>
-    static TowerFixture Setup(int best, int score, int gems, bool video, out TimedRewardedVideoProvider videos)
+    static TowerFixture Setup(int best, int score, int gems, bool video, out DesktopAdvertLibrary videos)
     {
         var f = new TowerFixture(highScore: best);
-        videos = new TimedRewardedVideoProvider { Available = video };
-        AdFrameworkManager.RewardedVideos = videos;
+        videos = AdvertKit.Script(video ? "{}" : AdvertKit.NoFill);
         Main.SaveDataPlayer.m_iCurrency = gems;
         f.CameraY = 2f;
         f.Parts.Run.SetState(eState.INTRO);
@@ -96,7 +96,7 @@ public class ContinueScreenTests
         using var f = Setup(100, 60, 0, true, out var videos);
         var screen = Die(f);
         Assert.Equal(eType.VIDEO, screen.m_Type);
-        videos.Available = false;
+        videos.OverrideJson = AdvertKit.NoFill;
 
         screen.m_VideoControl!.Press();
         f.Host.Step(2);
@@ -120,8 +120,8 @@ public class ContinueScreenTests
         using var f = Setup(100, 60, 0, true, out var videos);
         var screen = Die(f);
         screen.m_VideoControl!.Press();
-        Assert.Equal(1, videos.RequestCount);
-        f.Host.StepSeconds(videos.Duration + 0.3f);
+        Assert.Equal(DesktopAdvertLibrary.eOverlay.Video, videos.Overlay);
+        f.Host.StepSeconds(videos.Settings.VideoSeconds + 0.3f);
         Assert.Equal(eState.PLAYING, f.Parts.Run.GetState());
         Assert.Equal(0, Main.SaveDataStats.GetNumberOfCompletedRuns()); // the run was not ended
 

@@ -20,15 +20,17 @@ public class NoAdPopupTests
     public void The_popup_shows_the_words_the_video_service_gives_it(bool fallback, string term)
     {
         using var f = new FrontendFixture();
-        AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { Available = fallback, Duration = 5f };
+        Adverts.AdvertKit.Script("{\"locations\":{\"FallbackTest\":{\"fill\":false,\"fallback\":{\"time\":5}}}," +
+            "\"default\":{\"fill\":false}}");
         var type = fallback ? cVideoAdsManager.eAdType.FALLBACK_VIDEO : cVideoAdsManager.eAdType.CONTINUE_GAME;
         Main.VideoAdsManager!.AttemptToWatchVideo(type, eState.NONE, ePage.NOT_SET);
         Assert.True(f.UI.IsPageActive(ePage.NO_ADVERTS_SCREEN));
         var shown = Main.NoAdScreen!.m_AltDescriptionText!.Value;
         Assert.Equal(cLocalisation.Translate(term), shown);
         Assert.NotEqual(term, shown);
-        Assert.True(Main.NoAdScreen.m_NoTimerPanel!.ActiveSelf);
-        Assert.False(Main.NoAdScreen.m_TimerPanel!.ActiveSelf);
+        // A fallback counts its time down on the timer panel.
+        Assert.Equal(!fallback, Main.NoAdScreen.m_NoTimerPanel!.ActiveSelf);
+        Assert.Equal(fallback, Main.NoAdScreen.m_TimerPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -44,7 +46,7 @@ public class NoAdPopupTests
     public void Ok_hides_the_popup_and_gives_back_the_menu_state_then_the_popup_it_pushed_aside()
     {
         using var f = new FrontendFixture();
-        AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { Available = false };
+        Adverts.AdvertKit.Script(Adverts.AdvertKit.NoFill);
         f.Flow.StartState(eState.STORE, false);
         var popups = Main.PopupManager!;
         Assert.True(popups.TryShowPopup(ePopup.RATE_ME_SCREEN_TITLE, false, false));
@@ -73,7 +75,7 @@ public class NoAdPopupTests
     public void Ok_alone_puts_the_menu_back_where_it_was()
     {
         using var f = new FrontendFixture();
-        AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { Available = false };
+        Adverts.AdvertKit.Script(Adverts.AdvertKit.NoFill);
         f.Flow.StartState(eState.STORE, false);
         Main.VideoAdsManager!.AttemptToWatchVideo(cVideoAdsManager.eAdType.STORE_FREE_GEMS, eState.STORE, ePage.NOT_SET);
         Settle(f);

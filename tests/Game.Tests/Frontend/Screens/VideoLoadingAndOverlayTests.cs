@@ -3,6 +3,7 @@ using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Services;
 using Quarrow.Sdk.Adverts;
+using Quarrow.Game.Tests.Adverts;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
 using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
@@ -10,21 +11,19 @@ namespace Quarrow.Game.Tests.Frontend.Screens;
 
 public class VideoLoadingAndOverlayTests
 {
-    static cVideoAdOverlay Overlay() => GameObject.Find("Video Advert Overlay")!.GetComponent<cVideoAdOverlay>()!;
-
     [Fact]
     public void The_loading_page_stays_while_a_video_plays_and_hides_itself_once_it_ends()
     {
         using var f = new FrontendFixture();
-        var videos = new TimedRewardedVideoProvider { Duration = 2f };
-        AdFrameworkManager.RewardedVideos = videos;
-        Assert.True(videos.ShowRewardedVideo("Somewhere", "Coins"));
+        var videos = AdvertKit.Script(AdvertKit.Videos(2f));
+        Main.VideoAdsManager!.AttemptToWatchVideo(cVideoAdsManager.eAdType.TEST_VIDEO, eState.NONE, ePage.NOT_SET);
+        // The video's has-audio message hides the loading page; shown again after it, the page waits for the video's end.
+        f.Host.Step(2);
         f.UI.ShowPage(ePage.VIDEO_LOADING_SCREEN);
         f.Host.StepSeconds(1f);
         Assert.True(f.UI.IsPageActive(ePage.VIDEO_LOADING_SCREEN));
-        Assert.False(f.UI.IsTransitioning(ePage.VIDEO_LOADING_SCREEN));
         f.Host.StepSeconds(1.1f + cPageKit.TransitionOutTime + 0.1f);
-        Assert.False(videos.IsPlaying);
+        Assert.False(videos.IsActive());
         Assert.False(f.UI.IsPageActive(ePage.VIDEO_LOADING_SCREEN));
     }
 
@@ -32,7 +31,6 @@ public class VideoLoadingAndOverlayTests
     public void Without_an_advert_the_loading_page_finishes_its_transition_in_before_it_hides()
     {
         using var f = new FrontendFixture();
-        AdFrameworkManager.RewardedVideos = NullRewardedVideoProvider.Instance;
         var page = f.Page(ePage.VIDEO_LOADING_SCREEN);
         f.UI.ShowPage(ePage.VIDEO_LOADING_SCREEN);
         f.Host.Step();
@@ -44,36 +42,36 @@ public class VideoLoadingAndOverlayTests
     [Theory]
     [InlineData(false, eState.STORE)]
     [InlineData(true, eState.TITLE_SCREEN)]
-    public void The_overlay_counts_down_and_closing_it_early_pays_nothing(bool closeEarly, eState after)
+    public void The_video_counts_down_closes_only_after_two_seconds_and_closing_early_pays_nothing(bool closeEarly, eState after)
     {
         using var f = new FrontendFixture();
-        var videos = new TimedRewardedVideoProvider { Duration = 3f, RewardAmount = 5 };
-        AdFrameworkManager.RewardedVideos = videos;
+        var videos = AdvertKit.Script(AdvertKit.Videos(5f, reward: 5));
         f.Flow.StartState(eState.TITLE_SCREEN, false);
+        int gems = Main.SaveDataPlayer.m_iCurrency;
         Main.VideoAdsManager!.AttemptToWatchVideo(cVideoAdsManager.eAdType.STORE_FREE_GEMS, eState.STORE, ePage.NOT_SET);
-        f.Host.StepSeconds(0.5f);
-        var overlay = Overlay();
-        Assert.True(overlay.IsShowing);
-        Assert.Equal("3", overlay.m_Countdown!.Value);
         f.Host.StepSeconds(1f);
-        Assert.Equal("2", overlay.m_Countdown.Value);
-        if (closeEarly) overlay.m_CloseButton!.OnClick.Invoke();
-        f.Host.StepSeconds(closeEarly ? 0.1f : 2f);
-        Assert.False(overlay.IsShowing);
-        Assert.False(videos.IsPlaying);
+        Assert.Equal(DesktopAdvertLibrary.eOverlay.Video, videos.Overlay);
+        Assert.False(videos.CanClose);
+        videos.Close();
+        Assert.Equal(DesktopAdvertLibrary.eOverlay.Video, videos.Overlay);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(videos.CanClose);
+        if (closeEarly) videos.Close();
+        f.Host.StepSeconds(closeEarly ? 0.2f : 3f);
+        Assert.False(videos.IsActive());
         Assert.Equal(after, f.Flow.m_State);
-        Assert.Equal(0, videos.TakeReward(cVideoAdsManager.GetCurrency(cVideoAdsManager.eAdType.STORE_FREE_GEMS)));
+        Assert.Equal(closeEarly ? gems : gems + 5, Main.SaveDataPlayer.m_iCurrency);
     }
 
     [Fact]
-    public void A_stand_in_told_to_finish_at_once_pays_as_it_is_asked()
+    public void A_library_told_to_finish_at_once_pays_as_it_is_asked()
     {
         using var f = new FrontendFixture();
-        AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { Duration = 30f, FinishAtOnce = true };
+        var videos = AdvertKit.Script(AdvertKit.Videos(30f));
+        videos.FinishAtOnce = true;
         f.Flow.StartState(eState.TITLE_SCREEN, false);
         Main.VideoAdsManager!.AttemptToWatchVideo(cVideoAdsManager.eAdType.STORE_FREE_GEMS, eState.STORE, ePage.NOT_SET);
-        f.Host.Step(2);
+        f.Host.Step(3);
         Assert.Equal(eState.STORE, f.Flow.m_State);
-        Assert.False(Overlay().IsShowing);
     }
 }

@@ -288,7 +288,7 @@ public class StoreTests
     public void The_free_gems_button_plays_a_video_whose_reward_adds_the_gems_and_shows_the_notice_for_a_while()
     {
         using var s = new StoreFixture();
-        AdFrameworkManager.RewardedVideos = new TimedRewardedVideoProvider { FinishAtOnce = true, RewardAmount = 25 };
+        Adverts.AdvertKit.Script(Adverts.AdvertKit.Videos(0.2f, reward: 25));
         s.F.Host.Step();
         var videos = new List<Quarrow.Game.Frontend.Widgets.cVideoAdController>();
         s.F.Page(cPage.ePage.STORE_SCREEN).GameObject.GetComponentsInChildren(videos, true);
@@ -300,7 +300,7 @@ public class StoreTests
         int before = s.Gems;
 
         button.Press();
-        s.F.Host.Step(2);
+        s.F.Host.StepSeconds(1f);
         Assert.Equal(before + 25, s.Gems);
         Assert.True(notice.ActiveInHierarchy);
         s.F.Host.StepSeconds(cStoreScreen.GemsNoticeTime + 0.1f);

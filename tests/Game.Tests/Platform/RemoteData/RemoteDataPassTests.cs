@@ -246,7 +246,7 @@ public class RemoteDataPassTests
         string shipped = cRemoteData.ReadEmbedded(cRemoteData.GetEmbeddedPath(cRemoteDataScene.TweakablesCacheFile))!;
         Assert.Contains("freeGiftInterval_0", shipped);
         Assert.Equal(cRemoteData.CrcText(shipped), PlayerPrefs.GetString("m_Prefs_tweakables"));
-        Assert.Equal("{}", cRemoteData.ReadEmbedded(cRemoteData.GetEmbeddedPath(cRemoteDataScene.AdvertsCacheFile))!.Trim());
+        Assert.Contains("\"locations\"", cRemoteData.ReadEmbedded(cRemoteData.GetEmbeddedPath(cRemoteDataScene.AdvertsCacheFile))!);
     }
 }
 

@@ -12,10 +12,11 @@ namespace Quarrow.Game.Frontend;
 
 /// <summary>
 /// The no-video popup (NO_AD_POPUP on the page NO_ADVERTS_SCREEN): tells the player that no rewarded video could be
-/// shown, in the words its caller chose. Its timer panel is layout only; the code shows the panel without a timer.
-/// It has no per-frame work, so it switches itself off when its page wakes it.
+/// shown, in the words its caller chose. For a fallback reward it shows the timer panel and counts the fallback's
+/// time down: running out pays the fallback, closing before that ends it unpaid, so the advert layer never stays busy.
+/// It runs a frame step only while a countdown runs.
 /// </summary>
-public partial class cNoAdScreen : Behaviour, IAwake
+public partial class cNoAdScreen : Behaviour, IAwake, IUpdate
 {
     public Text? m_AltDescriptionText;
     public Text? m_DescriptionText;
@@ -37,15 +38,61 @@ public partial class cNoAdScreen : Behaviour, IAwake
     /// <summary>Shows the panel without a timer with <paramref name="description"/>, a text already in the player's language.</summary>
     public void SetupPopup(cVideoAdsManager.eAdType adType, string description)
     {
-        m_TimerPanel?.SetActive(false);
-        m_NoTimerPanel?.SetActive(true);
+        m_AdType = adType;
+        var ads = Main.AdFrameworkManager;
+        bool fallback = adType != cVideoAdsManager.eAdType.NONE && ads != null && ads.IsFallbackActive();
+        m_TimerPanel?.SetActive(fallback);
+        m_NoTimerPanel?.SetActive(!fallback);
         if (m_AltDescriptionText != null) m_AltDescriptionText.Value = description ?? string.Empty;
-        Enabled = false;
+        if (m_DescriptionText != null) m_DescriptionText.Value = description ?? string.Empty;
+        m_fTime = fallback ? MathF.Max(0f, ads!.m_FallbackTime) : 0f;
+        m_fLength = m_fTime;
+        Enabled = fallback;
+        if (fallback) ShowTime();
     }
 
-    public void AttemptToGiveReward() { }
+    [NonSerialized] float m_fLength;
+    [NonSerialized] int m_nShownSeconds = -1;
 
-    public void GiveReward() { }
+    public void Update()
+    {
+        if (!(Main.AdFrameworkManager?.IsFallbackActive() ?? false))
+        {
+            Enabled = false;
+            return;
+        }
+        m_fTime -= Time.UnscaledDeltaTime;
+        if (m_fTime <= 0f) GiveReward();
+        else ShowTime();
+    }
+
+    void ShowTime()
+    {
+        if (m_TimerBarSprite != null && m_TimerBarMask != null)
+        {
+            float full = m_TimerBarMask.SizeDelta.X;
+            float done = m_fLength > 0f ? 1f - m_fTime / m_fLength : 1f;
+            m_TimerBarSprite.SizeDelta = new Vector2(full * Math.Clamp(done, 0f, 1f), m_TimerBarSprite.SizeDelta.Y);
+        }
+        int seconds = (int)MathF.Ceiling(m_fTime);
+        if (seconds == m_nShownSeconds || m_TimerText == null) return;
+        m_nShownSeconds = seconds;
+        m_TimerText.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The countdown ran out: the fallback pays and the popup goes.</summary>
+    public void GiveReward() => EndFallback(true);
+
+    /// <summary>The popup's close button: a fallback still counting ends unpaid.</summary>
+    public void Close() => EndFallback(false);
+
+    void EndFallback(bool bPaid)
+    {
+        Enabled = false;
+        m_nShownSeconds = -1;
+        Main.AdFrameworkManager?.CompleteFallback(bPaid);
+        Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true);
+    }
 
     const float PanelWidth = 880f, PanelHeight = 940f;
 
@@ -66,7 +113,7 @@ public partial class cNoAdScreen : Behaviour, IAwake
             cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim, new Vector2(0f, -110f), new Vector2(760f, 260f));
         screen.m_NoTimerPanel = noTimer.GameObject;
 
-        // The layout with a countdown bar: laid out, never shown by the code.
+        // The layout with a countdown bar, for a fallback reward.
         var timer = Panel(panel, "Timer Panel", Vector2.Zero, size, null);
         screen.m_DescriptionText = Label(timer, "Description", T("UI/Video/UnavailableDescription"),
             cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim, new Vector2(0f, 220f), new Vector2(760f, 260f));

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Quarrow.Engine;
+using Quarrow.Engine.UI;
+
+namespace Quarrow.Sdk.Adverts;
+
+/// <summary>
+/// The library's pictures: full-window adverts with their own close button, and the banner strip. They draw in the
+/// engine's immediate-mode layer, above every page, and read the mouse themselves; the game's input is blocked
+/// meanwhile, so a click on an advert never reaches a page below it.
+/// </summary>
+public sealed partial class DesktopAdvertLibrary : IGuiPanel
+{
+    readonly GuiSkin m_Skin = new()
+    {
+        Box = new GuiStyle { Alignment = TextAnchor.MiddleCenter, Background = new Color(0.03f, 0.04f, 0.09f, 1f), FontSize = 30f },
+        Label = new GuiStyle { Alignment = TextAnchor.MiddleCenter, Background = Color.Clear, FontSize = 34f },
+        Button = new GuiStyle
+        {
+            Alignment = TextAnchor.MiddleCenter, FontSize = 30f, Background = new Color(0.22f, 0.26f, 0.38f, 1f),
+            Hover = new Color(0.3f, 0.36f, 0.52f, 1f), Active = new Color(0.4f, 0.46f, 0.64f, 1f),
+        },
+    };
+
+    void AttachOverlay() => GuiLayer.Add(this);
+
+    void DetachOverlay() => GuiLayer.Remove(this);
+
+    public void OnGui(GuiContext gui)
+    {
+        if (Overlay == eOverlay.None && !BannerShowing) return;
+        var skin = gui.Skin;
+        gui.Skin = m_Skin;
+        m_Skin.Metrics = skin.Metrics;
+        try
+        {
+            float w = Screen.Width, h = Screen.Height;
+            if (BannerShowing) DrawBanner(gui, w, h);
+            if (Overlay != eOverlay.None) DrawAdvert(gui, w, h);
+        }
+        finally { gui.Skin = skin; }
+    }
+
+    void DrawBanner(GuiContext gui, float w, float h)
+    {
+        float bh = Math.Clamp(Settings.BannerHeight, 40, h / 3f);
+        var rect = new Rect(0f, BannerTop ? 0f : h - bh, w, bh);
+        gui.Box(rect, BannerTop ? "ADVERT  ·  top banner" : "ADVERT  ·  bottom banner");
+    }
+
+    void DrawAdvert(GuiContext gui, float w, float h)
+    {
+        gui.Box(new Rect(0f, 0f, w, h), null);
+        gui.Label(new Rect(0f, 40f, w, 60f), "ADVERT");
+        gui.Label(new Rect(0f, h * 0.3f, w, 80f), Title());
+        string? body = Body();
+        if (body != null) gui.Label(new Rect(0f, h * 0.3f + 100f, w, 80f), body);
+        if (Overlay == eOverlay.OfferWall &&
+            gui.Button(new Rect(w * 0.5f - 260f, h * 0.62f, 520f, 110f), "Complete offer (+" + Settings.OfferWallReward + ")"))
+            CompleteOffer();
+        if (CanClose && gui.Button(new Rect(w - 170f, 30f, 140f, 90f), "Close")) Close();
+    }
+
+    string Title() => Overlay switch
+    {
+        eOverlay.Video => "Rewarded video",
+        eOverlay.Interstitial => "Interstitial",
+        eOverlay.OfferWall => "Offer wall",
+        eOverlay.CrossPromo => "More games from the maker",
+        eOverlay.WMMessage => "A message from the maker",
+        _ => "Network status",
+    };
+
+    string? Body() => Overlay switch
+    {
+        eOverlay.Video => Math.Ceiling(VideoSecondsRemaining).ToString(CultureInfo.InvariantCulture) +
+            (CanClose ? "   (closing now pays nothing)" : string.Empty),
+        eOverlay.Interstitial => CanClose ? null : Math.Ceiling(Settings.ClosableAfter - OverlayTime).ToString(CultureInfo.InvariantCulture),
+        eOverlay.NetworkStatus => "desktop stand-in: " + (Initialised ? "initialised" : "waiting for consent") +
+            (Consent is { } c ? (c ? ", consented" : ", refused") : string.Empty),
+        _ => null,
+    };
+}
