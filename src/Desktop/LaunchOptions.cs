@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public string? TimeZone { get; private set; }
     public Quarrow.Game.Frontend.cButton.eButton? Page { get; private set; }
     public bool Toolbar { get; private set; }
+    public bool SocialTestAccount { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -42,6 +43,7 @@ public sealed class LaunchOptions
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
         "  --page NAME    with --dev, open a page at start through the title's button for it: free-gift\n" +
         "  --toolbar      with --dev, open the debug toolbar at start\n" +
+        "  --social-test-account  log the social network in to a local test account with friends (no network)\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -58,6 +60,7 @@ public sealed class LaunchOptions
                 case "--time-zone": o.TimeZone = o.TextAfter(args, ref i); break;
                 case "--page": o.PageAfter(args, ref i); break;
                 case "--toolbar": o.Toolbar = true; break;
+                case "--social-test-account": o.SocialTestAccount = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;

@@ -31,6 +31,8 @@ public sealed class GameBootOptions
     public Frontend.cButton.eButton? DevStartPage { get; init; }
     /// <summary>With the developer tools: the debug toolbar open from the start.</summary>
     public bool DevToolbar { get; init; }
+    /// <summary>The social network logs in to a local test account in place of cancelling every login.</summary>
+    public bool SocialTestAccount { get; init; }
 }
 
 /// <summary>
@@ -62,6 +64,7 @@ public static class GameBoot
         int? seed = options.Seed ?? runtime.StartOptions.Seed;
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         if (options.TimeZone != null) Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = options.TimeZone;
+        if (options.SocialTestAccount) Social.cFacebookManager.Sdk = new Sdk.Social.LocalSocialNetwork(Sdk.Social.SocialTestAccount.Sample());
         cTowerScene.RegisterTemplates(runtime, loader);
 
         var directorObject = new GameObject("Run Director");
