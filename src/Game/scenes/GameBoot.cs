@@ -64,7 +64,7 @@ public static class GameBoot
         int? seed = options.Seed ?? runtime.StartOptions.Seed;
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         if (options.TimeZone != null) Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = options.TimeZone;
-        if (options.SocialTestAccount) Social.cFacebookManager.Sdk = new Sdk.Social.LocalSocialNetwork(Sdk.Social.SocialTestAccount.Sample());
+        if (options.SocialTestAccount) Social.cFacebookManager.Sdk = Social.cFacebookScene.TestAccount();
         cTowerScene.RegisterTemplates(runtime, loader);
 
         var directorObject = new GameObject("Run Director");

@@ -291,6 +291,7 @@ public class FacebookPictureTests
         account.InvitableFriends.Add(new("inv_1", "Ann Bee Cee", "http://" + server.Root + "/a.png"));
         account.InvitableFriends.Add(new("inv_2", "Gone Friend", "http://" + server.Root + "/missing.png"));
         account.InvitableFriends.Add(new("inv_3", "Far Away", "http://example.invalid/x.png"));
+        account.InvitableFriends.Add(new("inv_4", "No Picture", ""));
         var fallback = new Texture2D(4, 4, "default");
         using var f = new FacebookFixture(account, defaultTexture: fallback);
         f.Manager.InvitableFriendsCallBack(SocialResult.Ok(
@@ -300,11 +301,14 @@ public class FacebookPictureTests
 
         f.Sdk.RestoreLogin();
         f.Manager.GetInvitableFriendsList(true, 50);
-        for (int i = 0; i < 400 && !(f.Manager.m_InvitableFriends.Count == 3 && f.Manager.m_InvitableFriends.All(x => x.m_AvatarDone)); i++) { f.Step(1); Thread.Sleep(5); }
+        for (int i = 0; i < 400 && !(f.Manager.m_InvitableFriends.Count == 4 && f.Manager.m_InvitableFriends.All(x => x.m_AvatarDone)); i++) { f.Step(1); Thread.Sleep(5); }
         var list = f.Manager.m_InvitableFriends;
         Assert.Equal(9, list[0].m_Avatar!.Height);
         Assert.Same(fallback, list[1].m_Avatar);
         Assert.Same(fallback, list[2].m_Avatar); // plain http off this machine is never fetched
+        Assert.Same(fallback, list[3].m_Avatar);
+        // Only the refused address is warned about; an entry without a picture just gets the default.
+        Assert.Single(f.Lines, l => l.Contains("neither https nor local", StringComparison.Ordinal));
         Assert.Equal(cFacebookManager.MaxPictureAttempts, server.Requests.Count(r => r.Contains("missing")));
         Assert.DoesNotContain(f.Sdk.Requests, r => r.Contains(".png"));
     }

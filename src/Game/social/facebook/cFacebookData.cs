@@ -36,7 +36,7 @@ public sealed class cFacebookData
     public string m_InviteAppLink = string.Empty;
     public string m_InvitePreviewImageLinkFile = string.Empty;
     /// <summary>The title's login button and its status text, from the bottom centre of the 1080x1920 canvas.</summary>
-    public float[] m_LoginButtonPosition = { 0f, 300f };
+    public float[] m_LoginButtonPosition = { 0f, 1230f };
     public float[] m_LoginButtonSize = { 420f, 110f };
     public float m_LoginTextSize = 44f;
 

@@ -63,9 +63,10 @@ public partial class cFacebookManager
     IEnumerator DownloadPicture(string url, Action<Texture2D?> deliver)
     {
         var fallback = Main.SocialPlayerManager?.m_DefaultPlayerTexture;
+        // An entry without a picture simply gets the default; only an address refused is worth a warning.
         if (!IsAllowedPictureAddress(url))
         {
-            Log.Warning("Facebook: a picture address that is neither https nor local was not downloaded");
+            if (!string.IsNullOrEmpty(url)) Log.Warning("Facebook: a picture address that is neither https nor local was not downloaded");
             deliver(fallback);
             yield break;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Frontend;
+using Quarrow.Sdk.Social;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
 
 namespace Quarrow.Game.Social;
@@ -39,6 +40,14 @@ public static class cFacebookScene
         return manager;
     }
 
+    /// <summary>The local test account in place of the desktop's account-less network (a developer's option).</summary>
+    public static LocalSocialNetwork TestAccount()
+    {
+        var account = SocialTestAccount.Sample();
+        Log.Info("Facebook: logins go to the local test account " + account.UserId);
+        return new LocalSocialNetwork(account);
+    }
+
     /// <summary>The login button on the title: a tap toggles the login, its text follows the login state.</summary>
     public static void PlaceOnTitle(RectTransform titleContent, cFacebookData data)
     {
@@ -49,8 +58,22 @@ public static class cFacebookScene
         cUIStyle.MakeRounded(image, new Color(0.23f, 0.35f, 0.6f, 1f));
         var label = Label(rt, "Text", "Log In", cUIStyle.BodyFont, data.m_LoginTextSize, cUIStyle.Text, Centre, Vector2.Zero, size);
         label.RaycastTarget = false;
-        var toggle = rt.GameObject.AddComponent<cFacebookLogInOut>();
-        rt.GameObject.AddComponent<Button>().OnClick.AddListener(toggle.ToggleFacebookLoginState);
+        rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<cFacebookLogInOut>();
+        rt.GameObject.AddComponent<cFacebookLoginButton>();
         rt.GameObject.AddComponent<cFBLoginStatusDisplay>().m_PlainLoginTextComponent = label;
+    }
+}
+
+/// <summary>
+/// Binds the button's tap to the login toggle beside it when the page is made: the title is built as a template and
+/// copied, and a listener added to the template would stay with the template.
+/// </summary>
+public sealed class cFacebookLoginButton : Behaviour
+{
+    protected override void Awake()
+    {
+        var toggle = GetComponent<cFacebookLogInOut>();
+        if (toggle != null) GetComponent<Button>()?.OnClick.AddListener(toggle.ToggleFacebookLoginState);
     }
 }
