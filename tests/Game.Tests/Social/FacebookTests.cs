@@ -280,6 +280,8 @@ public class FacebookPictureTests
         Assert.Contains("GET /10002/picture?g&width=128&height=128&redirect=false", f.Sdk.Requests);
         Assert.Equal(isDefault, ReferenceEquals(fallback, data.m_Avatar));
         Assert.Equal(h, data.m_Avatar!.Height == 4 ? 8 : data.m_Avatar.Height);
+        // An 8 x 8 picture is a broken load, not a failed download: it is not fetched again.
+        Assert.Single(server.Requests, r => r.Contains("10002.png", StringComparison.Ordinal));
     }
 
     [Fact]
