@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public bool Toolbar { get; private set; }
     public string? DeepLink { get; private set; }
     public Dictionary<string, string>? NotificationUserInfo { get; private set; }
+    public bool SocialTestAccount { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -49,6 +50,7 @@ public sealed class LaunchOptions
         "  --deeplink URL start as opened by an app link (x://FreeGift opens the free gift)\n" +
         "  --notification-userinfo KEY=VALUE[,KEY=VALUE]  start as opened by a tapped notification with this user\n" +
         "                 data (deepLink=FreeGift opens the free gift)\n" +
+        "  --social-test-account  log the social network in to a local test account with friends (no network)\n" +
         "  --help         show this text\n";
 
     public static LaunchOptions Parse(string[] args)
@@ -67,6 +69,7 @@ public sealed class LaunchOptions
                 case "--toolbar": o.Toolbar = true; break;
                 case "--deeplink": o.DeepLink = o.TextAfter(args, ref i); break;
                 case "--notification-userinfo": o.UserInfoAfter(args, ref i); break;
+                case "--social-test-account": o.SocialTestAccount = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames": o.Frames = o.IntAfter(args, ref i, min: 1); break;
                 case "--seed": o.Seed = o.IntAfter(args, ref i, min: int.MinValue); break;

@@ -63,7 +63,7 @@ public static class Program
         GameBoot.Start(runtime, new GameBootOptions
         {
             Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options, runtime),
-            TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar,
+            TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar, SocialTestAccount = options.SocialTestAccount,
             DeepLink = options.DeepLink, NotificationUserInfo = options.NotificationUserInfo,
         });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;

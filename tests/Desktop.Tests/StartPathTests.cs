@@ -196,7 +196,23 @@ public class StartPathTests
         using var game = new DesktopProcess();
         var r = game.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--page", "--content-root", "--content-scheme", "--deeplink", "--notification-userinfo", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data", "--screenshot", "--autoplay", "--dev", "--env", "--time-zone", "--page", "--content-root", "--content-scheme", "--deeplink", "--notification-userinfo", "--social-test-account", "--help" })
             Assert.Contains(option, r.Out);
+    }
+
+    [Fact]
+    public void Social_test_account_option_puts_the_logins_on_the_local_account_and_only_with_it()
+    {
+        using var game = new DesktopProcess();
+        string data = Path.Combine(game.Root, "saves");
+        const string Line = "Facebook: logins go to the local test account 10001";
+        var r = game.Run("--headless", "--frames", "90", "--dev", "--social-test-account", "--data", data, "--time-zone", "Etc/UTC");
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Contains(Line, r.Out);
+        Assert.Empty(DesktopProcess.FilesUnder(game.Home));
+
+        var plain = game.Run("--headless", "--frames", "90", "--dev", "--data", data, "--time-zone", "Etc/UTC");
+        Assert.True(plain.ExitCode == 0, plain.Error);
+        Assert.DoesNotContain(Line, plain.Out);
     }
 }

@@ -12,6 +12,21 @@ public static class ImageDecoder
     public const int MaxEncodedBytes = 4 * 1024 * 1024;
     public const int MaxDimension = 1024;
 
+    /// <summary>True when the bytes' header gives the 8 x 8 size that <see cref="TryDecode"/> rejects as a broken load.</summary>
+    public static bool IsPlaceholderSize(ReadOnlySpan<byte> encoded)
+    {
+        if (encoded.Length == 0 || encoded.Length > MaxEncodedBytes) return false;
+        try
+        {
+            var info = ImageInfo.FromStream(new MemoryStream(encoded.ToArray(), writable: false));
+            return info is { Width: 8, Height: 8 };
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or IndexOutOfRangeException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The decoded texture, or null when the bytes are no readable image within the caps.</summary>
     public static Texture2D? TryDecode(ReadOnlySpan<byte> encoded, string name = "Image")
     {

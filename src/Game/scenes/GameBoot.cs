@@ -35,6 +35,8 @@ public sealed class GameBootOptions
     public string? DeepLink { get; init; }
     /// <summary>The user data of a tapped notification the game was opened with.</summary>
     public IReadOnlyDictionary<string, string>? NotificationUserInfo { get; init; }
+    /// <summary>The social network logs in to a local test account in place of cancelling every login.</summary>
+    public bool SocialTestAccount { get; init; }
 }
 
 /// <summary>
@@ -69,6 +71,7 @@ public static class GameBoot
         Platform.DeepLinks.cDeepLinkManager.LaunchAppLinkUrl = options.DeepLink;
         if (options.NotificationUserInfo != null)
             Platform.Notifications.LocalNotificationAgent.Service.LaunchExtras = new Dictionary<string, string>(options.NotificationUserInfo, StringComparer.Ordinal);
+        if (options.SocialTestAccount) Social.cFacebookManager.Sdk = Social.cFacebookScene.TestAccount();
         cTowerScene.RegisterTemplates(runtime, loader);
 
         var directorObject = new GameObject("Run Director");

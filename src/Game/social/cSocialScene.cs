@@ -33,6 +33,7 @@ public static class cSocialScene
             new LocalGameService(channel, Application.PersistentDataPath, data.m_LocalPlayerId, data.m_LocalPlayerName, avatar);
         serviceObject.SetActive(true);
 
+        cFacebookScene.Build(data.m_Facebook);
         new GameObject("Game Center").AddComponent<cGameCenterManager>();
         new GameObject("Game Circle").AddComponent<cGameCircleManager>();
         cGameServiceOverlay.Build(service);

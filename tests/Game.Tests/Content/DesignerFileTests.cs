@@ -49,6 +49,7 @@ public class DesignerFileTests
                 return new(typeof(Quarrow.Game.Platform.Notifications.cNotificationContent),
                     (l, _) => Quarrow.Game.Platform.Notifications.cNotificationContent.Load(l), Tuning: false);
             case cThemeContent.BallsPath: return new(typeof(cThemeContent.cBallFile), (l, _) => cThemeContent.LoadBalls(l), Tuning: false);
+            case Quarrow.Game.Social.cFacebookData.Path: return new(typeof(Quarrow.Game.Social.cFacebookData), (l, _) => Quarrow.Game.Social.cFacebookData.Load(l), Tuning: false);
             case Quarrow.Game.Social.cSocialData.Path: return new(typeof(Quarrow.Game.Social.cSocialData), (l, _) => Quarrow.Game.Social.cSocialData.Load(l), Tuning: false);
             case cThemeContent.EnvironmentsPath:
                 return new(typeof(cThemeContent.cEnvironmentFile), (l, _) =>

@@ -26,8 +26,15 @@ public sealed class cSocialData
     public float m_ListRowHeight = 150f;
     public float[] m_LoginLabelPosition = { 0f, 100f };
     public float m_LoginLabelSize = 48f;
+    /// <summary>The social network's own file, read with this one.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public cFacebookData m_Facebook = new();
 
-    public static cSocialData Load(cDesignerDataLoader loader) => loader.Load<cSocialData>(Path) ?? new cSocialData();
+    public static cSocialData Load(cDesignerDataLoader loader)
+    {
+        var data = loader.Load<cSocialData>(Path) ?? new cSocialData();
+        data.m_Facebook = cFacebookData.Load(loader);
+        return data;
+    }
 
     /// <summary>The listed services; a name that is no service is logged and left out.</summary>
     public List<eSocialType> ListSocialTypes()

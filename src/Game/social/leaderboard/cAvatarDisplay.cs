@@ -97,6 +97,13 @@ public class cAvatarDisplay : Behaviour
     {
         if (m_SocialPlayer == null || m_Avatar == null) return;
         if (!m_SocialPlayer.GetAvatar(socialType, out var picture) || picture == null) return;
+        ShowPicture(picture);
+    }
+
+    /// <summary>The picture over the whole image element; kept as the row's texture.</summary>
+    protected void ShowPicture(Texture2D picture)
+    {
+        if (m_Avatar == null) return;
         m_Avatar.Sprite = new Sprite(picture.Name, new Vector2(picture.Width, picture.Height)) { Texture = picture };
         m_Texture = picture;
     }

@@ -131,6 +131,7 @@ public static class cLeaderboardPage
         var label = Label(titleContent, LoginLabelName, "", cUIStyle.BodyFont, data.m_LoginLabelSize, cUIStyle.TextDim,
             new Vector2(0.5f, 0f), new Vector2(data.m_LoginLabelPosition[0], data.m_LoginLabelPosition[1]), new Vector2(900f, data.m_LoginLabelSize * 1.5f));
         label.GameObject.AddComponent<cNativeSocialLoginStatusDisplay>().m_PlainLoginTextComponent = label;
+        cFacebookScene.PlaceOnTitle(titleContent, data.m_Facebook);
     }
 
     public static void Open() => Main.UIManager?.ShowPage(Page);

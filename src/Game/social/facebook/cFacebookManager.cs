@@ -1,0 +1,388 @@
+using System.Text.Json.Nodes;
+using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
+using Quarrow.Sdk.Social;
+
+namespace Quarrow.Game.Social;
+
+/// <summary>
+/// The one social-network component of the main scene: the SDK's start, the login with read permissions and the
+/// logout, the check for a different user than the one seen last, the granted permissions, and the user and the
+/// friends who play copied into the roster. Invitations, likes, pictures, stories and login rewards are in the
+/// other parts of the class. No access token passes through here, so none can be logged or stored.
+/// </summary>
+public partial class cFacebookManager : Behaviour, IUpdate
+{
+    public enum eFacebookState { STATE_NOT_LOGGED_IN = 0, STATE_LOGGING_IN = 100, STATE_LOGGED_IN = 200, STATE_BUSY = 300 }
+
+    public enum eFacebookConflictState
+    {
+        STATE_NO_CONFLICT = 0, STATE_WAITING_FOR_USER_CHOICE = 1, STATE_ACCEPT_REMOTE_CONFLICT = 2,
+        STATE_ACCEPT_REMOTE_CONFLICT_FIRST_DEVICE_LOGIN = 3, STATE_CANCELED_CONFLICT = 4,
+    }
+
+    public const string m_FBFirstTimeKey = "FB_Logged_In_Before";
+    public const string m_FBLastKnownUserIDKey = "FB_Last_Known_User_ID";
+
+    static ISocialSdk s_Sdk = new LocalSocialNetwork();
+
+    static cFacebookManager() => EngineStatics.RegisterReset(static () => s_Sdk = new LocalSocialNetwork());
+
+    /// <summary>The social-network SDK; the desktop default has no account, so every login is cancelled.</summary>
+    public static ISocialSdk Sdk
+    {
+        get => s_Sdk;
+        set => s_Sdk = value ?? new LocalSocialNetwork();
+    }
+
+    public bool m_IsInitialised;
+    public string m_LastResponse = string.Empty;
+    public eFacebookState m_State = eFacebookState.STATE_NOT_LOGGED_IN;
+    /// <summary>Store-profile mode stays off: no store package owns the login here.</summary>
+    public bool m_UseStoreProfileComponent;
+    public string m_ForceGraphVersion = string.Empty;
+    public List<string> m_BasicPermissions = new() { "public_profile", "user_friends" };
+    public int m_MaxNumFriends = 50;
+    public int m_AvatarWidth = 128, m_AvatarHeight = 128;
+    public bool m_TrackUserIdsAndProcessConflicts = true;
+    public readonly List<string> m_GivenPermissions = new();
+    public bool m_CheckLoginFromStoreProfileInit;
+    public float m_LoginFromStoreProfileMaxTime = 10f;
+    public float m_LoginFromStoreProfileTimer;
+    public eFacebookConflictState m_FBConflictState = eFacebookConflictState.STATE_NO_CONFLICT;
+    public bool m_HasLoggedActivation;
+    /// <summary>The store package's social-profile component, used only in store-profile mode.</summary>
+    public readonly cStoreSocialProfile m_StoreProfile = new();
+
+    public static event Action OnManualFBLoginCall = static () => { };
+    public static event Action OnFBInitComplete = static () => { };
+    public static event Action OnFBLoginSuccess = static () => { };
+    public static event Action OnFBLoginCancelled = static () => { };
+    public static event Action OnFBFirstEverLoginSuccess = static () => { };
+    public static event Action OnFBLoginFailed = static () => { };
+    public static event Action OnFBLogout = static () => { };
+    public static event Action OnShareStorySuccess = static () => { };
+    public static event Action OnShareStoryFailed = static () => { };
+    public static event Action OnAppRequestSent = static () => { };
+    public static event Action OnAppRequestCancelled = static () => { };
+    public static event Action OnFBConflictOccured = static () => { };
+    public static event Action OnFBConflictContinue = static () => { };
+    public static event Action OnFBConflictCancel = static () => { };
+    public static event Action OnFBInviteListDownloaded = static () => { };
+    public static event Action OnFBInviteListDownloadFailed = static () => { };
+    public static event Action OnFBGraphLikeSuccessful = static () => { };
+    public static event Action OnFBGraphLikeCancelled = static () => { };
+    public static event Action OnFBGraphLikeFailed = static () => { };
+
+    protected override void Awake() => Main.FacebookManager = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Main.FacebookManager, this)) Main.FacebookManager = null;
+    }
+
+    protected override void Start()
+    {
+        if (!PlayerPrefs.HasKey(m_FBFirstTimeKey)) PlayerPrefs.SetInt(m_FBFirstTimeKey, 0);
+        m_FBLoginRewards ??= GetComponent<cFBLoginRewards>();
+        m_SharingStories ??= GetComponent<cFBSharing>();
+        if (!m_UseStoreProfileComponent) CallFBInit();
+        if (Main.WendApp?.IsFacebookAppInstalled(false) ?? false) m_DownloadInvitableFriends = false;
+    }
+
+    // ---- start ----
+
+    public void CallFBInit()
+    {
+        if (m_IsInitialised) return;
+        Sdk.Init(OnInitComplete, OnHideGame);
+    }
+
+    public void OnInitComplete()
+    {
+        m_IsInitialised = true;
+        if (!m_HasLoggedActivation)
+        {
+            Sdk.ActivateApp();
+            m_HasLoggedActivation = true;
+        }
+        if (Sdk.IsLoggedIn)
+        {
+            CallGetMeAndFriends();
+            ProcessLoginRewards();
+        }
+        else
+        {
+            m_LoginFromStoreProfileTimer = 0f;
+            m_CheckLoginFromStoreProfileInit = true;
+        }
+        OnFBInitComplete();
+    }
+
+    public void OnHideGame(bool isGameShown) { }
+
+    // ---- login ----
+
+    public void CallFBLogin()
+    {
+        OnManualFBLoginCall();
+        m_State = eFacebookState.STATE_LOGGING_IN;
+        Sdk.LogInWithReadPermissions(m_BasicPermissions, LoginCallback);
+    }
+
+    public void LoginCallback(SocialResult result)
+    {
+        if (result.Error != null)
+        {
+            FBLoginCallback_Failed(result.Error);
+            return;
+        }
+        if (!Sdk.IsLoggedIn || result.Cancelled)
+        {
+            FBLoginCallback_Cancelled();
+            return;
+        }
+        Sdk.Api(BuildAPICall("/me/permissions"), GraphMethod.GET, r => BuildGivenPermissionList(r.RawResult, true), null);
+        FBLoginCallback_Success();
+    }
+
+    public void FBLoginCallback_Failed(string error)
+    {
+        m_LastResponse = "Error Response:\n" + error;
+        m_State = eFacebookState.STATE_NOT_LOGGED_IN;
+        OnFBLoginFailed();
+    }
+
+    public void FBLoginCallback_Cancelled()
+    {
+        m_LastResponse = "Login cancelled by Player";
+        m_State = eFacebookState.STATE_NOT_LOGGED_IN;
+        OnFBLoginCancelled();
+    }
+
+    public void FBLoginCallback_Success()
+    {
+        m_LastResponse = "Login was successful!";
+        m_State = eFacebookState.STATE_LOGGED_IN;
+        CheckForConflict();
+        m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
+        m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
+        CallGetMeAndFriends();
+        if (PlayerPrefs.GetInt(m_FBFirstTimeKey, 0) == 0)
+        {
+            PlayerPrefs.SetInt(m_FBFirstTimeKey, 1);
+            OnFBFirstEverLoginSuccess();
+        }
+        PlayerPrefs.Save();
+        OnFBLoginSuccess();
+    }
+
+    void CheckForConflict()
+    {
+        if (!m_TrackUserIdsAndProcessConflicts) m_FBConflictState = eFacebookConflictState.STATE_NO_CONFLICT;
+        else if (PlayerPrefs.HasKey(m_FBLastKnownUserIDKey))
+        {
+            string known = PlayerPrefs.GetString(m_FBLastKnownUserIDKey);
+            if (known.Length > 0 && known != Sdk.UserId)
+            {
+                m_FBConflictState = eFacebookConflictState.STATE_WAITING_FOR_USER_CHOICE;
+                OnFBConflictOccured();
+            }
+            else m_FBConflictState = eFacebookConflictState.STATE_NO_CONFLICT;
+        }
+        else
+        {
+            m_FBConflictState = eFacebookConflictState.STATE_ACCEPT_REMOTE_CONFLICT_FIRST_DEVICE_LOGIN;
+            SetLastKnownFBUserID();
+        }
+    }
+
+    /// <summary>
+    /// The SDK's login flag, with the state brought into step: a login the SDK reports counts as logged in; a pending
+    /// login stays pending until its result, so a second tap in the meantime starts no second login.
+    /// </summary>
+    public bool IsLoggedIn()
+    {
+        bool sdk = Sdk.IsLoggedIn;
+        if (sdk && m_State < eFacebookState.STATE_LOGGED_IN) m_State = eFacebookState.STATE_LOGGED_IN;
+        else if (!sdk && m_State >= eFacebookState.STATE_LOGGED_IN) m_State = eFacebookState.STATE_NOT_LOGGED_IN;
+        return Sdk.IsLoggedIn;
+    }
+
+    public bool IsLoggingIn() => m_State == eFacebookState.STATE_LOGGING_IN;
+
+    public string GetLastResponse() => m_LastResponse;
+
+    public void CallFBLogout()
+    {
+        if (m_UseStoreProfileComponent)
+        {
+            m_StoreProfile.Logout();
+            return;
+        }
+        Sdk.LogOut();
+        if (!Sdk.IsLoggedIn) FBLogoutCallback();
+    }
+
+    public void FBLogoutCallback()
+    {
+        m_State = eFacebookState.STATE_NOT_LOGGED_IN;
+        Main.SocialPlayerManager?.RemoveAllSocialPlayersWithService(eSocialType.SOCIAL_FACEBOOK);
+        m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
+        m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
+        OnFBLogout();
+    }
+
+    public void DoDatabaseLogin() { }
+
+    // ---- conflicts ----
+
+    public void SetLastKnownFBUserID()
+    {
+        PlayerPrefs.SetString(m_FBLastKnownUserIDKey, Sdk.UserId);
+        PlayerPrefs.Save();
+    }
+
+    public void ResetConflictState() => m_FBConflictState = eFacebookConflictState.STATE_NO_CONFLICT;
+
+    /// <summary>The player keeps the new user; only while a conflict waits for the answer.</summary>
+    public void PlayerConflict_Continue()
+    {
+        if (!IsWaitingForConflictResolution()) return;
+        SetLastKnownFBUserID();
+        OnFBConflictContinue();
+        m_FBConflictState = eFacebookConflictState.STATE_ACCEPT_REMOTE_CONFLICT;
+    }
+
+    /// <summary>The player backs out of the new user: logged out; only while a conflict waits for the answer.</summary>
+    public void PlayerConflict_Cancel()
+    {
+        if (!IsWaitingForConflictResolution()) return;
+        CallFBLogout();
+        m_FBConflictState = eFacebookConflictState.STATE_CANCELED_CONFLICT;
+        OnFBConflictCancel();
+    }
+
+    bool ConflictIs(eFacebookConflictState state) => m_TrackUserIdsAndProcessConflicts && m_FBConflictState == state;
+    public bool IsWaitingForConflictResolution() => ConflictIs(eFacebookConflictState.STATE_WAITING_FOR_USER_CHOICE);
+    public bool ShouldConflictAcceptRemoteData() => ConflictIs(eFacebookConflictState.STATE_ACCEPT_REMOTE_CONFLICT);
+    public bool ShouldConflictAcceptRemoteFirstDeviceLogin() => ConflictIs(eFacebookConflictState.STATE_ACCEPT_REMOTE_CONFLICT_FIRST_DEVICE_LOGIN);
+    public bool ConflictWasCancelled() => ConflictIs(eFacebookConflictState.STATE_CANCELED_CONFLICT);
+
+    // ---- permissions ----
+
+    public string BuildPermissionRequestString() => string.Join(",", m_BasicPermissions);
+
+    /// <summary>Rebuilds the granted list: only entries whose status is "granted" count; a reply of another form gives none.</summary>
+    public void BuildGivenPermissionList(string response, bool clearFirst)
+    {
+        if (clearFirst) m_GivenPermissions.Clear();
+        try
+        {
+            if (JsonNode.Parse(response ?? string.Empty) is not JsonObject { } reply || reply["data"] is not JsonArray data) return;
+            foreach (var entry in data)
+            {
+                if (entry is JsonObject e && e["permission"] is JsonValue p && p.TryGetValue(out string? name)
+                    && e["status"] is JsonValue s && s.TryGetValue(out string? status) && status == "granted")
+                    m_GivenPermissions.Add(name);
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            Log.Warning("Facebook: the permission reply is no JSON");
+        }
+    }
+
+    /// <summary>Puts the graph version in front of a path when one is forced.</summary>
+    public void BuildAPICall(ref string apiCall)
+    {
+        if (!string.IsNullOrEmpty(m_ForceGraphVersion)) apiCall = "/" + m_ForceGraphVersion + apiCall;
+    }
+
+    public string BuildAPICall(string apiCall)
+    {
+        BuildAPICall(ref apiCall);
+        return apiCall;
+    }
+
+    // ---- user and friends ----
+
+    public string MeAndFriendsPath() =>
+        "/me?fields=id,first_name,last_name,picture,friends.limit(" + m_MaxNumFriends.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+        ").fields(id,first_name,last_name,picture,installed)";
+
+    public void CallGetMeAndFriends()
+    {
+        if (Sdk.IsLoggedIn) Sdk.Api(BuildAPICall(MeAndFriendsPath()), GraphMethod.GET, GetMeAndFriendsCallback, null);
+    }
+
+    /// <summary>The user and the friends who play into the roster; an entry that cannot be read is skipped with a log line.</summary>
+    public void GetMeAndFriendsCallback(SocialResult result)
+    {
+        Log.Info("APICallback");
+        if (result.Error != null)
+        {
+            Log.Error(result.Error);
+            return;
+        }
+        var roster = Main.SocialPlayerManager;
+        if (roster == null) return;
+        List<JsonNode?> friends;
+        try
+        {
+            roster.AddSocialPlayer(eSocialType.SOCIAL_FACEBOOK, cFacebookUtil.DeserializeJSONProfile(result.RawResult), true);
+            friends = cFacebookUtil.DeserializeJSONFriends(result.RawResult);
+        }
+        catch (cGraphReplyException e)
+        {
+            Log.Error("Facebook: the user reply cannot be read: " + e.Message);
+            return;
+        }
+        for (int i = 0; i < friends.Count; i++)
+        {
+            try
+            {
+                roster.AddSocialPlayer(eSocialType.SOCIAL_FACEBOOK, cFacebookUtil.GetFriendAtIndex(friends, i)!, false);
+            }
+            catch (cGraphReplyException e)
+            {
+                Log.Warning("Facebook: friend " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " skipped: " + e.Message);
+            }
+        }
+        roster.RefreshAllAvatarsForSocialService(eSocialType.SOCIAL_FACEBOOK, false);
+        if (m_DownloadInvitableFriends && m_NumInvitableFriendsToGet > 0) m_InvitableFriendStatus = eInvitableFriendsStatus.REQUESTED;
+    }
+
+    // ---- each frame ----
+
+    public void Update() => Tick(Time.UnscaledDeltaTime);
+
+    public void Tick(float deltaTime)
+    {
+        Sdk.DeliverPending();
+        if (m_CheckLoginFromStoreProfileInit)
+        {
+            m_LoginFromStoreProfileTimer += deltaTime;
+            if (m_LoginFromStoreProfileTimer >= m_LoginFromStoreProfileMaxTime) m_CheckLoginFromStoreProfileInit = false;
+            else if (Sdk.IsLoggedIn)
+            {
+                m_CheckLoginFromStoreProfileInit = false;
+                CallGetMeAndFriends();
+            }
+        }
+        StepLoginRewards();
+        if (m_DownloadInvitableFriends)
+        {
+            if (m_InvitableFriendStatus == eInvitableFriendsStatus.REQUESTED) GetInvitableFriendsList(false, m_NumInvitableFriendsToGet);
+            if (m_InvitableFriendsAvatarStatus == eInvitableFriendAvatarStatus.REQUESTED) RequestNextInvitableFriendPicture();
+        }
+    }
+}
+
+/// <summary>The store package's social-profile component: only its logout is called, and only in store-profile mode, which stays off.</summary>
+public sealed class cStoreSocialProfile
+{
+    public int LogoutCalls { get; private set; }
+
+    public void Logout() => LogoutCalls++;
+}
