@@ -19,7 +19,7 @@ fresh() {
   printf '{"version":1,"ints":{"prefs_key_quality_level":2,"prefs_key_battery_saver":0},"floats":{"device_rating_score":20},"strings":{}}' \
     > "$data/prefs.json"
 }
-for shot in title:870 hud:600 continue:2420 results:795; do
+for shot in title:910 hud:600 continue:3400 results:845; do
   name=${shot%%:*}
   frames=${shot##*:}
   fresh
