@@ -6,8 +6,8 @@ namespace Quarrow.Render.Tests;
 
 /// <summary>
 /// The built game in its window with the platform hooks of the data folder's platform.json: the update alert raised
-/// at start is answered with a real click (xdotool), Escape never closes the window, and the share at start writes
-/// its picture and text under cache/images.
+/// at start is answered with a real click (xdotool), Escape never closes the window but goes back through the open
+/// pages, the share at start writes its picture and text under cache/images, and an app link opens the free gift.
 /// </summary>
 public sealed class PlatformWindowTests : IDisposable
 {
@@ -121,6 +121,59 @@ public sealed class PlatformWindowTests : IDisposable
             if (other is { HasExited: false }) other.Kill();
             if (!game.HasExited) game.Kill(true);
             game.WaitForExit();
+        }
+    }
+
+    [SkippableFact]
+    public void EscapeGoesBackThroughTheOpenPagesAndAFreeGiftLinkOpensTheGiftAtTheTitle()
+    {
+        DisplayRequirement.Require();
+        var xdotool = WindowClickTests.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool is not installed");
+            throw new SkipException("xdotool is not installed (apt-get install xdotool) to press keys in the game's window");
+        }
+        var data = Path.Combine(m_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0},\"floats\":{},\"strings\":{}}");
+
+        using (var game = StartGame(data, "--page", "credits"))
+        {
+            try
+            {
+                WaitFor(game, "Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
+                Thread.Sleep(1500); // the credits' transition
+                var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+                // The pointer is on the window, so the keys go to it.
+                Xdotool(xdotool, "mousemove", "--window", window, "10", "10");
+                string[] takers = ["CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE", "nothing"];
+                foreach (var taker in takers)
+                {
+                    Xdotool(xdotool, "key", "Escape");
+                    WaitFor(game, "Back key: " + taker);
+                    Thread.Sleep(1000); // the page's way out
+                }
+                // At the title the key is nobody's, and the window stays.
+                Assert.False(game.HasExited, "the game ended after Escape:\n" + Output());
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(true);
+                game.WaitForExit();
+            }
+        }
+
+        using var linked = StartGame(data, "--deeplink", "x://FreeGift");
+        try
+        {
+            WaitFor(linked, "Deep link FreeGift: opening the free gift");
+        }
+        finally
+        {
+            if (!linked.HasExited) linked.Kill(true);
+            linked.WaitForExit();
         }
     }
 

@@ -87,6 +87,27 @@ public class NotificationManagerTests
     }
 
     [Fact]
+    public void Allowing_runs_the_blocked_notifications_check_once_about_four_seconds_later_and_a_pause_schedules()
+    {
+        using var s = new Scene(draw: _ => 0, beforeBuild: _ => Quarrow.Game.Platform.Bridge.WendApp_AndroidJava.Settings.NotificationsEnabled = false);
+        var bridge = (Quarrow.Sdk.Platform.DesktopPlatformBridge)Quarrow.Game.Platform.Bridge.WendApp_AndroidJava.Bridge;
+        OneSchedule(s.Manager);
+        s.Reminders.m_NotificationOptions = [];
+        s.Manager.PlayerResponse_AllowNotifications();
+        // Allowed again while granted: no second check.
+        s.Manager.PlayerResponse_AllowNotifications();
+        s.F.Host.StepSeconds(3.8f);
+        Assert.Empty(bridge.AlertsAsked);
+        s.F.Host.StepSeconds(0.4f);
+        Assert.Equal("Notifications", bridge.AlertsAsked.Single().Title);
+        s.F.Host.StepSeconds(5f);
+        Assert.Single(bridge.AlertsAsked);
+
+        s.Background();
+        Assert.Equal(new long[] { 86400 }, s.Clock.PendingSeconds());
+    }
+
+    [Fact]
     public void Nothing_is_a_choice_of_the_draw_and_a_full_id_range_stops_the_pass_without_throwing()
     {
         using var s = new Scene(draw: bound => bound - 1);

@@ -79,6 +79,7 @@ public partial class cGameManager : Behaviour, IUpdate, ITweakable
         if (string.IsNullOrEmpty(strDeepLink)) return false;
         if (strDeepLink == FreeGiftDeepLink)
         {
+            Log.Info("Deep link " + FreeGiftDeepLink + ": opening the free gift");
             Main.UIManager?.HidePage(cPage.ePage.TITLE_SCREEN);
             StartState(eState.FREE_GIFT_ENTER, false);
             return true;

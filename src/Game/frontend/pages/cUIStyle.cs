@@ -14,6 +14,8 @@ public static class cUIStyle
     // Palette: a deep night blue behind white type, one warm call to action and a gold for gems.
     public static readonly Color Scrim = new(0.03f, 0.05f, 0.14f, 0.72f);
     public static readonly Color Panel = new(0.09f, 0.13f, 0.30f, 0.94f);
+    /// <summary>The panel colour for what opens over the title, whose name and hint would show through.</summary>
+    public static readonly Color PanelOpaque = Panel with { A = 1f };
     public static readonly Color PanelLight = new(0.16f, 0.22f, 0.44f, 1f);
     public static readonly Color Primary = new(1f, 0.42f, 0.36f, 1f);
     public static readonly Color Secondary = new(0.22f, 0.64f, 0.95f, 1f);

@@ -52,11 +52,18 @@ public partial class cUIBackButtonManager : Behaviour, IUpdate
     public void DispatchBackKey()
     {
         // A listener may deregister (its page hides) while it answers: walk by index and re-check the bound.
+        string taker = "nothing";
         for (int i = m_Listeners.Count - 1; i >= 0; i--)
         {
             if (i >= m_Listeners.Count) continue;
-            if (m_Listeners[i] is { } listener && listener.BackButtonPressed()) break;
+            if (m_Listeners[i] is { } listener && listener.BackButtonPressed())
+            {
+                taker = listener is Component c ? c.GameObject.Name : listener.GetType().Name;
+                break;
+            }
         }
+        // A key press is rare: the line shows which page's button answered it.
+        Log.Info("Back key: " + taker);
         s_OnBackButtonPressed();
     }
 }

@@ -76,7 +76,7 @@ public class cNotificationBanner : Behaviour, IUpdate
     {
         var (root, content) = OverlayCanvas("Notification Banner", SortOrder);
         var banner = root.AddComponent<cNotificationBanner>();
-        var panel = Panel(content, "Banner", Vector2.Zero, BannerSize, cUIStyle.Panel);
+        var panel = Panel(content, "Banner", Vector2.Zero, BannerSize, cUIStyle.PanelOpaque);
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 1f);
         panel.AnchoredPosition = new Vector2(0f, -BannerSize.Y * 0.5f - 60f);
         panel.GameObject.GetComponent<Image>()!.RaycastTarget = true;

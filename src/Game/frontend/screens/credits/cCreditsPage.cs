@@ -14,7 +14,7 @@ namespace Quarrow.Game.Frontend.Screens.Credits;
 public static class cCreditsPage
 {
     public static readonly Vector2 PanelSize = new(900f, 1500f);
-    const float RoleHeight = 84f, StaffLineHeight = 68f, BlockWidth = 780f;
+    const float RoleHeight = 84f, StaffLineHeight = 68f, BlockWidth = 780f, VersionHeight = 70f;
 
     public static cPageKit.sPageTemplate BuildPage(cDesignerDataLoader loader)
     {
@@ -22,8 +22,9 @@ public static class cCreditsPage
         var panel = TitledPanel(page.Content, "UI/Credits/Title", PanelSize);
         CloseButton(panel, cButton.eButton.CREDITS_SCREEN_LEAVE, PanelSize);
 
-        var viewSize = new Vector2(PanelSize.X - 60f, PanelSize.Y - 260f);
-        var viewport = Panel(panel, "Viewport", new Vector2(0f, -90f), viewSize, null);
+        // The list ends above the version line at the panel's foot.
+        var viewSize = new Vector2(PanelSize.X - 60f, PanelSize.Y - 260f - VersionHeight);
+        var viewport = Panel(panel, "Viewport", new Vector2(0f, -90f + VersionHeight * 0.5f), viewSize, null);
         var catcher = viewport.GameObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
         viewport.GameObject.AddComponent<RectMask2D>();
@@ -42,6 +43,11 @@ public static class cCreditsPage
         screen.m_CreditsSettings = cCreditsSettings.Load(loader);
         screen.m_ScrollLayout = content;
         screen.m_RoleGroupTemplate = RoleGroupTemplate(content);
+
+        var version = Label(panel, "Version", "", cUIStyle.BodyFont, cUIStyle.Small * 0.8f, cUIStyle.TextDim,
+            new Vector2(0f, -PanelSize.Y * 0.5f + VersionHeight * 0.5f + 20f), new Vector2(BlockWidth, VersionHeight));
+        version.RichText = false;
+        version.GameObject.AddComponent<Platform.UI.cGetVersionForCredits>().m_CreditsText = version;
         return page;
     }
 

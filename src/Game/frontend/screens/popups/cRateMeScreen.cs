@@ -19,7 +19,7 @@ public static class cRateMeScreen
     {
         var page = cPageKit.CreatePage(cPage.ePage.RATE_ME_SCREEN, "RATE_ME_SCREEN");
         Scrim(page.Content);
-        var panel = Panel(page.Content, "Panel", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), cUIStyle.Panel);
+        var panel = Panel(page.Content, "Panel", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), cUIStyle.PanelOpaque);
         const float starStep = 130f;
         for (int i = 0; i < StarCount; i++)
             Icon(panel, cIcons.Star, new Vector2((i - (StarCount - 1) * 0.5f) * starStep, 450f), 110f, cUIStyle.Gold);

@@ -50,12 +50,15 @@ public static class cSettingsPage
             cUIStyle.BodyFont, cUIStyle.Small, cUIStyle.TextDim, new Vector2(RowSize.X * 0.5f - 150f, 0f), new Vector2(260f, RowHeight));
         screen.m_LanguageNameText.Alignment = TextAnchor.MiddleRight;
 
-        // The desktop stands in for the Android build: its game service's button shows, the other stays hidden.
-        screen.m_GooglePlayButton = RowButton(panel, cButton.eButton.NATIVE_SERVICE_LOGIN, cIcons.GameService,
-            "UI/Settings/GameService", new Vector2(0f, -470f), RowSize, cUIStyle.Secondary).GameObject;
-        screen.m_GameCentrePlayButton = RowButton(panel, cButton.eButton.NATIVE_SERVICE_LOGIN, cIcons.GameService,
-            "UI/Settings/GameCenter", new Vector2(0f, -470f), RowSize, cUIStyle.Secondary).GameObject;
-        screen.m_GameCentrePlayButton.SetActive(false);
+        // Both game-service rows go with the service; the desktop stands in for the Android build, so the other
+        // platform's row is off from the start.
+        var service = Panel(panel, "Game Service Holder", new Vector2(0f, -470f), RowSize, null);
+        service.GameObject.AddComponent<Platform.UI.cDisableWithoutNativeSocial>().m_DisableWithoutAny = true;
+        screen.m_GooglePlayButton = RowButton(service, cButton.eButton.NATIVE_SERVICE_LOGIN, cIcons.GameService,
+            "UI/Settings/GameService", Vector2.Zero, RowSize, cUIStyle.Secondary).GameObject;
+        screen.m_GameCentrePlayButton = RowButton(service, cButton.eButton.NATIVE_SERVICE_LOGIN, cIcons.GameService,
+            "UI/Settings/GameCenter", Vector2.Zero, RowSize, cUIStyle.Secondary).GameObject;
+        screen.m_GameCentrePlayButton.AddComponent<Platform.UI.cDisableOnDevice>().m_DisableOnAndroid = true;
 
         var half = new Vector2((RowSize.X - 20f) * 0.5f, RowHeight);
         RowButton(panel, cButton.eButton.CREDITS_SCREEN_ENTER, cIcons.People, "UI/Settings/Credits",

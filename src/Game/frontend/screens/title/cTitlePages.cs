@@ -65,8 +65,9 @@ public static class cTitlePages
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         title.m_SettingsButton = Holder(RoundButton(row, cButton.eButton.SETTINGS_SCREEN_ENTER, cIcons.Settings, IconDiameter,
             cUIStyle.PanelLight, TopLeft, Vector2.Zero));
-        RoundButton(row, cButton.eButton.SHOW_LEADERBOARDS, cIcons.Leaderboard, IconDiameter, cUIStyle.PanelLight, TopLeft, Vector2.Zero);
-        RoundButton(row, cButton.eButton.VIEW_ACHIEVEMENTS, cIcons.Trophy, IconDiameter, cUIStyle.PanelLight, TopLeft, Vector2.Zero);
+        // The game service's two buttons only call its agent: without one they leave the row.
+        NeedsGameService(RoundButton(row, cButton.eButton.SHOW_LEADERBOARDS, cIcons.Leaderboard, IconDiameter, cUIStyle.PanelLight, TopLeft, Vector2.Zero));
+        NeedsGameService(RoundButton(row, cButton.eButton.VIEW_ACHIEVEMENTS, cIcons.Trophy, IconDiameter, cUIStyle.PanelLight, TopLeft, Vector2.Zero));
         var store = RoundButton(row, cButton.eButton.STORE_ENTER, cIcons.Store, IconDiameter, cUIStyle.Secondary, TopLeft, Vector2.Zero);
         title.m_StoreButton = Holder(store);
         title.m_CustomiseButtonAnimator = store.GameObject.AddComponent<UIAnimator>();
@@ -81,6 +82,9 @@ public static class cTitlePages
     }
 
     static GameObject Holder(cButton button) => button.Transform.Parent!.GameObject;
+
+    static void NeedsGameService(cButton button) =>
+        Holder(button).AddComponent<Platform.UI.cDisableWithoutNativeSocial>().m_DisableWithoutAny = true;
 
     /// <summary>The free-gift button with its label (ready) and its countdown (waiting), off until the gift exists.</summary>
     static void FreeGiftButton(RectTransform content, cTitleScreen title)
