@@ -62,7 +62,7 @@ public static class Program
         if (!options.Headless && options.DevTools) GameBoot.TitleShown += ReportTitleTime;
         GameBoot.Start(runtime, new GameBootOptions
         {
-            Autoplay = options.Autoplay, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options, runtime),
+            Autoplay = options.Autoplay, AutoplayWatchesAdverts = !options.Headless, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options, runtime),
             TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar, SocialTestAccount = options.SocialTestAccount,
             DeepLink = options.DeepLink, NotificationUserInfo = options.NotificationUserInfo,
         });

@@ -45,7 +45,7 @@ public class StartPathTests
     public void Autoplay_without_data_leaves_home_untouched_and_replays_a_seed_line_for_line()
     {
         using var game = new DesktopProcess();
-        string[] args = ["--headless", "--frames", "3600", "--seed", "42", "--autoplay"];
+        string[] args = ["--headless", "--frames", "4200", "--seed", "42", "--autoplay"];
         var first = game.Run(args);
         var second = game.Run(args);
         Assert.True(first.ExitCode == 0, first.Error);

@@ -10,6 +10,8 @@ namespace Quarrow.Game;
 public sealed class GameBootOptions
 {
     public bool Autoplay { get; init; }
+    /// <summary>Autoplay watches each advert to its end as a player would; otherwise its videos complete as they are asked for.</summary>
+    public bool AutoplayWatchesAdverts { get; init; }
     /// <summary>
     /// Seeds the game's random sequence (and autoplay's taps); none takes the runtime's start seed, and without
     /// that the quality manager seeds from the clock.
@@ -87,8 +89,9 @@ public static class GameBoot
         {
             Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData,
                 devToolbar: options.DevToolbar);
-            // Autoplay never waits on an advert: its videos complete as they are asked for.
-            if (options.Autoplay && AdFrameworkInterface.Library is DesktopAdvertLibrary adverts) adverts.FinishAtOnce = true;
+            // Headless, nobody sees an advert: autoplay's videos complete as they are asked for.
+            if (options.Autoplay && !options.AutoplayWatchesAdverts && AdFrameworkInterface.Library is DesktopAdvertLibrary adverts)
+                adverts.FinishAtOnce = true;
             // Last, as the editor ordered it: every manager of the scene has woken when it starts.
             directorObject.SetActive(true);
         });

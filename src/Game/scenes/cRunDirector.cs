@@ -15,8 +15,8 @@ public readonly record struct sRunRecord(int Run, int Score, string DeathKind, i
 /// Watches the runs and reports each one when it ends. With autoplay it also plays the whole road by itself, from
 /// a seed: it answers the consent and rate-me questions, presses play on the title, taps at random moments during
 /// the run (through the buffered touch agent, so each tap is a down and an up inside one frame), takes or declines
-/// the continue offer by a seeded choice and closes the results. Buttons are pressed only when their page is fully
-/// shown, as a finger would find them.
+/// the continue offer by a seeded choice, takes the results' double-gems video and closes the results. Buttons are
+/// pressed only when their page is fully shown and no video it asked for covers it, as a finger would find them.
 /// </summary>
 public sealed class cRunDirector : Behaviour, IUpdate
 {
@@ -51,6 +51,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
     float m_fRunTime;
     int m_nBoosts;
     int m_nContinueShowing = -1;
+    int m_nResultsShowing = -1;
     bool m_bWasBoosting;
     bool m_bRunLive;
     cQuarrowGameManager.eState m_LastState = cQuarrowGameManager.eState.NONE;
@@ -94,7 +95,20 @@ public sealed class cRunDirector : Behaviour, IUpdate
             if (m_bAutoplay) AutoTap(Time.DeltaTime);
             return;
         }
-        if (m_bAutoplay) AnswerPages(Time.UnscaledDeltaTime);
+        if (m_bAutoplay && !CloseAdvertCard()) AnswerPages(Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// An advert card other than a video (the cross-promotion card at start, an interstitial) covers the pages:
+    /// autoplay shuts it as a player would, once it can be shut, and presses nothing under it meanwhile.
+    /// </summary>
+    static bool CloseAdvertCard()
+    {
+        if (Services.AdFrameworkInterface.Library is not Sdk.Adverts.DesktopAdvertLibrary library) return false;
+        var overlay = library.Overlay;
+        if (overlay is Sdk.Adverts.DesktopAdvertLibrary.eOverlay.None or Sdk.Adverts.DesktopAdvertLibrary.eOverlay.Video) return false;
+        if (library.CanClose) library.Close();
+        return true;
     }
 
     void OnStateChanged(cQuarrowGameManager run, cQuarrowGameManager.eState state)
@@ -133,8 +147,9 @@ public sealed class cRunDirector : Behaviour, IUpdate
     /// </summary>
     void AnswerPages(float dt)
     {
-        bool continueOpen = ContinueOffered(out _, out _);
-        if (!continueOpen && FindMenuButton() == null)
+        // A video it asked for covers the pages until its reward is handed out.
+        bool watching = Main.VideoAdsManager != null && Main.VideoAdsManager.m_ViewAttempted;
+        if (watching || (!ContinueOffered(out _, out _) && DoubleGemsOffered() == null && FindMenuButton() == null))
         {
             m_bLooking = false;
             return;
@@ -147,7 +162,24 @@ public sealed class cRunDirector : Behaviour, IUpdate
         m_fThink -= dt;
         if (m_fThink > 0f) return;
         m_bLooking = false;
-        if (!TryAnswerContinue()) FindMenuButton()?.Press();
+        if (TryAnswerContinue()) return;
+        if (DoubleGemsOffered() is { } doubleGems)
+        {
+            m_nResultsShowing = Main.UIManager!.GetPageShownCount(cPage.ePage.RESULTS_SCREEN);
+            doubleGems.Press();
+            return;
+        }
+        FindMenuButton()?.Press();
+    }
+
+    /// <summary>The results' double-gems video, once per showing of the results.</summary>
+    Button? DoubleGemsOffered()
+    {
+        var ui = Main.UIManager;
+        var button = Main.ResultsScreen?.m_DoubleGemsControl;
+        if (ui == null || button == null || !ui.IsPageActive(cPage.ePage.RESULTS_SCREEN)) return null;
+        if (ui.GetPageShownCount(cPage.ePage.RESULTS_SCREEN) == m_nResultsShowing) return null;
+        return IsPressable(button) ? button : null;
     }
 
     bool ContinueOffered(out Button? take, out Button? decline)

@@ -55,6 +55,8 @@ public sealed partial class DesktopAdvertLibrary : IGuiPanel
         gui.Label(new Rect(0f, h * 0.3f, w, 80f), Title());
         string? body = Body();
         if (body != null) gui.Label(new Rect(0f, h * 0.3f + 100f, w, 80f), body);
+        // On a line of its own, so the countdown stays put when the video becomes closable.
+        if (Overlay == eOverlay.Video && CanClose) gui.Label(new Rect(0f, h * 0.3f + 180f, w, 60f), "(closing now pays nothing)");
         if (Overlay == eOverlay.OfferWall &&
             gui.Button(new Rect(w * 0.5f - 260f, h * 0.62f, 520f, 110f), "Complete offer (+" + Settings.OfferWallReward + ")"))
             CompleteOffer();
@@ -73,8 +75,7 @@ public sealed partial class DesktopAdvertLibrary : IGuiPanel
 
     string? Body() => Overlay switch
     {
-        eOverlay.Video => Math.Ceiling(VideoSecondsRemaining).ToString(CultureInfo.InvariantCulture) +
-            (CanClose ? "   (closing now pays nothing)" : string.Empty),
+        eOverlay.Video => Math.Ceiling(VideoSecondsRemaining).ToString(CultureInfo.InvariantCulture),
         eOverlay.Interstitial => CanClose ? null : Math.Ceiling(Settings.ClosableAfter - OverlayTime).ToString(CultureInfo.InvariantCulture),
         eOverlay.NetworkStatus => "desktop stand-in: " + (Initialised ? "initialised" : "waiting for consent") +
             (Consent is { } c ? (c ? ", consented" : ", refused") : string.Empty),

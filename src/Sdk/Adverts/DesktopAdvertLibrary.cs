@@ -187,6 +187,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
         m_VideosShown[location] = m_VideosShown.GetValueOrDefault(location) + 1;
         m_nVideoReward = place.Reward;
         Open(eOverlay.Video, location);
+        Log.Info("Advert library: rewarded video at " + location + " opened");
         if (m_sQueued.Length > 0) Queue(m_sQueued, location);
         Queue(m_sAudio, "1");
         return true;
@@ -217,6 +218,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     {
         Overlay = eOverlay.None;
         m_LastVideo = m_Now;
+        Log.Info("Advert library: rewarded video at " + OverlayLocation + " ended, paying " + reward.ToString(CultureInfo.InvariantCulture));
         QueueReward(Json(m_sVideoCurrency, reward, 0));
         Queue(m_sAudio, "0");
     }

@@ -170,4 +170,37 @@ public class RoadTests
             Main.Reset();
         }
     }
+
+    [Fact]
+    public void Autoplay_shuts_the_cross_promotion_card_of_a_second_session_and_plays_on()
+    {
+        using var folder = new TempFolder();
+        using (var host = new HeadlessHost(dataPath: folder.Path))
+        {
+            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11, TimeZone = "Etc/UTC" });
+            host.StepSeconds(5f);
+            host.Runtime.Quit();
+            Main.Reset();
+        }
+        using (var host = new HeadlessHost(dataPath: folder.Path))
+        {
+            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11, TimeZone = "Etc/UTC" });
+            var runs = new List<sRunRecord>();
+            GameBoot.Director!.RunEnded += runs.Add;
+            bool carded = false, shut = false;
+            for (int i = 0; i < 60 * 60; i++)
+            {
+                host.Step();
+                bool card = Quarrow.Game.Services.AdFrameworkInterface.Library is Quarrow.Sdk.Adverts.DesktopAdvertLibrary
+                    { Overlay: Quarrow.Sdk.Adverts.DesktopAdvertLibrary.eOverlay.CrossPromo };
+                shut |= carded && !card;
+                carded |= card;
+            }
+            Assert.True(carded, "no cross-promotion card came up");
+            Assert.True(shut, "the card was never shut");
+            // Under an open card the taps never reach the ball, and every run ends within a few points.
+            Assert.Contains(runs, r => r.Score > 10);
+            Main.Reset();
+        }
+    }
 }

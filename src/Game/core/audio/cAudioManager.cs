@@ -87,7 +87,11 @@ public partial class cAudioManager : Behaviour, IUpdate
     }
 
     /// <summary>An advert that plays sound holds every source, music included, until it reports it has none.</summary>
-    public void AdvertsHaveAudio(bool bHaveAudio) => AudioListener.Pause = bHaveAudio;
+    public void AdvertsHaveAudio(bool bHaveAudio)
+    {
+        if (AudioListener.Pause != bHaveAudio) Log.Info(bHaveAudio ? "Audio: paused for an advert" : "Audio: resumed after an advert");
+        AudioListener.Pause = bHaveAudio;
+    }
 
     AudioSource CreateSource(string name, bool loop)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Audio;
@@ -88,7 +89,7 @@ public partial class cContinueScreen : Behaviour, IAwake, IUpdate
         m_bTimeoutActive = false;
         m_bClosed = false;
         m_fTimer = m_CountdownTime;
-        if (m_TimerText != null) m_TimerText.Value = m_CountdownTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_TimerText != null) m_TimerText.Value = m_CountdownTime.ToString(CultureInfo.InvariantCulture);
         if (m_Ring != null) m_Ring.FillAmount = 1f;
 
         bool video = m_Type == eType.VIDEO;
@@ -96,6 +97,7 @@ public partial class cContinueScreen : Behaviour, IAwake, IUpdate
         m_VideoController?.Show(video);
         m_PurchaseButton?.SetActive(m_Type == eType.PURCHASE);
         if (m_Type == eType.PURCHASE) cNumberText.Write(m_CoinAmountText, ContinueCoins);
+        Log.Info("Continue: offered by " + m_Type + " at score " + score.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -189,6 +191,7 @@ public partial class cContinueScreen : Behaviour, IAwake, IUpdate
             return;
         }
         m_bClosed = true;
+        Log.Info("Continue: taken, the run goes on");
         Main.UIManager?.HidePage(cPage.ePage.CONTINUE_SCREEN);
         Main.QuarrowGameManager?.SetState(cQuarrowGameManager.eState.CONTINUE);
     }
@@ -198,6 +201,7 @@ public partial class cContinueScreen : Behaviour, IAwake, IUpdate
         if (m_bClosed || (!bForce && m_bTimeoutActive)) return;
         m_bClosed = true;
         m_bTimeoutActive = true;
+        Log.Info("Continue: not taken, the run ends");
         Main.UIManager?.HidePage(cPage.ePage.CONTINUE_SCREEN);
         Main.QuarrowGameManager?.SetState(cQuarrowGameManager.eState.END_GAME);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
@@ -100,6 +101,8 @@ public partial class cResultsScreen : Behaviour, IAwake, IUpdate
         player.TrySetHighScore(score);
         player.m_nBonusLettersCollected = total;
         m_bLastSaveSucceeded = Main.RequireSaveManager("saving " + what)?.SaveGame() ?? false;
+        Log.Info("Results: score " + score.ToString(CultureInfo.InvariantCulture) + ", gems " +
+            m_CurrencyCollected.ToString(CultureInfo.InvariantCulture) + ", wallet " + player.GetCurrency().ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The stored letters, then this run's, pop one after another; letters past the word are not shown.</summary>
@@ -148,6 +151,8 @@ public partial class cResultsScreen : Behaviour, IAwake, IUpdate
         m_CurrencyCollected *= 2;
         m_GemsText?.SetTarget(m_CurrencyCollected);
         m_VideoController?.Show(false);
+        Log.Info("Results: gems doubled to " + m_CurrencyCollected.ToString(CultureInfo.InvariantCulture) + ", wallet " +
+            player.GetCurrency().ToString(CultureInfo.InvariantCulture));
     }
 
     public void GiveFreeGift()

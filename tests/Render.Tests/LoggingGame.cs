@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Quarrow.Render.Tests;
+
+/// <summary>
+/// The built game run as a process with the developer log on, for long enough that only the test ends it; its
+/// output lines are kept so a test can wait for the ones that show a flow went through.
+/// </summary>
+public sealed class LoggingGame : IDisposable
+{
+    public const int WaitMs = 60_000;
+
+    readonly List<string> m_lines = new();
+
+    public Process Process { get; }
+
+    public LoggingGame(string data, params string[] extra)
+    {
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { ExecutableTests.Game.GamePath(), "--data", data, "--dev", "--frames", "100000" }.Concat(extra)) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        Process = new Process { StartInfo = psi };
+        Process.OutputDataReceived += (_, e) => Add(e.Data);
+        Process.ErrorDataReceived += (_, e) => Add(e.Data);
+        Process.Start();
+        Process.BeginOutputReadLine();
+        Process.BeginErrorReadLine();
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill(true);
+        Process.WaitForExit();
+        Process.Dispose();
+    }
+
+    void Add(string? line)
+    {
+        if (line == null) return;
+        lock (m_lines)
+        {
+            m_lines.Add(line);
+            Monitor.PulseAll(m_lines);
+        }
+    }
+
+    public string Output()
+    {
+        lock (m_lines) return string.Join("\n", m_lines);
+    }
+
+    /// <summary>The first line at or after <paramref name="from"/> that holds the text, and its index; fails after the wait.</summary>
+    public (int index, string line) WaitFor(string text, int from = 0, int waitMs = WaitMs)
+    {
+        var until = Environment.TickCount64 + waitMs;
+        lock (m_lines)
+        {
+            while (true)
+            {
+                int i = m_lines.FindIndex(from, l => l.Contains(text, StringComparison.Ordinal));
+                if (i >= 0) return (i, m_lines[i]);
+                long left = until - Environment.TickCount64;
+                Assert.True(left > 0 && !Process.HasExited, "no line with \"" + text + "\" (game " + (Process.HasExited ? "ended" : "running") + "):\n" + string.Join("\n", m_lines));
+                Monitor.Wait(m_lines, (int)Math.Min(left, 500));
+            }
+        }
+    }
+}
