@@ -11,47 +11,23 @@ namespace Quarrow.Game.Frontend.NodeMap;
 /// by its position alone, so holders and nodes of any size (0 included) are placed the same way. Nodes are never
 /// destroyed; a pool that runs dry grows by one node per spawn.
 /// </summary>
-public class cScrollNodePooler : Behaviour
+public class cScrollNodePooler : cScrollPoolerBase
 {
     public const int InitialNodesPerType = 10;
-    const float EnableRelayoutDelay = 0.1f;
-
-    public cScrollViewScroller? m_ScrollView;
     public cScrollNodeBase[] m_NodePrefabs = Array.Empty<cScrollNodeBase>();
     public float m_fHolderSizeBuffer = 50f;
     public List<cScrollNodeHolder> m_HolderList = new();
     public readonly Dictionary<int, cScrollNodeBase> m_PlacedNodesLookup = new();
     public readonly Dictionary<cScrollNodeBase.eType, Queue<cScrollNodeBase>> m_PooledNodesQueue = new();
 
-    [NonSerialized] Action<Vector2>? m_OnValueChanged;
-    [NonSerialized] Coroutine? m_DelayedRelayout;
 
     protected override void Awake()
     {
         PopulatePools();
-        m_OnValueChanged = _ => UpdateElementActivations();
-        m_ScrollView?.m_ScrollRect?.OnValueChanged.AddListener(m_OnValueChanged);
+        FollowScroller();
     }
 
-    protected override void OnEnable() => m_DelayedRelayout = StartCoroutine(RelayoutAfterEnable());
-
-    protected override void OnDisable()
-    {
-        StopCoroutine(m_DelayedRelayout);
-        m_DelayedRelayout = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_OnValueChanged != null) m_ScrollView?.m_ScrollRect?.OnValueChanged.RemoveListener(m_OnValueChanged);
-    }
-
-    IEnumerator RelayoutAfterEnable()
-    {
-        yield return new WaitForSeconds(EnableRelayoutDelay);
-        m_DelayedRelayout = null;
-        UpdateElementActivations();
-    }
+    protected override bool RelayoutOnRealTime => false;
 
     public void PopulatePools()
     {
@@ -79,7 +55,7 @@ public class cScrollNodePooler : Behaviour
         return queue;
     }
 
-    public void UpdateElementActivations()
+    public override void UpdateElementActivations()
     {
         if (m_HolderList.Count == 0 || m_ScrollView == null) return;
         var viewport = m_ScrollView.m_ViewportRectTrans;

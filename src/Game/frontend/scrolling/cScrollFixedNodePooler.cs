@@ -11,13 +11,10 @@ namespace Quarrow.Game.Frontend.Scrolling;
 /// reused. Index 0 is at the left of a horizontal list and at the top of a vertical one. The content is anchored at
 /// its left (or top) edge and the row template's pivot at its own left (or top) edge. Rows are never destroyed.
 /// </summary>
-public class cScrollFixedNodePooler : Behaviour, ILateUpdate
+public class cScrollFixedNodePooler : cScrollPoolerBase, ILateUpdate
 {
     public delegate void OnNodeFillInRequest(int index, cRepeatingElementBase node);
 
-    const float EnableRelayoutDelay = 0.1f;
-
-    public cScrollViewScroller? m_ScrollView;
     public RectTransform? m_ContentHolder;
     public cRepeatingElementBase? m_NodePrefab;
     public float m_fViewBuffer = 50f;
@@ -32,8 +29,6 @@ public class cScrollFixedNodePooler : Behaviour, ILateUpdate
     public readonly cPool<cRepeatingElementBase> m_PooledNodesQueue = new();
     public OnNodeFillInRequest? m_NodeFillInRequest;
 
-    Action<Vector2>? m_OnValueChanged;
-    Coroutine? m_DelayedRelayout;
 
     bool Horizontal => m_ScrollView == null || m_ScrollView.m_bHorizontalScrollStyle;
 
@@ -53,30 +48,11 @@ public class cScrollFixedNodePooler : Behaviour, ILateUpdate
         SetNodeMaxTotal(m_iNodeMaxTotal);
         m_ScrollView.SetNormalizedScrollValue(0f);
         PopulatePools();
-        m_OnValueChanged = _ => UpdateElementActivations();
-        m_ScrollView.m_ScrollRect?.OnValueChanged.AddListener(m_OnValueChanged);
+        FollowScroller();
         if (m_bDisablePrefabOnAwake) m_NodePrefab.GameObject.SetActive(false);
     }
 
-    protected override void OnEnable() => m_DelayedRelayout = StartCoroutine(RelayoutAfterEnable());
-
-    protected override void OnDisable()
-    {
-        StopCoroutine(m_DelayedRelayout);
-        m_DelayedRelayout = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_OnValueChanged != null) m_ScrollView?.m_ScrollRect?.OnValueChanged.RemoveListener(m_OnValueChanged);
-    }
-
-    IEnumerator RelayoutAfterEnable()
-    {
-        yield return new WaitForSecondsRealtime(EnableRelayoutDelay);
-        m_DelayedRelayout = null;
-        UpdateElementActivations();
-    }
+    protected override bool RelayoutOnRealTime => true;
 
     public void LateUpdate()
     {
@@ -113,7 +89,7 @@ public class cScrollFixedNodePooler : Behaviour, ILateUpdate
         else m_ScrollView.ScrollToValue(to);
     }
 
-    public void UpdateElementActivations()
+    public override void UpdateElementActivations()
     {
         if (m_ScrollView == null || m_ContentHolder == null) return;
         int axis = Horizontal ? 0 : 1;
