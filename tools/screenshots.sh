@@ -114,26 +114,13 @@ advert() {
 advert ads-test
 advert advert-video 147,560
 advert advert-banner 147,700
-# The social network's test account (needs xdotool). A prepared folder: a completed run, so the title's icons show,
-# and the free gift collected, so its button does not cover the list badge. From a copy of it the title's "Log In"
-# is clicked (the title then shows "Log Out"), and from another the badge is clicked too: the list with the friends.
+# The social network's test account (needs xdotool). A prepared folder: a completed run, so the title's icons show.
+# A second session opens on the cross-promotion card, which is shut first; then from a copy of the folder the
+# title's "Log In" is clicked (the title then shows "Log Out"), and from another the badge is clicked too: the list
+# with the friends.
 social=$(mktemp -d)
 trap 'rm -rf "$data" "$social"' EXIT
 "$game" --headless --frames 2400 --seed 5 --autoplay --time-zone Etc/UTC --data "$social/prepared" >/dev/null
-# shellcheck disable=SC2016
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
-  "$0" "$@" >/dev/null &
-  pid=$!
-  for _ in $(seq 100); do w=$(xdotool search --name Quarrow 2>/dev/null | head -1) && [ -n "$w" ] && break; sleep 0.1; done
-  sleep 3
-  xdotool mousemove --window "$w" 80 800 mousedown 1
-  for x in 140 200 260 320 380 440; do sleep 0.05; xdotool mousemove --window "$w" "$x" 800; done
-  sleep 0.05
-  xdotool mouseup 1
-  sleep 6
-  xdotool mousemove --window "$w" 395 850 click 1
-  wait "$pid"' "$game" --frames 1000 --seed 7 --dev --page free-gift --time-zone Etc/UTC --data "$social/prepared" \
-  --screenshot "$social/collected.png"
 clicks() { # OUT CLICKS...: each click "X,Y,SECONDS-BEFORE" in window pixels
   local shot=$1
   shift
@@ -147,6 +134,6 @@ clicks() { # OUT CLICKS...: each click "X,Y,SECONDS-BEFORE" in window pixels
     for c in $clicks; do IFS=, read -r x y d <<< "$c"; sleep "$d"; xdotool mousemove --window "$w" "$x" "$y" click 1; done
     wait "$pid"' _ "$*" "$game" --frames 900 --seed 7 --social-test-account --time-zone Etc/UTC --data "$social/run" --screenshot "$shot"
 }
-clicks "$out/social-title.png" 270,345,3
-clicks "$out/social-list.png" 270,345,3 246,778,3
+clicks "$out/social-title.png" 444,78,4 270,345,2
+clicks "$out/social-list.png" 444,78,4 270,345,2 250,820,3
 echo "screenshots in $out"
