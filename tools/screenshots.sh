@@ -70,6 +70,8 @@ for page in leaderboard game-service; do
   fresh
   printf '{"SignedIn":true}' > "$data/gameservice.json"
   "$game" --headless --frames 2400 --seed 7 --autoplay --data "$data" >/dev/null
+  # A second session would open on the cross-promotion card: the tester's advert settings switch it off.
+  printf '{"crossPromo":false}' > "$data/advert_library.json"
   xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --frames 300 --seed 7 --dev --page "$page" --data "$data" \
     --screenshot "$out/$page.png" >/dev/null
 done
