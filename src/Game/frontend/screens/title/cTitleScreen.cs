@@ -75,7 +75,6 @@ public partial class cTitleScreen : Behaviour, IAwake, IUpdate
                 ShowBackgroundFade();
             else m_BackgroundFade?.GameObject.SetActive(false);
             m_IconHolder?.SetActive(true);
-            RefreshPendingButtons();
             m_fCustomiseCTADelay = DelayedRefreshTime;
             m_fTimer = 0f;
         }
@@ -161,12 +160,5 @@ public partial class cTitleScreen : Behaviour, IAwake, IUpdate
     {
         if (m_fFreeGiftControllerDelay >= 0f && (m_fFreeGiftControllerDelay -= dt) < 0f) RefreshFreeGiftButtonController();
         if (m_fCustomiseCTADelay >= 0f && (m_fCustomiseCTADelay -= dt) < 0f) RefreshCustomiseButtonCTA();
-    }
-
-    /// <summary>Buttons whose pages are not all in the game yet show only when their page is there.</summary>
-    void RefreshPendingButtons()
-    {
-        m_SettingsButton?.SetActive(Main.UIManager?.TryGetPage(cPage.ePage.SETTINGS_SCREEN) != null);
-        m_StoreButton?.SetActive(Main.StoreScreen != null);
     }
 }
