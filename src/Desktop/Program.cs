@@ -50,6 +50,12 @@ public static class Program
         // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture.
         IClock clock = options.Headless || options.ScreenshotPath != null ? new ManualClock() : new StopwatchClock();
         int seed = options.Seed ?? Environment.TickCount;
+        RaylibHost? window = null;
+        if (!options.Headless)
+        {
+            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);
+            if (window == null) return 1;
+        }
         using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions
         {
             DataPath = dataPath,
@@ -68,7 +74,7 @@ public static class Program
         });
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
-        if (!options.Headless) return RaylibWindow.Run(runtime, WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);
+        if (window != null) return RaylibWindow.Run(window, runtime, options.ScreenshotPath);
 
         var manual = (ManualClock)clock;
         for (int i = 0; i < options.Frames && !runtime.QuitCalled; i++)

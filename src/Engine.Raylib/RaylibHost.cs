@@ -51,25 +51,30 @@ public sealed class RaylibHost : IDisposable
         if (m_open) return;
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) throw new NoDisplayException(why);
+        RaylibLog.Install();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = RL.ConfigFlags.ResizableWindow;
         if (m_options.Msaa) flags |= RL.ConfigFlags.Msaa4xHint;
         if (m_options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
         RL.Raylib.SetConfigFlags(flags);
+        RaylibLog.InWindowStart = true;
         RL.Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        RaylibLog.InWindowStart = false;
         if (!RL.Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be created");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         m_open = true;
         SyncFrameRate();
         m_renderer = new RaylibRenderer();
         if (m_options.Audio) m_audio = RaylibAudioDevice.TryOpen();
-        SyncScreen();
     }
 
     /// <summary>Makes the runtime draw through this window and play through its sound device (call after creating it).</summary>
     public void Attach(EngineRuntime runtime)
     {
         Open();
+        // The screen takes the window's size only now: a game that booted before the window opened saw the screen
+        // it boots on elsewhere, and its first frame sees the window.
+        SyncScreen();
         runtime.Renderer = m_renderer!;
         runtime.InputSource = new RaylibInputSource();
         if (m_audio != null) AudioSystem.Device = m_audio;

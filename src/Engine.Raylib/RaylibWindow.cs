@@ -5,26 +5,43 @@ public static class RaylibWindow
 {
     public const string HeadlessHint = "To run without a window: --headless --frames N.";
 
-    /// <returns>The process exit code: 0, or 1 when the window could not be opened or the screenshot not written.</returns>
-    public static int Run(EngineRuntime runtime, int width, int height, string title, int maxFrames = 0, string? screenshotPath = null)
+    /// <summary>
+    /// Opens the window before the game boots, so a start that cannot have one ends before the game has written
+    /// anything. Null (with the reason logged) when no window could be opened.
+    /// </summary>
+    public static RaylibHost? Open(int width, int height, string title, int maxFrames = 0, string? screenshotPath = null)
     {
+        var host = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Title = title, Frames = maxFrames, ScreenshotPath = screenshotPath });
         try
         {
-            using var host = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Title = title, Frames = maxFrames, ScreenshotPath = screenshotPath });
-            host.Run(runtime);
-            runtime.Quit();
-            if (host.ScreenshotError == null) return 0;
-            Log.Error("The screenshot could not be written to " + screenshotPath + ": " + host.ScreenshotError);
-            return 1;
+            host.Open();
+            return host;
         }
         catch (NoDisplayException e)
         {
+            host.Dispose();
             Log.Error(e.Message + " " + HeadlessHint);
-            return 1;
+            return null;
         }
-        catch (InvalidOperationException e)
+    }
+
+    /// <returns>The process exit code: 0, or 1 when the screenshot asked for was not written.</returns>
+    public static int Run(RaylibHost host, EngineRuntime runtime, string? screenshotPath = null)
+    {
+        using (host)
         {
-            Log.Error(e.Message);
+            try
+            {
+                host.Run(runtime);
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+            runtime.Quit();
+            if (host.ScreenshotError == null) return 0;
+            Log.Error("The screenshot could not be written to " + screenshotPath + ": " + host.ScreenshotError);
             return 1;
         }
     }
