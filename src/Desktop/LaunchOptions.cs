@@ -125,8 +125,11 @@ public sealed class LaunchOptions
             return "--screenshot needs a file name (not " + Shown(path) + ").";
         }
         if (Directory.Exists(full)) return "--screenshot needs a file, and " + Shown(path) + " is a folder.";
-        string? folder = Path.GetDirectoryName(full);
-        if (folder != null && !Directory.Exists(folder)) return "--screenshot needs a folder that exists (" + Shown(path) + " is in none).";
+        // Missing folders are made when the picture is written, unless a file stands where one of them would go.
+        for (string? folder = Path.GetDirectoryName(full); folder != null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder)) return "--screenshot needs a folder to save in, and " + Shown(path) + " goes through a file.";
+        }
         return null;
     }
 

@@ -35,7 +35,8 @@ public class OptionTests
         { ["--screenshot", ""], "--screenshot needs a file name (not \"\")." },
         { ["--screenshot", "shot.jpg"], "--screenshot writes a PNG: the file name must end in .png (not \"shot.jpg\")." },
         { ["--screenshot", "folder.png"], "--screenshot needs a file, and \"folder.png\" is a folder." },
-        { ["--screenshot", "no-such-folder/shot.png"], "--screenshot needs a folder that exists (\"no-such-folder/shot.png\" is in none)." },
+        { ["--screenshot", "plain-file/shot.png"], "--screenshot needs a folder to save in, and \"plain-file/shot.png\" goes through a file." },
+        { ["--screenshot", "plain-file/new/shot.png"], "--screenshot needs a folder to save in, and \"plain-file/new/shot.png\" goes through a file." },
         { ["--headless", "--frames", "1", "--screenshot", "x.png"], "--screenshot needs the window; drop --headless." },
         { ["--time-zone"], "--time-zone needs a value." },
         { ["--time-zone", "Mars/Olympus"], "Unknown time zone: \"Mars/Olympus\" (an id such as Europe/Paris or Etc/UTC)." },
@@ -55,6 +56,7 @@ public class OptionTests
     {
         using var game = new DesktopProcess();
         Directory.CreateDirectory(Path.Combine(game.Root, "folder.png"));
+        File.WriteAllText(Path.Combine(game.Root, "plain-file"), "");
         string data = Path.Combine(game.Root, "saves");
         var r = game.Run(NoDisplay, ["--data", data, .. args]);
         Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + ": " + r.Error);
