@@ -4,7 +4,7 @@ namespace Quarrow.Desktop.Tests;
 
 /// <summary>
 /// Runs the built game as a player's shell would, with HOME and the temporary folder pointed at folders of the
-/// test's own, so anything the game writes outside the folders it was told about shows up.
+/// test's own (the working folder too), so anything the game writes outside the folders it was told about shows up.
 /// </summary>
 public sealed class DesktopProcess : IDisposable
 {
@@ -35,6 +35,8 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            // Relative paths on the command line land in the test's own folder.
+            WorkingDirectory = Root,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quarrow.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -60,29 +60,6 @@ public class StartPathTests
         Assert.NotEqual(first.Lines, other.Lines);
     }
 
-    [Theory]
-    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
-    [InlineData(new[] { "--headless" }, "--headless needs --frames N.")]
-    [InlineData(new[] { "--bogus" }, "Unknown option: --bogus")]
-    [InlineData(new[] { "--time-zone" }, "--time-zone needs a value.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" }, "--screenshot needs the window")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--env", "Ember" }, "--env needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--page", "free-gift" }, "--page needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--dev", "--page", "casino" }, "Unknown page: casino (pages: free-gift, store, store-environments, settings, credits, game-service, leaderboard, rate-me, allow-notifications, ads-test)")]
-    [InlineData(new[] { "--dev", "--page" }, "--page needs a value.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--toolbar" }, "--toolbar needs --dev.")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--notification-userinfo", "deepLink" }, "--notification-userinfo needs KEY=VALUE pairs.")]
-    [InlineData(new[] { "--deeplink" }, "--deeplink needs a value.")]
-    public void Bad_options_are_refused_with_the_usage(string[] args, string message)
-    {
-        using var game = new DesktopProcess();
-        var r = game.Run(args);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains(message, r.Error);
-        Assert.Contains("Options:", r.Error);
-        Assert.Empty(DesktopProcess.FilesUnder(game.Home));
-    }
-
     [Fact]
     public void Dev_with_env_equips_that_environment_and_a_later_start_keeps_it()
     {

@@ -35,8 +35,9 @@ public sealed class ExecutableTests : IDisposable
     public static TheoryData<string, bool> Screenshots => new()
     {
         { "fresh/folder/shot.png", true },
-        // A folder path through a regular file can never be made, whoever runs the test.
-        { "plain-file/shot.png", false },
+        // A folder where the writer puts its temporary file: only the write itself finds that out, whoever runs the
+        // test (a path the start options can see to be unusable never opens the window).
+        { "blocked/shot.png", false },
     };
 
     [SkippableTheory]
@@ -44,7 +45,7 @@ public sealed class ExecutableTests : IDisposable
     public void ScreenshotIsWrittenOrTheRunFails(string relative, bool writable)
     {
         DisplayRequirement.Require();
-        File.WriteAllText(Path.Combine(m_dir, "plain-file"), "");
+        Directory.CreateDirectory(Path.Combine(m_dir, "blocked", "shot.png.tmp"));
         var path = Path.Combine(m_dir, relative);
         var run = Game.Run(m_dir, Environment.GetEnvironmentVariable("DISPLAY"), "--screenshot", path, "--frames", "3");
         if (writable)

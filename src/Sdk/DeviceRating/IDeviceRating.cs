@@ -38,9 +38,21 @@ public sealed class CpuProbeDeviceRating : IDeviceRating
     /// <summary>How long the probe runs; short, since it holds up the first start.</summary>
     public TimeSpan ProbeTime { get; init; } = TimeSpan.FromMilliseconds(30);
 
+    /// <summary>
+    /// The highest score a kept value may have: 2^47 steps a second, far past any core. A kept score above it, below
+    /// zero or not a number came from somewhere other than the probe.
+    /// </summary>
+    public const float MaxScore = 40f;
+
     public float GetTotalScore()
     {
-        if (PlayerPrefs.HasKey(ScoreKey)) return PlayerPrefs.GetFloat(ScoreKey, 0f);
+        if (PlayerPrefs.HasKey(ScoreKey))
+        {
+            float kept = PlayerPrefs.GetFloat(ScoreKey, float.NaN);
+            if (kept is >= 0f and <= MaxScore) return kept;
+            Log.Warning("Device rating: the kept score " + kept.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                " is not a score; the device is rated again.");
+        }
         float score = ScoreFor(Measure(ProbeTime));
         PlayerPrefs.SetFloat(ScoreKey, score);
         PlayerPrefs.Save();

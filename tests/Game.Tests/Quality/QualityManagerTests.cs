@@ -106,7 +106,7 @@ public class QualityManagerTests
     }
 
     [Fact]
-    public void A_chosen_level_survives_a_restart_and_the_device_is_not_rated_again()
+    public void A_chosen_level_survives_a_restart_that_still_reads_the_device_score()
     {
         using var folder = new TempFolder();
         using (var s = new Session(folder.Path))
@@ -117,13 +117,10 @@ public class QualityManagerTests
         }
         using (var s = new Session(folder.Path))
         {
-            var rating = new FixedDeviceRating(25f);
-            cDeviceRating.Rating = rating;
-            var manager = new GameObject("Quality").AddComponent<cQualityManager>();
-            new GameObject("Device Rating").AddComponent<cDeviceRating>();
-            s.Host.Step();
+            // The score (for the credits) is not the level: a high one leaves the chosen low level alone.
+            var manager = s.Create(21f);
             Assert.Equal(eQuality.LOW, manager.GetQualityLevel());
-            Assert.Equal(0, rating.Calls);
+            Assert.Equal(21f, manager.m_fPerformanceScore);
         }
     }
 

@@ -6,7 +6,8 @@ namespace Quarrow.Game.Core.Quality;
 
 /// <summary>
 /// Reports the device's score to the quality manager once, when it starts. Only a first launch (no level stored
-/// yet) is rated, so a level the player chose in the settings is kept across launches.
+/// yet) takes its level from the score, so a level the player chose in the settings is kept across launches; a
+/// later one still reads the score (the rating keeps it) for the credits.
 /// </summary>
 public sealed class cDeviceRating : Behaviour
 {
@@ -25,7 +26,8 @@ public sealed class cDeviceRating : Behaviour
     protected override void Start()
     {
         var quality = Main.QualityManager;
-        if (!m_bRunAtStart || quality == null || quality.HadStoredLevel) return;
-        quality.AdjustQualityBasedOnDeviceScore(s_Rating.GetTotalScore());
+        if (!m_bRunAtStart || quality == null) return;
+        if (quality.HadStoredLevel) quality.m_fPerformanceScore = s_Rating.GetTotalScore();
+        else quality.AdjustQualityBasedOnDeviceScore(s_Rating.GetTotalScore());
     }
 }
