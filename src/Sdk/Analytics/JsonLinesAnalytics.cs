@@ -6,15 +6,15 @@ using Quarrow.Engine;
 namespace Quarrow.Sdk.Analytics;
 
 /// <summary>
-/// Appends one JSON object a line to a file of the analytics folder. The file stays open from the first line on and
-/// each line goes down in one write at its end, so lines are never torn or interleaved (the data folder's lock keeps
-/// other game processes out). A failed write is reported once; the next line tries again.
+/// Appends one JSON object a line to a file of the analytics folder. The file stays open for appending from the
+/// first line on and each line goes down in one write at its end, so lines are never torn or written over. A failed
+/// write is reported once; the next line tries again.
 /// </summary>
 public sealed class JsonLinesFile(string path) : IDisposable
 {
     readonly object m_Gate = new();
     readonly WriteReport m_Report = new("the analytics file " + System.IO.Path.GetFileName(path) + " (" + path + ")");
-    FileStream? m_Stream;
+    AppendFile? m_File;
 
     public string Path { get; } = path;
 
@@ -45,13 +45,12 @@ public sealed class JsonLinesFile(string path) : IDisposable
     {
         try
         {
-            if (m_Stream == null)
+            if (m_File == null)
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                // No buffer: each line is one write of its own, never split across two.
-                m_Stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                m_File = AppendFile.Open(Path);
             }
-            m_Stream.Write(line);
+            m_File.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,8 +66,8 @@ public sealed class JsonLinesFile(string path) : IDisposable
     {
         lock (m_Gate)
         {
-            m_Stream?.Dispose();
-            m_Stream = null;
+            m_File?.Dispose();
+            m_File = null;
         }
     }
 }
