@@ -30,10 +30,14 @@ public static class Program
         if (options.Autoplay && dataPath == null)
         {
             scratch = Path.Combine(Path.GetTempPath(), "quarrow-autoplay-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(scratch);
             dataPath = scratch;
         }
-        try { return Run(options, dataPath); }
+        try
+        {
+            // Checked and owned before the game boots; a folder the player chose must be writable.
+            using var data = DataFolder.Claim(dataPath ?? Application.DefaultPersistentDataPath(), mustWrite: dataPath != null);
+            return data == null ? 2 : Run(options, dataPath, data.Unwritable);
+        }
         finally
         {
             if (scratch != null)
@@ -45,7 +49,7 @@ public static class Program
         }
     }
 
-    static int Run(LaunchOptions options, string? dataPath)
+    static int Run(LaunchOptions options, string? dataPath, bool dataUnwritable)
     {
         // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture.
         IClock clock = options.Headless || options.ScreenshotPath != null ? new ManualClock() : new StopwatchClock();
@@ -59,6 +63,7 @@ public static class Program
         using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions
         {
             DataPath = dataPath,
+            DataFolderUnwritable = dataUnwritable,
             UrlOpener = options.Headless ? null : new XdgUrlOpener(),
             Seed = seed,
         });

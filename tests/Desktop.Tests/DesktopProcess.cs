@@ -30,6 +30,62 @@ public sealed class DesktopProcess : IDisposable
 
     public Result Run(IDictionary<string, string?>? environment, params string[] args)
     {
+        using var p = Process.Start(StartInfo(environment, args))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit: " + string.Join(' ', args));
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running; it is killed when the handle is disposed.</summary>
+    public Running Start(params string[] args) => new(Process.Start(StartInfo(null, args))!);
+
+    /// <summary>A game left running; its first line of output shows it is past its start.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process m_Process;
+        readonly TaskCompletionSource<string?> m_FirstLine = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        readonly Task<string> m_Error;
+
+        public Running(Process process)
+        {
+            m_Process = process;
+            // Null at the end of the output: the game stopped without a line.
+            m_Process.OutputDataReceived += (_, e) => m_FirstLine.TrySetResult(e.Data);
+            m_Process.BeginOutputReadLine();
+            m_Error = m_Process.StandardError.ReadToEndAsync();
+        }
+
+        /// <summary>The first line the game printed, or null when it ended first.</summary>
+        public string? WaitForFirstLine()
+        {
+            if (!m_FirstLine.Task.Wait(TimeSpan.FromMinutes(3))) throw new TimeoutException("the game printed nothing");
+            return m_FirstLine.Task.Result;
+        }
+
+        public bool HasExited => m_Process.HasExited;
+
+        /// <summary>Kills the game as a crash would (no clean-up of its own) and waits until it is gone.</summary>
+        public string Kill()
+        {
+            if (!m_Process.HasExited) m_Process.Kill(entireProcessTree: true);
+            m_Process.WaitForExit();
+            return m_Error.Result;
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            m_Process.Dispose();
+        }
+    }
+
+    ProcessStartInfo StartInfo(IDictionary<string, string?>? environment, string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -52,15 +108,7 @@ public sealed class DesktopProcess : IDisposable
                 else start.Environment[k] = v;
             }
         }
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit: " + string.Join(' ', args));
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     /// <summary>Every file under the folder, relative to it.</summary>

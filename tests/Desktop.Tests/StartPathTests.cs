@@ -5,8 +5,9 @@ namespace Quarrow.Desktop.Tests;
 /// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
 public class StartPathTests
 {
-    // Outside Europe no consent is asked, so the analytics files are there from the first start.
-    static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "prefs.json", "store/inventory.json",
+    // Outside Europe no consent is asked, so the analytics files are there from the first start; the lock file
+    // marks the folder the game owned.
+    static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "game.lock", "prefs.json", "store/inventory.json",
         "wauid.txt", "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
 
     [Fact]

@@ -362,6 +362,8 @@ public sealed class EngineRuntimeOptions
 {
     /// <summary>The per-user data folder (saves and preferences).</summary>
     public string? DataPath { get; init; }
+    /// <summary>The data folder cannot be written: play without saving (see <see cref="Application.DataFolderUnwritable"/>).</summary>
+    public bool DataFolderUnwritable { get; init; }
     /// <summary>The read-only asset folder.</summary>
     public string? AssetsPath { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
@@ -371,6 +373,7 @@ public sealed class EngineRuntimeOptions
     internal void Apply()
     {
         if (DataPath != null) Application.PersistentDataPath = DataPath;
+        Application.DataFolderUnwritable = DataFolderUnwritable;
         if (AssetsPath != null) Application.StreamingAssetsPath = AssetsPath;
         if (UrlOpener != null) Application.UrlOpener = UrlOpener;
         if (Seed.HasValue) GameRandom.InitState(Seed.Value);

@@ -23,6 +23,7 @@ public static class Application
     static string? persistentDataPath;
     static string? streamingAssetsPath;
     static IUrlOpener urlOpener = new RecordingUrlOpener();
+    static WriteReport folderReport = new("the data folder");
 
     /// <summary>The build behaves as the Android build.</summary>
     public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
@@ -39,6 +40,12 @@ public static class Application
 
     /// <summary>Raised once, on the first <see cref="Quit"/>.</summary>
     public static event Action? Quitting;
+
+    /// <summary>
+    /// Set when the start found the data folder cannot be written and said so: the game plays on without saving,
+    /// and the writers, which still try at each change, keep their failures to themselves.
+    /// </summary>
+    public static bool DataFolderUnwritable { get; set; }
 
     /// <summary>
     /// The per-user data folder: the value set here (e.g. from "--data DIR"), else $XDG_DATA_HOME/Quarrow, else
@@ -58,9 +65,10 @@ public static class Application
                 }
                 catch (Exception e)
                 {
-                    Log.Error("Application: could not create data folder " + path + ": " + e.Message);
+                    folderReport.Failed(path + ": " + e.Message);
                     return path; // try again next time
                 }
+                folderReport.Written();
                 persistentDataPath = path;
                 return path;
             }
@@ -98,7 +106,8 @@ public static class Application
         }
     }
 
-    static string DefaultPersistentDataPath()
+    /// <summary>The data folder when none is set: $XDG_DATA_HOME/Quarrow, else ~/.local/share/Quarrow.</summary>
+    public static string DefaultPersistentDataPath()
     {
         // The XDG rules: a relative XDG_DATA_HOME is invalid and must be ignored.
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -157,7 +166,9 @@ public static class Application
         {
             persistentDataPathOverride = null;
             persistentDataPath = null;
+            folderReport = new WriteReport("the data folder");
         }
+        DataFolderUnwritable = false;
         streamingAssetsPath = null;
         urlOpener = new RecordingUrlOpener();
         Platform = RuntimePlatform.Android;

@@ -27,29 +27,34 @@ public static class AtomicFile
 
     static readonly UTF8Encoding utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static bool WriteAllText(string path, string text) => WriteAllBytes(path, utf8NoBom.GetBytes(text));
+    public static bool WriteAllText(string path, string text, WriteReport? report = null) =>
+        WriteAllBytes(path, utf8NoBom.GetBytes(text), report);
 
-    public static bool WriteAllBytes(string path, byte[] bytes) =>
-        Write(path, bytes, static (stream, data) => stream.Write(data, 0, data.Length));
+    public static bool WriteAllBytes(string path, byte[] bytes, WriteReport? report = null) =>
+        Write(path, bytes, static (stream, data) => stream.Write(data, 0, data.Length), report);
 
     /// <summary>
     /// Streams the content through <paramref name="writer"/>. If anything fails (the writer included), the old file
-    /// is kept, the failure is logged and false is returned.
+    /// is kept, the failure is logged (through <paramref name="report"/> when given, so a writer that keeps failing
+    /// says so once) and false is returned.
     /// </summary>
-    public static bool Write<TState>(string path, TState state, Action<Stream, TState> writer)
+    public static bool Write<TState>(string path, TState state, Action<Stream, TState> writer, WriteReport? report = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(writer);
         try
         {
             WriteOrThrow(path, state, writer);
-            return true;
         }
         catch (Exception e)
         {
-            Log.Error("AtomicFile: could not write " + path + ": " + e.GetType().Name + ": " + e.Message);
+            string reason = e.GetType().Name + ": " + e.Message;
+            if (report != null) report.Failed(reason);
+            else Log.Error("AtomicFile: could not write " + path + ": " + reason);
             return false;
         }
+        report?.Written();
+        return true;
     }
 
     /// <summary>As <see cref="Write{TState}"/>, but the failure is thrown to the caller (the old file is still kept).</summary>

@@ -36,7 +36,13 @@ public sealed class PreferenceStore
     /// <summary>A memory-only store: nothing is read, and <see cref="Save"/> fails.</summary>
     public PreferenceStore() { }
 
-    PreferenceStore(string filePath) => FilePath = filePath;
+    PreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        report = new WriteReport("the preferences (" + filePath + ")");
+    }
+
+    readonly WriteReport? report;
 
     public int Count => entries.Count;
 
@@ -136,7 +142,9 @@ public sealed class PreferenceStore
         entries[key] = new Entry(value);
     }
 
-    /// <summary>Writes every entry atomically. True only when the file was replaced; failures are logged.</summary>
+    /// <summary>
+    /// Writes every entry atomically. True only when the file was replaced; the first of a run of failures is logged.
+    /// </summary>
     public bool Save()
     {
         if (FilePath == null)
@@ -146,10 +154,10 @@ public sealed class PreferenceStore
         }
         if (ReadFailed)
         {
-            Log.Error("Preferences: " + FilePath + " could not be read when opened; not saved, so it is not overwritten");
+            report!.Failed("it could not be read when opened, so it is not overwritten");
             return false;
         }
-        return AtomicFile.Write(FilePath, this, static (stream, store) => store.WriteJson(stream));
+        return AtomicFile.Write(FilePath, this, static (stream, store) => store.WriteJson(stream), report);
     }
 
     void WriteJson(Stream stream)

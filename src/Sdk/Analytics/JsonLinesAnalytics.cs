@@ -5,10 +5,16 @@ using Quarrow.Engine;
 
 namespace Quarrow.Sdk.Analytics;
 
-/// <summary>Appends one JSON object a line to a file of the analytics folder; a failed write is logged once.</summary>
-public sealed class JsonLinesFile(string path)
+/// <summary>
+/// Appends one JSON object a line to a file of the analytics folder. The file stays open for appending from the
+/// first line on and each line goes down in one write at its end, so lines are never torn or written over. A failed
+/// write is reported once; the next line tries again.
+/// </summary>
+public sealed class JsonLinesFile(string path) : IDisposable
 {
-    bool m_bFailed;
+    readonly object m_Gate = new();
+    readonly WriteReport m_Report = new("the analytics file " + System.IO.Path.GetFileName(path) + " (" + path + ")");
+    AppendFile? m_File;
 
     public string Path { get; } = path;
 
@@ -24,25 +30,44 @@ public sealed class JsonLinesFile(string path)
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        AppendRaw(buffer.ToArray());
+        AppendRaw(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     public void AppendText(string line) => AppendRaw(Encoding.UTF8.GetBytes(line + "\n"));
 
-    void AppendRaw(byte[] bytes)
+    void AppendRaw(ReadOnlySpan<byte> line)
+    {
+        // The crash log takes error lines from any thread.
+        lock (m_Gate) AppendLocked(line);
+    }
+
+    void AppendLocked(ReadOnlySpan<byte> line)
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(bytes);
+            if (m_File == null)
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                m_File = AppendFile.Open(Path);
+            }
+            m_File.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Reporting the failure through the log would come back here from the crash log.
-            if (m_bFailed) return;
-            m_bFailed = true;
-            Console.Error.WriteLine("Analytics: " + System.IO.Path.GetFileName(Path) + " not written: " + e.Message);
+            Dispose();
+            // The report may log an error line, which the crash log writes here again: it is already marked failing then.
+            m_Report.Failed(e.Message);
+            return;
+        }
+        m_Report.Written();
+    }
+
+    public void Dispose()
+    {
+        lock (m_Gate)
+        {
+            m_File?.Dispose();
+            m_File = null;
         }
     }
 }
@@ -51,7 +76,7 @@ public sealed class JsonLinesFile(string path)
 /// The desktop analytics service: events.jsonl in the analytics folder, one line per event, from its start on;
 /// the remote configuration is remote_config.json there (an object of texts), read at the start.
 /// </summary>
-public sealed class JsonLinesAnalytics(string folder) : IAnalyticsService
+public sealed class JsonLinesAnalytics(string folder) : IAnalyticsService, IDisposable
 {
     public const string EventsFile = "events.jsonl";
     public const string RemoteConfigFile = "remote_config.json";
@@ -123,10 +148,12 @@ public sealed class JsonLinesAnalytics(string folder) : IAnalyticsService
 
     public string GetRemoteConfigsValueAsString(string key, string defaultValue) =>
         m_RemoteConfig != null && m_RemoteConfig.TryGetValue(key, out var v) && v != null ? v : defaultValue;
+
+    public void Dispose() => m_Events.Dispose();
 }
 
 /// <summary>The desktop attribution service: attribution.jsonl in the analytics folder; keys are never written.</summary>
-public sealed class JsonLinesAttribution(string folder) : IAttributionService
+public sealed class JsonLinesAttribution(string folder) : IAttributionService, IDisposable
 {
     public const string FileName = "attribution.jsonl";
 
@@ -164,6 +191,8 @@ public sealed class JsonLinesAttribution(string folder) : IAttributionService
         }, "event");
     }
 
+    public void Dispose() => m_File.Dispose();
+
     /// <summary>Only the length of a key shows.</summary>
     public static string Mask(string? key) => new('*', key?.Length ?? 0);
 }
@@ -200,6 +229,7 @@ public sealed class FileCrashReporter(string folder) : ICrashReporter
         m_bHandlers = false;
         Log.MessageLogged -= OnLog;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        m_File.Dispose();
     }
 
     void OnLog(LogLevel level, string message, string stackTrace)

@@ -38,6 +38,7 @@ public sealed class LocalGameService : IGameServiceModule
 
     readonly NativeChannel m_Replies;
     readonly string m_Path;
+    readonly WriteReport m_WriteReport;
     readonly Stored m_Data;
     readonly string m_PlayerId, m_PlayerName, m_AvatarBase64;
 
@@ -55,6 +56,7 @@ public sealed class LocalGameService : IGameServiceModule
         ArgumentNullException.ThrowIfNull(dataFolder);
         m_Replies = replies;
         m_Path = Path.Combine(dataFolder, FileName);
+        m_WriteReport = new WriteReport("the game service's records (" + m_Path + ")");
         // The reply is split at every comma: no field may hold one.
         m_PlayerId = (playerId ?? "local").Replace(",", "");
         m_PlayerName = (playerName ?? "Player").Replace(",", "");
@@ -174,13 +176,13 @@ public sealed class LocalGameService : IGameServiceModule
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
-            return AtomicFile.WriteAllText(m_Path, JsonSerializer.Serialize(m_Data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Game service: could not write " + FileName + ": " + e.Message);
+            m_WriteReport.Failed(e.Message);
             return false;
         }
+        return AtomicFile.WriteAllText(m_Path, JsonSerializer.Serialize(m_Data), m_WriteReport);
     }
 
     static Stored Load(string path)

@@ -41,6 +41,7 @@ public sealed class JsonNotificationService : ILocalNotificationService
     static readonly JsonSerializerOptions s_Json = new() { WriteIndented = true };
 
     readonly string m_Path;
+    readonly WriteReport m_WriteReport;
     readonly TimeProvider m_Clock;
     readonly int m_SpeedUp;
     readonly List<sAlarm> m_Alarms = new();
@@ -51,6 +52,7 @@ public sealed class JsonNotificationService : ILocalNotificationService
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         m_Path = Path.Combine(dataFolder, FileName);
+        m_WriteReport = new WriteReport("the alarm store (" + m_Path + ")");
         m_Clock = clock ?? TimeProvider.System;
         m_SpeedUp = Math.Max(1, speedUp);
         Load();
@@ -122,8 +124,7 @@ public sealed class JsonNotificationService : ILocalNotificationService
 
     void Write()
     {
-        if (!AtomicFile.WriteAllText(m_Path, JsonSerializer.Serialize(m_Alarms, s_Json)))
-            Log.Warning("Notifications: the alarm store could not be written");
+        AtomicFile.WriteAllText(m_Path, JsonSerializer.Serialize(m_Alarms, s_Json), m_WriteReport);
     }
 }
 

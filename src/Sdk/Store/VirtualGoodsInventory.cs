@@ -7,13 +7,15 @@ namespace Quarrow.Sdk.Store;
 /// The desktop's virtual-goods inventory. Balances and equip state live in one JSON file, written whole through a
 /// temporary file and a rename once per delivery batch, so the changes of one frame (such as a starting gift and
 /// its marker) reach the disk together or not at all. An unreadable file is kept aside and the inventory starts
-/// fresh. Without a file path it lives in memory only.
+/// fresh. Without a file path it lives in memory only. A failed write is reported once and tried again at the next
+/// change, not every frame.
 /// </summary>
 public sealed class VirtualGoodsInventory : IVirtualGoods
 {
     public const string RelativePath = "store/inventory.json";
 
     readonly string? m_FilePath;
+    readonly Quarrow.Engine.WriteReport? m_WriteReport;
     readonly StoreEventHub m_Events;
     readonly Dictionary<string, VirtualItem> m_Items = new(StringComparer.Ordinal);
     readonly Dictionary<string, VirtualCategory> m_CategoryOfGood = new(StringComparer.Ordinal);
@@ -27,6 +29,7 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     public VirtualGoodsInventory(string? filePath, StoreEventHub events)
     {
         m_FilePath = filePath;
+        if (filePath != null) m_WriteReport = new Quarrow.Engine.WriteReport("the store inventory (" + filePath + ")");
         m_Events = events ?? throw new ArgumentNullException(nameof(events));
     }
 
@@ -190,9 +193,11 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_bDirty = true;
+            // Not retried every frame: the next change writes the whole inventory, this one's change with it.
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            Quarrow.Engine.Log.Error("Store: the inventory was not written, trying again next frame: " + e.Message);
+            m_WriteReport!.Failed(e.Message);
+            return;
         }
+        m_WriteReport!.Written();
     }
 }

@@ -49,6 +49,13 @@ public sealed class SaveFileTests : IDisposable
         public override byte[] WriteSaveData() => throw new IOException("No space left on device");
     }
 
+    private sealed class ToggledStats : cSaveDataComponent_Stats
+    {
+        public bool Failing = true;
+
+        public override byte[] WriteSaveData() => Failing ? throw new IOException("No space left on device") : base.WriteSaveData();
+    }
+
     private cSaveDataManager NewManager(cSaveFileStore? files = null)
     {
         cSaveDataManager manager = new();
@@ -359,6 +366,28 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(0, manager.GetSaveDataVersion());
         Assert.Equal(0, m_Prefs.SaveCount);
         Assert.Contains(m_Log.Errors, e => e.Contains("No space left", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_that_keeps_failing_to_save_is_reported_once_per_run_of_failures()
+    {
+        cSaveDataManager manager = NewManager();
+        ToggledStats stats = new() { m_SaveKey = "b" };
+        manager.StartUp([stats]);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.False(manager.SaveGame());
+        }
+        Assert.Contains("wmsvg01_b.wmg", Assert.Single(m_Log.Errors));
+
+        stats.Failing = false;
+        Assert.True(manager.SaveGame());
+        Assert.True(manager.SaveGame());
+        Assert.Equal(["Writing wmsvg01_b.wmg works again."], m_Log.Warnings.Where(w => w.Contains("works again")));
+
+        stats.Failing = true;
+        Assert.False(manager.SaveGame());
+        Assert.Equal(2, m_Log.Errors.Count);
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public interface ISaveLog
     void LogWarning(string message);
 
     void LogError(string message);
+
+    /// <summary>A file could not be written; the manager reports only the first of a run of such failures.</summary>
+    void LogWriteFailure(string message) => LogError(message);
 }
 
 /// <summary>The save requests records make; the save manager answers them.</summary>

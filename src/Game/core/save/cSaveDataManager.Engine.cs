@@ -111,6 +111,12 @@ internal sealed class cEngineSaveLog : ISaveLog
     public void LogWarning(string message) => Quarrow.Engine.Log.Warning(Category + message);
 
     public void LogError(string message) => Quarrow.Engine.Log.Error(Category + message);
+
+    // The start has already said the folder cannot be written.
+    public void LogWriteFailure(string message)
+    {
+        if (!Application.DataFolderUnwritable) LogError(message);
+    }
 }
 
 /// <summary>Answers every save request with a failure: what a record gets while no save manager exists.</summary>

@@ -32,6 +32,10 @@ public partial class cSaveDataManager : ISaveGame
     private cSaveFileStore? m_Files;
     private ISaveLog m_Log = cNullSaveLog.Instance;
 
+    // What failed to write at its last try: only the first failure of each is logged, and the next success says so.
+    private readonly HashSet<string> m_FailingWrites = new(StringComparer.Ordinal);
+    private const string PrefsName = "the preference store";
+
     public ISavePrefs? Prefs => m_Prefs;
 
     public cSaveFileStore? Files => m_Files;
@@ -205,14 +209,18 @@ public partial class cSaveDataManager : ISaveGame
         try
         {
             saveDataComponent.SaveFile(m_Files!, fileName);
-            return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            m_Log.LogError("Saving " + fileName + " failed (" + e.GetType().Name + ": " + e.Message
-                + "); the previous file is kept.");
+            if (m_FailingWrites.Add(fileName))
+            {
+                m_Log.LogWriteFailure("Saving " + fileName + " failed (" + e.GetType().Name + ": " + e.Message
+                    + "); the previous file is kept, trying again at the next save.");
+            }
             return false;
         }
+        Written(fileName);
+        return true;
     }
 
     public bool SaveGame(string key)
@@ -359,12 +367,24 @@ public partial class cSaveDataManager : ISaveGame
         try
         {
             m_Prefs.Save();
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_Log.LogError("Flushing the preference store failed: " + e.Message);
+            if (m_FailingWrites.Add(PrefsName))
+            {
+                m_Log.LogWriteFailure("Flushing the preference store failed: " + e.Message + "; trying again at the next save.");
+            }
             return false;
+        }
+        Written(PrefsName);
+        return true;
+    }
+
+    private void Written(string name)
+    {
+        if (m_FailingWrites.Remove(name))
+        {
+            m_Log.LogWarning("Writing " + name + " works again.");
         }
     }
 

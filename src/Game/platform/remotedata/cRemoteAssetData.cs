@@ -33,6 +33,7 @@ public class cRemoteAssetData : cRemoteData, IUpdate
     public string m_AssetVariantSuffix = string.Empty;
 
     [NonSerialized] HttpDownload? m_AssetRequest;
+    [NonSerialized] WriteReport? m_ManifestReport;
 
     /// <summary>After each accepted asset download: name, text, whether it was the last queued.</summary>
     public static event Action<string, string, bool>? OnAssetDataDownloaded;
@@ -250,7 +251,8 @@ public class cRemoteAssetData : cRemoteData, IUpdate
         try
         {
             byte[] data = cEncryptedText.Encrypt(JsonSerializer.Serialize(m_AssetManifest), WendApp.CryptoSettings.GetGameKeyBytes());
-            if (!AtomicFile.WriteAllBytes(m_AssetManifestFile, data)) Log.Warning("Remote assets: manifest could not be written");
+            m_ManifestReport ??= new WriteReport("the remote asset manifest (" + m_AssetManifestFile + ")");
+            AtomicFile.WriteAllBytes(m_AssetManifestFile, data, m_ManifestReport);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or System.Security.Cryptography.CryptographicException)
         {

@@ -36,6 +36,7 @@ public partial class cRemoteData : Behaviour
     public bool m_HaveProcessedData;
 
     [NonSerialized] HttpDownload? m_Request;
+    [NonSerialized] WriteReport? m_CacheReport;
 
     static readonly Crc32 s_Crc = new();
 
@@ -162,17 +163,14 @@ public partial class cRemoteData : Behaviour
         string? text = CurrentText();
         if (text == null) return true;
         byte[] body = Encoding.UTF8.GetBytes(text);
+        m_CacheReport ??= new WriteReport("the " + m_CRCName + " remote data cache (" + m_SaveAsFileName + ")");
         bool ok = AtomicFile.Write(GetFileName(), body, static (stream, b) =>
         {
             using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
             w.Write7BitEncodedInt(b.Length);
             w.Write(b);
-        });
-        if (!ok)
-        {
-            Log.Warning("Remote data " + m_CRCName + ": cache file could not be written");
-            SetCRCValue(string.Empty);
-        }
+        }, m_CacheReport);
+        if (!ok) SetCRCValue(string.Empty);
         return ok;
     }
 

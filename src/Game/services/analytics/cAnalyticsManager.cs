@@ -176,7 +176,8 @@ public partial class cAnalyticsManager : Behaviour, IPrivacyListener
         long session = GetSessionPlayTime();
         BackupLong(PlayTimeKey, RestoreLong(PlayTimeKey, 0) + session);
         m_fLastStoredAt += session;
-        if (PlayerPrefs.Current.FilePath != null && !PlayerPrefs.Save()) Log.Error("Analytics: the play time was not written");
+        // A failed write is reported by the store itself, once.
+        if (PlayerPrefs.Current.FilePath != null) PlayerPrefs.Save();
     }
 
     public void EndSession() => IncreasePlayTime();

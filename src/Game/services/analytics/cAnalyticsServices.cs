@@ -19,6 +19,9 @@ public static class cAnalyticsServices
     {
         // The desktop reporter holds handlers on the log; they must not outlive the run.
         s_Crash?.Stop();
+        // The desktop sinks keep their files open.
+        (s_Analytics as IDisposable)?.Dispose();
+        (s_Attribution as IDisposable)?.Dispose();
         s_Analytics = null;
         s_Attribution = null;
         s_Crash = null;

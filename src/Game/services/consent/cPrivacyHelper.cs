@@ -86,7 +86,7 @@ public sealed class cPrivacyHelper : Behaviour
     public static void SetConsentGiven(bool bConsented)
     {
         PlayerPrefs.SetInt(m_PrefsConsentKey, bConsented ? 1 : 0);
-        if (!PlayerPrefs.Save()) Log.Error("cPrivacyHelper: the consent answer was not written");
+        PlayerPrefs.Save();
         int count = m_Listeners.Count;
         for (int i = 0; i < count && i < m_Listeners.Count; i++) m_Listeners[i].OnConsentGiven(bConsented);
     }
