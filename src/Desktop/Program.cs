@@ -23,6 +23,8 @@ public static class Program
             return 2;
         }
 
+        if (!options.Headless && !RaylibWindow.CanOpen()) return 1;
+
         // Autoplay keeps its saves apart, so the player's records never change and never change the tower it
         // replays (the best-score markers are placed from them).
         string? scratch = null;

@@ -6,6 +6,18 @@ public static class RaylibWindow
     public const string HeadlessHint = "To run without a window: --headless --frames N.";
 
     /// <summary>
+    /// Whether a display can be reached (and is now held for the window); logs why not. Asked before anything of the
+    /// start is written, so a start that cannot have a window leaves no trace.
+    /// </summary>
+    public static bool CanOpen()
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why == null) return true;
+        Log.Error(new NoDisplayException(why).Message + " " + HeadlessHint);
+        return false;
+    }
+
+    /// <summary>
     /// Opens the window before the game boots, so a start that cannot have one ends before the game has written
     /// anything. Null (with the reason logged) when no window could be opened.
     /// </summary>

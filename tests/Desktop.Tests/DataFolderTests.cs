@@ -65,9 +65,9 @@ public class DataFolderTests
         // Long runs the test ends itself; the first line each prints comes after the folder is locked.
         string[] first = folder switch
         {
-            "chosen" => ["--headless", "--frames", "1000000000", "--dev", "--data", data],
-            "default" => ["--headless", "--frames", "1000000000", "--dev"],
-            _ => ["--headless", "--frames", "1000000000", "--autoplay", "--seed", "5"],
+            "chosen" => ["--headless", "--frames", "5000000", "--dev", "--data", data],
+            "default" => ["--headless", "--frames", "5000000", "--dev"],
+            _ => ["--headless", "--frames", "5000000", "--autoplay", "--seed", "5"],
         };
         using (var owner = game.Start(first))
         {

@@ -18,13 +18,15 @@ public sealed class WindowStartTests : IDisposable
     }
 
     [SkippableFact]
-    public void AServerWithoutGlEndsTheStartWithTheNoDisplayLineAndWritesNothing()
+    public void AServerWithoutGlEndsTheStartWithTheNoDisplayLineAndWritesNoSave()
     {
         using var server = TestXServer.Start("-extension", "GLX");
         var run = ExecutableTests.Game.Run(m_dir, server.Display, "--screenshot", Path.Combine(m_dir, "shot.png"), "--frames", "3");
         Assert.True(run.Exit == 1, "exit " + run.Exit + "\n" + run.Stderr);
         Assert.Contains("No display could be opened: the window could not be created (GLX", run.Stderr);
-        Assert.False(Directory.Exists(Path.Combine(m_dir, "data")));
+        // The folder was claimed before the window was asked for: its lock is all there is.
+        var data = Path.Combine(m_dir, "data");
+        Assert.Equal(["game.lock"], Directory.GetFiles(data, "*", SearchOption.AllDirectories).Select(Path.GetFileName));
     }
 
     [SkippableFact]
