@@ -14,6 +14,8 @@ public static class ImageDecoder
     public const int MaxDimension = 1024;
     /// <summary>The decoded RGBA bytes allowed: a picture may be long on one side, not on both.</summary>
     public const long MaxDecodedBytes = 2 * 1024 * 1024;
+    /// <summary>More JPEG scans than any encoder writes: each one walks the whole picture, so their number bounds the work.</summary>
+    public const int MaxJpegScans = 64;
 
     /// <summary>True when the bytes are a well-formed picture of the 8 x 8 size that <see cref="TryDecode"/> rejects as a broken load.</summary>
     public static bool IsPlaceholderSize(ReadOnlySpan<byte> encoded) =>

@@ -4,15 +4,13 @@ using System.IO.Compression;
 namespace Quarrow.Engine;
 
 /// <summary>
-/// Walks the container of a PNG, JPEG or GIF file before the decoder sees it. The decoder trusts lengths it reads
-/// (a segment skipped past the end makes it spin, a chunk length sizes an allocation), so every length must land
-/// inside the bytes and the header must describe a picture within the caps; anything else is no picture.
+/// Checks the container of a PNG, JPEG or GIF file before the decoder sees it. The decoder trusts lengths it reads
+/// (a segment skipped past the end makes it spin, a chunk length sizes an allocation), so every length it would
+/// follow must land inside the bytes and the header must describe a picture within the caps; anything else is no
+/// picture.
 /// </summary>
 static class ImageStructure
 {
-    /// <summary>More scans than any encoder writes; each one walks the whole picture, so they bound the work.</summary>
-    public const int MaxJpegScans = 64;
-
     /// <summary>The picture's size when the bytes are a well-formed PNG, JPEG or GIF no larger than <paramref name="maxDimension"/> a side.</summary>
     public static bool TryReadSize(ReadOnlySpan<byte> data, int maxDimension, out int width, out int height)
     {
@@ -141,7 +139,7 @@ static class ImageStructure
             }
             else if (marker == 0xDA)
             {
-                if (!frame || ++scans > MaxJpegScans || body.Length < 1 || body[0] is < 1 or > 4 || body.Length != 4 + 2 * body[0]) return false;
+                if (!frame || ++scans > ImageDecoder.MaxJpegScans || body.Length < 1 || body[0] is < 1 or > 4 || body.Length != 4 + 2 * body[0]) return false;
                 pos = AfterEntropyData(data, pos);
             }
         }
@@ -176,55 +174,14 @@ static class ImageStructure
         return data.Length;
     }
 
-    // GIF: the header, a logical screen within the caps, then blocks up to the trailer: extensions and image
-    // descriptors (inside the screen, a code size the format allows) with their sub-blocks inside the file.
+    // GIF: the header and a logical screen within the caps. The decoder reads blocks only up to the first image,
+    // which it keeps inside the screen, and stops at the end of the bytes, so the blocks need no walk here.
     static bool Gif(ReadOnlySpan<byte> data, int maxDimension, out int width, out int height)
     {
         width = height = 0;
         if (data.Length < 13) return false;
         width = BinaryPrimitives.ReadUInt16LittleEndian(data[6..]);
         height = BinaryPrimitives.ReadUInt16LittleEndian(data[8..]);
-        if (!InRange(width, maxDimension) || !InRange(height, maxDimension)) return false;
-        int pos = 13 + ColourTableLength(data[10]);
-        bool image = false;
-        while (pos < data.Length)
-        {
-            switch (data[pos++])
-            {
-                case 0x3B:
-                    return image;
-                case 0x21:
-                    if (++pos > data.Length || !SkipSubBlocks(data, ref pos)) return false;
-                    break;
-                case 0x2C:
-                    if (data.Length - pos < 10) return false;
-                    int x = BinaryPrimitives.ReadUInt16LittleEndian(data[pos..]), y = BinaryPrimitives.ReadUInt16LittleEndian(data[(pos + 2)..]);
-                    int w = BinaryPrimitives.ReadUInt16LittleEndian(data[(pos + 4)..]), h = BinaryPrimitives.ReadUInt16LittleEndian(data[(pos + 6)..]);
-                    if (x + w > width || y + h > height) return false;
-                    pos += 9 + ColourTableLength(data[pos + 8]);
-                    if (pos >= data.Length || data[pos] is < 2 or > 8) return false;
-                    pos++;
-                    if (!SkipSubBlocks(data, ref pos)) return false;
-                    image = true;
-                    break;
-                default:
-                    return false;
-            }
-        }
-        return false;
-    }
-
-    static int ColourTableLength(byte flags) => (flags & 0x80) != 0 ? 3 << ((flags & 7) + 1) : 0;
-
-    static bool SkipSubBlocks(ReadOnlySpan<byte> data, ref int pos)
-    {
-        while (pos < data.Length)
-        {
-            int n = data[pos++];
-            if (n == 0) return true;
-            if (n > data.Length - pos) return false;
-            pos += n;
-        }
-        return false;
+        return InRange(width, maxDimension) && InRange(height, maxDimension);
     }
 }

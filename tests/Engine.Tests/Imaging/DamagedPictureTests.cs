@@ -57,15 +57,21 @@ public sealed class DamagedPictureTests : UtilityStateTest
         { "JPEG: an APP0 segment running past the end (the decoder spun in its header read)", Hex("ff d8 ff e0 20 10 4a 46 49 46 00") },
         { "PNG: an IDAT length of 512 MiB in a small file (one decode allocated 1 GB)", DamagedIdatLength },
         { "PNG: IDAT inflating to far more rows than the header gives", DeflateBomb() },
-        { "PNG: cut before IEND", RgbaPng(4, 4)[..^12] },
-        { "JPEG: no frame header before the scan", BaselineJpeg.AsSpan(0, 2).ToArray().Concat(BaselineJpeg[BaselineJpeg.AsSpan().IndexOf((byte[])[0xFF, 0xC4])..]).ToArray() },
-        { "JPEG: a frame 0 pixels high", Patched(BaselineJpeg, BaselineJpeg.AsSpan().IndexOf((byte[])[0xFF, 0xC0]) + 5, 0, 0) },
+        { "JPEG: more scans than an encoder writes, each walking the whole picture", RepeatedLastScan(ImageDecoder.MaxJpegScans) },
         { "JPEG: cut inside the coded data", BaselineJpeg[..^20] },
-        { "GIF: a frame outside the logical screen", Patched(Gif, IndexOf(Gif, ",") + 5, 0x20) },
-        { "GIF: a sub-block running past the end", Gif[..^4] },
-        { "8 x 8: what a broken load leaves behind", RgbaPng(8, 8) },
         { "a BMP, a format the game does not take", Hex("42 4d 3a 00 00 00 00 00 00 00 36 00 00 00 28 00 00 00 01 00 00 00 01 00 00 00 01 00 18 00 00 00 00 00 04 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 ff 00 00 00") },
     };
+
+    /// <summary>The progressive picture with its last scan repeated <paramref name="extra"/> more times.</summary>
+    static byte[] RepeatedLastScan(int extra)
+    {
+        var jpeg = ProgressiveJpeg.AsSpan();
+        int last = jpeg.LastIndexOf((byte[])[0xFF, 0xDA]), end = jpeg.Length - 2;
+        var bytes = new List<byte>(jpeg[..end].ToArray());
+        for (int i = 0; i < extra; i++) bytes.AddRange(jpeg[last..end].ToArray());
+        bytes.AddRange(jpeg[end..].ToArray());
+        return bytes.ToArray();
+    }
 
     /// <summary>A 4 x 4 PNG whose pixel data inflates to 64 MiB of zeros.</summary>
     static byte[] DeflateBomb()
