@@ -34,28 +34,18 @@ public sealed class DamagedPictureTests : UtilityStateTest
 
     static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 
-    static byte[] Patched(byte[] bytes, int offset, params byte[] patch)
-    {
-        var copy = (byte[])bytes.Clone();
-        patch.CopyTo(copy, offset);
-        return copy;
-    }
-
     static int IndexOf(byte[] bytes, string ascii) => bytes.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(ascii));
 
-    static readonly byte[] DamagedIdatLength = DamagedPngLength(RgbaPng(10, 10), 0x2000_0000);
-
-    static byte[] DamagedPngLength(byte[] png, uint length)
+    static byte[] WithIdatLength(byte[] png, uint length)
     {
-        var copy = (byte[])png.Clone();
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(IndexOf(copy, "IDAT") - 4), length);
-        return copy;
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(IndexOf(png, "IDAT") - 4), length);
+        return png;
     }
 
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "JPEG: an APP0 segment running past the end (the decoder spun in its header read)", Hex("ff d8 ff e0 20 10 4a 46 49 46 00") },
-        { "PNG: an IDAT length of 512 MiB in a small file (one decode allocated 1 GB)", DamagedIdatLength },
+        { "PNG: an IDAT length of 512 MiB in a small file (one decode allocated 1 GB)", WithIdatLength(RgbaPng(10, 10), 0x2000_0000) },
         { "PNG: IDAT inflating to far more rows than the header gives", DeflateBomb() },
         { "JPEG: more scans than an encoder writes, each walking the whole picture", RepeatedLastScan(ImageDecoder.MaxJpegScans) },
         { "JPEG: cut inside the coded data", BaselineJpeg[..^20] },
