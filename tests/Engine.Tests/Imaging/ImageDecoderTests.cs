@@ -1,6 +1,6 @@
 namespace Quarrow.Engine.Tests.Imaging;
 
-public sealed class ImageDecoderTests
+public sealed class ImageDecoderTests : UtilityStateTest
 {
     static byte[] Png(int width, int height)
     {
@@ -16,6 +16,8 @@ public sealed class ImageDecoderTests
     [InlineData(ImageDecoder.MaxDimension, 1, true)]
     [InlineData(ImageDecoder.MaxDimension + 1, 1, false)]
     [InlineData(1, ImageDecoder.MaxDimension + 1, false)]
+    [InlineData(ImageDecoder.MaxDimension, 512, true)] // the decoded-size cap: 2 MiB of RGBA
+    [InlineData(ImageDecoder.MaxDimension, 513, false)]
     public void Dimensions_outside_the_caps_and_an_exact_8x8_fail(int width, int height, bool decodes)
     {
         var texture = ImageDecoder.TryDecode(Png(width, height), "Avatar");

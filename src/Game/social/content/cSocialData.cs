@@ -48,13 +48,21 @@ public sealed class cSocialData
         return types;
     }
 
-    /// <summary>The bytes of a picture file under the assets; null (logged) when it cannot be read.</summary>
+    /// <summary>The bytes of a picture file under the assets; null (logged) when it cannot be read or is larger than a picture may be.</summary>
     public static byte[]? ReadPicture(cDesignerDataLoader loader, string relativePath)
     {
         if (relativePath.Length == 0) return null;
         try
         {
-            return File.ReadAllBytes(System.IO.Path.Combine(loader.Root, relativePath));
+            using var file = File.OpenRead(System.IO.Path.Combine(loader.Root, relativePath));
+            if (file.Length > ImageDecoder.MaxEncodedBytes)
+            {
+                Log.Warning("Social data: picture " + relativePath + " is larger than a picture may be; not read");
+                return null;
+            }
+            var bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
