@@ -49,6 +49,11 @@ public sealed class LoggingGame : IDisposable
         }
     }
 
+    public string Line(int index)
+    {
+        lock (m_lines) return m_lines[index];
+    }
+
     public string Output()
     {
         lock (m_lines) return string.Join("\n", m_lines);

@@ -17,6 +17,8 @@ public sealed class PlatformWindowTests : IDisposable
     // The rate-me popup's "Later" button, below the screen's centre in interface units.
     const float LaterButtonDown = 320f;
     const int WaitMs = LoggingGame.WaitMs;
+    // The developer start page's line each time the menus have come to rest.
+    const string StillLine = "Start page: the menus are still";
 
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-platform-" + Guid.NewGuid().ToString("N"));
 
@@ -55,10 +57,9 @@ public sealed class PlatformWindowTests : IDisposable
         game.WaitFor("the back key does nothing while a dialog is open");
         Xdotool(xdotool, "click", "1");
         game.WaitFor("Button pressed = 1");
-        game.WaitFor("Platform: link not opened on the desktop");
+        var (answered, _) = game.WaitFor("Platform: link not opened on the desktop");
 
-        Xdotool(xdotool, "key", "Escape");
-        Assert.False(game.Process.WaitForExit(2000), "the game ended after Escape:\n" + game.Output());
+        AssertEscapeKeepsTheWindow(xdotool, game, answered + 1);
 
         game.WaitFor("Share \"");
         var images = Path.Combine(data, "cache", "images");
@@ -89,8 +90,8 @@ public sealed class PlatformWindowTests : IDisposable
         Process? other = null;
         try
         {
-            game.WaitFor("RATE_ME_SCREEN_TITLE popup");
-            Thread.Sleep(1000); // the popup's transition
+            var (shown, _) = game.WaitFor("RATE_ME_SCREEN_TITLE popup");
+            game.WaitFor(StillLine, shown + 1); // the popup's transition is over
             var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             var geometry = Xdotool(xdotool, "getwindowgeometry", "--shell", window);
             int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
@@ -130,23 +131,38 @@ public sealed class PlatformWindowTests : IDisposable
 
         using (var game = new LoggingGame(data, "--page", "credits"))
         {
-            game.WaitFor("Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
-            Thread.Sleep(1500); // the credits' transition
+            var (pressed, _) = game.WaitFor("Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
+            int from = game.WaitFor(StillLine, pressed + 1).index + 1; // the credits' transition is over
             var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             // The pointer is on the window, so the keys go to it.
             Xdotool(xdotool, "mousemove", "--window", window, "10", "10");
-            foreach (var taker in new[] { "CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE", "nothing" })
+            foreach (var taker in new[] { "CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE" })
             {
                 Xdotool(xdotool, "key", "Escape");
-                game.WaitFor("Back key: " + taker);
-                Thread.Sleep(1000); // the page's way out
+                int taken = game.WaitFor("Back key: " + taker, from).index;
+                from = game.WaitFor(StillLine, taken + 1).index + 1; // the page's way out is over
             }
             // At the title the key is nobody's, and the window stays.
-            Assert.False(game.Process.HasExited, "the game ended after Escape:\n" + game.Output());
+            int atTitle = AssertEscapeKeepsTheWindow(xdotool, game, from);
+            Assert.Contains("Back key: nothing", game.Line(atTitle));
         }
 
         using var linked = new LoggingGame(data, "--deeplink", "x://FreeGift");
         linked.WaitFor("Deep link FreeGift: opening the free gift");
+    }
+
+    /// <summary>
+    /// Escape, then Escape again: the second key's line shows the game still ran after the first. Returns the first
+    /// key's line.
+    /// </summary>
+    static int AssertEscapeKeepsTheWindow(string xdotool, LoggingGame game, int from)
+    {
+        Xdotool(xdotool, "key", "Escape");
+        int first = game.WaitFor("Back key: ", from).index;
+        Xdotool(xdotool, "key", "Escape");
+        game.WaitFor("Back key: ", first + 1);
+        Assert.False(game.Process.HasExited, "the game ended after Escape:\n" + game.Output());
+        return first;
     }
 
     static string Xdotool(string xdotool, params string[] args)

@@ -25,6 +25,8 @@ public sealed class HttpDownload : IEnumerator, IDisposable
 
     public string Url { get; }
     public TimeSpan Timeout { get; }
+    /// <summary>The background request; it has ended once the outcome is recorded, so a test can wait on it.</summary>
+    public Task Work { get; } = Task.CompletedTask;
     public long MaxBytes => maxBytes;
 
     internal HttpDownload(HttpClient client, string url, TimeSpan timeout, long maxBytes)
@@ -40,7 +42,7 @@ public sealed class HttpDownload : IEnumerator, IDisposable
             return;
         }
         cancel.CancelAfter(timeout);
-        _ = Task.Run(() => RunAsync(client, uri));
+        Work = Task.Run(() => RunAsync(client, uri));
     }
 
     public bool IsDone => done;
@@ -114,8 +116,9 @@ public sealed class HttpDownload : IEnumerator, IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            // A handler that ignores the token is left behind at the time-out, so the request always ends.
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token)
-                .ConfigureAwait(false);
+                .WaitAsync(token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -232,8 +235,13 @@ public static class Http
     {
         if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "must be positive");
         if (maxBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "must not be negative");
-        return new HttpDownload(SharedClient(), url, timeout, maxBytes);
+        var download = new HttpDownload(SharedClient(), url, timeout, maxBytes);
+        Started?.Invoke(download);
+        return download;
     }
+
+    /// <summary>Each download as it starts: tests wait on its <see cref="HttpDownload.Work"/> rather than on the clock.</summary>
+    public static event Action<HttpDownload>? Started;
 
     public static HttpDownload Get(string url) => Get(url, DefaultTimeout);
 

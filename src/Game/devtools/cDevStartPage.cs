@@ -54,17 +54,33 @@ public static class cDevStartPage
         return found.Find(match);
     }
 
-    /// <summary>The presses of one start page, made one a frame as their pages come up.</summary>
+    /// <summary>
+    /// The presses of one start page, made one a frame as their pages come up. Each time the menus come to rest after
+    /// moving (or after a page was shown or hidden, which on a slow frame ends as it starts), a line says so: a window
+    /// test presses its next key on that line rather than after a guessed time.
+    /// </summary>
     public sealed class Route(Step[] steps)
     {
+        public const string StillLine = "Start page: the menus are still";
+
         int m_Next;
+        bool m_Moving;
+        int m_TransitionsSeen;
 
         public bool Done => m_Next >= steps.Length;
 
         /// <summary>Makes the next press once its page is up and still; a missing button ends the route with a warning.</summary>
         public void Advance()
         {
-            if (Done || Main.UIManager is not { } ui || ui.IsTransitioning() || (Main.GameManager?.IsTransitioning() ?? false)) return;
+            if (Main.UIManager is not { } ui) return;
+            bool moving = ui.IsTransitioning() || (Main.GameManager?.IsTransitioning() ?? false);
+            if (!moving && (m_Moving || ui.TransitionsStarted != m_TransitionsSeen))
+            {
+                m_TransitionsSeen = ui.TransitionsStarted;
+                Log.Info(StillLine);
+            }
+            m_Moving = moving;
+            if (Done || moving) return;
             var step = steps[m_Next];
             if (!ui.IsPageActive(step.Page)) return;
             m_Next++;

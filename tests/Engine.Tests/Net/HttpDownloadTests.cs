@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 
 namespace Quarrow.Engine.Tests.Net;
@@ -8,14 +7,25 @@ public sealed class HttpDownloadTests : UtilityStateTest
     sealed class FakeHandler(Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> respond) : HttpMessageHandler
     {
         public int Calls;
-        public CancellationToken LastToken;
+        readonly TaskCompletionSource<CancellationToken> m_Called = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>The token of the first request, once the handler has it.</summary>
+        public Task<CancellationToken> FirstToken => m_Called.Task.WaitAsync(Hang);
 
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
         {
             Interlocked.Increment(ref Calls);
-            LastToken = token;
+            m_Called.TrySetResult(token);
             return respond(request, token);
         }
+    }
+
+    static readonly TimeSpan Hang = TimeSpan.FromMinutes(1);
+
+    static async Task AssertCancelled(CancellationToken token)
+    {
+        var cancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (token.Register(() => cancelled.TrySetResult())) await cancelled.Task.WaitAsync(Hang);
     }
 
     /// <summary>An endless body without a length, counting what was read from it.</summary>
@@ -43,32 +53,28 @@ public sealed class HttpDownloadTests : UtilityStateTest
     static FakeHandler Answer(HttpStatusCode status, string body = "") =>
         new((_, _) => Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body) }));
 
-    /// <summary>Answers after 30 s unless cancelled first.</summary>
+    /// <summary>Never answers; ends only when its request is cancelled.</summary>
     static FakeHandler SlowHandler() => new(async (_, token) =>
     {
-        await Task.Delay(TimeSpan.FromSeconds(30), token);
+        await Task.Delay(Timeout.Infinite, token);
         return new HttpResponseMessage(HttpStatusCode.OK);
     });
 
-    static void RunToEnd(HttpDownload download)
+    static async Task RunToEnd(HttpDownload download)
     {
-        var clock = Stopwatch.StartNew();
-        while (download.MoveNext())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "download never ended");
-            Thread.Sleep(1);
-        }
+        await download.Work.WaitAsync(Hang);
         Assert.True(download.IsDone);
+        Assert.False(download.MoveNext());
     }
 
     [Fact]
-    public void A_2xx_answer_succeeds_with_the_body()
+    public async Task A_2xx_answer_succeeds_with_the_body()
     {
         var handler = Answer(HttpStatusCode.OK, "\uFEFF{\"ok\":true}");
         Http.UseHandler(handler);
         var download = Http.Get("https://example.com/data.json", TimeSpan.FromSeconds(5), 1024);
 
-        RunToEnd(download);
+        await RunToEnd(download);
 
         Assert.True(download.Succeeded);
         Assert.Equal(200, download.StatusCode);
@@ -82,12 +88,12 @@ public sealed class HttpDownloadTests : UtilityStateTest
     [InlineData(HttpStatusCode.NotFound, "404")]
     [InlineData(HttpStatusCode.InternalServerError, "500")]
     [InlineData(HttpStatusCode.NotModified, "304")]
-    public void A_non_2xx_answer_is_a_failure_with_its_status(HttpStatusCode status, string inError)
+    public async Task A_non_2xx_answer_is_a_failure_with_its_status(HttpStatusCode status, string inError)
     {
         Http.UseHandler(Answer(status, "error page"));
         var download = Http.Get("http://example.com/x", TimeSpan.FromSeconds(5), 1024);
 
-        RunToEnd(download);
+        await RunToEnd(download);
 
         Assert.False(download.Succeeded);
         Assert.Equal((int)status, download.StatusCode);
@@ -96,52 +102,50 @@ public sealed class HttpDownloadTests : UtilityStateTest
     }
 
     [Fact]
-    public void A_server_that_does_not_answer_times_out()
+    public async Task A_server_that_does_not_answer_times_out()
     {
         var handler = SlowHandler();
         Http.UseHandler(handler);
-        var clock = Stopwatch.StartNew();
         var download = Http.Get("https://example.com/slow", TimeSpan.FromMilliseconds(150), 1024);
 
-        RunToEnd(download);
+        await RunToEnd(download);
 
         Assert.False(download.Succeeded);
         Assert.Contains("timed out", download.Error);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5));
-        Assert.True(handler.LastToken.IsCancellationRequested || SpinWait.SpinUntil(() => handler.LastToken.IsCancellationRequested, 2000));
+        await AssertCancelled(await handler.FirstToken);
     }
 
     [Fact]
-    public void A_handler_that_ignores_cancellation_still_times_out_on_time()
+    public async Task A_handler_that_ignores_cancellation_still_times_out()
     {
         var never = new TaskCompletionSource<HttpResponseMessage>();
         Http.UseHandler(new FakeHandler((_, _) => never.Task));
         var download = Http.Get("https://example.com/stuck", TimeSpan.FromMilliseconds(100), 1024);
 
-        RunToEnd(download);
+        await RunToEnd(download);
 
         Assert.Contains("timed out", download.Error);
     }
 
     [Fact]
-    public void A_declared_length_over_the_cap_fails_before_reading()
+    public async Task A_declared_length_over_the_cap_fails_before_reading()
     {
         Http.UseHandler(Answer(HttpStatusCode.OK, new string('x', 2000)));
         var download = Http.Get("https://example.com/big", TimeSpan.FromSeconds(5), 1000);
-        RunToEnd(download);
+        await RunToEnd(download);
         Assert.False(download.Succeeded);
         Assert.Contains("too large", download.Error);
     }
 
     [Fact]
-    public void An_undeclared_body_over_the_cap_stops_being_read_at_the_cap()
+    public async Task An_undeclared_body_over_the_cap_stops_being_read_at_the_cap()
     {
         var body = new EndlessStream();
         Http.UseHandler(new FakeHandler((_, _) =>
             Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(body) })));
         var download = Http.Get("https://example.com/endless", TimeSpan.FromSeconds(5), 10_000);
 
-        RunToEnd(download);
+        await RunToEnd(download);
 
         Assert.False(download.Succeeded);
         Assert.Contains("too large", download.Error);
@@ -149,21 +153,21 @@ public sealed class HttpDownloadTests : UtilityStateTest
     }
 
     [Fact]
-    public void A_body_exactly_at_the_cap_is_accepted()
+    public async Task A_body_exactly_at_the_cap_is_accepted()
     {
         Http.UseHandler(Answer(HttpStatusCode.OK, new string('x', 1000)));
         var download = Http.Get("https://example.com/fits", TimeSpan.FromSeconds(5), 1000);
-        RunToEnd(download);
+        await RunToEnd(download);
         Assert.True(download.Succeeded);
         Assert.Equal(1000, download.Bytes.Length);
     }
 
     [Fact]
-    public void A_network_exception_becomes_a_failure()
+    public async Task A_network_exception_becomes_a_failure()
     {
         Http.UseHandler(new FakeHandler((_, _) => throw new HttpRequestException("connection refused")));
         var download = Http.Get("https://example.com/", TimeSpan.FromSeconds(5), 1000);
-        RunToEnd(download);
+        await RunToEnd(download);
         Assert.False(download.Succeeded);
         Assert.Equal(0, download.StatusCode);
         Assert.Contains("connection refused", download.Error);
@@ -187,21 +191,21 @@ public sealed class HttpDownloadTests : UtilityStateTest
     }
 
     [Fact]
-    public void Abort_ends_the_download_at_once_and_cancels_the_request()
+    public async Task Abort_ends_the_download_at_once_and_cancels_the_request()
     {
         var handler = SlowHandler();
         Http.UseHandler(handler);
-        var download = Http.Get("https://example.com/slow", TimeSpan.FromSeconds(30), 1000);
+        var download = Http.Get("https://example.com/slow", TimeSpan.FromMinutes(5), 1000);
         Assert.True(download.MoveNext());
-        SpinWait.SpinUntil(() => handler.Calls == 1, 2000);
+        var token = await handler.FirstToken;
 
         download.Abort();
 
         Assert.True(download.IsDone);
         Assert.False(download.MoveNext());
         Assert.Equal("aborted", download.Error);
-        Assert.True(SpinWait.SpinUntil(() => handler.LastToken.IsCancellationRequested, 2000));
-        Thread.Sleep(20);
+        await AssertCancelled(token);
+        await download.Work.WaitAsync(Hang);
         Assert.Equal("aborted", download.Error); // the cancelled request does not overwrite the outcome
     }
 }

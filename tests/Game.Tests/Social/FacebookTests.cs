@@ -18,12 +18,14 @@ public sealed class FacebookFixture : IDisposable
     public readonly LocalSocialNetwork Sdk;
     public readonly cFacebookManager Manager;
     public readonly List<string> Events = new();
+    public readonly DownloadWatch Downloads;
     readonly List<(System.Reflection.EventInfo, Delegate)> m_Handlers = new();
 
     public FacebookFixture(SocialTestAccount? account = null, bool restored = false, Texture2D? defaultTexture = null,
         Action<cFacebookManager>? setUp = null)
     {
         Social = new SocialFixture(defaultTexture);
+        Downloads = new DownloadWatch(Social.Host);
         Sdk = new LocalSocialNetwork(account ?? SocialTestAccount.Sample(), "4242");
         if (restored) Sdk.RestoreLogin();
         cFacebookManager.Sdk = Sdk;
@@ -48,6 +50,7 @@ public sealed class FacebookFixture : IDisposable
     public void Dispose()
     {
         foreach (var (e, h) in m_Handlers) e.RemoveEventHandler(null, h);
+        Downloads.Dispose();
         Social.Dispose();
         PlayerPrefs.Reset();
     }
@@ -276,7 +279,7 @@ public class FacebookPictureTests
         using var f = new FacebookFixture(account, restored: true, defaultTexture: fallback);
         var data = new cSocialPlayerData("10002", "Ada", "Ramp", null);
         f.Manager.GetAvatar(data);
-        for (int i = 0; i < 200 && data.m_Avatar == null; i++) { f.Step(1); Thread.Sleep(5); }
+        f.Downloads.RunUntil(() => data.m_Avatar != null, "the picture");
         Assert.Contains("GET /10002/picture?g&width=128&height=128&redirect=false", f.Sdk.Requests);
         Assert.Equal(isDefault, ReferenceEquals(fallback, data.m_Avatar));
         Assert.Equal(h, data.m_Avatar!.Height == 4 ? 8 : data.m_Avatar.Height);
@@ -303,7 +306,8 @@ public class FacebookPictureTests
 
         f.Sdk.RestoreLogin();
         f.Manager.GetInvitableFriendsList(true, 50);
-        for (int i = 0; i < 400 && !(f.Manager.m_InvitableFriends.Count == 4 && f.Manager.m_InvitableFriends.All(x => x.m_AvatarDone)); i++) { f.Step(1); Thread.Sleep(5); }
+        f.Downloads.RunUntil(() => f.Manager.m_InvitableFriends.Count == 4 && f.Manager.m_InvitableFriends.All(x => x.m_AvatarDone), "every picture");
+        SettleDownloads(f);
         var list = f.Manager.m_InvitableFriends;
         Assert.Equal(9, list[0].m_Avatar!.Height);
         Assert.Same(fallback, list[1].m_Avatar);
@@ -311,8 +315,61 @@ public class FacebookPictureTests
         Assert.Same(fallback, list[3].m_Avatar);
         // Only the refused address is warned about; an entry without a picture just gets the default.
         Assert.Single(f.Lines, l => l.Contains("neither https nor local", StringComparison.Ordinal));
+        // The login's own second list keeps the pictures the first one fetched.
+        Assert.Single(server.Requests, r => r == "/a.png");
         Assert.Equal(cFacebookManager.MaxPictureAttempts, server.Requests.Count(r => r.Contains("missing")));
         Assert.DoesNotContain(f.Sdk.Requests, r => r.Contains(".png"));
+    }
+
+    /// <summary>A few more frames after the pictures are in, so a second download of a friend would show itself.</summary>
+    static void SettleDownloads(FacebookFixture f)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            f.Downloads.WaitForDownloads();
+            f.Step(2);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_list_while_a_picture_downloads_takes_that_download_over_or_stops_it(bool stillListed)
+    {
+        using var server = new LoopbackServer();
+        server.Set("/held.png", FacebookFixture.Png(8, 9));
+        server.Hold("/held.png");
+        var account = new SocialTestAccount();
+        account.InvitableFriends.Add(new("inv_1", "Held Picture", "http://" + server.Root + "/held.png"));
+        account.InvitableFriends.Add(new("inv_2", "Gone Friend", "http://" + server.Root + "/missing.png"));
+        var fallback = new Texture2D(4, 4, "default");
+        using var f = new FacebookFixture(account, defaultTexture: fallback);
+        f.Step();
+        f.Manager.m_CheckLoginFromStoreProfileInit = false;
+        f.Sdk.RestoreLogin();
+        f.Manager.GetInvitableFriendsList(true, 50);
+        f.Downloads.RunUntil(() => f.Downloads.Started.Length == 1, "the first picture download");
+
+        // The second list arrives while the first friend's picture is still held by the server.
+        if (!stillListed) account.InvitableFriends.RemoveAt(0);
+        f.Manager.GetInvitableFriendsList(true, 50);
+        f.Step(2);
+        Assert.Equal(stillListed ? 2 : 1, f.Manager.m_InvitableFriends.Count);
+        server.Release();
+        f.Downloads.RunUntil(() => f.Manager.m_InvitableFriends.All(x => x.m_AvatarDone), "every picture");
+        SettleDownloads(f);
+
+        var held = f.Downloads.Started[0];
+        var list = f.Manager.m_InvitableFriends;
+        if (stillListed)
+        {
+            Assert.True(held.Succeeded);
+            Assert.Equal(9, list[0].m_Avatar!.Height);
+        }
+        else Assert.Equal("aborted", held.Error);
+        Assert.Same(fallback, list[^1].m_Avatar);
+        Assert.Single(f.Downloads.Started, d => d.Url.EndsWith("/held.png", StringComparison.Ordinal));
+        Assert.Equal(cFacebookManager.MaxPictureAttempts, server.Requests.Count(r => r.Contains("missing")));
     }
 }
 

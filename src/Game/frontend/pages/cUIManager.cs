@@ -112,10 +112,14 @@ public partial class cUIManager : Behaviour
         m_PageList.Add(pageObject);
     }
 
+    /// <summary>Pages asked to show or hide so far: a transition may end within one slow frame, this still counts it.</summary>
+    public int TransitionsStarted { get; private set; }
+
     public void ShowPage(cPage.ePage page)
     {
         if (m_Pages.TryGetValue(page, out var p))
         {
+            TransitionsStarted++;
             Main.GameManager?.PageTransitionInStarted(page);
             p.Show();
         }
@@ -124,6 +128,7 @@ public partial class cUIManager : Behaviour
     public void HidePage(cPage.ePage page)
     {
         if (!m_Pages.TryGetValue(page, out var p)) return;
+        TransitionsStarted++;
         Main.GameManager?.PageTransitionOutStarted(page);
         p.Hide();
     }

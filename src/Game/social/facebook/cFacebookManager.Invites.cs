@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json.Nodes;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
@@ -52,6 +53,10 @@ public partial class cFacebookManager
     public readonly List<cFBInvitableFriends> m_InvitableFriends = new();
     public eInvitableFriendsStatus m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
     public eInvitableFriendAvatarStatus m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
+    /// <summary>The entries of the list a new request replaced, by id: the next list takes their pictures over.</summary>
+    readonly Dictionary<string, cFBInvitableFriends> m_ReplacedInvitableFriends = new(StringComparer.Ordinal);
+    /// <summary>The one invitable friend picture download under way.</summary>
+    cPictureJob? m_PictureJob;
     /// <summary>The handler of the like that waits for the publish login.</summary>
     Action<SocialResult>? m_PendingLikeCallback;
 
@@ -70,6 +75,8 @@ public partial class cFacebookManager
     public void GetInvitableFriendsList(bool force, int limit)
     {
         if (m_InvitableFriendStatus != eInvitableFriendsStatus.REQUESTED && !force) return;
+        foreach (var old in m_InvitableFriends)
+            if (old != null) m_ReplacedInvitableFriends[old.m_Id] = old;
         m_InvitableFriends.Clear();
         m_InvitableFriendStatus = eInvitableFriendsStatus.DOWNLOADING;
         m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
@@ -119,9 +126,32 @@ public partial class cFacebookManager
                 Log.Warning("Error parsing element number " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
+        TakeOverReplacedPictures();
         m_InvitableFriendStatus = eInvitableFriendsStatus.DOWNLOADED;
         OnFBInviteListDownloaded();
-        m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.REQUESTED;
+        m_InvitableFriendsAvatarStatus = m_PictureJob != null ? eInvitableFriendAvatarStatus.DOWNLOADING : eInvitableFriendAvatarStatus.REQUESTED;
+    }
+
+    /// <summary>
+    /// A friend of the new list with the same id and address as a replaced entry takes its finished picture or its
+    /// download under way; a download for a friend no longer listed is stopped. So no friend ever has two downloads
+    /// (each spending the bounded tries), however often the list is asked for.
+    /// </summary>
+    void TakeOverReplacedPictures()
+    {
+        foreach (var friend in m_InvitableFriends)
+        {
+            if (!m_ReplacedInvitableFriends.Remove(friend.m_Id, out var old) || old.m_ImageUrl != friend.m_ImageUrl) continue;
+            if (old.m_AvatarDone)
+            {
+                friend.m_Avatar = old.m_Avatar;
+                friend.m_AvatarDirty = true;
+                friend.m_AvatarDone = true;
+            }
+            else if (m_PictureJob?.m_Friend == old) m_PictureJob.m_Friend = friend;
+        }
+        m_ReplacedInvitableFriends.Clear();
+        if (m_PictureJob != null && !m_InvitableFriends.Contains(m_PictureJob.m_Friend)) StopInvitableFriendPicture();
     }
 
     /// <summary>The next friend whose picture work is not over, one at a time, in list order.</summary>
@@ -137,9 +167,35 @@ public partial class cFacebookManager
         GetAvatar(next);
     }
 
-    /// <summary>The friend's picture address is downloaded as it is; it goes into no graph path.</summary>
-    public void GetAvatar(cFBInvitableFriends invitableFriend) =>
-        StartCoroutine(LoadPictureEnumerator(invitableFriend.m_ImageUrl, invitableFriend, GetInvitableFriendAvatarCallback));
+    /// <summary>A picture download and the friend it is for, who changes when a new list takes the download over.</summary>
+    sealed class cPictureJob(cFBInvitableFriends friend)
+    {
+        public cFBInvitableFriends m_Friend = friend;
+        public IEnumerator? m_Routine;
+        public Coroutine? m_Coroutine;
+    }
+
+    /// <summary>The friend's picture address is downloaded as it is; it goes into no graph path. It replaces any download under way.</summary>
+    public void GetAvatar(cFBInvitableFriends invitableFriend)
+    {
+        StopInvitableFriendPicture();
+        var job = m_PictureJob = new cPictureJob(invitableFriend);
+        job.m_Routine = LoadPictureEnumerator(invitableFriend.m_ImageUrl, invitableFriend, (texture, _) =>
+        {
+            if (m_PictureJob == job) m_PictureJob = null;
+            GetInvitableFriendAvatarCallback(texture, job.m_Friend);
+        });
+        job.m_Coroutine = StartCoroutine(job.m_Routine);
+    }
+
+    void StopInvitableFriendPicture()
+    {
+        var job = m_PictureJob;
+        if (job == null) return;
+        m_PictureJob = null;
+        StopCoroutine(job.m_Coroutine);
+        (job.m_Routine as IDisposable)?.Dispose(); // aborts the request under way
+    }
 
     public void GetInvitableFriendAvatarCallback(Texture2D? texture, cFBInvitableFriends invitableFriend)
     {

@@ -18,6 +18,8 @@ public sealed class LoopbackServer : IDisposable
     readonly Dictionary<string, Entry> m_Map = new(StringComparer.Ordinal);
     readonly List<string> m_Requests = new();
     readonly CancellationTokenSource m_Stop = new();
+    readonly HashSet<string> m_Held = new(StringComparer.Ordinal);
+    TaskCompletionSource m_Release = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public int Port { get; }
     /// <summary>The root as the game takes it: host:port, no scheme.</summary>
@@ -55,6 +57,25 @@ public sealed class LoopbackServer : IDisposable
         lock (m_Map) m_Map[path] = new Entry(body, fault);
     }
 
+    /// <summary>Answers to this path wait until <see cref="Release"/>.</summary>
+    public void Hold(string path)
+    {
+        lock (m_Map) m_Held.Add(path);
+    }
+
+    /// <summary>Lets every held answer go, and holds no more.</summary>
+    public void Release()
+    {
+        TaskCompletionSource release;
+        lock (m_Map)
+        {
+            m_Held.Clear();
+            release = m_Release;
+            m_Release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        release.TrySetResult();
+    }
+
     public string[] Requests
     {
         get { lock (m_Requests) return m_Requests.ToArray(); }
@@ -87,7 +108,17 @@ public sealed class LoopbackServer : IDisposable
         string path = context.Request.Url!.AbsolutePath;
         lock (m_Requests) m_Requests.Add(path);
         Entry? entry;
-        lock (m_Map) m_Map.TryGetValue(path, out entry);
+        Task? held = null;
+        lock (m_Map)
+        {
+            m_Map.TryGetValue(path, out entry);
+            if (m_Held.Contains(path)) held = m_Release.Task;
+        }
+        if (held != null)
+        {
+            try { await held.WaitAsync(m_Stop.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { return; }
+        }
         var fault = entry == null ? eFault.NotFound : FaultFor?.Invoke(path) ?? entry.Fault;
         var response = context.Response;
         try

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Platform.Bridge;
@@ -18,6 +17,7 @@ public sealed class RemoteFixture : IDisposable
 
     public HeadlessHost Host { get; } = new();
     public LoopbackServer Server { get; } = new();
+    public DownloadWatch Downloads { get; }
     public DesktopPlatformBridge Bridge { get; }
     public cRemoteDataSettings Settings { get; }
     public List<string> Reports { get; } = new();
@@ -27,6 +27,7 @@ public sealed class RemoteFixture : IDisposable
 
     public RemoteFixture(params string[] roots)
     {
+        Downloads = new DownloadWatch(Host);
         Log.Echo = false;
         Log.MessageLogged += (_, message, _) => { lock (Lines) Lines.Add(message); };
         Bridge = new DesktopPlatformBridge(new PlatformSettings(), Path.Combine(Host.DataPath, "cache"));
@@ -53,17 +54,8 @@ public sealed class RemoteFixture : IDisposable
 
     public cRemoteData Set(string name) => Manager.GetRemoteDataSetWithName(name)!;
 
-    /// <summary>Runs frames until the condition holds; fails after a few seconds of wall time.</summary>
-    public void RunUntil(Func<bool> condition, string what, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Runs frames, each after the downloads under way have ended, until the condition holds.</summary>
+    public void RunUntil(Func<bool> condition, string what) => Downloads.RunUntil(condition, what);
 
     /// <summary>Runs frames until no download of the pass or its sets is under way.</summary>
     public void Settle() => RunUntil(() => Manager.m_State is cRemoteDataManager.eState.STATE_NONE or cRemoteDataManager.eState.STATE_DOWNLOADED_CRC
@@ -87,6 +79,7 @@ public sealed class RemoteFixture : IDisposable
 
     public void Dispose()
     {
+        Downloads.Dispose();
         Host.Dispose();
         Server.Dispose();
         Main.Reset();
