@@ -133,7 +133,8 @@ public class RemoteAssetRulesTests
     {
         using var f = new RemoteFixture();
         const string good = "{\"m_fPlayerSpeed\":31}";
-        ServeAssets(f.Server, ("difficulty.json", BrokenDifficulty), ("gameplay.json", good));
+        // The variant is for a suffix this player does not have: nothing applies it, so only its download can refuse it.
+        ServeAssets(f.Server, ("difficulty.json", BrokenDifficulty), ("difficulty.json_B", BrokenDifficulty), ("gameplay.json", good));
         var difficulty = (cDifficultyData)Target("difficulty");
         var gameplay = (cGameplayConfiguration)Target("gameplay");
         f.Start(_ =>
@@ -147,7 +148,7 @@ public class RemoteAssetRulesTests
                                && assets.m_AssetDownloadStatus == cRemoteData.eDownloadStatus.IDLE, "the downloads");
         Assert.Equal(9, difficulty.m_DifficultyLevelsList.Count);
         Assert.Equal(5, difficulty.m_SpeedSettingsList.Count);
-        Assert.False(assets.m_AssetManifest.ContainsKey("difficulty.json"));
+        Assert.DoesNotContain(assets.m_AssetManifest.Keys, k => k.StartsWith("difficulty.json", StringComparison.Ordinal));
         string manifest = ManifestText(f.Host.DataPath)!;
         Assert.DoesNotContain("difficulty.json", manifest);
         Assert.Contains("gameplay.json", manifest);
@@ -231,10 +232,12 @@ public class RemoteAssetRulesTests
         var online = new cRemoteDataSettings { Scheme = "http", Roots = [server.Root], TimeoutSeconds = 5 };
         using (var s = new Session(folder.Path, online))
         {
-            RunUntil(s.Host, () => { lock (s.Lines) return s.Lines.Exists(l => l.StartsWith("Remote assets: difficulty.json refused", StringComparison.Ordinal)); },
+            RunUntil(s.Host, () => server.Requests.Any(p => p.Contains("/files/difficulty.json", StringComparison.Ordinal))
+                                   && Main.RemoteDataManager?.GetRemoteDataSetWithName("remote_data") is cRemoteAssetData { m_AssetsToProcess.Count: 0 },
                 "the served difficulty");
             s.PlayARun();
             Assert.Empty(s.Problems);
+            Assert.Contains(s.Lines, l => l.StartsWith("Remote assets: difficulty.json refused", StringComparison.Ordinal));
         }
         Assert.DoesNotContain("difficulty.json", ManifestText(folder.Path) ?? "");
 
