@@ -15,7 +15,7 @@ namespace Quarrow.Game.Tests.Platform.RemoteData;
 /// <summary>Downloaded designer texts: the rules a result must keep, the cache, and the game after a bad one.</summary>
 public class RemoteAssetRulesTests
 {
-    /// <summary>The shipped difficulty speeds, whose levels and settings stay: the text served that broke the game.</summary>
+    /// <summary>The text served that broke the game: a level naming setting 99, and no speeds.</summary>
     public const string BrokenDifficulty = "{\"m_DifficultyLevelsList\":[{\"difficulty\":99,\"length\":40}],\"m_SpeedSettingsList\":[]}";
 
     internal static object Target(string kind)
@@ -63,17 +63,7 @@ public class RemoteAssetRulesTests
     {
         var target = Target(kind);
         string before = Snapshot(target);
-        var lines = new List<string>();
-        LogHandler record = (_, m, _) => lines.Add(m);
-        Log.MessageLogged += record;
-        try
-        {
-            Assert.False(cObjectOverwrite.Apply(target, text, kind + ".json"));
-        }
-        finally
-        {
-            Log.MessageLogged -= record;
-        }
+        var lines = TweakableRangeTests.LinesOf(() => Assert.False(cObjectOverwrite.Apply(target, text, kind + ".json")));
         Assert.Equal(before, Snapshot(target));
         Assert.Single(lines, l => l.StartsWith("Remote assets: " + kind + ".json refused", StringComparison.Ordinal));
     }

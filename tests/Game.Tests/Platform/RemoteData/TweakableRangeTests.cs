@@ -24,6 +24,23 @@ public class TweakableRangeTests
         Main.TweakablesManager!.onRemoteDataProcessed(set, cTweakablesManager.SetName);
     }
 
+    /// <summary>The lines logged while the action runs.</summary>
+    internal static List<string> LinesOf(Action act)
+    {
+        var lines = new List<string>();
+        LogHandler record = (_, m, _) => lines.Add(m);
+        Log.MessageLogged += record;
+        try
+        {
+            act();
+        }
+        finally
+        {
+            Log.MessageLogged -= record;
+        }
+        return lines;
+    }
+
     static readonly Dictionary<string, Func<cTweakablesManager, object>> Fields = new()
     {
         ["continueCoins"] = t => t.m_nContinueCoins,
@@ -59,9 +76,7 @@ public class TweakableRangeTests
     public void A_value_outside_its_range_is_logged_once_by_key_and_value_and_the_old_one_kept(string key, string text, object kept)
     {
         using var f = new TowerFixture();
-        var lines = new List<string>();
-        Log.MessageLogged += (_, m, _) => lines.Add(m);
-        ApplyTweakables("<tweakables><" + key + ">" + text + "</" + key + "></tweakables>");
+        var lines = LinesOf(() => ApplyTweakables("<tweakables><" + key + ">" + text + "</" + key + "></tweakables>"));
         Assert.Equal(kept, Fields[key](Main.TweakablesManager!));
         Assert.Single(lines, l => l.Contains(key + " = " + text, StringComparison.Ordinal));
     }
@@ -91,9 +106,7 @@ public class TweakableRangeTests
         m.m_FreeGiftTimeIntervals = [100];
         m.m_FreeGiftItems = [new cFreeGiftManager.cFreeGiftItems { m_ItemId = "currency_coins", m_Weighting = 2f, m_AmountMin = 1, m_AmountMax = 5 }];
         m.BuildRemoteKeys();
-        var lines = new List<string>();
-        Log.MessageLogged += (_, msg, _) => lines.Add(msg);
-        ApplyTweakables("<tweakables><" + key + ">" + text + "</" + key + "></tweakables>");
+        var lines = LinesOf(() => ApplyTweakables("<tweakables><" + key + ">" + text + "</" + key + "></tweakables>"));
         var item = m.m_FreeGiftItems[0];
         Assert.Equal((100, 2f, 1, 5), (m.m_FreeGiftTimeIntervals[0], item.m_Weighting, item.m_AmountMin, item.m_AmountMax));
         Assert.Single(lines, l => l.Contains(key + " = " + text, StringComparison.Ordinal));
