@@ -74,7 +74,7 @@ public sealed class cDesignerDataLoader
             for (int i = 0; i < keys.Length; i++)
             {
                 var k = keys[i];
-                if (k.Length != 2 && k.Length != 4) throw new JsonException("A curve key needs 2 or 4 numbers.");
+                if (k is not { Length: 2 or 4 }) throw new JsonException("A curve key needs 2 or 4 numbers.");
                 frames[i] = k.Length == 4 ? new Keyframe(k[0], k[1], k[2], k[3]) : new Keyframe(k[0], k[1]);
             }
             return new AnimationCurve(frames);

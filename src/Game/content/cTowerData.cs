@@ -35,10 +35,15 @@ public static class cTowerData
     public static cDifficultyData LoadDifficulty(cDesignerDataLoader loader)
     {
         var data = CheckDifficulty(loader.Load<cDifficultyData>(DifficultyPath) ?? new cDifficultyData());
-        // The set bags draw from seeds of the game's own sequence, so a fixed seed lays the same tower again.
+        SeedSetBags(data);
+        return data;
+    }
+
+    /// <summary>The set bags draw from seeds of the game's own sequence, so a fixed seed lays the same tower again.</summary>
+    public static void SeedSetBags(cDifficultyData data)
+    {
         for (int k = 0; k < data.m_DifficultySettingsList.Count; k++)
             data.m_DifficultySettingsList[k].m_Setbag = new cShuffleBag<int>(GameRandom.Range(int.MinValue, int.MaxValue));
-        return data;
     }
 
     public static cSetData LoadSets(cDesignerDataLoader loader) =>
@@ -98,6 +103,65 @@ public static class cTowerData
             if (valid) data.m_Sets.Add(set);
         }
         return data;
+    }
+
+    /// <summary>Longest list a difficulty text may hold; the settings are also a set's 32-bit difficulty mask.</summary>
+    public const int MaxDifficultyEntries = 1000, MaxDifficultySettings = 32;
+    public const float MaxRotationSpeed = 10_000f;
+    const int MaxSpacing = 1000;
+    const float MaxTransitionSeconds = 600f;
+
+    /// <summary>
+    /// The first rule difficulty data breaks, or null when a run can use it as it is: what
+    /// <see cref="CheckDifficulty"/> would correct, and what the run reads without a guard (at least one setting,
+    /// level and speed; level settings in range; positive level lengths; finite, positive speeds and times).
+    /// </summary>
+    public static string? DifficultyFault(cDifficultyData d)
+    {
+        if (d.m_DifficultySettingsList is not { Count: > 0 and <= MaxDifficultySettings } settings)
+            return "it needs 1 to " + MaxDifficultySettings + " difficulty settings";
+        if (d.m_DifficultyLevelsList is not { Count: > 0 and <= MaxDifficultyEntries } levels)
+            return "it needs 1 to " + MaxDifficultyEntries + " difficulty levels";
+        if (d.m_SpeedSettingsList is not { Count: > 0 and <= MaxDifficultyEntries } speeds)
+            return "it needs 1 to " + MaxDifficultyEntries + " speed settings";
+        if (d.m_nInitialEmptySpace is < 0 or > MaxSpacing) return "the initial empty space " + d.m_nInitialEmptySpace + " is outside 0 to " + MaxSpacing;
+        for (int k = 0; k < settings.Count; k++)
+        {
+            if (settings[k] is not { m_Setbag: not null } s) return "difficulty setting " + k + " is empty";
+            if (s.m_nSetSpacing.x < 0 || s.m_nSetSpacing.y < s.m_nSetSpacing.x || s.m_nSetSpacing.y > MaxSpacing)
+                return "difficulty setting " + k + " has the set spacing " + s.m_nSetSpacing;
+            if (!IsFinite(s.m_Color)) return "difficulty setting " + k + " has a colour that is no number";
+        }
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] is not { } level) return "difficulty level " + i + " is empty";
+            if (level.difficulty < 0 || level.difficulty >= settings.Count) return "difficulty level " + i + " names the unknown setting " + level.difficulty;
+            if (level.length <= 0) return "difficulty level " + i + " has the length " + level.length;
+        }
+        if (d.m_nEndGameLoopLevels < 1 || d.m_nEndGameLoopLevels > levels.Count)
+            return "the end-game loop of " + d.m_nEndGameLoopLevels + " levels is out of range";
+        for (int i = 0; i < speeds.Count; i++)
+        {
+            if (speeds[i] is not { m_fTransitionCurve: not null } speed) return "speed setting " + i + " is empty";
+            if (!(speed.m_fRotationSpeed > 0f && speed.m_fRotationSpeed <= MaxRotationSpeed)) return "speed setting " + i + " has the speed " + speed.m_fRotationSpeed;
+            if (!(speed.m_fTransitionTime >= 0f && speed.m_fTransitionTime <= MaxTransitionSeconds)) return "speed setting " + i + " has the transition time " + speed.m_fTransitionTime;
+            if (!IsFinite(speed.m_fTransitionCurve) || !IsFinite(speed.m_Color)) return "speed setting " + i + " has a curve or colour that is no number";
+        }
+        if (!(d.m_fStartingRotationSpeed >= 0f && d.m_fStartingRotationSpeed <= MaxRotationSpeed)) return "the starting speed " + d.m_fStartingRotationSpeed + " is out of range";
+        return null;
+    }
+
+    public static bool IsFinite(System.Numerics.Vector4 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && float.IsFinite(v.W);
+
+    /// <summary>A curve with keys whose numbers are all finite (an empty curve reads as 0).</summary>
+    public static bool IsFinite(AnimationCurve curve)
+    {
+        for (int i = 0; i < curve.Length; i++)
+        {
+            var k = curve[i];
+            if (!float.IsFinite(k.Time) || !float.IsFinite(k.Value) || !float.IsFinite(k.InTangent) || !float.IsFinite(k.OutTangent)) return false;
+        }
+        return true;
     }
 
     /// <summary>Brings the difficulty data into the limits the run relies on, logging each correction.</summary>

@@ -70,7 +70,7 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
 
     public void Give(string itemId, int amount) => Change(GetItem(itemId), amount);
 
-    public void Take(string itemId, int amount) => Change(GetItem(itemId), -amount);
+    public void Take(string itemId, int amount) => Change(GetItem(itemId), -(long)amount);
 
     public void Buy(string itemId, string payload)
     {
@@ -114,10 +114,12 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
         for (int n = m_Pending.Count; n > 0; n--) m_Pending.Dequeue()();
     }
 
-    void Change(VirtualItem item, int amount)
+    void Change(VirtualItem item, long change)
     {
+        int before = m_Balances.GetValueOrDefault(item.ItemId);
+        int balance = CurrencyAmount.Add(before, change);
+        int amount = balance - before;
         if (amount == 0) return;
-        int balance = checked(m_Balances.GetValueOrDefault(item.ItemId) + amount);
         m_Balances[item.ItemId] = balance;
         // A good taken down to nothing is no longer worn.
         if (balance <= 0 && m_Equipped.Remove(item.ItemId) && item is EquippableVirtualGood worn)

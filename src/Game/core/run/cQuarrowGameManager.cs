@@ -117,9 +117,8 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
 
     public void AddCurrency(int iValue)
     {
-        m_nCurrencyThisRun += iValue;
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
-        if (record != null) record.m_iCurrency += iValue;
+        m_nCurrencyThisRun = Quarrow.Sdk.Store.CurrencyAmount.Add(m_nCurrencyThisRun, iValue);
+        Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(iValue);
     }
 
     public float GetMinimumSwipeLength() => 0.3f * Screen.Width;

@@ -1,5 +1,6 @@
 using Quarrow.Game.Core.Save.Nrbf;
 using Quarrow.Game.Core.Util;
+using Quarrow.Sdk.Store;
 
 namespace Quarrow.Game.Core.Save;
 
@@ -154,9 +155,10 @@ public partial class cSaveDataComponent_Player
 
         public int GetCurrency() => m_iCurrency;
 
-        public void SetCurrency(int amount) => m_iCurrency = amount;
+        public void SetCurrency(int amount) => m_iCurrency = Math.Max(0, amount);
 
-        public void AddCurrency(int amount) => m_iCurrency += amount;
+        /// <summary>Saturates: the gems never wrap and never go below 0.</summary>
+        public void AddCurrency(int amount) => m_iCurrency = CurrencyAmount.Add(m_iCurrency, amount);
 
         public int GetBonusLettersCollected() => m_nBonusLettersCollected;
 

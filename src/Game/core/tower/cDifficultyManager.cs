@@ -22,6 +22,15 @@ public class cDifficultyManager : Behaviour
     protected override void Awake()
     {
         Main.DifficultyManager = this;
+        Refresh();
+    }
+
+    /// <summary>
+    /// Takes the counts, settings and set bags from the data again; a downloaded text may replace its lists after
+    /// this woke, even during a run, whose level and speed then stay inside the new lists.
+    /// </summary>
+    public void Refresh()
+    {
         var data = m_DifficultyData;
         m_nDifficultyLevelCount = data.m_DifficultyLevelsList.Count;
         m_nDifficultySettingCount = data.m_DifficultySettingsList.Count;
@@ -31,6 +40,8 @@ public class cDifficultyManager : Behaviour
             m_DifficultySettingsDictionary[k] = data.m_DifficultySettingsList[k];
             data.m_DifficultySettingsList[k].Init();
         }
+        m_nCurrentDifficultyLevel = Math.Clamp(m_nCurrentDifficultyLevel, 0, Math.Max(0, m_nDifficultyLevelCount - 1));
+        m_nCurrentSpeedSetting = Math.Clamp(m_nCurrentSpeedSetting, 0, Math.Max(0, data.m_SpeedSettingsList.Count - 1));
         var sets = Main.HelixBuilder?.m_SetData?.m_Sets;
         if (sets == null) return;
         for (int i = 0; i < sets.Count; i++)

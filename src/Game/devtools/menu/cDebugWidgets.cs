@@ -40,13 +40,12 @@ public class cDebugGems : Behaviour
     // The button on the same object presses it (the binding a layout would make).
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnButtonPressed);
 
-    /// <summary>Adds 25 gems, or what is left below the largest count (the record's own adding has no bound), then saves.</summary>
+    /// <summary>Adds 25 gems (the record saturates at the largest count), then saves.</summary>
     public void OnButtonPressed()
     {
         var record = Main.SaveDataComponentPlayer?.GetSaveData();
         if (record == null) return;
-        int room = int.MaxValue - Math.Max(0, record.m_iCurrency);
-        record.AddCurrency(Math.Min(Gems, room));
+        record.AddCurrency(Gems);
         (m_Saver ?? cNoSaveManager.Current).SaveGame();
     }
 }

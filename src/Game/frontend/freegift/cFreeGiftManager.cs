@@ -221,29 +221,42 @@ public partial class cFreeGiftManager : Behaviour, IUpdate, ITweakable
 
     public delegate bool RemoteLookup(string key, out string? value);
 
+    // A wait is at least a second (none would hand out gifts every frame) and at most a week; a weighting is a
+    // share of a draw whose total must stay finite; an amount is what one gift may give.
+    const int MaxIntervalSeconds = 7 * 24 * 3600, MaxAmount = 100_000;
+    const float MaxWeighting = 1000f;
+
     /// <summary>
     /// Applies the remote overrides found by <paramref name="lookup"/>. An interval must be a whole number of
-    /// seconds, 0 or more; anything else keeps the current value. An item needs "weighting|min|max" with numbers
-    /// (weighting and amounts not negative); otherwise it stays as it was. The item's id is never remote.
+    /// seconds, 1 to a week; an item needs "weighting|min|max" with a weighting of 0 to 1000 and whole amounts
+    /// with 0 &lt;= min &lt;= max. Anything else is logged and keeps the current value. The item's id is never remote.
     /// </summary>
     public void ApplyRemoteValues(RemoteLookup lookup)
     {
         ArgumentNullException.ThrowIfNull(lookup);
         for (int i = 0; i < m_FreeGiftTimeIntervals.Length && i < m_RemoteDataEntries_Intervals.Length; i++)
-            if (lookup(m_RemoteDataEntries_Intervals[i], out string? text)
-                && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seconds) && seconds >= 0)
+        {
+            string key = m_RemoteDataEntries_Intervals[i];
+            if (!lookup(key, out string? text) || text == null) continue;
+            if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seconds) && seconds >= 1 && seconds <= MaxIntervalSeconds)
                 m_FreeGiftTimeIntervals[i] = seconds;
+            else cTweakablesManager.Refused(key, text, "is no wait of 1 to " + MaxIntervalSeconds + " seconds", m_FreeGiftTimeIntervals[i].ToString(CultureInfo.InvariantCulture));
+        }
         for (int i = 0; i < m_FreeGiftItems.Length && i < m_RemoteDataEntries_Items.Length; i++)
         {
-            if (!lookup(m_RemoteDataEntries_Items[i], out string? text) || string.IsNullOrEmpty(text)) continue;
+            string key = m_RemoteDataEntries_Items[i];
+            if (!lookup(key, out string? text) || string.IsNullOrEmpty(text)) continue;
+            var item = m_FreeGiftItems[i];
             var parts = text.Split('|');
             if (parts.Length != 3
-                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float weighting) || !(weighting >= 0f)
-                || float.IsInfinity(weighting)
-                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int min) || min < 0
-                || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int max) || max < 0)
+                || !float.TryParse(parts[0].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float weighting) || !(weighting >= 0f && weighting <= MaxWeighting)
+                || !int.TryParse(parts[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int min) || min < 0
+                || !int.TryParse(parts[2].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int max) || max < min || max > MaxAmount)
+            {
+                cTweakablesManager.Refused(key, text, "is no \"weighting|min|max\" with 0 <= weighting <= " + MaxWeighting.ToString(CultureInfo.InvariantCulture)
+                    + " and 0 <= min <= max <= " + MaxAmount, string.Create(CultureInfo.InvariantCulture, $"{item.m_Weighting}|{item.m_AmountMin}|{item.m_AmountMax}"));
                 continue;
-            var item = m_FreeGiftItems[i];
+            }
             item.m_Weighting = weighting;
             item.m_AmountMin = min;
             item.m_AmountMax = max;

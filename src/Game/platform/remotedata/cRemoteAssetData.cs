@@ -159,7 +159,8 @@ public class cRemoteAssetData : cRemoteData, IUpdate
             string text = request.Text;
             if (!request.Succeeded) Log.Warning("Remote assets: " + asset.assetName + ": " + request.Error);
             else if (CrcText(text) != asset.crc) Log.Warning("Remote assets: " + asset.assetName + ": checksum differs from the announced one");
-            else
+            // A text its object would refuse is not kept either, so the next start cannot come back to it.
+            else if (WouldTake(asset.assetName, text))
             {
                 SetAsset(asset.assetName, text, asset.crc, true);
                 m_NewAssets.Add(asset.assetName);
@@ -226,9 +227,26 @@ public class cRemoteAssetData : cRemoteData, IUpdate
 
     public bool RefreshAssetObject(string name, object target)
     {
-        if (m_AssetVariantSuffix.Length > 0 && m_AssetManifest.TryGetValue(name + m_AssetVariantSuffix, out var variant))
-            return cObjectOverwrite.Apply(target, variant["assetData"], name + m_AssetVariantSuffix);
-        if (m_AssetManifest.TryGetValue(name, out var plain)) return cObjectOverwrite.Apply(target, plain["assetData"], name);
+        string key = m_AssetVariantSuffix.Length > 0 && m_AssetManifest.ContainsKey(name + m_AssetVariantSuffix) ? name + m_AssetVariantSuffix : name;
+        if (!m_AssetManifest.TryGetValue(key, out var entry)) return false;
+        if (cObjectOverwrite.Apply(target, entry["assetData"], key)) return true;
+        // A kept text its object refuses (one from before these rules) is dropped, and fetched again if announced.
+        DeleteAssetFile(key);
+        SaveManifest();
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the object the asset is for would take the text: the plain name's object, or for a variant
+    /// ("NAME_SUFFIX") the object of NAME. A text for no object yet must at least be a JSON object.
+    /// </summary>
+    bool WouldTake(string assetName, string text)
+    {
+        foreach (var (name, target) in m_RegisteredObj)
+            if (assetName == name || assetName.StartsWith(name + "_", StringComparison.Ordinal))
+                return cObjectOverwrite.Apply(target, text, assetName, commit: false);
+        if (ReadObject(text) != null) return true;
+        Log.Warning("Remote assets: " + assetName + " refused, it is not a JSON object");
         return false;
     }
 

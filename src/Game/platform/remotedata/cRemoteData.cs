@@ -131,7 +131,7 @@ public partial class cRemoteData : Behaviour
     protected override void OnDestroy() => m_Request?.Abort();
 
     /// <summary>Takes the text; an XML text that does not parse is logged and the previous document kept.</summary>
-    protected bool SetData(string text)
+    public bool SetData(string text)
     {
         if (m_FileType != eFileType.XML)
         {

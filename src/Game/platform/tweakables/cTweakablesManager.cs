@@ -100,47 +100,78 @@ public partial class cTweakablesManager : Behaviour
         if ((uint)settings < (uint)m_QualityTimer.Length) m_QualityTimer[(int)settings] = seconds;
     }
 
+    // The bounds each value's use needs. Counts and prices are never negative (a negative price pays the player),
+    // times are positive, the high-score share is a share. The upper bounds are far beyond any tuning but keep a
+    // typo from making a run cost or give a fortune, or an offer wait for ever.
+    const int MaxCount = 10_000, MaxCoins = 100_000, MaxSeconds = 86_400;
+    const float MaxDeviceScore = 1000f, MinLoadingSeconds = 0.1f, MaxLoadingSeconds = 60f;
+
     public void onRemoteDataProcessed(cRemoteData set, string name)
     {
         if (name != SetName) return;
         m_Set = set;
         var node = set.GetNodeFromXML(RootElement, null);
+        int Int(string key, int current, int min, int max) => InRange(key, set.GetIntFromXml(key, node, current), current, min, max);
+        float Float(string key, float current, float min, float max) => InRange(key, set.GetFloatFromXml(key, node, current), current, min, max);
         cRemoteData.AddTweakableHeader("-----Tweakable Values-----");
         cRemoteData.AddTweakableHeader("<<Rate Me>>");
-        m_NumberOfRunsForRateMe = set.GetIntFromXml("numberOfRunsForRateMe", node, m_NumberOfRunsForRateMe);
-        m_RateMeRewardAmount = set.GetIntFromXml("rateMeReward", node, m_RateMeRewardAmount);
+        m_NumberOfRunsForRateMe = Int("numberOfRunsForRateMe", m_NumberOfRunsForRateMe, 0, MaxCount);
+        m_RateMeRewardAmount = Int("rateMeReward", m_RateMeRewardAmount, 0, MaxCoins);
         cRemoteData.AddTweakableHeader("<<WM Message>>");
-        m_NumberOfRunsBeforeWMMessage = set.GetIntFromXml("WMMessageAfterRuns", node, m_NumberOfRunsBeforeWMMessage);
-        m_NumberOfSessionsBeforeWMMessage = set.GetIntFromXml("WMMessageAfterSessions", node, m_NumberOfSessionsBeforeWMMessage);
-        m_NumberOfPostUpdateSessionsBeforeWMMessage = set.GetIntFromXml("WMMessageAfterUpdateSessions", node, m_NumberOfPostUpdateSessionsBeforeWMMessage);
+        m_NumberOfRunsBeforeWMMessage = Int("WMMessageAfterRuns", m_NumberOfRunsBeforeWMMessage, 0, MaxCount);
+        m_NumberOfSessionsBeforeWMMessage = Int("WMMessageAfterSessions", m_NumberOfSessionsBeforeWMMessage, 0, MaxCount);
+        m_NumberOfPostUpdateSessionsBeforeWMMessage = Int("WMMessageAfterUpdateSessions", m_NumberOfPostUpdateSessionsBeforeWMMessage, 0, MaxCount);
         cRemoteData.AddTweakableHeader("<<Lockers>>");
-        m_NumberOfLockerLossesToCheat = set.GetIntFromXml("NumberOfLockerLossesToCheat", node, m_NumberOfLockerLossesToCheat);
+        m_NumberOfLockerLossesToCheat = Int("NumberOfLockerLossesToCheat", m_NumberOfLockerLossesToCheat, 0, MaxCount);
         cRemoteData.AddTweakableHeader("<<Ads>>");
-        m_DisableAdsPopupTime = set.GetIntFromXml("disableAdsPopupTime", node, m_DisableAdsPopupTime);
-        m_nNumberOfRunsBeforeFirstInterstitial = set.GetIntFromXml("numberOfRunsBeforeFirstInterstitial", node, m_nNumberOfRunsBeforeFirstInterstitial);
-        m_nNumberOfRunsBeforeFirstBanner = set.GetIntFromXml("numberOfRunsBeforeFirstBanner", node, m_nNumberOfRunsBeforeFirstBanner);
-        m_nNumberOfSessionsBeforeFirstBanner = set.GetIntFromXml("numberOfSessionsBeforeFirstBanner", node, m_nNumberOfSessionsBeforeFirstBanner);
+        m_DisableAdsPopupTime = Int("disableAdsPopupTime", m_DisableAdsPopupTime, 1, MaxSeconds);
+        m_nNumberOfRunsBeforeFirstInterstitial = Int("numberOfRunsBeforeFirstInterstitial", m_nNumberOfRunsBeforeFirstInterstitial, 0, MaxCount);
+        m_nNumberOfRunsBeforeFirstBanner = Int("numberOfRunsBeforeFirstBanner", m_nNumberOfRunsBeforeFirstBanner, 0, MaxCount);
+        m_nNumberOfSessionsBeforeFirstBanner = Int("numberOfSessionsBeforeFirstBanner", m_nNumberOfSessionsBeforeFirstBanner, 0, MaxCount);
         cRemoteData.AddTweakableHeader("<<Free Coins>>");
-        m_FreeCoinsFirstThreshold = set.GetIntFromXml("FreeCoinsFirstThreshold", node, m_FreeCoinsFirstThreshold);
-        m_FreeCoinsWatchedOneVideoThreshold = set.GetIntFromXml("FreeCoinsWatchedOneVideoThreshold", node, m_FreeCoinsWatchedOneVideoThreshold);
-        m_FreeCoinsContinuingThreshold = set.GetIntFromXml("FreeCoinsContinuingThreshold", node, m_FreeCoinsContinuingThreshold);
-        m_nInitialCoins = set.GetIntFromXml("initialCoins", node, m_nInitialCoins);
+        // A threshold of -1 is the record's "not set yet" mark, so the thresholds start at 0.
+        m_FreeCoinsFirstThreshold = Int("FreeCoinsFirstThreshold", m_FreeCoinsFirstThreshold, 0, MaxCount);
+        m_FreeCoinsWatchedOneVideoThreshold = Int("FreeCoinsWatchedOneVideoThreshold", m_FreeCoinsWatchedOneVideoThreshold, 0, MaxCount);
+        m_FreeCoinsContinuingThreshold = Int("FreeCoinsContinuingThreshold", m_FreeCoinsContinuingThreshold, 0, MaxCount);
+        m_nInitialCoins = Int("initialCoins", m_nInitialCoins, 0, MaxCoins);
         cRemoteData.AddTweakableHeader("<<Continue Game>>");
-        m_nWatchToContinueAllowedCount = set.GetIntFromXml("watchToContinueAllowedCount", node, m_nWatchToContinueAllowedCount);
-        m_nContinueCoins = set.GetIntFromXml("continueCoins", node, m_nContinueCoins);
-        m_nContinueTime = set.GetIntFromXml("continueTime", node, m_nContinueTime);
-        m_nContinuesPerRun = set.GetIntFromXml("continuesPerRun", node, m_nContinuesPerRun);
-        m_fContinueHighScorePercentage = set.GetFloatFromXml("continueHighScorePercentage", node, m_fContinueHighScorePercentage);
-        m_fAndroidLowDeviceScore = set.GetFloatFromXml("AndroidLowDeviceScore", node, m_fAndroidLowDeviceScore);
-        m_fAndroidHighDeviceScore = set.GetFloatFromXml("AndroidHighDeviceScore", node, m_fAndroidHighDeviceScore);
-        m_QualityTimer[(int)cQualityManager.eQuality.LOW] = set.GetFloatFromXml("loadingLowTimer", node, 0f);
-        m_QualityTimer[(int)cQualityManager.eQuality.MEDIUM] = set.GetFloatFromXml("loadingMediumTimer", node, 0f);
-        m_QualityTimer[(int)cQualityManager.eQuality.HIGH] = set.GetFloatFromXml("loadingHighTimer", node, 0f);
+        m_nWatchToContinueAllowedCount = Int("watchToContinueAllowedCount", m_nWatchToContinueAllowedCount, 0, MaxCount);
+        m_nContinueCoins = Int("continueCoins", m_nContinueCoins, 0, MaxCoins);
+        m_nContinueTime = Int("continueTime", m_nContinueTime, 1, 60);
+        m_nContinuesPerRun = Int("continuesPerRun", m_nContinuesPerRun, 0, MaxCount);
+        m_fContinueHighScorePercentage = Float("continueHighScorePercentage", m_fContinueHighScorePercentage, 0f, 1f);
+        float low = Float("AndroidLowDeviceScore", m_fAndroidLowDeviceScore, 0f, MaxDeviceScore);
+        float high = Float("AndroidHighDeviceScore", m_fAndroidHighDeviceScore, 0f, MaxDeviceScore);
+        // The medium band lies between the two: a pair the wrong way round keeps the pair it had.
+        if (low <= high) (m_fAndroidLowDeviceScore, m_fAndroidHighDeviceScore) = (low, high);
+        else Refused("AndroidLowDeviceScore", Text(low), "is above AndroidHighDeviceScore " + Text(high), Text(m_fAndroidLowDeviceScore));
+        // A loading time-out the set does not give is none (0); one it gives must be a time.
+        for (int q = 0; q < m_QualityTimer.Length; q++)
+        {
+            string key = LoadingTimerKeys[q];
+            m_QualityTimer[q] = set.GetNodeFromXML(key, node) == null ? 0f : Float(key, m_QualityTimer[q], MinLoadingSeconds, MaxLoadingSeconds);
+        }
         m_bRemoteDataProcessed = true;
         Log.Info("Tweakables applied: continue price " + m_nContinueCoins.ToString(CultureInfo.InvariantCulture) +
                  ", initial coins " + m_nInitialCoins.ToString(CultureInfo.InvariantCulture));
         UpdateTweakables();
     }
+
+    // In the order of cQualityManager.eQuality.
+    static readonly string[] LoadingTimerKeys = ["loadingLowTimer", "loadingMediumTimer", "loadingHighTimer"];
+
+    static T InRange<T>(string key, T value, T current, T min, T max) where T : struct, IComparable<T>, IFormattable
+    {
+        if (value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0) return value;
+        Refused(key, Text(value), "is outside " + Text(min) + " to " + Text(max), Text(current));
+        return current;
+    }
+
+    /// <summary>The one line a refused downloaded value leaves: its key, its value, why, and what is kept.</summary>
+    public static void Refused(string key, string value, string why, string kept) =>
+        Log.Warning("Tweakables: " + key + " = " + value + " " + why + "; kept " + kept);
+
+    static string Text<T>(T value) where T : IFormattable => value.ToString(null, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The element <paramref name="name"/> under the tweakables document's root, for values this manager has no

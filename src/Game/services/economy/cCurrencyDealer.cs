@@ -25,7 +25,7 @@ public class cCurrencyDealer : cStoreMonitor
 
     public cCurrencyDealer(string currencyID) => this.currencyID = currencyID ?? throw new ArgumentNullException(nameof(currencyID));
 
-    public virtual int BalanceToReport => persistedAmount + collectedAmount + collectionDeposit;
+    public virtual int BalanceToReport => CurrencyAmount.Sum(persistedAmount, collectedAmount, collectionDeposit);
 
     public int PersistedBalance => persistedAmount;
 
@@ -59,7 +59,7 @@ public class cCurrencyDealer : cStoreMonitor
         int given = Store.GetBalance(marker);
         if (given >= startingAmount) return;
         int d = startingAmount - given;
-        collectionDeposit += d;
+        collectionDeposit = CurrencyAmount.Add(collectionDeposit, d);
         Main.WendStoreManager?.GiveItemForFree(currencyID, d, "", false);
         Main.WendStoreManager?.GiveItemForFree(marker, d, "", false);
         if (notify) Tell(EventType.OPENING_BALANCE);
@@ -91,7 +91,7 @@ public class cCurrencyDealer : cStoreMonitor
     public void Collect(int amount)
     {
         if (amount == 0) return;
-        collectedAmount += amount;
+        collectedAmount = CurrencyAmount.Add(collectedAmount, amount);
         if (connectedToStore) Tell(EventType.UPDATED_BALANCE);
     }
 
@@ -101,7 +101,7 @@ public class cCurrencyDealer : cStoreMonitor
         if (!CheckStoreConnection() || collectedAmount == 0) return;
         int amount = collectedAmount;
         // Added: a deposit still waiting for its confirmation must stay in the shown balance.
-        collectionDeposit += amount;
+        collectionDeposit = CurrencyAmount.Add(collectionDeposit, amount);
         collectedAmount = 0;
         Main.WendStoreManager?.GiveItemForFree(currencyID, amount, why, false);
     }
@@ -124,7 +124,7 @@ public class cBoundedCurrencyDealer : cCurrencyDealer
 
     public cBoundedCurrencyDealer(string currencyID, int limit) : base(currencyID) => Limit = limit;
 
-    public override int BalanceToReport => Math.Min(Limit, persistedAmount + collectedAmount + collectionDeposit);
+    public override int BalanceToReport => Math.Min(Limit, base.BalanceToReport);
 
     /// <summary>How much a gift may add before the cap; never negative.</summary>
     public int ToLimit => Math.Max(0, Limit - persistedAmount);

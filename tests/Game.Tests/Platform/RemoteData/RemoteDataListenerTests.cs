@@ -97,12 +97,12 @@ public class RemoteDataListenerTests
     public void Remote_assets_are_fetched_by_the_stripped_object_name_and_applied_field_by_field_with_the_variant_first()
     {
         using var f = new RemoteFixture();
-        string plain = "{\"m_nInitialEmptySpace\":14,\"m_sUnknown\":1}", variant = "{\"m_nEndGameLoopLevels\":6}";
+        string plain = "{\"m_nInitialEmptySpace\":14}", variant = "{\"m_nEndGameLoopLevels\":6}";
         string set = AssetSet(("Difficulty.json", plain), ("Difficulty.json_B", variant), (".hidden.json", "{}"), ("a/../b.json", "{}"));
         f.Serve(("remote_data", "remote_data/remote_data.crc", set));
         f.Server.Set(RemoteFixture.Base + "remote_data/files/Difficulty.json", plain);
         f.Server.Set(RemoteFixture.Base + "remote_data/files/Difficulty.json_B", variant);
-        var data = new cDifficultyData();
+        var data = Quarrow.Game.Content.cTowerData.LoadDifficulty(new Quarrow.Game.Content.cDesignerDataLoader());
         f.Start(m =>
         {
             var objects = new GameObject("Objects").AddComponent<cRemoteDataObjectManager>();
@@ -133,7 +133,7 @@ public class RemoteDataListenerTests
         var again = new GameObject("Again").AddComponent<cRemoteAssetData>();
         again.m_CRCName = "remote_data";
         again.Init();
-        var data = new cDifficultyData();
+        var data = Quarrow.Game.Content.cTowerData.LoadDifficulty(new Quarrow.Game.Content.cDesignerDataLoader());
         Assert.True(again.RegisterAsset("Difficulty", data));
         Assert.Equal(14, data.m_nInitialEmptySpace);
 
