@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 namespace Quarrow.Engine.Tests.Maths;
 
 public sealed class AnimationCurveTests
@@ -69,9 +70,7 @@ public sealed class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 0f), new Keyframe(3f, 2f));
         float sum = curve.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.003f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Steady(() => { for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.003f); }));
         Assert.True(sum > 0f);
     }
 }

@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 namespace Quarrow.Engine.Tests.Maths;
 
 public sealed class GameRandomTests : UtilityStateTest
@@ -103,9 +104,10 @@ public sealed class GameRandomTests : UtilityStateTest
     {
         var r = new RandomSource(3);
         float sum = r.Value + r.InsideUnitSphere.X;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) sum += r.Range(0, 10) + r.Range(0f, 1f) + r.InsideUnitCircle.X + r.OnUnitSphere.Y + GameRandom.Value;
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 1000; i++) sum += r.Range(0, 10) + r.Range(0f, 1f) + r.InsideUnitCircle.X + r.OnUnitSphere.Y + GameRandom.Value;
+        }));
         Assert.NotEqual(0f, sum);
     }
 }

@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 namespace Quarrow.Engine.Tests.Platform;
 
 public sealed class NativeMessagesTests : UtilityStateTest
@@ -98,14 +99,15 @@ public sealed class NativeMessagesTests : UtilityStateTest
         NativeMessages.Drain();
         NativeMessages.Drain();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            NativeMessages.Drain();
-            NativeMessages.Post("Quiet", "M", "p");
-            NativeMessages.Drain();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 100; i++)
+            {
+                NativeMessages.Drain();
+                NativeMessages.Post("Quiet", "M", "p");
+                NativeMessages.Drain();
+            }
+        }));
     }
 }
 

@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 using System.Numerics;
 using Quarrow.Engine.UI;
 
@@ -147,8 +148,6 @@ public sealed class GuiTests : UtilityStateTest
         var panel = new ToolsPanel();
         var input = new GuiInput(new Vector2(300, 300), false);
         for (int i = 0; i < 5; i++) gui.Frame(input, panel);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) gui.Frame(input, panel);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => { for (int i = 0; i < 100; i++) gui.Frame(input, panel); }));
     }
 }

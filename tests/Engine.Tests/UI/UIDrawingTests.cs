@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 using System.Numerics;
 using Quarrow.Engine.UI;
 
@@ -293,9 +294,7 @@ public sealed class UIDrawingTests : IDisposable
         }
         m_builder.AddGuiPanel(new Tools()).ReadInput = static () => default;
         for (int f = 0; f < values.Length * 2; f++) { Step(texts, values, f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++) Step(texts, values, f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => { for (int f = 0; f < 200; f++) Step(texts, values, f); }));
         Assert.True(m_frame.UICount > 30);
     }
 

@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 using System.Globalization;
 using Quarrow.Game.Core.Util;
 
@@ -56,13 +57,14 @@ public class FormattingTests
     {
         cSpeedString text = new(64);
         cGlobalData.FormatNumber(123456, text);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            cGlobalData.FormatNumber(i * 7919, text);
-            cGlobalData.FormatTime(i * 3.7f, true);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 1000; i++)
+            {
+                cGlobalData.FormatNumber(i * 7919, text);
+                cGlobalData.FormatTime(i * 3.7f, true);
+            }
+        }));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Quarrow.Tests.Shared;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
@@ -113,9 +114,7 @@ public class TextUpdaterTests
         var gems = scene.Add<cTextUpdater>(u => u.m_TextType = eText.GEMS);
         scene.Step(10);
         int scoreVersion = WidgetScene.TextOf(score).Version, gemsVersion = WidgetScene.TextOf(gems).Version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => scene.Step(100)));
         Assert.Equal(scoreVersion, WidgetScene.TextOf(score).Version);
         Assert.Equal(gemsVersion, WidgetScene.TextOf(gems).Version);
         Assert.Equal("42", WidgetScene.TextOf(score).Value);
