@@ -236,7 +236,7 @@ public class StoreTests
         {
             s.Host.Step(2);
             Assert.Equal(5, Store.Inventory.GetBalance("currency_coins"));
-            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "inventory.json.unreadable-*"));
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "inventory.json" + AtomicFile.AsideInfix + "*"));
         }
     }
 }
