@@ -152,6 +152,7 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     void Load()
     {
         if (m_FilePath == null) return;
+        RemoveOldTemporaryFiles(m_FilePath);
         byte[] bytes;
         try
         {
@@ -183,6 +184,30 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
             if (m_Items.ContainsKey(id)) m_Balances[id] = balance;
         foreach (var id in stored.Equipped)
             if (m_Items.GetValueOrDefault(id) is EquippableVirtualGood && m_Balances.GetValueOrDefault(id) > 0) m_Equipped.Add(id);
+    }
+
+    /// <summary>
+    /// Before the inventory wrote through <see cref="AtomicFile"/> it named its temporary files
+    /// "inventory.json.guid.tmp", and killed writes left them behind. No writer of that kind runs any more (the data
+    /// folder is one game's), so whatever has that name is a leftover.
+    /// </summary>
+    static void RemoveOldTemporaryFiles(string path)
+    {
+        string name = Path.GetFileName(path);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder == null || !Directory.Exists(folder)) return;
+            foreach (string file in Directory.GetFiles(folder, name + ".*.tmp"))
+            {
+                string guid = Path.GetFileName(file)[(name.Length + 1)..^4];
+                if (guid.Length == 32 && Guid.TryParseExact(guid, "N", out _)) File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Store: could not remove the inventory's old temporary files: " + e.Message);
+        }
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public class LeftoverTests
             Path.Combine(Path.GetDirectoryName(file) ?? "", "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N") + AtomicFile.TempSuffix);
         string[] left =
         [
-            Temp(LocalGameService.FileName), Temp(VirtualGoodsInventory.RelativePath), Temp("notifications.json"),
+            Temp(LocalGameService.FileName), Temp(VirtualGoodsInventory.RelativePath), Temp(Quarrow.Sdk.Notifications.JsonNotificationService.FileName),
             Temp("remote_config_manifest .dat"), Temp(PlayerPrefs.DefaultFileName), Temp("wmsvg01_player.wmg"),
         ];
         string young = Temp(LocalGameService.FileName);

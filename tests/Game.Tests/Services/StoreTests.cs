@@ -319,4 +319,19 @@ public class StoreTests
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         Assert.Equal(0, doc.RootElement.GetProperty("balances").GetProperty("currency_coins").GetInt32());
     }
+
+    [Fact]
+    public void The_temporary_files_the_inventory_s_old_writer_left_go_at_start()
+    {
+        using var folder = new TempFolder();
+        string store = Path.GetDirectoryName(Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath))!;
+        Directory.CreateDirectory(store);
+        string old = Path.Combine(store, "inventory.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        string other = Path.Combine(store, "inventory.json.notes.tmp");
+        File.WriteAllText(old, "{ half");
+        File.WriteAllText(other, "not ours");
+        using (var s = new Store(folder.Path)) s.Host.Step();
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(other));
+    }
 }
