@@ -200,8 +200,9 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
             if (folder == null || !Directory.Exists(folder)) return;
             foreach (string file in Directory.GetFiles(folder, name + ".*.tmp"))
             {
-                string guid = Path.GetFileName(file)[(name.Length + 1)..^4];
-                if (guid.Length == 32 && Guid.TryParseExact(guid, "N", out _)) File.Delete(file);
+                string leftover = Path.GetFileName(file);
+                if (leftover.Length == name.Length + 1 + 32 + 4 && Guid.TryParseExact(leftover.AsSpan(name.Length + 1, 32), "N", out _))
+                    File.Delete(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
