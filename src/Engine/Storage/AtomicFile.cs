@@ -95,22 +95,43 @@ public static class AtomicFile
         string full = Path.GetFullPath(path);
         string directory = Path.GetDirectoryName(full) ?? ".";
         string prefix = "." + Path.GetFileName(full) + ".";
+        return RemoveOld(directory, prefix, new EnumerationOptions { AttributesToSkip = 0 },
+            name => IsTempName(name, prefix), utcNow);
+    }
+
+    /// <summary>
+    /// As <see cref="RemoveLeftovers"/> for every file under <paramref name="folder"/>, its subfolders included (a
+    /// few levels down, never through a link): a start clears the data folder once, so the leftovers of every
+    /// writer go, whatever its file is called.
+    /// </summary>
+    public static int RemoveLeftoversUnder(string folder, DateTime utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true, MaxRecursionDepth = 4, IgnoreInaccessible = true,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+        };
+        return RemoveOld(Path.GetFullPath(folder), ".", options, IsAnyTempName, utcNow);
+    }
+
+    static int RemoveOld(string directory, string prefix, EnumerationOptions options, Func<string, bool> ours, DateTime utcNow)
+    {
         string[] candidates;
         try
         {
             if (!Directory.Exists(directory)) return 0;
-            candidates = Directory.GetFiles(directory, prefix + "*" + TempSuffix);
+            candidates = Directory.GetFiles(directory, prefix + "*" + TempSuffix, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("AtomicFile: could not look for leftovers of " + path + ": " + e.Message);
+            Log.Warning("AtomicFile: could not look for leftovers in " + directory + ": " + e.Message);
             return 0;
         }
         int removed = 0;
         for (int i = 0; i < candidates.Length; i++)
         {
-            string name = Path.GetFileName(candidates[i]);
-            if (!IsTempName(name, prefix)) continue;
+            if (!ours(Path.GetFileName(candidates[i]))) continue;
             try
             {
                 if (utcNow - File.GetLastWriteTimeUtc(candidates[i]) < LeftoverAge) continue;
@@ -122,6 +143,13 @@ public static class AtomicFile
             if (TryDelete(candidates[i])) removed++;
         }
         return removed;
+    }
+
+    /// <summary>".name.guid.tmp" for any name.</summary>
+    static bool IsAnyTempName(string name)
+    {
+        int guidStart = name.Length - TempSuffix.Length - GuidLength;
+        return guidStart >= 3 && name[0] == '.' && name[guidStart - 1] == '.' && IsTempName(name, name[..guidStart]);
     }
 
     static bool IsTempName(string name, string prefix)

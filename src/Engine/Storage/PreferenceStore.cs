@@ -88,6 +88,17 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>
+    /// A memory-only store of what <paramref name="json"/> holds, or null with the reason it is damaged. A name twice
+    /// (a section or a key) is damage: which of the two the player meant cannot be known.
+    /// </summary>
+    public static PreferenceStore? FromJson(byte[] json, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var store = new PreferenceStore();
+        return TryParse(json, store.entries, out error) ? store : null;
+    }
+
     /// <summary>True when the bound file exists but could not be read; <see cref="Save"/> refuses then.</summary>
     public bool ReadFailed { get; private set; }
 
@@ -204,7 +215,7 @@ public sealed class PreferenceStore
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json.Slice(3);
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "root is not an object"; return false; }
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||

@@ -67,6 +67,8 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
         options ??= new GameBootOptions();
+        // Before any writer opens its file: what interrupted writes left in the data folder goes, whoever wrote it.
+        if (!Application.DataFolderUnwritable) AtomicFile.RemoveLeftoversUnder(Application.PersistentDataPath, DateTime.UtcNow);
         int? seed = options.Seed ?? runtime.StartOptions.Seed;
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         if (options.TimeZone != null) Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = options.TimeZone;

@@ -29,7 +29,8 @@ public sealed class LocalGameService : IGameServiceModule
 {
     public const string FileName = "gameservice.json";
 
-    sealed class Stored
+    /// <summary>What the file holds; <see cref="Parse"/> gives only records whose values are all in range.</summary>
+    public sealed class Records
     {
         public bool SignedIn { get; set; }
         public Dictionary<string, int> Scores { get; set; } = new(StringComparer.Ordinal);
@@ -39,7 +40,9 @@ public sealed class LocalGameService : IGameServiceModule
     readonly NativeChannel m_Replies;
     readonly string m_Path;
     readonly WriteReport m_WriteReport;
-    readonly Stored m_Data;
+    readonly Records m_Data;
+    /// <summary>The file exists but could not be read: it is kept, and nothing is saved over it this run.</summary>
+    bool m_bReadFailed;
     readonly string m_PlayerId, m_PlayerName, m_AvatarBase64;
 
     /// <summary>Sign-ins fail while set (a device without the service, or a cancelled sign-in).</summary>
@@ -61,7 +64,7 @@ public sealed class LocalGameService : IGameServiceModule
         m_PlayerId = (playerId ?? "local").Replace(",", "");
         m_PlayerName = (playerName ?? "Player").Replace(",", "");
         m_AvatarBase64 = avatarPng is { Length: > 0 } ? Convert.ToBase64String(avatarPng) : string.Empty;
-        m_Data = Load(m_Path);
+        m_Data = Load();
     }
 
     public int GetBest(string boardId) => m_Data.Scores.TryGetValue(boardId, out int v) ? v : 0;
@@ -173,32 +176,88 @@ public sealed class LocalGameService : IGameServiceModule
 
     bool Save()
     {
-        try
+        if (m_bReadFailed)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_WriteReport.Failed(e.Message);
+            m_WriteReport.Failed("it could not be read at start, so it is not overwritten");
             return false;
         }
-        return AtomicFile.WriteAllText(m_Path, JsonSerializer.Serialize(m_Data), m_WriteReport);
+        return AtomicFile.Write(m_Path, m_Data, static (stream, data) => JsonSerializer.Serialize(stream, data), m_WriteReport);
     }
 
-    static Stored Load(string path)
+    /// <summary>
+    /// A missing file gives empty records. A damaged one (not JSON of the records, or a value out of range) is set
+    /// aside and logged, and the records start empty. A file that exists but cannot be read (a folder in its place,
+    /// no permission, a lock) is no sign of damage: it is logged and kept, and saving stays off for the run.
+    /// </summary>
+    Records Load()
     {
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new Stored();
-            var data = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path)) ?? new Stored();
-            data.Scores = new Dictionary<string, int>(data.Scores ?? new(), StringComparer.Ordinal);
-            data.Achievements = new Dictionary<string, double>(data.Achievements ?? new(), StringComparer.Ordinal);
-            return data;
+            bytes = File.ReadAllBytes(m_Path);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            Log.Warning("Game service: " + FileName + " is unreadable; starting empty");
-            return new Stored();
+            return new Records();
         }
+        catch (Exception e)
+        {
+            m_bReadFailed = true;
+            Log.Error("Game service: could not read " + m_Path + ": " + e.GetType().Name + ": " + e.Message +
+                      "; it is kept and the service's records are not saved this run");
+            return new Records();
+        }
+        if (Parse(bytes, out string error) is { } records) return records;
+        string? aside = AtomicFile.MoveAside(m_Path, DateTime.UtcNow);
+        Log.Error("Game service: " + FileName + " is damaged (" + error + "); starting empty" +
+                  (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+        return new Records();
+    }
+
+    static readonly JsonSerializerOptions s_Read = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+
+    /// <summary>
+    /// The records in <paramref name="json"/>, or null with the reason: it must be one JSON object of the records
+    /// with no name twice, board and achievement ids not empty, bests not negative and progress a percentage.
+    /// </summary>
+    public static Records? Parse(ReadOnlySpan<byte> json, out string error)
+    {
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        Records? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<Records>(json, s_Read);
+        }
+        // Invalid UTF-8 inside a name or a string only shows when it is decoded, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            error = "not valid JSON: " + e.Message;
+            return null;
+        }
+        if (data == null)
+        {
+            error = "not an object";
+            return null;
+        }
+        data.Scores = new Dictionary<string, int>(data.Scores ?? new(), StringComparer.Ordinal);
+        data.Achievements = new Dictionary<string, double>(data.Achievements ?? new(), StringComparer.Ordinal);
+        foreach (var (board, best) in data.Scores)
+        {
+            if (board.Length == 0 || best < 0)
+            {
+                error = "a best that is not a score";
+                return null;
+            }
+        }
+        foreach (var (id, percent) in data.Achievements)
+        {
+            if (id.Length == 0 || !(percent >= 0 && percent <= 100))
+            {
+                error = "an achievement's progress that is not a percentage";
+                return null;
+            }
+        }
+        error = string.Empty;
+        return data;
     }
 }

@@ -1,21 +1,22 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quarrow.Engine;
 
 namespace Quarrow.Sdk.Store;
 
 /// <summary>
 /// The desktop's virtual-goods inventory. Balances and equip state live in one JSON file, written whole through a
 /// temporary file and a rename once per delivery batch, so the changes of one frame (such as a starting gift and
-/// its marker) reach the disk together or not at all. An unreadable file is kept aside and the inventory starts
-/// fresh. Without a file path it lives in memory only. A failed write is reported once and tried again at the next
-/// change, not every frame.
+/// its marker) reach the disk together or not at all. A damaged file is set aside and the inventory starts fresh;
+/// one that cannot be read is kept and not written over (see <see cref="Load"/>). Without a file path it lives in
+/// memory only. A failed write is reported once and tried again at the next change, not every frame.
 /// </summary>
 public sealed class VirtualGoodsInventory : IVirtualGoods
 {
     public const string RelativePath = "store/inventory.json";
 
     readonly string? m_FilePath;
-    readonly Quarrow.Engine.WriteReport? m_WriteReport;
+    readonly WriteReport? m_WriteReport;
     readonly StoreEventHub m_Events;
     readonly Dictionary<string, VirtualItem> m_Items = new(StringComparer.Ordinal);
     readonly Dictionary<string, VirtualCategory> m_CategoryOfGood = new(StringComparer.Ordinal);
@@ -24,12 +25,14 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     readonly HashSet<string> m_Equipped = new(StringComparer.Ordinal);
     readonly Queue<Action> m_Pending = new();
     bool m_bDirty;
+    /// <summary>The file exists but could not be read: it is kept, and nothing is saved over it this run.</summary>
+    bool m_bReadFailed;
     int m_nVersion;
 
     public VirtualGoodsInventory(string? filePath, StoreEventHub events)
     {
         m_FilePath = filePath;
-        if (filePath != null) m_WriteReport = new Quarrow.Engine.WriteReport("the store inventory (" + filePath + ")");
+        if (filePath != null) m_WriteReport = new WriteReport("the store inventory (" + filePath + ")");
         m_Events = events ?? throw new ArgumentNullException(nameof(events));
     }
 
@@ -132,7 +135,8 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
         }
     }
 
-    sealed class StoredInventory
+    /// <summary>What the inventory file holds; <see cref="Parse"/> gives only balances the store allows.</summary>
+    public sealed class StoredInventory
     {
         [JsonPropertyName("version")] public int Version { get; set; }
         [JsonPropertyName("balances")] public Dictionary<string, int> Balances { get; set; } = new();
@@ -140,21 +144,43 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     }
 
     static readonly JsonSerializerOptions s_Json = new() { WriteIndented = true };
+    static readonly JsonSerializerOptions s_Read = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
 
+    /// <summary>
+    /// A missing file starts fresh. A damaged one is set aside and logged, and the inventory starts fresh. A file
+    /// that exists but cannot be read (a folder in its place, no permission, a lock) is no sign of damage: it is
+    /// logged and kept, and nothing is saved over it this run, so a passing fault never costs the balances.
+    /// </summary>
     void Load()
     {
-        if (m_FilePath == null || !File.Exists(m_FilePath)) return;
-        StoredInventory? stored;
+        if (m_FilePath == null) return;
+        RemoveOldTemporaryFiles(m_FilePath);
+        byte[] bytes;
         try
         {
-            stored = JsonSerializer.Deserialize<StoredInventory>(File.ReadAllText(m_FilePath));
-            if (stored == null) throw new JsonException("empty document");
+            bytes = File.ReadAllBytes(m_FilePath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            KeepAside(e.Message);
             return;
         }
+        catch (Exception e)
+        {
+            m_bReadFailed = true;
+            Log.Error("Store: could not read the inventory file (" + e.GetType().Name + ": " + e.Message +
+                      "); it is kept and the inventory is not saved this run");
+            return;
+        }
+        var stored = Parse(bytes, out string error, out bool clamped);
+        if (stored == null)
+        {
+            string? aside = AtomicFile.MoveAside(m_FilePath, DateTime.UtcNow);
+            Log.Error("Store: the inventory file is damaged (" + error + "); starting fresh" +
+                      (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+            return;
+        }
+        // The refused values go from the file at the next delivery.
+        m_bDirty = clamped;
         // Ids the catalogue no longer holds are dropped; their balances mean nothing now.
         foreach (var (id, balance) in stored.Balances)
             if (m_Items.ContainsKey(id)) m_Balances[id] = balance;
@@ -162,44 +188,89 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
             if (m_Items.GetValueOrDefault(id) is EquippableVirtualGood && m_Balances.GetValueOrDefault(id) > 0) m_Equipped.Add(id);
     }
 
-    void KeepAside(string why)
+    /// <summary>
+    /// Before the inventory wrote through <see cref="AtomicFile"/> it named its temporary files
+    /// "inventory.json.guid.tmp", and killed writes left them behind. No writer of that kind runs any more (the data
+    /// folder is one game's), so whatever has that name is a leftover.
+    /// </summary>
+    static void RemoveOldTemporaryFiles(string path)
     {
-        string aside = m_FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + "-" + Guid.NewGuid().ToString("N")[..6];
+        string name = Path.GetFileName(path);
         try
         {
-            File.Move(m_FilePath!, aside);
-            Quarrow.Engine.Log.Error("Store: the inventory file is unreadable (" + why + "); kept as " + Path.GetFileName(aside) + ", starting fresh");
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder == null || !Directory.Exists(folder)) return;
+            foreach (string file in Directory.GetFiles(folder, name + ".*.tmp"))
+            {
+                string leftover = Path.GetFileName(file);
+                if (leftover.Length == name.Length + 1 + 32 + 4 && Guid.TryParseExact(leftover.AsSpan(name.Length + 1, 32), "N", out _))
+                    File.Delete(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Quarrow.Engine.Log.Error("Store: the inventory file is unreadable (" + why + ") and could not be moved aside: " + e.Message);
+            Log.Warning("Store: could not remove the inventory's old temporary files: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// The inventory in <paramref name="json"/>, or null with the reason when it is damaged: not one JSON object of
+    /// the inventory, a name twice, an id that is empty or a balance that is no whole number. A negative balance is
+    /// no reason to lose the others: it is refused alone, logged and read as none (<paramref name="clamped"/>).
+    /// </summary>
+    public static StoredInventory? Parse(ReadOnlySpan<byte> json, out string error, out bool clamped)
+    {
+        clamped = false;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        StoredInventory? stored;
+        try
+        {
+            stored = JsonSerializer.Deserialize<StoredInventory>(json, s_Read);
+        }
+        // Invalid UTF-8 inside a name or a string only shows when it is decoded, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            error = "not valid JSON: " + e.Message;
+            return null;
+        }
+        if (stored == null || stored.Balances == null || stored.Equipped == null)
+        {
+            error = "not an inventory";
+            return null;
+        }
+        if (stored.Balances.ContainsKey(string.Empty))
+        {
+            error = "a balance without an id";
+            return null;
+        }
+        foreach (var (id, balance) in stored.Balances.ToArray())
+        {
+            if (balance >= 0) continue;
+            Log.Warning("Store: the inventory file's balance of " + id + " is negative; read as none");
+            stored.Balances[id] = 0;
+            clamped = true;
+        }
+        if (stored.Equipped.Exists(string.IsNullOrEmpty))
+        {
+            error = "an equipped good without an id";
+            return null;
+        }
+        error = string.Empty;
+        return stored;
     }
 
     void Persist()
     {
         if (m_FilePath == null) return;
+        if (m_bReadFailed)
+        {
+            m_WriteReport!.Failed("it could not be read at start, so it is not overwritten");
+            return;
+        }
         var stored = new StoredInventory { Version = m_nVersion };
         foreach (var (id, balance) in m_Balances) stored.Balances[id] = balance;
         stored.Equipped.AddRange(m_Equipped);
-        string temp = m_FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(m_FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(stream, stored, s_Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, m_FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not retried every frame: the next change writes the whole inventory, this one's change with it.
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            m_WriteReport!.Failed(e.Message);
-            return;
-        }
-        m_WriteReport!.Written();
+        // Not retried every frame on failure: the next change writes the whole inventory, this one's change with it.
+        AtomicFile.Write(m_FilePath, stored, static (stream, data) => JsonSerializer.Serialize(stream, data, s_Json), m_WriteReport);
     }
 }

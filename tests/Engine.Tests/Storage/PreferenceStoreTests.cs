@@ -107,6 +107,9 @@ public sealed class PreferenceStoreTests : UtilityStateTest
         { "string as number", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"a\":3}}") },
         { "invalid UTF-8 in a string", [.. "{\"version\":1,\"strings\":{\"a\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
         { "invalid UTF-8 in a key", [.. "{\"version\":1,\"ints\":{\""u8, 0xFF, .. "\":1}}"u8] },
+        // A name twice: which one the player meant cannot be known, and keeping either would silently drop the other.
+        { "section twice", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":1,\"b\":2},\"ints\":{}}") },
+        { "key twice", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":1,\"a\":2}}") },
     };
 
     [Theory]
@@ -307,5 +310,30 @@ public sealed class AtomicFileTests : UtilityStateTest
         Assert.Equal(1, AtomicFile.RemoveLeftovers(dir.File("save.dat"), now));
 
         Assert.Equal(foreign.Append(young).Order(StringComparer.Ordinal), dir.Names().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_sweep_of_a_folder_removes_every_writer_s_old_temporary_files_in_its_subfolders_too()
+    {
+        var now = new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        DateTime old = now - AtomicFile.LeftoverAge - TimeSpan.FromSeconds(1);
+        string Temp(string name) => "." + name + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        string[] ours = [Temp("gameservice.json"), Path.Combine("store", Temp("inventory.json")), Path.Combine("a", "b", Temp("cache.dat"))];
+        string[] kept =
+        [
+            Temp("young.json"), "inventory.json", Path.Combine("store", "x.tmp"), Path.Combine("store", ".x.notaguid.tmp"),
+            "." + Guid.NewGuid().ToString("N") + ".tmp", Path.Combine("store", "inventory.json." + Guid.NewGuid().ToString("N") + ".tmp"),
+        ];
+        foreach (string name in ours.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(dir.File(name))!);
+            File.WriteAllText(dir.File(name), "x");
+            File.SetLastWriteTimeUtc(dir.File(name), name == kept[0] ? now : old);
+        }
+
+        Assert.Equal(3, AtomicFile.RemoveLeftoversUnder(dir.Path, now));
+
+        Assert.All(ours, name => Assert.False(File.Exists(dir.File(name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(dir.File(name)), name));
     }
 }

@@ -34,6 +34,23 @@ public class BridgeTests
         Assert.Equal(id + "\n", File.ReadAllText(path));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a guid\n")]
+    [InlineData("6f9619ff-8b86-d011-b42d\n")]
+    public void A_device_id_file_that_holds_no_id_is_set_aside_and_logged_and_a_new_id_takes_its_place(string before)
+    {
+        using var f = new PlatformFixture();
+        string path = Path.Combine(Application.PersistentDataPath, WendApp.DeviceIdFileName);
+        File.WriteAllText(path, before);
+        string id = WendApp.GetUniqueID();
+        Assert.Equal(id + "\n", File.ReadAllText(path));
+        string aside = Assert.Single(Directory.GetFiles(Application.PersistentDataPath, WendApp.DeviceIdFileName + AtomicFile.AsideInfix + "*"));
+        Assert.Equal(before, File.ReadAllText(aside));
+        Assert.Contains("device id", Assert.Single(f.Lines));
+        Assert.Equal(id, WendApp.GetUniqueID());
+    }
+
     [Fact]
     public void An_unreadable_device_id_file_gives_one_id_for_the_run_and_is_left_alone()
     {

@@ -7,13 +7,17 @@ namespace Quarrow.Game.Tests.Save;
 
 public class PlayerRecordTests
 {
-    private sealed class Reporter : IBestScoreReporter
+    /// <summary>Records each report with the best the player's record held when it came; may fail as a broken service.</summary>
+    private sealed class Reporter(cSaveDataPlayer? watched = null, bool fails = false) : IBestScoreReporter
     {
         public readonly List<(int, string)> Calls = new();
+        public readonly List<int> BestsSeen = new();
 
         public bool UpdateMyScore(int score, string leaderboardName, int historyIndex, int additionalData)
         {
             Calls.Add((score, leaderboardName));
+            if (watched != null) BestsSeen.Add(watched.GetHighScore());
+            if (fails) throw new ArgumentException("not a valid JSON number");
             return true;
         }
     }
@@ -38,16 +42,27 @@ public class PlayerRecordTests
     }
 
     [Fact]
-    public void High_score_must_be_strictly_higher_and_is_reported_first()
+    public void High_score_must_be_strictly_higher_and_is_kept_before_the_service_hears_of_it()
     {
         cSaveDataPlayer p = new() { m_HighScore = 100 };
-        Reporter reporter = new();
+        Reporter reporter = new(p);
         Assert.False(p.TrySetHighScore(100, reporter));
         Assert.Empty(reporter.Calls);
         Assert.True(p.TrySetHighScore(101, reporter));
         Assert.Equal(101, p.GetHighScore());
         Assert.Equal([(101, "QW Best")], reporter.Calls);
+        Assert.Equal([101], reporter.BestsSeen);
         Assert.True(p.TrySetHighScore(150, null));
+    }
+
+    [Fact]
+    public void A_service_that_fails_on_a_new_best_is_logged_and_the_best_is_kept()
+    {
+        cSaveDataPlayer p = new() { m_HighScore = 100 };
+        ListLog log = new();
+        Assert.True(p.TrySetHighScore(120, new Reporter(fails: true), log));
+        Assert.Equal(120, p.GetHighScore());
+        Assert.Contains("not a valid JSON number", Assert.Single(log.Errors));
     }
 
     [Fact]

@@ -31,12 +31,15 @@ public class StoreTests
     {
         public readonly HeadlessHost Host;
         public readonly List<string> Coins = new(), Characters = new();
+        /// <summary>The warnings and errors logged from the store's start on.</summary>
+        public readonly List<(LogLevel Level, string Message)> Lines = new();
         public cWendStoreManager Manager = null!;
 
         public Store(string? dataPath = null, bool testCatalogue = false, int startingCoins = 5, string? startingItem = "template_character")
         {
             Host = new HeadlessHost(dataPath: dataPath);
             Log.Echo = false;
+            Log.MessageLogged += (level, message, _) => { if (level >= LogLevel.Warning) Lines.Add((level, message)); };
             var go = new GameObject("Store");
             go.SetActive(false);
             Manager = go.AddComponent<cWendStoreManager>();
@@ -236,7 +239,99 @@ public class StoreTests
         {
             s.Host.Step(2);
             Assert.Equal(5, Store.Inventory.GetBalance("currency_coins"));
-            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "inventory.json.unreadable-*"));
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "inventory.json" + AtomicFile.AsideInfix + "*"));
         }
+    }
+
+    /// <summary>An inventory file of 30 coins (the starting five given long ago) and two locker keys.</summary>
+    const string ThirtyCoins = """{"version":1,"balances":{"currency_coins":30,"currency_coins_starting":5,"currency_lcoker_keys":2},"equipped":[]}""";
+
+    static List<string> Errors(Store s) => s.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_inventory_file_that_cannot_be_read_is_kept_and_not_written_over_until_a_later_start_reads_it(bool folderInItsPlace)
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (folderInItsPlace) Directory.CreateDirectory(file);
+        else File.WriteAllText(file, ThirtyCoins);
+        List<string> errors;
+        // Another process holding the file exclusively makes the read fail without the file being damaged.
+        using (folderInItsPlace ? null : new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (var s = new Store(folder.Path))
+        {
+            s.Host.Step(3); // the starting coins are given to the run's fresh inventory, and its saves refused
+            errors = Errors(s);
+        }
+        Assert.Contains("could not read", errors[0]);
+        Assert.Equal(2, errors.Count);
+        Assert.Equal([VirtualGoodsInventory.RelativePath.Split('/')[1]], Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!).Select(Path.GetFileName));
+        if (folderInItsPlace) return;
+        Assert.Equal(ThirtyCoins, File.ReadAllText(file));
+        using (var s = new Store(folder.Path))
+        {
+            s.Host.Step(2);
+            Assert.Equal((30, 2), (Store.Inventory.GetBalance("currency_coins"), Store.Inventory.GetBalance("currency_lcoker_keys")));
+        }
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{"version":1,"balances":{"currency_coins":30},"balances":{"currency_coins":1}}""")]
+    [InlineData("""{"version":1,"balances":{"currency_coins":30,"currency_coins":1}}""")]
+    [InlineData("""{"version":1,"balances":null}""")]
+    [InlineData("""{"version":1,"balances":{"currency_coins":1.5}}""")]
+    [InlineData("""{"version":1,"balances":{"":1}}""")]
+    [InlineData("""{"version":1,"balances":{},"equipped":[null]}""")]
+    [InlineData("null")]
+    public void A_damaged_inventory_file_is_set_aside_and_logged_and_the_store_starts_fresh(string text)
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        using (var s = new Store(folder.Path))
+        {
+            s.Host.Step(2);
+            Assert.Equal(5, Store.Inventory.GetBalance("currency_coins"));
+            Assert.Contains("damaged", Assert.Single(Errors(s)));
+        }
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "inventory.json" + AtomicFile.AsideInfix + "*"))));
+    }
+
+    [Fact]
+    public void A_negative_balance_alone_is_refused_and_logged_and_the_other_balances_are_kept()
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, ThirtyCoins.Replace("\"currency_coins\":30", "\"currency_coins\":-50"));
+        using (var s = new Store(folder.Path))
+        {
+            s.Host.Step(2);
+            Assert.Equal((0, 2), (Store.Inventory.GetBalance("currency_coins"), Store.Inventory.GetBalance("currency_lcoker_keys")));
+            Assert.Contains("currency_coins", Assert.Single(s.Lines).Message);
+        }
+        // The refused value leaves the file at once, so it is not refused again at every start.
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        Assert.Equal(0, doc.RootElement.GetProperty("balances").GetProperty("currency_coins").GetInt32());
+    }
+
+    [Fact]
+    public void The_temporary_files_the_inventory_s_old_writer_left_go_at_start()
+    {
+        using var folder = new TempFolder();
+        string store = Path.GetDirectoryName(Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath))!;
+        Directory.CreateDirectory(store);
+        string old = Path.Combine(store, "inventory.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        string other = Path.Combine(store, "inventory.json.notes.tmp");
+        File.WriteAllText(old, "{ half");
+        File.WriteAllText(other, "not ours");
+        using (var s = new Store(folder.Path)) s.Host.Step();
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(other));
     }
 }

@@ -112,6 +112,28 @@ public class RegistryAndBridgeTests
         Assert.Equal(1234, f.Module.GetBest("S"));
     }
 
+    [Theory]
+    [InlineData("p1,Pat,not Base64!")]
+    [InlineData("p1,Pat,Smith,iVBORw0KGgo=")]
+    [InlineData(",Pat,")]
+    [InlineData("p1,Pat")]
+    [InlineData("")]
+    public void A_sign_in_reply_that_cannot_be_read_is_a_failed_sign_in_and_links_nobody(string reply)
+    {
+        using var f = new BridgeFixture();
+        f.Step();
+        int failed = 0, succeeded = 0;
+        cNativeSocialManager.OnAuthenticatedFailed += () => failed++;
+        cNativeSocialManager.OnAuthenticatedSuccess += () => succeeded++;
+        f.Bridge.onAuthenticationSuccess(reply);
+        Assert.False(f.Bridge.IsLoggedIn());
+        Assert.Equal((1, 0), (failed, succeeded));
+        Assert.False(f.Social.Me.IsConnectedToSocialService(eSocialType.SOCIAL_NATIVE));
+        Assert.Empty(f.Bridge.m_Players);
+        Assert.Contains(f.Social.Lines, l => l.Contains("the sign-in failed"));
+        Assert.Equal(0, f.FirstEver);
+    }
+
     static cSocialPlayerManager.eSetScoreResult eSetScoreResult() => cSocialPlayerManager.eSetScoreResult.HIGHSCORE_UPDATED;
 
     [Theory]

@@ -13,9 +13,9 @@ public partial class cSaveDataComponent_Player
         public bool SetPlayerSetting(ePlayerSettings playerSetting, bool setting) =>
             SetPlayerSetting(playerSetting, setting, cNoSaveManager.Current);
 
-        /// <summary>A new best goes to the local player's leaderboard entry first when a game service is set.</summary>
+        /// <summary>A new best is kept, then goes to the local player's leaderboard entry when a game service is set.</summary>
         public bool TrySetHighScore(int score) =>
-            TrySetHighScore(score, cNativeSocial.AgentSet ? Main.SocialPlayerManager : null);
+            TrySetHighScore(score, cNativeSocial.AgentSet ? Main.SocialPlayerManager : null, cEngineSaveLog.Instance);
 
         public void GetLastFreeGiftData(out int lastGivenTime, out int timeSinceLastGift, out int lastGivenIndex) =>
             GetLastFreeGiftData(TimeProvider.System, out lastGivenTime, out timeSinceLastGift, out lastGivenIndex);

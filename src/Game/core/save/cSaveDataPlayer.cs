@@ -139,17 +139,26 @@ public partial class cSaveDataComponent_Player
         public int GetHighScore() => m_HighScore;
 
         /// <summary>
-        /// A strictly higher score becomes the best. The leaderboard hears of it first when a game service is set
-        /// (<paramref name="reporter"/> not null). Does not save.
+        /// A strictly higher score becomes the best, and then the leaderboard hears of it when a game service is
+        /// set (<paramref name="reporter"/> not null). The best is the player's own: a service that fails is logged
+        /// to <paramref name="log"/> and never costs it. Does not save.
         /// </summary>
-        public bool TrySetHighScore(int score, IBestScoreReporter? reporter)
+        public bool TrySetHighScore(int score, IBestScoreReporter? reporter, ISaveLog? log = null)
         {
             if (score <= m_HighScore)
             {
                 return false;
             }
-            reporter?.UpdateMyScore(score, BestScoreLeaderboard, 0, 0);
             m_HighScore = score;
+            try
+            {
+                reporter?.UpdateMyScore(score, BestScoreLeaderboard, 0, 0);
+            }
+            catch (Exception e)
+            {
+                (log ?? cNullSaveLog.Instance).LogError("The game service failed to take a new best (kept here): " +
+                    e.GetType().Name + ": " + e.Message);
+            }
             return true;
         }
 

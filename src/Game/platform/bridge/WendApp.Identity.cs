@@ -10,58 +10,42 @@ public partial class WendApp
     /// <summary>The id handed out while the device id file cannot be read, so the run keeps one id.</summary>
     static string? s_RunDeviceId;
 
+    static readonly WriteReport s_DeviceIdReport = new("the device id (" + DeviceIdFileName + ")");
+
     /// <summary>
-    /// The device id from the data folder's id file, made when missing and made anew when it holds no id. A file
-    /// that exists but cannot be read is left alone, and the run keeps one fresh id in its place.
+    /// The device id from the data folder's id file, made when missing. A file that holds no id is damage: it is
+    /// set aside and logged, and a new id takes its place. A file that exists but cannot be read is left alone, and
+    /// the run keeps one fresh id in its place.
     /// </summary>
     public static string GetUniqueID()
     {
         string path = Path.Combine(Application.PersistentDataPath, DeviceIdFileName);
-        string? id = null;
-        bool unreadable = false;
-        if (File.Exists(path))
-        {
-            bool delete = false;
-            try
-            {
-                using var reader = new StreamReader(path);
-                string? line = reader.ReadLine();
-                if (line != null && Guid.TryParse(line.Trim(), out var guid)) id = guid.ToString("D");
-                else delete = true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                unreadable = true;
-            }
-            if (delete) TryDelete(path);
-        }
-        if (id != null) return id;
-        if (unreadable) return s_RunDeviceId ??= Guid.NewGuid().ToString("D");
-        id = Guid.NewGuid().ToString("D");
-        if (!File.Exists(path))
-        {
-            try
-            {
-                File.WriteAllText(path, id + "\n");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Not kept: the next call makes another id, as a device without storage would.
-            }
-        }
-        return id;
-    }
-
-    static void TryDelete(string path)
-    {
+        string? line;
         try
         {
-            File.Delete(path);
+            using var reader = new StreamReader(path);
+            line = reader.ReadLine() ?? string.Empty;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            line = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("WendApp: device id file not replaced: " + e.Message);
+            return s_RunDeviceId ??= Guid.NewGuid().ToString("D");
         }
+        if (line != null)
+        {
+            if (Guid.TryParse(line.Trim(), out var guid)) return guid.ToString("D");
+            string? aside = AtomicFile.MoveAside(path, DateTime.UtcNow);
+            Log.Error("WendApp: the device id file holds no id; a new one is made" +
+                      (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+            if (aside == null) return s_RunDeviceId ??= Guid.NewGuid().ToString("D");
+        }
+        // Not kept when the write fails: the next call makes another id, as a device without storage would.
+        string id = Guid.NewGuid().ToString("D");
+        AtomicFile.WriteAllText(path, id + "\n", s_DeviceIdReport);
+        return id;
     }
 
     public string GetNativeTimeZone() => Bridge.TimeZoneId;

@@ -81,17 +81,19 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
         channel.Register("onAchievementsResetFailed", _ => RaiseAchievementsResetFailed());
     }
 
-    /// <summary>"id,name,avatar": the player joins the roster as Me's service account; a short reply is dropped.</summary>
+    /// <summary>
+    /// "id,name,avatar": the player joins the roster as Me's service account. A reply that cannot be read (see
+    /// <see cref="cNativeSocialManager.ReadSignInReply"/>) is a failed sign-in: nobody is signed in.
+    /// </summary>
     public void onAuthenticationSuccess(string text)
     {
-        var fields = SplitFields(text, 3, "sign-in");
-        if (fields == null) return;
-        if (!m_Players.Contains(fields[0])) m_Players.Add(fields[0]);
-        var map = new Dictionary<string, string>
+        if (!LinkSignIn(text, withUnderage: false, out string id))
         {
-            ["id"] = fields[0], ["username"] = fields[1], ["underage"] = "FALSE", ["avatar"] = fields[2],
-        };
-        Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE, map, true);
+            s_IsSignedIn = false;
+            RaiseAuthenticatedFailed();
+            return;
+        }
+        if (!m_Players.Contains(id)) m_Players.Add(id);
         NoteFirstEverSignIn(m_GPGSFirstTimeKey);
         s_IsSignedIn = true;
         RaiseAuthenticatedSuccess();

@@ -1,4 +1,6 @@
+using System.Buffers.Text;
 using Quarrow.Engine;
+using Quarrow.Game.Core.Registry;
 
 namespace Quarrow.Game.Social;
 
@@ -84,6 +86,44 @@ public abstract class cNativeSocialManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Reads a sign-in reply, "id,name,avatar" (with the under-age flag after the name when
+    /// <paramref name="withUnderage"/>), the avatar a picture in Base64 or empty. Null, with a log line, when it
+    /// cannot be read: another number of fields (a field may hold no comma), an empty id or a picture that is not
+    /// Base64. Such a reply is a failed sign-in, not a signed-in player without an account.
+    /// </summary>
+    public static sSignInReply? ReadSignInReply(string? text, bool withUnderage)
+    {
+        var fields = (text ?? string.Empty).Split(',');
+        string? problem =
+            fields.Length != (withUnderage ? 4 : 3) ? "does not have " + (withUnderage ? "four" : "three") + " fields"
+            : fields[0].Length == 0 ? "has no player id"
+            : !Base64.IsValid(fields[^1]) ? "has a picture that is not Base64"
+            : null;
+        if (problem != null)
+        {
+            Log.Warning("Social: a sign-in reply " + problem + "; the sign-in failed");
+            return null;
+        }
+        return new sSignInReply(fields[0], fields[1], withUnderage ? fields[2] : "FALSE", fields[^1]);
+    }
+
+    /// <summary>
+    /// Makes a read sign-in reply Me's account in the roster; false when it cannot be read or the roster refuses
+    /// it (both logged). Without a roster there is nobody to link, and the reply only has to be readable.
+    /// </summary>
+    protected static bool LinkSignIn(string? text, bool withUnderage, out string id)
+    {
+        id = string.Empty;
+        if (ReadSignInReply(text, withUnderage) is not { } reply) return false;
+        id = reply.Id;
+        var roster = Main.SocialPlayerManager;
+        if (roster == null) return true;
+        if (roster.AddSocialPlayer(eSocialType.SOCIAL_NATIVE, reply.ToRosterEntry(), true)) return true;
+        Log.Warning("Social: the signed-in player could not join the roster; the sign-in failed");
+        return false;
+    }
+
     /// <summary>The text split at every comma; null (and a log line) when it has fewer than the needed fields.</summary>
     protected static string[]? SplitFields(string? text, int needed, string what)
     {
@@ -118,4 +158,12 @@ public class cNativeSocialLeaderboard
     }
 
     public void ForceAllowRefresh() => m_LastRefreshedTimestamp = UtcNow().AddSeconds(-m_TimeBetweenRefreshes);
+}
+
+/// <summary>A readable sign-in reply (see <see cref="cNativeSocialManager.ReadSignInReply"/>).</summary>
+public sealed record sSignInReply(string Id, string Name, string Underage, string Avatar)
+{
+    /// <summary>The entry the roster takes for the player.</summary>
+    public Dictionary<string, string> ToRosterEntry() =>
+        new() { ["id"] = Id, ["username"] = Name, ["underage"] = Underage, ["avatar"] = Avatar };
 }

@@ -53,14 +53,15 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
 
     // ---- plug-in messages ----
 
-    /// <summary>"id,name,underage,avatar": the player joins the roster as Me's service account.</summary>
+    /// <summary>"id,name,underage,avatar": the player joins the roster as Me's service account; an unreadable reply fails.</summary>
     public void onAuthenticationSuccess(string text)
     {
-        var f = SplitFields(text, 4, "sign-in");
-        if (f == null) return;
-        AddPlayerOnce(f[0]);
-        Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
-            new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = f[2], ["avatar"] = f[3] }, true);
+        if (!LinkSignIn(text, withUnderage: true, out string id))
+        {
+            RaiseAuthenticatedFailed();
+            return;
+        }
+        AddPlayerOnce(id);
         NoteFirstEverSignIn(m_GCFirstTimeKey);
         RaiseAuthenticatedSuccess();
         if (m_AutoGetScores) GetAllLeaderboardScores();
@@ -269,14 +270,15 @@ public sealed class cGameCircleManager : cNativeSocialManager, NativeSocialAgent
         GameObject.SetActive(false);
     }
 
-    /// <summary>"id,name,avatar": the player joins the roster as Me's service account.</summary>
+    /// <summary>"id,name,avatar": the player joins the roster as Me's service account; an unreadable reply fails.</summary>
     public void onAuthenticationSuccess(string text)
     {
-        var f = SplitFields(text, 3, "sign-in");
-        if (f == null) return;
-        if (!m_Players.Contains(f[0])) m_Players.Add(f[0]);
-        Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
-            new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = "FALSE", ["avatar"] = f[2] }, true);
+        if (!LinkSignIn(text, withUnderage: false, out string id))
+        {
+            RaiseAuthenticatedFailed();
+            return;
+        }
+        if (!m_Players.Contains(id)) m_Players.Add(id);
         NoteFirstEverSignIn(m_GCFirstTimeKey);
         RaiseAuthenticatedSuccess();
     }

@@ -7,21 +7,23 @@ public partial class cSocialPlayerManager
     /// <summary>
     /// Puts a service's player into the roster (or links the account to Me). An entry with a missing key, or with
     /// picture text that is not Base64, is dropped with a log line; picture bytes that are no image give the default
-    /// picture. Facebook friends join only when they have the game installed.
+    /// picture. Facebook friends join only when they have the game installed. True when the player joined or was
+    /// linked.
     /// </summary>
-    public void AddSocialPlayer(eSocialType type, IReadOnlyDictionary<string, string> map, bool isMe)
+    public bool AddSocialPlayer(eSocialType type, IReadOnlyDictionary<string, string> map, bool isMe)
     {
         ArgumentNullException.ThrowIfNull(map);
-        switch (type)
+        return type switch
         {
-            case eSocialType.SOCIAL_NATIVE: AddNativePlayer(map, isMe); break;
-            case eSocialType.SOCIAL_FACEBOOK: AddFacebookPlayer(map, isMe); break;
-        }
+            eSocialType.SOCIAL_NATIVE => AddNativePlayer(map, isMe),
+            eSocialType.SOCIAL_FACEBOOK => AddFacebookPlayer(map, isMe),
+            _ => false,
+        };
     }
 
-    void AddNativePlayer(IReadOnlyDictionary<string, string> map, bool isMe)
+    bool AddNativePlayer(IReadOnlyDictionary<string, string> map, bool isMe)
     {
-        if (!TryRead(map, "id", out var id) || !TryRead(map, "username", out var name) || !TryRead(map, "avatar", out var picture)) return;
+        if (!TryRead(map, "id", out var id) || !TryRead(map, "username", out var name) || !TryRead(map, "avatar", out var picture)) return false;
         Texture2D? avatar = null;
         if (picture.Length > 0)
         {
@@ -29,19 +31,21 @@ public partial class cSocialPlayerManager
             if (!Convert.TryFromBase64String(picture, bytes, out int written))
             {
                 Log.Warning("Social: a native player's picture is not Base64; player not added");
-                return;
+                return false;
             }
             avatar = ImageDecoder.TryDecode(bytes.AsSpan(0, written), "Avatar");
         }
         avatar ??= m_DefaultPlayerTexture;
         LinkOrAdd(eSocialType.SOCIAL_NATIVE, id, name, name, avatar, isMe);
+        return true;
     }
 
-    void AddFacebookPlayer(IReadOnlyDictionary<string, string> map, bool isMe)
+    bool AddFacebookPlayer(IReadOnlyDictionary<string, string> map, bool isMe)
     {
-        if (!TryRead(map, "id", out var id) || !TryRead(map, "first_name", out var first) || !TryRead(map, "last_name", out var last)) return;
-        if (!isMe && !(map.TryGetValue("installed", out var installed) && bool.TryParse(installed.Trim(), out bool yes) && yes)) return;
+        if (!TryRead(map, "id", out var id) || !TryRead(map, "first_name", out var first) || !TryRead(map, "last_name", out var last)) return false;
+        if (!isMe && !(map.TryGetValue("installed", out var installed) && bool.TryParse(installed.Trim(), out bool yes) && yes)) return false;
         LinkOrAdd(eSocialType.SOCIAL_FACEBOOK, id, first, last, null, isMe);
+        return true;
     }
 
     void LinkOrAdd(eSocialType type, string id, string first, string last, Texture2D? avatar, bool isMe)

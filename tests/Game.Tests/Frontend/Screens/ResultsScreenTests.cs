@@ -1,5 +1,7 @@
+using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
+using Quarrow.Sdk.GameService;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
@@ -34,6 +36,18 @@ public class ResultsScreenTests
         Assert.Equal("75", screen.m_ScoreText!.Value);
         Assert.True(screen.IsHighscore());
         Assert.False(screen.m_VideoController!.m_bShouldShow); // no gems this run
+    }
+
+    [Fact]
+    public void A_game_service_file_holding_a_number_out_of_range_costs_neither_the_best_nor_the_save()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, LocalGameService.FileName), """{"SignedIn":true,"Achievements":{"x":1e400}}""");
+        using var f = new TowerFixture(highScore: 40, dataPath: folder.Path);
+        var screen = EndRun(f, 75, 0, 0, 0);
+        Assert.Equal((75, 1), (Main.SaveDataPlayer.GetHighScore(), Main.SaveDataStats.GetNumberOfCompletedRuns()));
+        Assert.True(screen.m_bLastSaveSucceeded);
+        Assert.Single(Directory.GetFiles(folder.Path, LocalGameService.FileName + AtomicFile.AsideInfix + "*"));
     }
 
     [Theory]
