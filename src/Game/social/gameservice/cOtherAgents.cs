@@ -90,8 +90,9 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
     public void onGetPlayerDataFailed(string _) => OnGetPlayerDataFailed();
 
     /// <summary>
-    /// "board,_,_,myRank" then records of "id,name,score,rank,extra". A list with a non-numeric part, a record cut
-    /// short or a board not defined for the scope in use is dropped whole, with nothing changed.
+    /// "board,_,_,myRank" then records of "id,name,score,rank,extra". A list with a non-numeric part, a score below 0,
+    /// a rank below 1, a record cut short or a board not defined for the scope in use is dropped whole, with nothing
+    /// changed.
     /// </summary>
     public void onGetScoresSuccess(string text)
     {
@@ -100,7 +101,7 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         bool global = m_LeaderboardStatus == eLeaderboardStatus.STATE_REQUESTING_GLOBAL;
         var scope = global ? eLeaderboardPlayerScope.COLLECTION_GLOBAL : eLeaderboardPlayerScope.COLLECTION_FRIENDS_ONLY;
         var board = GetGCLeaderboardWithName(f[0], true, scope);
-        if (board == null || !TryInt(f[3], out int myRank) || (f.Length - 4) % 5 != 0)
+        if (board == null || !TryInt(f[3], out int myRank) || myRank < 1 || (f.Length - 4) % 5 != 0)
         {
             Log.Warning("Social: a malformed score list; dropped");
             return;
@@ -108,9 +109,10 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         var records = new List<(string Id, string Name, int Score, int Rank, int Extra)>();
         for (int i = 4; i + 4 < f.Length; i += 5)
         {
-            if (!TryInt(f[i + 2], out int score) || !TryInt(f[i + 3], out int rank) || !TryInt(f[i + 4], out int extra))
+            if (!TryInt(f[i + 2], out int score) || !TryInt(f[i + 3], out int rank) || !TryInt(f[i + 4], out int extra)
+                || score < 0 || rank < 1 || extra < -1)
             {
-                Log.Warning("Social: a score list with a non-numeric field; dropped");
+                Log.Warning("Social: a score list with a field that is no number in range; dropped");
                 return;
             }
             records.Add((f[i], f[i + 1], score, rank, extra));
