@@ -68,11 +68,20 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
 
     public void onAuthenticationFailed(string _) => RaiseAuthenticatedFailed();
 
-    /// <summary>Player ids separated by "|"; an empty text changes nothing.</summary>
+    /// <summary>Longest player id taken from the plug-in.</summary>
+    public const int MaxPlayerIdLength = 128;
+
+    /// <summary>Player ids separated by "|"; an empty text changes nothing, an id that is empty, too long or not plain text is skipped with a line.</summary>
     public void onGetFriendsSuccess(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        foreach (var id in text.Split('|')) AddPlayerOnce(id);
+        bool skipped = false;
+        foreach (var id in text.Split('|'))
+        {
+            if (id.Length is > 0 and <= MaxPlayerIdLength && !id.Any(char.IsControl)) AddPlayerOnce(id);
+            else skipped = true;
+        }
+        if (skipped) Log.Warning("Social: a friend list with an id that is empty, too long or not plain text; those ids skipped");
         OnGetFriendsSuccess();
     }
 
