@@ -78,11 +78,14 @@ public partial class WendApp
 
     string WithGameName(string text) => text.Replace("[GameName]", m_GameName, StringComparison.Ordinal);
 
-    /// <summary>The answer of the oldest open alert: "0" its first button, "1" its second.</summary>
+    /// <summary>
+    /// The answer of the oldest open alert: "0" its first button, "1" its second. The alert is answered whatever the
+    /// text, as the native side has closed it; an answer that is no button does nothing else.
+    /// </summary>
     public void onNativeAlertCallback(string data)
     {
         var type = m_OpenAlerts.TryDequeue(out var open) ? open : eNativeMessageType.NATIVE_MESSAGE_STANDARD;
-        if (!int.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int button))
+        if (!int.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int button) || button is not (0 or 1))
         {
             Log.Warning("Can't determine the button press");
         }

@@ -189,7 +189,7 @@ public partial class WendApp : Behaviour, IUpdate
     void RegisterMessages()
     {
         NativeMessages.Register(ReceiverName, "onNativeAlertCallback", onNativeAlertCallback);
-        NativeMessages.Register(ReceiverName, "onGetBundleVersion", payload => m_BundleVersion = payload);
+        NativeMessages.Register(ReceiverName, "onGetBundleVersion", onGetBundleVersion);
         NativeMessages.Register(ReceiverName, "onReachabilityChanged", onReachabilityChanged);
         NativeMessages.Register(ReceiverName, "onSafeAreaChanged", onSafeAreaChanged);
         NativeMessages.Register(ReceiverName, "onNotificationsAuthorised", _ => { });
@@ -212,25 +212,54 @@ public partial class WendApp : Behaviour, IUpdate
         });
     }
 
+    /// <summary>Longest version text taken from the native side; it is shown as it came.</summary>
+    public const int MaxBundleVersionLength = 64;
+
+    /// <summary>The native side's version text: one line of plain text, else refused and the old one kept.</summary>
+    public void onGetBundleVersion(string data)
+    {
+        if (string.IsNullOrWhiteSpace(data) || data.Length > MaxBundleVersionLength || data.Any(c => char.IsControl(c) || char.IsSurrogate(c)))
+        {
+            Log.Warning("WendApp: a version text that is not one short line of plain text was refused");
+            return;
+        }
+        m_BundleVersion = data;
+    }
+
+    /// <summary>The status by its number; anything but one of the statuses is refused and the old one kept.</summary>
     public void onReachabilityChanged(string data)
     {
-        if (string.IsNullOrEmpty(data) || !int.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return;
+        if (!int.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || !Enum.IsDefined((eOnlineStatus)value))
+        {
+            Log.Warning("WendApp: a network status that is none of the statuses was refused");
+            return;
+        }
         var old = m_OnlineStatus;
         m_OnlineStatus = (eOnlineStatus)value;
         s_OnReachabilityChanged(m_OnlineStatus, old == eOnlineStatus.ONLINE_STATUS_NONE);
     }
 
-    /// <summary>Top, bottom, left and right insets; numbers are read with the invariant culture, as native code writes them.</summary>
+    /// <summary>Largest inset taken, in screen pixels: more than any screen's edge cut-outs.</summary>
+    public const float MaxSafeInset = 4096f;
+
+    /// <summary>
+    /// Top, bottom, left and right insets; numbers are read with the invariant culture, as native code writes them.
+    /// Anything but four numbers from 0 to <see cref="MaxSafeInset"/> is refused and the old insets kept.
+    /// </summary>
     public void onSafeAreaChanged(string data)
     {
         var parts = (data ?? string.Empty).Split(',');
-        if (parts.Length != 4) return;
+        if (parts.Length != 4)
+        {
+            Log.Warning("WendApp: safe areas dropped, they are not four numbers");
+            return;
+        }
         var insets = new float[4];
         for (int i = 0; i < 4; i++)
         {
-            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out insets[i]))
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out insets[i]) || !(insets[i] is >= 0f and <= MaxSafeInset))
             {
-                Log.Error("WendApp: safe areas dropped, \"" + parts[i] + "\" is no number");
+                Log.Warning("WendApp: safe areas dropped, an inset is no number from 0 to " + MaxSafeInset.ToString(CultureInfo.InvariantCulture));
                 return;
             }
         }

@@ -60,13 +60,16 @@ public partial class cDeepLinkManager : Behaviour
         return at < 0 ? url : url[(at + 3)..];
     }
 
-    /// <summary>At launch the tag waits for the game start; else it is announced at once, leaving a waiting tag alone.</summary>
+    /// <summary>
+    /// At launch the tag waits for the game start; else it is announced at once, leaving a waiting tag alone. A tag
+    /// that is given but holds no readable text (an empty one included) is dropped with a line.
+    /// </summary>
     public void SetDeepLinkTag(string? strTag, bool bOnLaunch)
     {
         string tag = Clean(strTag);
         if (tag.Length == 0)
         {
-            if (!string.IsNullOrEmpty(strTag)) Log.Warning("Deep link dropped: it held no readable text");
+            Log.Warning("Deep link dropped: it held no readable text");
             return;
         }
         if (bOnLaunch) m_DeepLinkLaunchTag = tag;

@@ -55,6 +55,8 @@ public partial class cFacebookManager
     public eInvitableFriendAvatarStatus m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
     /// <summary>The entries of the list a new request replaced, by id: the next list takes their pictures over.</summary>
     readonly Dictionary<string, cFBInvitableFriends> m_ReplacedInvitableFriends = new(StringComparer.Ordinal);
+    /// <summary>How many invitable friends the last request asked for: a reply gives no more.</summary>
+    int m_InvitableFriendsAsked = 50;
     /// <summary>The one invitable friend picture download under way.</summary>
     cPictureJob? m_PictureJob;
     /// <summary>The handler of the like that waits for the publish login.</summary>
@@ -80,6 +82,7 @@ public partial class cFacebookManager
         m_InvitableFriends.Clear();
         m_InvitableFriendStatus = eInvitableFriendsStatus.DOWNLOADING;
         m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
+        m_InvitableFriendsAsked = Math.Max(0, limit);
         Sdk.Api(BuildAPICall("/me?fields=invitable_friends.limit(" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")"),
             GraphMethod.GET, InvitableFriendsCallBack, null);
     }
@@ -112,6 +115,11 @@ public partial class cFacebookManager
             m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
             OnFBInviteListDownloadFailed();
             return;
+        }
+        if (entries.Count > m_InvitableFriendsAsked)
+        {
+            Log.Warning("Facebook: the invitable friends reply has more entries than asked for; the rest are dropped");
+            entries.RemoveRange(m_InvitableFriendsAsked, entries.Count - m_InvitableFriendsAsked);
         }
         m_InvitableFriends.Capacity = Math.Max(m_InvitableFriends.Capacity, entries.Count);
         for (int i = 0; i < entries.Count; i++)

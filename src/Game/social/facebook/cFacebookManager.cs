@@ -273,24 +273,30 @@ public partial class cFacebookManager : Behaviour, IUpdate
 
     public string BuildPermissionRequestString() => string.Join(",", m_BasicPermissions);
 
-    /// <summary>Rebuilds the granted list: only entries whose status is "granted" count; a reply of another form gives none.</summary>
+    /// <summary>
+    /// Rebuilds the granted list: only entries whose status is "granted" count. A reply of another form is refused
+    /// with a log line and grants nothing: a permission the reply does not show is not assumed.
+    /// </summary>
     public void BuildGivenPermissionList(string response, bool clearFirst)
     {
         if (clearFirst) m_GivenPermissions.Clear();
+        var granted = new List<string>();
         try
         {
-            if (JsonNode.Parse(response ?? string.Empty) is not JsonObject { } reply || reply["data"] is not JsonArray data) return;
+            if (cFacebookUtil.ReadObject(response)["data"] is not JsonArray data) throw new cGraphReplyException("it has no list");
             foreach (var entry in data)
             {
-                if (entry is JsonObject e && e["permission"] is JsonValue p && p.TryGetValue(out string? name)
-                    && e["status"] is JsonValue s && s.TryGetValue(out string? status) && status == "granted")
-                    m_GivenPermissions.Add(name);
+                if (entry is JsonObject e && cFacebookUtil.TryText(e["permission"], out string name)
+                    && cFacebookUtil.TryText(e["status"], out string status) && status == "granted")
+                    granted.Add(name);
             }
         }
-        catch (System.Text.Json.JsonException)
+        catch (cGraphReplyException e)
         {
-            Log.Warning("Facebook: the permission reply is no JSON");
+            Log.Warning("Facebook: the permission reply was refused: " + e.Message);
+            return;
         }
+        m_GivenPermissions.AddRange(granted);
     }
 
     /// <summary>Puts the graph version in front of a path when one is forced.</summary>
@@ -337,6 +343,11 @@ public partial class cFacebookManager : Behaviour, IUpdate
         {
             Log.Error("Facebook: the user reply cannot be read: " + e.Message);
             return;
+        }
+        if (friends.Count > m_MaxNumFriends)
+        {
+            Log.Warning("Facebook: the user reply has more friends than asked for; the rest are dropped");
+            friends.RemoveRange(Math.Max(0, m_MaxNumFriends), friends.Count - Math.Max(0, m_MaxNumFriends));
         }
         for (int i = 0; i < friends.Count; i++)
         {

@@ -12,10 +12,13 @@ public sealed class cGraphReplyException(string message) : Exception(message);
 /// <summary>The graph's picture paths and the readers that turn its replies into the roster's text records.</summary>
 public static class cFacebookUtil
 {
+    /// <summary>Longest id taken from a reply or put into a path; graph ids are a few dozen characters.</summary>
+    public const int MaxIdLength = 128;
+
     /// <summary>Ids reach a graph path only when made of letters, digits and underscores, so no id can change the path.</summary>
     public static bool IsSafeId(string? id)
     {
-        if (string.IsNullOrEmpty(id)) return false;
+        if (string.IsNullOrEmpty(id) || id.Length > MaxIdLength) return false;
         foreach (char c in id) if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
         return true;
     }
@@ -44,6 +47,7 @@ public static class cFacebookUtil
         {
             if (reply.ContainsKey(key)) profile[key] = Text(reply, key);
         }
+        if (profile.TryGetValue("id", out var id)) GraphId(id);
         return profile;
     }
 
@@ -67,7 +71,7 @@ public static class cFacebookUtil
         var entry = friends[index] as JsonObject ?? throw new cGraphReplyException("entry is no object");
         var record = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["id"] = Text(entry, "id"), ["first_name"] = Text(entry, "first_name"), ["last_name"] = Text(entry, "last_name"),
+            ["id"] = GraphId(Text(entry, "id")), ["first_name"] = Text(entry, "first_name"), ["last_name"] = Text(entry, "last_name"),
             ["image_url"] = PictureOf(entry),
         };
         if (entry["installed"] is JsonValue installed)
@@ -86,7 +90,7 @@ public static class cFacebookUtil
         var entry = friends[index] as JsonObject ?? throw new cGraphReplyException("entry is no object");
         return new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["id"] = Text(entry, "id"), ["name"] = Text(entry, "name"), ["image_url"] = PictureOf(entry), ["installed"] = "false",
+            ["id"] = Token(Text(entry, "id")), ["name"] = Text(entry, "name"), ["image_url"] = PictureOf(entry), ["installed"] = "false",
         };
     }
 
@@ -104,19 +108,51 @@ public static class cFacebookUtil
     }
 
     public static string? DeserializePictureURLObject(JsonObject? pictureObj) =>
-        pictureObj?["data"] is JsonObject data && data["url"] is JsonValue url && url.TryGetValue(out string? text) ? text : null;
+        pictureObj?["data"] is JsonObject data && TryText(data["url"], out string text) ? text : null;
+
+    /// <summary>The text of a JSON string; false for any other value and for an escape that is no character (a lone surrogate).</summary>
+    public static bool TryText(JsonNode? node, out string text)
+    {
+        text = string.Empty;
+        if (node is not JsonValue v) return false;
+        try
+        {
+            if (!v.TryGetValue(out string? value)) return false;
+            text = value;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     static string PictureOf(JsonObject entry) =>
         DeserializePictureURLObject(entry["picture"] as JsonObject) ?? throw new cGraphReplyException("entry has no picture address");
 
-    static string Text(JsonObject entry, string key) =>
-        entry[key] is JsonValue v && v.TryGetValue(out string? text) ? text : throw new cGraphReplyException("entry has no text \"" + key + "\"");
+    /// <summary>A user id goes into picture paths and matches players: it must be a graph id.</summary>
+    static string GraphId(string id) => IsSafeId(id) ? id : throw new cGraphReplyException("\"id\" is no graph id");
 
-    static JsonObject ReadObject(string response)
+    /// <summary>Longest invitation token taken from a reply.</summary>
+    public const int MaxTokenLength = 512;
+
+    /// <summary>An invitation token is sent back as it came: it must be one word of visible characters.</summary>
+    static string Token(string token) =>
+        token.Length is > 0 and <= MaxTokenLength && !token.Any(c => char.IsControl(c) || char.IsWhiteSpace(c))
+            ? token : throw new cGraphReplyException("\"id\" is no invitation token");
+
+    static string Text(JsonObject entry, string key) =>
+        TryText(entry[key], out string text) ? text : throw new cGraphReplyException("entry has no text \"" + key + "\"");
+
+    /// <summary>A repeated key would make the tree throw when it is walked: such a reply is no JSON here.</summary>
+    static readonly JsonDocumentOptions s_ReplyOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>The reply's object; throws <see cref="cGraphReplyException"/> for any other reply.</summary>
+    public static JsonObject ReadObject(string response)
     {
         try
         {
-            return JsonNode.Parse(response ?? string.Empty) as JsonObject ?? throw new cGraphReplyException("reply is no object");
+            return JsonNode.Parse(response ?? string.Empty, documentOptions: s_ReplyOptions) as JsonObject ?? throw new cGraphReplyException("reply is no object");
         }
         catch (JsonException e)
         {

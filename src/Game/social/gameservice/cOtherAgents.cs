@@ -69,11 +69,20 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
 
     public void onAuthenticationFailed(string _) => RaiseAuthenticatedFailed();
 
-    /// <summary>Player ids separated by "|"; an empty text changes nothing.</summary>
+    /// <summary>Longest player id taken from the plug-in.</summary>
+    public const int MaxPlayerIdLength = 128;
+
+    /// <summary>Player ids separated by "|"; an empty text changes nothing, an id that is empty, too long or not plain text is skipped with a line.</summary>
     public void onGetFriendsSuccess(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        foreach (var id in text.Split('|')) AddPlayerOnce(id);
+        bool skipped = false;
+        foreach (var id in text.Split('|'))
+        {
+            if (id.Length is > 0 and <= MaxPlayerIdLength && !id.Any(char.IsControl)) AddPlayerOnce(id);
+            else skipped = true;
+        }
+        if (skipped) Log.Warning("Social: a friend list with an id that is empty, too long or not plain text; those ids skipped");
         OnGetFriendsSuccess();
     }
 
@@ -91,8 +100,9 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
     public void onGetPlayerDataFailed(string _) => OnGetPlayerDataFailed();
 
     /// <summary>
-    /// "board,_,_,myRank" then records of "id,name,score,rank,extra". A list with a non-numeric part, a record cut
-    /// short or a board not defined for the scope in use is dropped whole, with nothing changed.
+    /// "board,_,_,myRank" then records of "id,name,score,rank,extra". A list with a non-numeric part, a score below 0,
+    /// a rank below 1, a record cut short or a board not defined for the scope in use is dropped whole, with nothing
+    /// changed.
     /// </summary>
     public void onGetScoresSuccess(string text)
     {
@@ -101,7 +111,7 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         bool global = m_LeaderboardStatus == eLeaderboardStatus.STATE_REQUESTING_GLOBAL;
         var scope = global ? eLeaderboardPlayerScope.COLLECTION_GLOBAL : eLeaderboardPlayerScope.COLLECTION_FRIENDS_ONLY;
         var board = GetGCLeaderboardWithName(f[0], true, scope);
-        if (board == null || !TryInt(f[3], out int myRank) || (f.Length - 4) % 5 != 0)
+        if (board == null || !TryInt(f[3], out int myRank) || myRank < 1 || (f.Length - 4) % 5 != 0)
         {
             Log.Warning("Social: a malformed score list; dropped");
             return;
@@ -109,9 +119,10 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         var records = new List<(string Id, string Name, int Score, int Rank, int Extra)>();
         for (int i = 4; i + 4 < f.Length; i += 5)
         {
-            if (!TryInt(f[i + 2], out int score) || !TryInt(f[i + 3], out int rank) || !TryInt(f[i + 4], out int extra))
+            if (!TryInt(f[i + 2], out int score) || !TryInt(f[i + 3], out int rank) || !TryInt(f[i + 4], out int extra)
+                || score < 0 || rank < 1 || extra < -1)
             {
-                Log.Warning("Social: a score list with a non-numeric field; dropped");
+                Log.Warning("Social: a score list with a field that is no number in range; dropped");
                 return;
             }
             records.Add((f[i], f[i + 1], score, rank, extra));
