@@ -100,22 +100,30 @@ public sealed class OutsideTextMutator(int seed)
         return sb.ToString();
     }
 
+    /// <summary>Every node of a JSON tree, the root first.</summary>
+    public static List<JsonNode> Nodes(JsonNode root)
+    {
+        var nodes = new List<JsonNode>();
+        void Walk(JsonNode? node)
+        {
+            if (node == null) return;
+            nodes.Add(node);
+            if (node is JsonObject o) foreach (var p in o) Walk(p.Value);
+            else if (node is JsonArray a) foreach (var e in a) Walk(e);
+        }
+        Walk(root);
+        return nodes;
+    }
+
     string JsonTree(string text)
     {
         JsonNode? root;
-        var nodes = new List<JsonNode>();
+        List<JsonNode> nodes;
         try
         {
             root = JsonNode.Parse(text);
             if (root == null) return Chars(text);
-            void Walk(JsonNode? node)
-            {
-                if (node == null) return;
-                nodes.Add(node);
-                if (node is JsonObject o) foreach (var p in o) Walk(p.Value);
-                else if (node is JsonArray a) foreach (var e in a) Walk(e);
-            }
-            Walk(root);
+            nodes = Nodes(root);
         }
         // A repeated key parses but cannot be walked.
         catch (Exception e) when (e is JsonException or ArgumentException) { return Chars(text); }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Quarrow.Engine;
+using Quarrow.Game.Tests.Fuzz;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Themes;
@@ -62,15 +63,7 @@ public class RemoteDataFuzzTests
             try { root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
             catch (JsonException) { return Chars(text); }
             if (root == null) return Chars(text);
-            var nodes = new List<JsonNode>();
-            void Walk(JsonNode? node)
-            {
-                if (node == null) return;
-                nodes.Add(node);
-                if (node is JsonObject o) foreach (var p in o) Walk(p.Value);
-                else if (node is JsonArray a) foreach (var e in a) Walk(e);
-            }
-            Walk(root);
+            var nodes = OutsideTextMutator.Nodes(root);
             var target = nodes[m_Random.Next(nodes.Count)];
             var parent = target.Parent;
             switch (m_Random.Next(5))
