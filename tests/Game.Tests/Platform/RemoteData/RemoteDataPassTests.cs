@@ -48,11 +48,11 @@ public class RemoteDataPassTests
     }
 
     [Theory]
-    [InlineData(eFault.AlterByte)]
-    [InlineData(eFault.Truncate)]
-    [InlineData(eFault.ServerError)]
-    [InlineData(eFault.Stall)]
-    public void A_bad_download_reports_a_failure_and_leaves_cache_data_and_stored_crc_unchanged(eFault fault)
+    [InlineData(eFault.AlterByte, "checksum")]
+    [InlineData(eFault.Truncate, "request failed")]
+    [InlineData(eFault.ServerError, "HTTP 500")]
+    [InlineData(eFault.Stall, "timed out")]
+    public void A_bad_download_reports_a_failure_and_leaves_cache_data_and_stored_crc_unchanged(eFault fault, string why)
     {
         using var f = new RemoteFixture();
         f.Settings.TimeoutSeconds = 0.5;
@@ -65,6 +65,25 @@ public class RemoteDataPassTests
         Assert.Equal(before, PlayerPrefs.GetString("m_Prefs_tweakables"));
         Assert.False(File.Exists(Path.Combine(f.Host.DataPath, cRemoteDataScene.TweakablesCacheFile)));
         Assert.Equal(10, f.Tweakables.m_nContinueCoins);
+        Assert.Single(f.Lines, l => l.StartsWith("Remote data tweakables: ", StringComparison.Ordinal) && l.Contains(why, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_redirect_is_followed_only_within_the_root_and_a_refused_one_is_logged(bool sameOrigin)
+    {
+        using var f = new RemoteFixture();
+        using var other = new LoopbackServer();
+        f.Serve(("tweakables", "tweakables.xml", Tweaks));
+        f.Server.Set(RemoteFixture.Base + "moved.xml", Tweaks);
+        other.Set(RemoteFixture.Base + "moved.xml", Tweaks);
+        f.Server.SetRedirect(RemoteFixture.Base + "tweakables.xml", "http://" + (sameOrigin ? f.Server.Root : other.Root) + RemoteFixture.Base + "moved.xml");
+        f.Start();
+        f.Settle();
+        Assert.Equal(sameOrigin ? 25 : 10, f.Tweakables.m_nContinueCoins);
+        Assert.Empty(other.Requests);
+        Assert.Equal(sameOrigin ? 0 : 1, f.Lines.Count(l => l.StartsWith("Remote data tweakables: redirect", StringComparison.Ordinal) && l.Contains("refused")));
     }
 
     [Fact]
