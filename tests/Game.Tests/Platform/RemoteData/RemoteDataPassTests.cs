@@ -86,6 +86,69 @@ public class RemoteDataPassTests
         Assert.Equal(sameOrigin ? 0 : 1, f.Lines.Count(l => l.StartsWith("Remote data tweakables: redirect", StringComparison.Ordinal) && l.Contains("refused")));
     }
 
+    [Theory]
+    [InlineData("ffffffff0f616263")] // a length of -1
+    [InlineData("ffffffff07616263")] // 2 GiB in an 8-byte file
+    [InlineData("0561")] // past the end
+    [InlineData("0161626364")] // bytes after the text
+    [InlineData("ffffffffff01")] // a sixth length byte
+    [InlineData("")]
+    [InlineData("0a3c747765616b3e3c2f")] // a text that is not XML
+    public void A_damaged_cache_counts_as_absent_is_logged_once_and_its_set_is_fetched_again(string hex)
+    {
+        using var f = new RemoteFixture();
+        f.Serve(("tweakables", "tweakables.xml", Tweaks));
+        // The stored checksum names the announced text: only emptying it makes the set ask again.
+        PlayerPrefs.SetString("m_Prefs_tweakables", cRemoteData.CrcText(Tweaks));
+        File.WriteAllBytes(Path.Combine(f.Host.DataPath, cRemoteDataScene.TweakablesCacheFile), Convert.FromHexString(hex));
+        f.Start();
+        Assert.Equal("", PlayerPrefs.GetString("m_Prefs_tweakables"));
+        f.Settle();
+        Assert.Contains(RemoteFixture.Base + "tweakables.xml", f.Paths);
+        Assert.Equal(25, f.Tweakables.m_nContinueCoins);
+        Assert.Equal(cRemoteData.CrcText(Tweaks), PlayerPrefs.GetString("m_Prefs_tweakables"));
+        Assert.Single(f.Lines, l => l.StartsWith("Remote data tweakables: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_a_set_downloads_neither_a_resume_nor_a_restarted_pass_starts_a_second_download_of_it(bool resume)
+    {
+        using var f = new RemoteFixture();
+        f.Serve(("tweakables", "tweakables.xml", Tweaks));
+        f.Server.Hold(RemoteFixture.Base + "tweakables.xml");
+        f.Start();
+        // Frames after every download but the held one has ended.
+        void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                foreach (var d in f.Downloads.Started)
+                    if (!d.Url.Contains("tweakables", StringComparison.Ordinal)) Assert.True(d.Work.Wait(DownloadWatch.Hang));
+                f.Host.Step();
+            }
+        }
+        Step(3);
+        Assert.True(f.Set("tweakables").IsDownloading());
+        if (resume)
+        {
+            f.Host.Runtime.SetPaused(true);
+            f.Host.Runtime.SetPaused(false);
+        }
+        else f.Manager.StartCRCDownload();
+        Step(5);
+        // A pass under way is not started again by a resume; it runs once this one has ended.
+        Assert.Equal(resume ? 1 : 2, f.Paths.Count(p => p.EndsWith("crc.json", StringComparison.Ordinal)));
+        f.Server.Release();
+        f.Settle();
+        f.RunUntil(() => f.Paths.Count(p => p.EndsWith("crc.json", StringComparison.Ordinal)) == 2 && !f.Manager.IsPassRunning, "the second pass");
+        Assert.Single(f.Downloads.Started, d => d.Url.Contains("tweakables.xml", StringComparison.Ordinal));
+        Assert.Equal(25, f.Tweakables.m_nContinueCoins);
+        Assert.Equal(cRemoteData.CrcText(Tweaks), PlayerPrefs.GetString("m_Prefs_tweakables"));
+        Assert.DoesNotContain(f.Lines, l => l.StartsWith("Remote data tweakables", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_document_that_does_not_parse_keeps_the_previous_one_stores_no_crc_and_still_reports()
     {
@@ -196,6 +259,19 @@ public class RemoteDataPassTests
         Assert.Equal("[\"" + f.Server.Root + "\"]", PlayerPrefs.GetString(cRemoteDataManager.m_PrefKey_CRC));
         Assert.Equal(2, f.Paths.Count(p => p.EndsWith("crc.json")));
         Assert.Equal(1, f.Paths.Count(p => p.EndsWith("config.json")));
+    }
+
+    [Fact]
+    public void A_root_given_for_the_run_is_never_stored_by_a_config_that_names_no_roots()
+    {
+        using var f = new RemoteFixture();
+        f.Settings.OverrideStoredRoots = true;
+        f.Serve(("config", "config.json", "{\"config\":{\"misc\":{}}}"));
+        f.Start();
+        f.Settle();
+        Assert.False(PlayerPrefs.HasKey(cRemoteDataManager.m_PrefKey_CRC));
+        Assert.Equal([f.Server.Root], f.Manager.m_DownloadRoots);
+        Assert.Equal(1, f.Paths.Count(p => p.EndsWith("crc.json", StringComparison.Ordinal)));
     }
 
     [Theory]
