@@ -157,7 +157,8 @@ public partial class cRemoteData : Behaviour
             doc.Load(reader);
             return doc;
         }
-        catch (XmlException e)
+        // The document builder says some faults of the declaration with an ArgumentException.
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
             Log.Warning("Remote data " + crcName + ": not XML: " + e.Message);
             return null;
