@@ -41,7 +41,7 @@ public sealed class LaunchOptions
         "                 F1 opens the debug toolbar with the frame-rate window, F2 the console, F3 the user history\n" +
         "  --env ID       with --dev, equip the environment theme ID at start (it is saved as equipped)\n" +
         "  --content-root HOST[:PORT][/PATH]  fetch remote data (tuning, messages, assets) from this root in place\n" +
-        "                 of the configured ones\n" +
+        "                 of the configured ones, for this run only (never stored)\n" +
         "  --content-scheme https|http  the scheme of every content root (default https; http for a local server)\n" +
         "  --time-zone ID use ID (such as Europe/Paris) as the device's time zone; a European zone asks for consent\n" +
         "  --page NAME    with --dev, open a page at start by pressing the menus' own buttons from the title, or\n" +
@@ -96,7 +96,7 @@ public sealed class LaunchOptions
         if (o.Error == null && o.Environment != null && !o.DevTools) o.Error = "--env needs --dev.";
         if (o.Error == null && o.Environment != null) o.Error = EnvironmentError(o.Environment);
         if (o.Error == null && o.ContentRoot != null && !cRemoteDataSettings.IsWellFormedRoot(o.ContentRoot))
-            o.Error = "--content-root needs HOST[:PORT][/PATH].";
+            o.Error = "--content-root needs HOST[:PORT][/PATH], a port of 1-65535.";
         if (o.Error == null && o.ContentScheme != null && !cRemoteDataSettings.IsKnownScheme(o.ContentScheme))
             o.Error = "--content-scheme needs https or http.";
         if (o.Error == null && o.TimeZone != null && !IsKnownTimeZone(o.TimeZone))

@@ -77,8 +77,9 @@ public class ContentRootTests
     }
 
     [Theory]
-    [InlineData(new[] { "--content-root", "http://x.example" }, "--content-root needs HOST[:PORT][/PATH].")]
-    [InlineData(new[] { "--content-root", "x.example/a?b" }, "--content-root needs HOST[:PORT][/PATH].")]
+    [InlineData(new[] { "--content-root", "http://x.example" }, "--content-root needs HOST[:PORT][/PATH], a port of 1-65535.")]
+    [InlineData(new[] { "--content-root", "x.example/a?b" }, "--content-root needs HOST[:PORT][/PATH], a port of 1-65535.")]
+    [InlineData(new[] { "--content-root", "127.0.0.1:99999" }, "--content-root needs HOST[:PORT][/PATH], a port of 1-65535.")]
     [InlineData(new[] { "--content-scheme", "ftp" }, "--content-scheme needs https or http.")]
     public void Bad_content_options_are_refused_with_the_usage(string[] args, string message)
     {

@@ -5,18 +5,27 @@ using System.Text;
 
 namespace Quarrow.Engine;
 
+/// <summary>Whether a redirect from one address to the next may be followed.</summary>
+public delegate bool RedirectCheck(Uri from, Uri to);
+
 /// <summary>
 /// A GET request run on a background task, used as a routine: MoveNext returns true until the download has ended,
 /// then <see cref="Succeeded"/> tells how. Every failure (bad URL, network error, time-out, non-2xx status, body
-/// over the size cap, abort) ends as a failure with <see cref="Error"/> set; nothing is thrown to the caller.
+/// over the size cap, refused redirect, abort) ends as a failure with <see cref="Error"/> set; nothing is thrown to
+/// the caller. Redirects are followed here, not by the handler, so that every hop passes the caller's check.
 /// </summary>
 public sealed class HttpDownload : IEnumerator, IDisposable
 {
+    /// <summary>Redirects one download follows before it fails.</summary>
+    public const int MaxRedirects = 5;
+
     readonly object gate = new();
     readonly CancellationTokenSource cancel = new();
     readonly long deadline; // Stopwatch ticks
     readonly long maxBytes;
+    readonly RedirectCheck follow;
     volatile bool done;
+    bool redirectRefused;
     bool succeeded;
     int statusCode;
     string error = string.Empty;
@@ -29,11 +38,12 @@ public sealed class HttpDownload : IEnumerator, IDisposable
     public Task Work { get; } = Task.CompletedTask;
     public long MaxBytes => maxBytes;
 
-    internal HttpDownload(HttpClient client, string url, TimeSpan timeout, long maxBytes)
+    internal HttpDownload(HttpClient client, string url, TimeSpan timeout, long maxBytes, RedirectCheck follow)
     {
         Url = url;
         Timeout = timeout;
         this.maxBytes = maxBytes;
+        this.follow = follow;
         deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
 
         if (!IsHttpUrl(url, out var uri))
@@ -56,6 +66,12 @@ public sealed class HttpDownload : IEnumerator, IDisposable
     public int StatusCode
     {
         get { lock (gate) return statusCode; }
+    }
+
+    /// <summary>The download ended at a redirect the check refused (or one to a scheme other than http and https).</summary>
+    public bool RedirectRefused
+    {
+        get { lock (gate) return redirectRefused; }
     }
 
     /// <summary>Empty on success.</summary>
@@ -115,29 +131,22 @@ public sealed class HttpDownload : IEnumerator, IDisposable
         int status = 0;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            // A handler that ignores the token is left behind at the time-out, so the request always ends.
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token)
-                .WaitAsync(token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
-            if (!response.IsSuccessStatusCode)
+            for (int hop = 0; ; hop++)
             {
-                Finish(false, status, "HTTP " + status + " " + response.ReasonPhrase, []);
+                using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                // A handler that ignores the token is left behind at the time-out, so the request always ends.
+                using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token)
+                    .WaitAsync(token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (IsRedirect(status))
+                {
+                    if (NextHop(uri, response.Headers.Location, hop, status) is not { } next) return;
+                    uri = next;
+                    continue;
+                }
+                await ReadAsync(response, status, token).ConfigureAwait(false);
                 return;
             }
-            long? length = response.Content.Headers.ContentLength;
-            if (length > maxBytes)
-            {
-                Finish(false, status, "response too large (" + length + " bytes, limit " + maxBytes + ")", []);
-                return;
-            }
-            byte[]? body = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
-            if (body == null)
-            {
-                Finish(false, status, "response too large (limit " + maxBytes + " bytes)", []);
-                return;
-            }
-            Finish(true, status, string.Empty, body);
         }
         catch (OperationCanceledException)
         {
@@ -152,6 +161,52 @@ public sealed class HttpDownload : IEnumerator, IDisposable
         {
             cancel.Dispose(); // stops the time-out timer
         }
+    }
+
+    static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    /// <summary>The address a redirect leads to when it may be followed; otherwise the download is finished as failed.</summary>
+    Uri? NextHop(Uri from, Uri? location, int hop, int status)
+    {
+        if (location == null)
+        {
+            Finish(false, status, "HTTP " + status + " redirect without a location", []);
+            return null;
+        }
+        if (hop >= MaxRedirects)
+        {
+            Finish(false, status, "more than " + MaxRedirects + " redirects", []);
+            return null;
+        }
+        var next = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (IsHttpUri(next) && follow(from, next)) return next;
+        Finish(false, status, "redirect from " + Origin(from) + " to " + Origin(next) + " refused", [], refused: true);
+        return null;
+    }
+
+    /// <summary>Scheme, host and port: enough to say where a redirect led without echoing a long address.</summary>
+    static string Origin(Uri uri) => uri.IsAbsoluteUri ? uri.GetLeftPart(UriPartial.Authority) : "a relative address";
+
+    async Task ReadAsync(HttpResponseMessage response, int status, CancellationToken token)
+    {
+        if (!response.IsSuccessStatusCode)
+        {
+            Finish(false, status, "HTTP " + status + " " + response.ReasonPhrase, []);
+            return;
+        }
+        long? length = response.Content.Headers.ContentLength;
+        if (length > maxBytes)
+        {
+            Finish(false, status, "response too large (" + length + " bytes, limit " + maxBytes + ")", []);
+            return;
+        }
+        byte[]? body = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
+        if (body == null)
+        {
+            Finish(false, status, "response too large (limit " + maxBytes + " bytes)", []);
+            return;
+        }
+        Finish(true, status, string.Empty, body);
     }
 
     async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
@@ -169,11 +224,12 @@ public sealed class HttpDownload : IEnumerator, IDisposable
     }
 
     /// <summary>Records the outcome once; later calls lose. True when this call decided the outcome.</summary>
-    bool Finish(bool ok, int status, string message, byte[] body)
+    bool Finish(bool ok, int status, string message, byte[] body, bool refused = false)
     {
         lock (gate)
         {
             if (done) return false;
+            redirectRefused = refused;
             succeeded = ok;
             statusCode = status;
             error = message;
@@ -199,8 +255,7 @@ public sealed class HttpDownload : IEnumerator, IDisposable
 
     static bool IsHttpUrl(string? url, out Uri uri)
     {
-        if (url != null && Uri.TryCreate(url, UriKind.Absolute, out var parsed) &&
-            (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps) && parsed.Host.Length > 0)
+        if (url != null && Uri.TryCreate(url, UriKind.Absolute, out var parsed) && IsHttpUri(parsed))
         {
             uri = parsed;
             return true;
@@ -208,6 +263,9 @@ public sealed class HttpDownload : IEnumerator, IDisposable
         uri = null!;
         return false;
     }
+
+    static bool IsHttpUri(Uri uri) =>
+        uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
     static string DecodeUtf8(byte[] data)
     {
@@ -230,12 +288,16 @@ public static class Http
     static HttpMessageHandler? customHandler;
     static HttpClient? client;
 
-    /// <summary>Starts a GET of <paramref name="url"/>. A URL that is not http or https gives a download that has already failed.</summary>
-    public static HttpDownload Get(string url, TimeSpan timeout, long maxBytes = DefaultMaxBytes)
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/>. A URL that is not http or https gives a download that has already
+    /// failed. Each redirect is followed only when <paramref name="follow"/> allows it; without one, only redirects
+    /// that keep the scheme, host and port (<see cref="SameOrigin"/>).
+    /// </summary>
+    public static HttpDownload Get(string url, TimeSpan timeout, long maxBytes = DefaultMaxBytes, RedirectCheck? follow = null)
     {
         if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "must be positive");
         if (maxBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "must not be negative");
-        var download = new HttpDownload(SharedClient(), url, timeout, maxBytes);
+        var download = new HttpDownload(SharedClient(), url, timeout, maxBytes, follow ?? SameOrigin);
         Started?.Invoke(download);
         return download;
     }
@@ -245,7 +307,15 @@ public static class Http
 
     public static HttpDownload Get(string url) => Get(url, DefaultTimeout);
 
-    /// <summary>Routes every later download through <paramref name="handler"/> (not disposed by this class).</summary>
+    /// <summary>A redirect that keeps the scheme, the host and the port.</summary>
+    public static bool SameOrigin(Uri from, Uri to) =>
+        string.Equals(from.Scheme, to.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase) && from.Port == to.Port;
+
+    /// <summary>
+    /// Routes every later download through <paramref name="handler"/> (not disposed by this class). The handler
+    /// should not follow redirects itself: the downloads do, checking each hop.
+    /// </summary>
     public static void UseHandler(HttpMessageHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -276,7 +346,8 @@ public static class Http
             HttpMessageHandler handler = customHandler ?? new SocketsHttpHandler
             {
                 AutomaticDecompression = DecompressionMethods.All,
-                MaxAutomaticRedirections = 5,
+                // Each hop is checked by the download itself.
+                AllowAutoRedirect = false,
                 PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                 ConnectTimeout = TimeSpan.FromSeconds(15),
             };

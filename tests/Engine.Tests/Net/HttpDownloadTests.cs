@@ -208,4 +208,66 @@ public sealed class HttpDownloadTests : UtilityStateTest
         await download.Work.WaitAsync(Hang);
         Assert.Equal("aborted", download.Error); // the cancelled request does not overwrite the outcome
     }
+
+    /// <summary>Answers each address from the map: a string is a redirect's location, null a 200 with "body"; records the addresses asked.</summary>
+    static FakeHandler Redirects(List<string> asked, Dictionary<string, string?> map) => new((request, _) =>
+    {
+        string url = request.RequestUri!.AbsoluteUri;
+        lock (asked) asked.Add(url);
+        if (!map.TryGetValue(url, out var location)) return Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound));
+        if (location == null) return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("body") });
+        var answer = new HttpResponseMessage(HttpStatusCode.Redirect);
+        answer.Headers.Location = new Uri(location, UriKind.RelativeOrAbsolute);
+        return Task.FromResult(answer);
+    });
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8000/b", true)]
+    [InlineData("/b", true)]
+    [InlineData("http://127.0.0.2:8000/b", false)]
+    [InlineData("http://127.0.0.1:8001/b", false)]
+    [InlineData("https://127.0.0.1:8000/b", false)]
+    [InlineData("ftp://127.0.0.1:8000/b", false)]
+    public async Task Without_a_check_only_a_redirect_that_keeps_scheme_host_and_port_is_followed(string location, bool followed)
+    {
+        var asked = new List<string>();
+        Http.UseHandler(Redirects(asked, new() { ["http://127.0.0.1:8000/a"] = location, ["http://127.0.0.1:8000/b"] = null }));
+        var download = Http.Get("http://127.0.0.1:8000/a", TimeSpan.FromSeconds(5), 1000);
+        await RunToEnd(download);
+        Assert.Equal(followed, download.Succeeded);
+        Assert.Equal(!followed, download.RedirectRefused);
+        Assert.Equal(followed ? 2 : 1, asked.Count);
+        if (!followed) Assert.Contains("refused", download.Error);
+    }
+
+    [Fact]
+    public async Task The_check_is_asked_at_every_hop_and_a_chain_past_the_limit_fails()
+    {
+        var asked = new List<string>();
+        var map = new Dictionary<string, string?>();
+        for (int i = 0; i <= HttpDownload.MaxRedirects + 1; i++) map["https://h" + i + ".example/p"] = "https://h" + (i + 1) + ".example/p";
+        map["https://h3.example/p"] = null;
+        Http.UseHandler(Redirects(asked, map));
+        var hops = new List<string>();
+        var download = Http.Get("https://h0.example/p", TimeSpan.FromSeconds(5), 1000, (from, to) => { hops.Add(from.Host + ">" + to.Host); return true; });
+        await RunToEnd(download);
+        Assert.True(download.Succeeded);
+        Assert.Equal(["h0.example>h1.example", "h1.example>h2.example", "h2.example>h3.example"], hops);
+
+        // The second hop leaves what the check allows: the chain stops there.
+        asked.Clear();
+        download = Http.Get("https://h0.example/p", TimeSpan.FromSeconds(5), 1000, (_, to) => to.Host != "h2.example");
+        await RunToEnd(download);
+        Assert.True(download.RedirectRefused);
+        Assert.Equal(["https://h0.example/p", "https://h1.example/p"], asked);
+
+        map["https://h3.example/p"] = "https://h4.example/p";
+        asked.Clear();
+        download = Http.Get("https://h0.example/p", TimeSpan.FromSeconds(5), 1000, (_, _) => true);
+        await RunToEnd(download);
+        Assert.False(download.Succeeded);
+        Assert.False(download.RedirectRefused);
+        Assert.Contains("redirects", download.Error);
+        Assert.Equal(HttpDownload.MaxRedirects + 1, asked.Count);
+    }
 }

@@ -321,6 +321,52 @@ public class FacebookPictureTests
         Assert.DoesNotContain(f.Sdk.Requests, r => r.Contains(".png"));
     }
 
+    /// <summary>Answers from a map of addresses: a redirect to the mapped location, or the picture; records the addresses asked.</summary>
+    sealed class RedirectingHandler(Dictionary<string, string> redirects, byte[] picture) : HttpMessageHandler
+    {
+        public readonly List<string> Asked = new();
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        {
+            string url = request.RequestUri!.AbsoluteUri;
+            lock (Asked) Asked.Add(url);
+            if (!redirects.TryGetValue(url, out var location))
+                return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new ByteArrayContent(picture) });
+            var answer = new HttpResponseMessage(System.Net.HttpStatusCode.Found);
+            answer.Headers.Location = new Uri(location);
+            return Task.FromResult(answer);
+        }
+    }
+
+    [Fact]
+    public void Every_hop_of_a_picture_download_must_be_https_or_local_and_a_refused_one_is_not_tried_again()
+    {
+        var handler = new RedirectingHandler(new()
+        {
+            ["https://graph.example/a.png"] = "https://cdn.example/a.png",
+            ["https://graph.example/b.png"] = "http://cdn.example/b.png",
+        }, FacebookFixture.Png(8, 9));
+        var fallback = new Texture2D(4, 4, "default");
+        using var f = new FacebookFixture(defaultTexture: fallback);
+        Http.UseHandler(handler);
+        try
+        {
+            var other = new cSocialPlayerData("1", "Ada", "Ramp", null);
+            var plain = new cSocialPlayerData("2", "Bob", "Ramp", null);
+            f.Manager.LoadPictureURL("https://graph.example/a.png", other, (t, p) => p.m_Avatar = t);
+            f.Manager.LoadPictureURL("https://graph.example/b.png", plain, (t, p) => p.m_Avatar = t);
+            f.Downloads.RunUntil(() => other.m_Avatar != null && plain.m_Avatar != null, "both pictures");
+            Assert.Equal(9, other.m_Avatar!.Height);
+            Assert.Same(fallback, plain.m_Avatar);
+            Assert.Equal(["https://cdn.example/a.png", "https://graph.example/a.png", "https://graph.example/b.png"], handler.Asked.Order());
+            Assert.Single(f.Lines, l => l.Contains("redirect", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Http.Reset();
+        }
+    }
+
     /// <summary>A few more frames after the pictures are in, so a second download of a friend would show itself.</summary>
     static void SettleDownloads(FacebookFixture f)
     {

@@ -6,6 +6,9 @@ namespace Quarrow.Game.Platform.RemoteData;
 /// <summary>The envelope of the shipped defaults and manifests: a 16-byte vector, then AES-256-CBC of UTF-8 text.</summary>
 public static class cEncryptedText
 {
+    /// <summary>The largest envelope read: a manifest holds every remote asset text, each under the download cap.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
     public static byte[] Encrypt(string text, byte[] key)
     {
         using var output = new MemoryStream();

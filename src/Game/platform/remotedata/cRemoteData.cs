@@ -67,9 +67,13 @@ public partial class cRemoteData : Behaviour
     public static string GetEmbeddedPath(string saveAsFileName) =>
         Path.Combine(Application.StreamingAssetsPath, EmbeddedFolder, EmbeddedPrefix + saveAsFileName);
 
-    /// <summary>False when the announced checksum is the stored one (the set has then reported at once).</summary>
+    /// <summary>
+    /// False when the announced checksum is the stored one (the set has then reported at once). A set downloads
+    /// once at a time: asked while a download is under way, it lets that one finish (true: wait for it).
+    /// </summary>
     public bool RequestDownload(string expectedCRC)
     {
+        if (IsDownloading()) return true;
         if (string.Equals(expectedCRC, GetSavedCRCValue(), StringComparison.Ordinal))
         {
             DataHasNotChanged();
@@ -97,9 +101,8 @@ public partial class cRemoteData : Behaviour
             RemoteDataFailed();
             yield break;
         }
-        m_Request = manager.Get(GetDownloadPath());
-        yield return m_Request;
-        var request = m_Request;
+        var request = m_Request = manager.Get(GetDownloadPath());
+        yield return request;
         m_Request = null;
         if (!request.Succeeded)
         {
@@ -138,20 +141,28 @@ public partial class cRemoteData : Behaviour
             m_DownloadedJson = text;
             return true;
         }
+        if (ParseXml(text, m_CRCName) is not { } doc) return false;
+        m_DownloadedXml = doc;
+        return true;
+    }
+
+    /// <summary>The document of an XML text, without a DTD or outside references; null (logged for the set) when it does not parse.</summary>
+    public static XmlDocument? ParseXml(string text, string crcName)
+    {
         var doc = new XmlDocument { XmlResolver = null };
         try
         {
             using var reader = XmlReader.Create(new StringReader(text),
                 new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
             doc.Load(reader);
+            return doc;
         }
-        catch (XmlException e)
+        // The document builder says some faults of the declaration with an ArgumentException.
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
-            Log.Warning("Remote data " + m_CRCName + ": not XML: " + e.Message);
-            return false;
+            Log.Warning("Remote data " + crcName + ": not XML: " + e.Message);
+            return null;
         }
-        m_DownloadedXml = doc;
-        return true;
     }
 
     string? CurrentText() => m_FileType == eFileType.XML ? m_DownloadedXml?.OuterXml : m_DownloadedJson;
@@ -174,39 +185,88 @@ public partial class cRemoteData : Behaviour
         return ok;
     }
 
+    /// <summary>
+    /// The cache when it reads, else the shipped default. A cache that cannot be read counts as absent and is
+    /// logged once; its stored checksum is emptied, so the set is fetched again.
+    /// </summary>
     void LoadSavedFile()
     {
         if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return;
         string path = GetFileName();
+        bool damaged = false;
         if (File.Exists(path))
         {
-            try
-            {
-                using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
-                int length = r.Read7BitEncodedInt();
-                byte[] body = r.ReadBytes(length);
-                if (length < 0 || body.Length != length) throw new EndOfStreamException("cache file is short");
-                string text = Encoding.UTF8.GetString(body);
-                if (text.Length > 0 && !SetData(text)) SetCRCValue(string.Empty);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                Log.Warning("Remote data " + m_CRCName + ": cache file unreadable: " + e.Message);
-                SetCRCValue(string.Empty);
-            }
-            return;
+            // An empty cache holds nothing to load; one that cannot be read, or whose text does not parse, was logged.
+            string? text = ReadCacheFile(path, m_CRCName);
+            if (text != null && (text.Length == 0 || SetData(text))) return;
+            damaged = true;
         }
         string embedded = ReadEmbedded(GetEmbeddedPath(m_SaveAsFileName)) ?? string.Empty;
-        if (embedded.Length > 0 && SetData(embedded)) SetCRCValue(CrcText(embedded));
-        else SetCRCValue(string.Empty);
+        bool loaded = embedded.Length > 0 && SetData(embedded);
+        SetCRCValue(loaded && !damaged ? CrcText(embedded) : string.Empty);
     }
 
-    /// <summary>The decrypted text of a shipped encrypted file; null when it is missing or damaged.</summary>
+    /// <summary>The most a cache file can hold: the largest download the settings allow, and its length prefix.</summary>
+    public const long MaxCacheBytes = cRemoteDataSettings.MaxMaxBytes + 5;
+
+    /// <summary>A cache file's text; null (logged for the set) when it cannot be read or is not one.</summary>
+    public static string? ReadCacheFile(string path, string crcName)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            if (stream.Length > MaxCacheBytes) return CacheRefused(crcName, stream.Length + " bytes, over the cache limit");
+            var data = new byte[stream.Length];
+            stream.ReadExactly(data);
+            return ReadCache(data, crcName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CacheRefused(crcName, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The text of a cache file's bytes as <see cref="SaveAsFile"/> writes them: a 7-bit encoded length, then that
+    /// many UTF-8 bytes and nothing after. Null (logged for the set) for anything else; the length is checked
+    /// against the bytes there are before it is used.
+    /// </summary>
+    public static string? ReadCache(ReadOnlySpan<byte> data, string crcName)
+    {
+        uint length = 0;
+        int at = 0;
+        for (int shift = 0; ; shift += 7)
+        {
+            if (at >= data.Length) return CacheRefused(crcName, "its length is cut short");
+            byte b = data[at++];
+            // The fifth byte carries the top four bits of a 32-bit length; more would be a sixth byte or an overflow.
+            if (shift == 28 && b > 0x0F) return CacheRefused(crcName, "its length is malformed");
+            length |= (uint)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        if (length != (uint)(data.Length - at))
+            return CacheRefused(crcName, "its length says " + length + " bytes where " + (data.Length - at) + " follow");
+        return Encoding.UTF8.GetString(data.Slice(at));
+    }
+
+    static string? CacheRefused(string crcName, string why)
+    {
+        Log.Warning("Remote data " + crcName + ": cache file unreadable, " + why + "; counted as absent and fetched again");
+        return null;
+    }
+
+    /// <summary>The decrypted text of an encrypted file (shipped, or a manifest the game wrote); null when it is missing or damaged.</summary>
     public static string? ReadEmbedded(string path)
     {
         if (!File.Exists(path)) return null;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > cEncryptedText.MaxBytes)
+            {
+                Log.Warning("Remote data: " + Path.GetFileName(path) + " could not be read: " + size + " bytes, over the limit");
+                return null;
+            }
             return cEncryptedText.Decrypt(File.ReadAllBytes(path), WendApp.CryptoSettings.GetGameKeyBytes());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or FormatException or InvalidOperationException)

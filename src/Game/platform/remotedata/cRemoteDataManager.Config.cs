@@ -9,40 +9,77 @@ public partial class cRemoteDataManager
 {
     public void ProcessConfigJson(cRemoteData set, string name)
     {
-        if (name != m_ConfigCRCName || set.ParseJsonString() is not { } doc) return;
-        JsonElement misc = default;
-        bool hasMisc;
-        if (doc.TryGetProperty("config", out var config) && config.ValueKind == JsonValueKind.Object)
+        if (name != m_ConfigCRCName || set.m_FileType == cRemoteData.eFileType.XML || set.GetJsonString().Length == 0) return;
+        if (ReadConfig(set.GetJsonString()) is not { } config) return;
+        if (config.HasConfig && !config.RootsRefused)
         {
-            var roots = RootsOf(config);
+            // A configuration that names no root brings back the defaults, unless they came from the command line
+            // for this run only: those are never stored.
+            var roots = config.Roots ?? (m_Settings.OverrideStoredRoots ? null : m_InitialDownloadRoots);
             if (roots != null && SetDownloadRoot(roots))
             {
                 StopCRCDownload();
                 m_State = eState.STATE_DOWNLOAD_CRC_REQUEST;
             }
-            hasMisc = config.TryGetProperty("misc", out misc);
         }
-        else hasMisc = doc.TryGetProperty("misc", out misc);
-        if (hasMisc && misc.ValueKind == JsonValueKind.Object) ParseConfigJson(misc);
+        if (config.HasMisc)
+        {
+            StoreLimits(config.Limits);
+            ProcessKMinVMin();
+        }
+    }
+
+    /// <summary>What a configuration document says.</summary>
+    public sealed class RemoteConfig
+    {
+        /// <summary>It has a "config" object, which may move the roots.</summary>
+        public bool HasConfig;
+        /// <summary>The roots it names, every one well-formed; null when it names none.</summary>
+        public string[]? Roots;
+        /// <summary>It names a root that is not a plain host[:port][/path]: such a document changes no root.</summary>
+        public bool RootsRefused;
+        /// <summary>It has a "misc" object: the version limits are checked against the build again.</summary>
+        public bool HasMisc;
+        /// <summary>The version limits "misc" gives as 32-bit integers.</summary>
+        public readonly List<(string Name, int Value)> Limits = new();
     }
 
     /// <summary>
-    /// The roots a configuration names: its "cdn" strings, else its "urls" root, else the defaults. Null when it
-    /// names one that is not a plain host[:port][/path]: such a document changes no root.
+    /// The configuration a text holds: its "config" object's "cdn" strings, else its "urls" root, and the limits
+    /// of "misc" (inside "config", or at the top without one). Null (logged) when it is not a JSON object; a
+    /// refused root or limit is logged.
     /// </summary>
-    string[]? RootsOf(JsonElement config)
+    public static RemoteConfig? ReadConfig(string text)
+    {
+        using var doc = ParseObject(text, "the configuration");
+        if (doc == null) return null;
+        var result = new RemoteConfig();
+        var top = doc.RootElement;
+        JsonElement misc;
+        if (top.TryGetProperty("config", out var config) && config.ValueKind == JsonValueKind.Object)
+        {
+            result.HasConfig = true;
+            ReadRoots(config, result);
+            result.HasMisc = config.TryGetProperty("misc", out misc) && misc.ValueKind == JsonValueKind.Object;
+        }
+        else result.HasMisc = top.TryGetProperty("misc", out misc) && misc.ValueKind == JsonValueKind.Object;
+        if (result.HasMisc) ReadLimits(misc, result.Limits);
+        return result;
+    }
+
+    static void ReadRoots(JsonElement config, RemoteConfig result)
     {
         var roots = new List<string>();
         if (config.TryGetProperty("cdn", out var cdn) && cdn.ValueKind == JsonValueKind.Array)
         {
             foreach (var e in cdn.EnumerateArray())
-                if (!AddRoot(roots, e)) return null;
+                if (!AddRoot(roots, e)) { result.RootsRefused = true; return; }
         }
         else if (config.TryGetProperty("urls", out var urls) && urls.ValueKind == JsonValueKind.Object && urls.TryGetProperty("root", out var r))
         {
-            if (!AddRoot(roots, r)) return null;
+            if (!AddRoot(roots, r)) { result.RootsRefused = true; return; }
         }
-        return roots.Count > 0 ? roots.ToArray() : m_InitialDownloadRoots;
+        if (roots.Count > 0) result.Roots = roots.ToArray();
     }
 
     static bool AddRoot(List<string> roots, JsonElement e)
@@ -50,7 +87,7 @@ public partial class cRemoteDataManager
         string? root = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
         if (!cRemoteDataSettings.IsWellFormedRoot(root))
         {
-            Log.Warning("Remote data: configuration root " + e.GetRawText() + " refused; roots unchanged");
+            Log.Warning("Remote data: configuration root " + cRemoteDataSettings.Shown(e.GetRawText()) + " refused; roots unchanged");
             return false;
         }
         roots.Add(root!);
@@ -59,30 +96,29 @@ public partial class cRemoteDataManager
 
     public void ParseConfigJson(JsonElement misc)
     {
-        StoreLimits(misc);
+        var limits = new List<(string Name, int Value)>();
+        ReadLimits(misc, limits);
+        StoreLimits(limits);
         ProcessKMinVMin();
     }
 
-    /// <summary>Stores each integer limit present; true when any was.</summary>
-    bool StoreLimits(JsonElement misc)
+    static readonly (string Name, string Key)[] s_Limits = [("v", m_config_v_key), ("vmin", m_config_vmin_key), ("kmin", m_config_kmin_key)];
+
+    /// <summary>Each version limit present as a 32-bit integer; another value is logged and left out.</summary>
+    static void ReadLimits(JsonElement misc, List<(string Name, int Value)> into)
     {
-        bool any = false;
-        any |= StoreLimit(misc, "v", m_config_v_key);
-        any |= StoreLimit(misc, "vmin", m_config_vmin_key);
-        any |= StoreLimit(misc, "kmin", m_config_kmin_key);
-        return any;
+        foreach (var (name, _) in s_Limits)
+        {
+            if (!misc.TryGetProperty(name, out var value)) continue;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int limit)) into.Add((name, limit));
+            else Log.Warning("Remote data: version limit " + name + " is not a 32-bit integer; kept");
+        }
     }
 
-    static bool StoreLimit(JsonElement misc, string name, string key)
+    static void StoreLimits(List<(string Name, int Value)> limits)
     {
-        if (!misc.TryGetProperty(name, out var value)) return false;
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int limit))
-        {
-            Log.Warning("Remote data: version limit " + name + " is not a 32-bit integer; kept");
-            return false;
-        }
-        PlayerPrefs.SetInt(key, limit);
-        return true;
+        foreach (var (name, value) in limits)
+            PlayerPrefs.SetInt(Array.Find(s_Limits, l => l.Name == name).Key, value);
     }
 
     public void SetConfigParameter_V(int value) => PlayerPrefs.SetInt(m_config_v_key, value);

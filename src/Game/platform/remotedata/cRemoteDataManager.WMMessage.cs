@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Xml;
 using Quarrow.Engine;
 
 namespace Quarrow.Game.Platform.RemoteData;
@@ -65,23 +67,57 @@ public partial class cRemoteDataManager
     /// <summary>Epoch seconds are worked out in 64 bits; the stored keys hold 32, so the value is clamped.</summary>
     public static int ToStoredSeconds(long seconds) => (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
 
+    /// <summary>
+    /// The longest texts a message may bring, in characters. The page shows a line of title and a few hundred
+    /// characters of message; the store keeps every text with each preference save, so a longer one is refused.
+    /// </summary>
+    public const int MaxWMMessageTitle = 100, MaxWMMessageText = 1000, MaxWMMessageLink = 2000;
+
+    public sealed record WMMessage(int Id, string Title, string Message, string Url);
+
     public void ProcessWMMessgeJson(cRemoteData set, string name)
     {
         if (name != m_WMMessageCRCName || set.m_FileType != cRemoteData.eFileType.XML) return;
-        var root = set.GetNodeFromXML("MoreGames", null);
-        var note = root == null ? null : set.GetNodeFromXML("GameNotification", root);
-        if (note == null) return;
-        int id = set.GetIntFromXmlAttribute("ID", note, 0);
-        if (PlayerPrefs.HasKey(m_wm_message_id_key) && PlayerPrefs.GetInt(m_wm_message_id_key, 0) >= id) return;
-        string title = set.GetStringFromXmlAttribute("Title", note, string.Empty);
-        string url = set.GetStringFromXmlAttribute("URL", note, string.Empty);
-        string message = set.GetStringFromXmlAttribute("Message", note, string.Empty);
-        PlayerPrefs.SetInt(m_wm_message_id_key, id);
-        PlayerPrefs.SetString(m_wm_message_title_key, title);
-        PlayerPrefs.SetString(m_wm_message_url_key, url);
-        PlayerPrefs.SetString(m_wm_message_message_key, message);
-        bool complete = title.Length > 0 && message.Length > 0;
+        if (ReadWMMessage(set.m_DownloadedXml) is not { } m) return;
+        if (PlayerPrefs.HasKey(m_wm_message_id_key) && PlayerPrefs.GetInt(m_wm_message_id_key, 0) >= m.Id) return;
+        PlayerPrefs.SetInt(m_wm_message_id_key, m.Id);
+        PlayerPrefs.SetString(m_wm_message_title_key, m.Title);
+        PlayerPrefs.SetString(m_wm_message_url_key, m.Url);
+        PlayerPrefs.SetString(m_wm_message_message_key, m.Message);
+        bool complete = m.Title.Length > 0 && m.Message.Length > 0;
         PlayerPrefs.SetInt(m_wm_message_state_key, (int)(complete ? eWMMessageState.STATE_GOT_NEW_MESSAGE : eWMMessageState.STATE_NO_MESSAGE));
         PlayerPrefs.Save();
+    }
+
+    /// <summary>
+    /// The message of a document: the "GameNotification" element under the root "MoreGames", its attributes ID
+    /// (0 when absent), Title, Message and URL (empty when absent). Null when there is none, or (logged) when its
+    /// ID is not a 32-bit integer or a text is over its cap: the stored message is then kept.
+    /// </summary>
+    public static WMMessage? ReadWMMessage(XmlDocument? doc)
+    {
+        var root = doc?.DocumentElement;
+        if (root == null || root.Name != "MoreGames") return null;
+        XmlNode? note = null;
+        foreach (XmlNode child in root.ChildNodes)
+            if (child.NodeType == XmlNodeType.Element && child.Name == "GameNotification") { note = child; break; }
+        if (note == null) return null;
+        string? idText = note.Attributes?["ID"]?.Value;
+        int id = 0;
+        if (idText != null && !int.TryParse(idText.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out id))
+            return Refused("its ID \"" + cRemoteDataSettings.Shown(idText) + "\" is not a number");
+        string title = note.Attributes?["Title"]?.Value ?? string.Empty;
+        string message = note.Attributes?["Message"]?.Value ?? string.Empty;
+        string url = note.Attributes?["URL"]?.Value ?? string.Empty;
+        if (title.Length > MaxWMMessageTitle) return Refused("its title is " + title.Length + " characters, over " + MaxWMMessageTitle);
+        if (message.Length > MaxWMMessageText) return Refused("its message is " + message.Length + " characters, over " + MaxWMMessageText);
+        if (url.Length > MaxWMMessageLink) return Refused("its link is " + url.Length + " characters, over " + MaxWMMessageLink);
+        return new WMMessage(id, title, message, url);
+    }
+
+    static WMMessage? Refused(string why)
+    {
+        Log.Warning("Remote data " + m_WMMessageCRCName + ": message refused, " + why + "; the stored one kept");
+        return null;
     }
 }

@@ -224,7 +224,8 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
         if (m_NextRunTimeInSeconds >= 1)
         {
             m_Timer += Time.UnscaledDeltaTime;
-            bool idle = m_State is eState.STATE_DOWNLOADED_CRC or eState.STATE_NONE || m_bStoppedByLimit;
+            // A pass under way is not started again: its sets may still be downloading.
+            bool idle = (m_State is eState.STATE_DOWNLOADED_CRC or eState.STATE_NONE || m_bStoppedByLimit) && m_Pass == null;
             if (m_Timer >= RunInterval && idle)
             {
                 m_CRCAttempts = 0;
@@ -280,11 +281,11 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
         yield return request;
         m_IndexRequest = null;
         m_Timer = 0f;
-        JsonDocument? index = null;
-        if (request.Succeeded) index = ParseIndex(request.Text);
+        RemoteIndex? index = null;
+        if (request.Succeeded) index = ReadIndex(request.Text);
+        else Log.Warning("Remote data: index from " + GetDownloadRoot() + ": " + request.Error);
         if (index == null)
         {
-            if (!request.Succeeded) Log.Warning("Remote data: index from " + GetDownloadRoot() + ": " + request.Error);
             if (m_FailureCount >= m_FailureMaxLimit)
             {
                 m_State = eState.STATE_NONE;
@@ -300,31 +301,17 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
             m_Pass = null;
             yield break;
         }
-        using (index)
+        m_State = eState.STATE_DOWNLOADED_CRC;
+        foreach (var (name, crc) in index.Entries)
         {
-            m_State = eState.STATE_DOWNLOADED_CRC;
-            var root = index.RootElement;
-            if (root.TryGetProperty("crcs", out var crcs) && crcs.ValueKind == JsonValueKind.Object)
-            {
-                bool configFetched = false;
-                if (crcs.TryGetProperty(m_ConfigCRCName, out var configCrc) && GetRemoteDataSetWithName(m_ConfigCRCName) is { } config
-                    && IndexValue(m_ConfigCRCName, configCrc) is { } configText && config.RequestDownload(configText))
-                {
-                    while (config.IsDownloading()) yield return null;
-                    configFetched = true;
-                }
-                foreach (var entry in crcs.EnumerateObject())
-                {
-                    if (configFetched && entry.Name == m_ConfigCRCName) continue;
-                    var set = GetRemoteDataSetWithName(entry.Name);
-                    if (set == null || IndexValue(entry.Name, entry.Value) is not { } text) continue;
-                    if (!set.RequestDownload(text)) continue;
-                    while (set.IsDownloading()) yield return null;
-                }
-            }
-            if (!m_AutomaticallyAddConfigAtRunTime && root.TryGetProperty("misc", out var misc) && misc.ValueKind == JsonValueKind.Object
-                && StoreLimits(misc))
-                ProcessKMinVMin();
+            var set = GetRemoteDataSetWithName(name);
+            if (set == null || !set.RequestDownload(crc)) continue;
+            while (set.IsDownloading()) yield return null;
+        }
+        if (!m_AutomaticallyAddConfigAtRunTime && index.Limits.Count > 0)
+        {
+            StoreLimits(index.Limits);
+            ProcessKMinVMin();
         }
         m_FailureCount = 0;
         m_CurrentDownloadRoot = 0;
@@ -332,16 +319,60 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
         m_Pass = null;
     }
 
-    static JsonDocument? ParseIndex(string text)
+    /// <summary>What an index names: each set's announced checksum ("config" first), and the version limits of its "misc".</summary>
+    public sealed class RemoteIndex
+    {
+        public readonly List<(string Name, string Crc)> Entries = new();
+        public readonly List<(string Name, int Value)> Limits = new();
+    }
+
+    /// <summary>
+    /// The index a text holds; null (logged) when it is not a JSON object. An entry that is not a 32-bit integer,
+    /// or names a set a second time, is skipped with a warning.
+    /// </summary>
+    public static RemoteIndex? ReadIndex(string text)
+    {
+        using var doc = ParseObject(text, "the index");
+        if (doc == null) return null;
+        var index = new RemoteIndex();
+        var root = doc.RootElement;
+        if (root.TryGetProperty("crcs", out var crcs))
+        {
+            if (crcs.ValueKind != JsonValueKind.Object) Log.Warning("Remote data: the index's crcs is not an object; no set is asked");
+            else
+            {
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var entry in crcs.EnumerateObject())
+                {
+                    if (IndexValue(entry.Name, entry.Value) is not { } crc) continue;
+                    if (!seen.Add(entry.Name))
+                    {
+                        Log.Warning("Remote data: index entry " + cRemoteDataSettings.Shown(entry.Name) + " is listed twice; the first kept");
+                        continue;
+                    }
+                    // The configuration first: it may move the roots the other sets come from.
+                    if (entry.Name == m_ConfigCRCName) index.Entries.Insert(0, (entry.Name, crc));
+                    else index.Entries.Add((entry.Name, crc));
+                }
+            }
+        }
+        if (root.TryGetProperty("misc", out var misc) && misc.ValueKind == JsonValueKind.Object) ReadLimits(misc, index.Limits);
+        return index;
+    }
+
+    /// <summary>A JSON text whose top level is an object; null (logged as what) otherwise.</summary>
+    static JsonDocument? ParseObject(string text, string what)
     {
         try
         {
             var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
             doc.Dispose();
+            Log.Warning("Remote data: " + what + " is not a JSON object");
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            Log.Warning("Remote data: " + what + " is not JSON: " + e.Message);
         }
         return null;
     }
@@ -350,7 +381,7 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
     static string? IndexValue(string name, JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int crc)) return crc.ToString(CultureInfo.InvariantCulture);
-        Log.Warning("Remote data: index entry " + name + " is not a 32-bit integer; skipped");
+        Log.Warning("Remote data: index entry " + cRemoteDataSettings.Shown(name) + " is not a 32-bit integer; skipped");
         return null;
     }
 

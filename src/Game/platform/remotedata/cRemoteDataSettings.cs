@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quarrow.Engine;
@@ -15,6 +16,11 @@ public sealed class cRemoteDataSettings
     public const string AssetPath = "platform/remotedata.json";
     public const string DataFileName = "remotedata.json";
 
+    /// <summary>The ranges a settings file may give: a request that waits for days, or a cap that admits a
+    /// gigabyte into memory, is a typing error.</summary>
+    public const double MinTimeoutSeconds = 1, MaxTimeoutSeconds = 300;
+    public const long MinMaxBytes = 1024, MaxMaxBytes = 32L * 1024 * 1024;
+
     public string Scheme { get; set; } = "https";
     public string[] Roots { get; set; } = [];
     public string GameName { get; set; } = "quarrow";
@@ -31,7 +37,16 @@ public sealed class cRemoteDataSettings
     static readonly Regex s_Root = new(@"^[A-Za-z0-9](?:[A-Za-z0-9.-]{0,252})(?::[0-9]{1,5})?(?:/[A-Za-z0-9._~-]+)*$", RegexOptions.CultureInvariant);
 
     public static bool IsWellFormedRoot(string? root) =>
-        root != null && root.Length <= 512 && s_Root.IsMatch(root) && !root.Contains("..", StringComparison.Ordinal);
+        root != null && root.Length <= 512 && s_Root.IsMatch(root) && !root.Contains("..", StringComparison.Ordinal) && HasValidPort(root);
+
+    /// <summary>No port, or one of 1-65535 (the pattern has already limited it to five digits).</summary>
+    static bool HasValidPort(string root)
+    {
+        int slash = root.IndexOf('/');
+        string host = slash < 0 ? root : root[..slash];
+        int colon = host.IndexOf(':');
+        return colon < 0 || int.Parse(host.AsSpan(colon + 1), CultureInfo.InvariantCulture) is >= 1 and <= 65535;
+    }
 
     public static bool IsKnownScheme(string? scheme) => scheme is "https" or "http";
 
@@ -42,6 +57,8 @@ public sealed class cRemoteDataSettings
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A misspelt key would otherwise leave its value at the default without a word, as in the designer files.
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
     public static cRemoteDataSettings Load(string assetsFolder, string dataFolder)
@@ -62,23 +79,59 @@ public sealed class cRemoteDataSettings
     bool Apply(string path)
     {
         if (!File.Exists(path)) return false;
+        string text;
         try
         {
-            var read = JsonSerializer.Deserialize<Overrides>(File.ReadAllText(path), s_Options) ?? new Overrides();
-            if (read.Scheme != null) SetScheme(read.Scheme);
-            if (read.Roots != null) SetRoots(read.Roots);
-            if (read.GameName != null && IsWellFormedSegment(read.GameName)) GameName = read.GameName;
-            if (read.PlatformName != null && IsWellFormedSegment(read.PlatformName)) PlatformName = read.PlatformName;
-            if (read.TimeoutSeconds is > 0) TimeoutSeconds = read.TimeoutSeconds.Value;
-            if (read.MaxBytes is > 0) MaxBytes = read.MaxBytes.Value;
-            if (read.AddRandomSeedToAvoidCache.HasValue) AddRandomSeedToAvoidCache = read.AddRandomSeedToAvoidCache.Value;
-            return true;
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Remote data settings: " + Path.GetFileName(path) + " skipped: " + e.Message);
             return false;
         }
+        return ApplyText(text, Path.GetFileName(path));
+    }
+
+    /// <summary>
+    /// Takes the values of a settings document over the current ones; false (logged, nothing taken) when it does
+    /// not parse or names an unknown key. A value out of its range is logged and the current one kept.
+    /// </summary>
+    public bool ApplyText(string text, string name)
+    {
+        Overrides read;
+        try
+        {
+            read = JsonSerializer.Deserialize<Overrides>(text, s_Options) ?? new Overrides();
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Remote data settings: " + name + " skipped: " + e.Message);
+            return false;
+        }
+        if (read.Scheme != null) SetScheme(read.Scheme);
+        if (read.Roots != null) SetRoots(read.Roots);
+        if (read.GameName != null) GameName = Segment(name, "gameName", read.GameName, GameName);
+        if (read.PlatformName != null) PlatformName = Segment(name, "platformName", read.PlatformName, PlatformName);
+        if (read.TimeoutSeconds is { } timeout) TimeoutSeconds = InRange(name, "timeoutSeconds", timeout, MinTimeoutSeconds, MaxTimeoutSeconds, TimeoutSeconds);
+        if (read.MaxBytes is { } max) MaxBytes = (long)InRange(name, "maxBytes", max, MinMaxBytes, MaxMaxBytes, MaxBytes);
+        if (read.AddRandomSeedToAvoidCache.HasValue) AddRandomSeedToAvoidCache = read.AddRandomSeedToAvoidCache.Value;
+        return true;
+    }
+
+    static double InRange(string file, string key, double value, double min, double max, double kept)
+    {
+        if (value >= min && value <= max) return value;
+        var c = CultureInfo.InvariantCulture;
+        Log.Error("Remote data settings: " + file + ": " + key + " " + value.ToString(c) + " is outside " + min.ToString(c) + "-"
+            + max.ToString(c) + "; kept " + kept.ToString(c));
+        return kept;
+    }
+
+    static string Segment(string file, string key, string value, string kept)
+    {
+        if (IsWellFormedSegment(value)) return value;
+        Log.Error("Remote data settings: " + file + ": " + key + " \"" + Shown(value) + "\" is not one plain path segment; kept " + kept);
+        return kept;
     }
 
     /// <summary>Takes the well-formed roots; a malformed one is logged and left out.</summary>
@@ -88,7 +141,7 @@ public sealed class cRemoteDataSettings
         foreach (var r in roots)
         {
             if (IsWellFormedRoot(r)) kept.Add(r);
-            else Log.Error("Remote data settings: root \"" + r + "\" is not host[:port][/path]; left out");
+            else Log.Error("Remote data settings: root \"" + Shown(r) + "\" is not host[:port][/path]; left out");
         }
         Roots = kept.ToArray();
     }
@@ -96,8 +149,11 @@ public sealed class cRemoteDataSettings
     public void SetScheme(string scheme)
     {
         if (IsKnownScheme(scheme)) Scheme = scheme;
-        else Log.Error("Remote data settings: scheme \"" + scheme + "\" is neither https nor http; kept " + Scheme);
+        else Log.Error("Remote data settings: scheme \"" + Shown(scheme) + "\" is neither https nor http; kept " + Scheme);
     }
+
+    /// <summary>A value as a log line quotes it: a file may hold a text of any length.</summary>
+    public static string Shown(string? value) => value == null ? "null" : value.Length <= 80 ? value : value[..80] + "...";
 
     static bool IsWellFormedSegment(string s) => IsWellFormedRoot("h/" + s) && !s.Contains('/');
 

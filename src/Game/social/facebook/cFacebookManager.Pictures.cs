@@ -20,6 +20,9 @@ public partial class cFacebookManager
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Host.Length > 0 &&
         (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 
+    /// <summary>Every hop of a picture download passes the rule its first address did.</summary>
+    static readonly RedirectCheck s_PictureHop = static (_, to) => IsAllowedPictureAddress(to.AbsoluteUri);
+
     /// <summary>Asks the graph for a roster player's picture address, then downloads it.</summary>
     public void GetAvatar(cSocialPlayerData playerData)
     {
@@ -72,8 +75,14 @@ public partial class cFacebookManager
         }
         for (int attempt = 1; attempt <= MaxPictureAttempts; attempt++)
         {
-            using var download = Http.Get(url, PictureTimeout, MaxPictureBytes);
+            using var download = Http.Get(url, PictureTimeout, MaxPictureBytes, s_PictureHop);
             while (!download.IsDone) yield return null;
+            if (download.RedirectRefused)
+            {
+                // The same address would only be sent the same way again.
+                Log.Warning("Facebook: a picture redirect that is neither https nor local was not followed");
+                break;
+            }
             if (download.Succeeded)
             {
                 if (ImageDecoder.IsPlaceholderSize(download.Bytes)) break;

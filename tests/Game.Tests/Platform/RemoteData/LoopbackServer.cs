@@ -6,13 +6,13 @@ namespace Quarrow.Game.Tests.Platform.RemoteData;
 
 /// <summary>
 /// A web server on 127.0.0.1 answering from an in-memory map of paths (the query is ignored), which can answer
-/// with an error status, stall, cut the body short or alter a byte. Records every path asked for.
+/// with an error status, stall, cut the body short, alter a byte or redirect. Records every path asked for.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
     public enum eFault { None, NotFound, ServerError, Stall, Truncate, AlterByte }
 
-    public sealed record Entry(byte[] Body, eFault Fault = eFault.None);
+    public sealed record Entry(byte[] Body, eFault Fault = eFault.None, string? Location = null);
 
     readonly HttpListener m_Listener = new();
     readonly Dictionary<string, Entry> m_Map = new(StringComparer.Ordinal);
@@ -55,6 +55,12 @@ public sealed class LoopbackServer : IDisposable
     public void Set(string path, byte[] body, eFault fault = eFault.None)
     {
         lock (m_Map) m_Map[path] = new Entry(body, fault);
+    }
+
+    /// <summary>Answers this path with a 302 to the location.</summary>
+    public void SetRedirect(string path, string location)
+    {
+        lock (m_Map) m_Map[path] = new Entry([], eFault.None, location);
     }
 
     /// <summary>Answers to this path wait until <see cref="Release"/>.</summary>
@@ -136,9 +142,13 @@ public sealed class LoopbackServer : IDisposable
                     await response.OutputStream.WriteAsync(entry.Body).ConfigureAwait(false);
                     response.Abort();
                     return;
+                case eFault.None when entry!.Location != null:
+                    response.StatusCode = 302;
+                    response.RedirectLocation = entry.Location;
+                    break;
                 default:
                     var body = (byte[])entry!.Body.Clone();
-                    if (fault == eFault.AlterByte && body.Length > 0) body[body.Length / 2] ^= 0x01;
+                    if (fault == eFault.AlterByte) AlterByte(body);
                     response.ContentLength64 = body.Length;
                     await response.OutputStream.WriteAsync(body).ConfigureAwait(false);
                     break;
@@ -148,6 +158,17 @@ public sealed class LoopbackServer : IDisposable
         catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
         {
         }
+    }
+
+    /// <summary>
+    /// Changes the first digit to its neighbour, so the document still parses and only the checksum can refuse it;
+    /// a body without a digit has its middle byte changed.
+    /// </summary>
+    static void AlterByte(byte[] body)
+    {
+        int i = Array.FindIndex(body, b => b is >= (byte)'0' and <= (byte)'9');
+        if (i < 0) i = body.Length / 2;
+        if (i < body.Length) body[i] ^= 0x01;
     }
 
     public void Dispose()

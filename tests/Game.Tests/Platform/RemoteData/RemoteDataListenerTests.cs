@@ -206,6 +206,26 @@ public class RemoteDataListenerTests
     }
 
     [Theory]
+    [InlineData(cRemoteDataManager.MaxWMMessageTitle, cRemoteDataManager.MaxWMMessageText, cRemoteDataManager.MaxWMMessageLink, "2", null)]
+    [InlineData(cRemoteDataManager.MaxWMMessageTitle + 1, 5, 30, "2", "title")]
+    [InlineData(5, cRemoteDataManager.MaxWMMessageText + 1, 30, "2", "message")]
+    [InlineData(5, 5, cRemoteDataManager.MaxWMMessageLink + 1, "2", "link")]
+    [InlineData(5, 5, 30, "2x", "ID")]
+    public void A_message_over_a_text_cap_or_without_a_numeric_id_is_refused_with_a_log_line_and_the_stored_one_kept(int title, int text, int link, string id, string? refused)
+    {
+        using var f = new RemoteFixture(Array.Empty<string>());
+        f.Start();
+        f.Manager.ProcessWMMessgeJson(MessageSet(Message(1, "Old", "Kept")), "wm_message");
+        string url = "https://x.example/" + new string('a', link - 18);
+        f.Manager.ProcessWMMessgeJson(MessageSet("<MoreGames><GameNotification ID=\"" + id + "\" Title=\"" + new string('T', title)
+            + "\" Message=\"" + new string('m', text) + "\" URL=\"" + url + "\"/></MoreGames>"), "wm_message");
+        cRemoteDataManager.GetWMMessageContents(out var storedTitle, out var storedText, out var storedUrl);
+        if (refused == null) Assert.Equal((title, text, url), (storedTitle.Length, storedText.Length, storedUrl));
+        else Assert.Equal(("Old", "Kept", ""), (storedTitle, storedText, storedUrl));
+        Assert.Equal(refused == null ? 0 : 1, f.Lines.Count(l => l.Contains("message refused", StringComparison.Ordinal) && l.Contains(refused ?? "", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(0L, 0)]
     [InlineData(4_000_000_000L, int.MaxValue)]
     [InlineData(-4_000_000_000L, int.MinValue)]

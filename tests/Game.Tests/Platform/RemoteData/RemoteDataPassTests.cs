@@ -48,11 +48,11 @@ public class RemoteDataPassTests
     }
 
     [Theory]
-    [InlineData(eFault.AlterByte)]
-    [InlineData(eFault.Truncate)]
-    [InlineData(eFault.ServerError)]
-    [InlineData(eFault.Stall)]
-    public void A_bad_download_reports_a_failure_and_leaves_cache_data_and_stored_crc_unchanged(eFault fault)
+    [InlineData(eFault.AlterByte, "checksum")]
+    [InlineData(eFault.Truncate, "request failed")]
+    [InlineData(eFault.ServerError, "HTTP 500")]
+    [InlineData(eFault.Stall, "timed out")]
+    public void A_bad_download_reports_a_failure_and_leaves_cache_data_and_stored_crc_unchanged(eFault fault, string why)
     {
         using var f = new RemoteFixture();
         f.Settings.TimeoutSeconds = 0.5;
@@ -65,6 +65,88 @@ public class RemoteDataPassTests
         Assert.Equal(before, PlayerPrefs.GetString("m_Prefs_tweakables"));
         Assert.False(File.Exists(Path.Combine(f.Host.DataPath, cRemoteDataScene.TweakablesCacheFile)));
         Assert.Equal(10, f.Tweakables.m_nContinueCoins);
+        Assert.Single(f.Lines, l => l.StartsWith("Remote data tweakables: ", StringComparison.Ordinal) && l.Contains(why, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_redirect_is_followed_only_within_the_root_and_a_refused_one_is_logged(bool sameOrigin)
+    {
+        using var f = new RemoteFixture();
+        using var other = new LoopbackServer();
+        f.Serve(("tweakables", "tweakables.xml", Tweaks));
+        f.Server.Set(RemoteFixture.Base + "moved.xml", Tweaks);
+        other.Set(RemoteFixture.Base + "moved.xml", Tweaks);
+        f.Server.SetRedirect(RemoteFixture.Base + "tweakables.xml", "http://" + (sameOrigin ? f.Server.Root : other.Root) + RemoteFixture.Base + "moved.xml");
+        f.Start();
+        f.Settle();
+        Assert.Equal(sameOrigin ? 25 : 10, f.Tweakables.m_nContinueCoins);
+        Assert.Empty(other.Requests);
+        Assert.Equal(sameOrigin ? 0 : 1, f.Lines.Count(l => l.StartsWith("Remote data tweakables: redirect", StringComparison.Ordinal) && l.Contains("refused")));
+    }
+
+    [Theory]
+    [InlineData("ffffffff0f616263")] // a length of -1
+    [InlineData("ffffffff07616263")] // 2 GiB in an 8-byte file
+    [InlineData("0561")] // past the end
+    [InlineData("0161626364")] // bytes after the text
+    [InlineData("ffffffffff01")] // a sixth length byte
+    [InlineData("")]
+    [InlineData("0a3c747765616b3e3c2f")] // a text that is not XML
+    public void A_damaged_cache_counts_as_absent_is_logged_once_and_its_set_is_fetched_again(string hex)
+    {
+        using var f = new RemoteFixture();
+        f.Serve(("tweakables", "tweakables.xml", Tweaks));
+        // The stored checksum names the announced text: only emptying it makes the set ask again.
+        PlayerPrefs.SetString("m_Prefs_tweakables", cRemoteData.CrcText(Tweaks));
+        File.WriteAllBytes(Path.Combine(f.Host.DataPath, cRemoteDataScene.TweakablesCacheFile), Convert.FromHexString(hex));
+        f.Start();
+        Assert.Equal("", PlayerPrefs.GetString("m_Prefs_tweakables"));
+        f.Settle();
+        Assert.Contains(RemoteFixture.Base + "tweakables.xml", f.Paths);
+        Assert.Equal(25, f.Tweakables.m_nContinueCoins);
+        Assert.Equal(cRemoteData.CrcText(Tweaks), PlayerPrefs.GetString("m_Prefs_tweakables"));
+        Assert.Single(f.Lines, l => l.StartsWith("Remote data tweakables: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_a_set_downloads_neither_a_resume_nor_a_restarted_pass_starts_a_second_download_of_it(bool resume)
+    {
+        using var f = new RemoteFixture();
+        f.Serve(("tweakables", "tweakables.xml", Tweaks));
+        f.Server.Hold(RemoteFixture.Base + "tweakables.xml");
+        f.Start();
+        // Frames after every download but the held one has ended.
+        void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                foreach (var d in f.Downloads.Started)
+                    if (!d.Url.Contains("tweakables", StringComparison.Ordinal)) Assert.True(d.Work.Wait(DownloadWatch.Hang));
+                f.Host.Step();
+            }
+        }
+        Step(3);
+        Assert.True(f.Set("tweakables").IsDownloading());
+        if (resume)
+        {
+            f.Host.Runtime.SetPaused(true);
+            f.Host.Runtime.SetPaused(false);
+        }
+        else f.Manager.StartCRCDownload();
+        Step(5);
+        // A pass under way is not started again by a resume; it runs once this one has ended.
+        Assert.Equal(resume ? 1 : 2, f.Paths.Count(p => p.EndsWith("crc.json", StringComparison.Ordinal)));
+        f.Server.Release();
+        f.Settle();
+        f.RunUntil(() => f.Paths.Count(p => p.EndsWith("crc.json", StringComparison.Ordinal)) == 2 && !f.Manager.IsPassRunning, "the second pass");
+        Assert.Single(f.Downloads.Started, d => d.Url.Contains("tweakables.xml", StringComparison.Ordinal));
+        Assert.Equal(25, f.Tweakables.m_nContinueCoins);
+        Assert.Equal(cRemoteData.CrcText(Tweaks), PlayerPrefs.GetString("m_Prefs_tweakables"));
+        Assert.DoesNotContain(f.Lines, l => l.StartsWith("Remote data tweakables", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -177,6 +259,19 @@ public class RemoteDataPassTests
         Assert.Equal("[\"" + f.Server.Root + "\"]", PlayerPrefs.GetString(cRemoteDataManager.m_PrefKey_CRC));
         Assert.Equal(2, f.Paths.Count(p => p.EndsWith("crc.json")));
         Assert.Equal(1, f.Paths.Count(p => p.EndsWith("config.json")));
+    }
+
+    [Fact]
+    public void A_root_given_for_the_run_is_never_stored_by_a_config_that_names_no_roots()
+    {
+        using var f = new RemoteFixture();
+        f.Settings.OverrideStoredRoots = true;
+        f.Serve(("config", "config.json", "{\"config\":{\"misc\":{}}}"));
+        f.Start();
+        f.Settle();
+        Assert.False(PlayerPrefs.HasKey(cRemoteDataManager.m_PrefKey_CRC));
+        Assert.Equal([f.Server.Root], f.Manager.m_DownloadRoots);
+        Assert.Equal(1, f.Paths.Count(p => p.EndsWith("crc.json", StringComparison.Ordinal)));
     }
 
     [Theory]
