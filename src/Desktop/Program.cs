@@ -135,7 +135,7 @@ public static class Program
             m_nGems += r.Gems;
             m_nLetters += r.Letters;
             m_nBoosts += r.Boosts;
-            string kind = r.DeathKind.Length > 0 ? r.DeathKind : "None";
+            string kind = r.DeathKind.ToString();
             m_Deaths[kind] = m_Deaths.GetValueOrDefault(kind) + 1;
             var sb = new StringBuilder();
             sb.Append("{\"run\":").Append(r.Run)

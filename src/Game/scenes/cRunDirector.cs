@@ -9,7 +9,7 @@ using Wendmark;
 namespace Quarrow.Game.Scenes;
 
 /// <summary>One finished run as the director saw it.</summary>
-public readonly record struct sRunRecord(int Run, int Score, string DeathKind, int Gems, int Letters, int Boosts, float Seconds);
+public readonly record struct sRunRecord(int Run, int Score, eDeathKind DeathKind, int Gems, int Letters, int Boosts, float Seconds);
 
 /// <summary>
 /// Watches the runs and reports each one when it ends. With autoplay it also plays the whole road by itself, from
@@ -40,8 +40,9 @@ public sealed class cRunDirector : Behaviour, IUpdate
 
     public int RunsEnded { get; private set; }
     public int ContinuesTaken { get; private set; }
-    public string LastDeathKind { get; private set; } = string.Empty;
+    public eDeathKind LastDeathKind { get; private set; }
 
+    [NonSerialized] cQuarrowGameManager? m_Run;
     [NonSerialized] RandomSource? m_Random;
     [NonSerialized] BufferedInputAgent? m_Agent;
     [NonSerialized] readonly List<cButton> m_Buttons = new(64);
@@ -60,7 +61,8 @@ public sealed class cRunDirector : Behaviour, IUpdate
     {
         // Every manager of the scene has woken by now.
         Main.ReportMissingManagers();
-        if (Main.AnalyticsManager != null) Main.AnalyticsManager.DesignEvent += OnDesignEvent;
+        m_Run = Main.QuarrowGameManager;
+        if (m_Run != null) m_Run.BallDied += OnBallDied;
         if (!m_bAutoplay) return;
         m_Random = new RandomSource(m_nSeed);
         m_Agent = new BufferedInputAgent();
@@ -70,14 +72,10 @@ public sealed class cRunDirector : Behaviour, IUpdate
 
     protected override void OnDestroy()
     {
-        if (Main.AnalyticsManager != null) Main.AnalyticsManager.DesignEvent -= OnDesignEvent;
+        if (m_Run != null) m_Run.BallDied -= OnBallDied;
     }
 
-    void OnDesignEvent(string name)
-    {
-        const string prefix = "Death:Type:";
-        if (name.StartsWith(prefix, StringComparison.Ordinal)) LastDeathKind = name.Substring(prefix.Length);
-    }
+    void OnBallDied(eDeathKind kind) => LastDeathKind = kind;
 
     public void Update()
     {
@@ -120,7 +118,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
             m_fRunTime = 0f;
             m_nBoosts = 0;
             m_bWasBoosting = false;
-            LastDeathKind = string.Empty;
+            LastDeathKind = eDeathKind.None;
             m_bRunLive = true;
             return;
         }

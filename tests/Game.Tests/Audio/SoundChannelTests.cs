@@ -104,6 +104,22 @@ public class SoundChannelTests
     }
 
     [Fact]
+    public void A_fade_out_during_a_fade_in_cancels_it_and_the_loop_ends()
+    {
+        using var f = new AudioFixture();
+        f.Audio.TryPlaySound(Loop, true);
+        var channel = f.Audio.GetChannel(f.ChannelOf(Loop));
+        f.Host.Step(3);
+        Assert.Equal(0.18f, channel.Volume, 3);
+        f.Audio.StopSound(Loop, true);
+        f.Host.Step(2);
+        Assert.True(channel.Volume < 0.18f, "the fade-in still pulls against the fade-out");
+        f.Host.StepSeconds(0.5f);
+        Assert.False(channel.IsPlaying);
+        Assert.False(channel.Loop);
+    }
+
+    [Fact]
     public void A_channel_taken_again_during_its_fade_out_keeps_its_new_sound()
     {
         using var f = new AudioFixture(channels: 1);

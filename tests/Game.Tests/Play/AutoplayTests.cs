@@ -1,5 +1,6 @@
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Run;
 using Quarrow.Game.Scenes;
 
 namespace Quarrow.Game.Tests.Play;
@@ -14,11 +15,11 @@ public class AutoplayTests
         public readonly List<string> Problems = new();
         readonly LogHandler m_Record;
 
-        public Session(int seed, bool autoplay = true)
+        public Session(int seed, bool autoplay = true, string? timeZone = null)
         {
             m_Record = (level, message, _) => { if (level >= LogLevel.Error) Problems.Add(message); };
             Log.MessageLogged += m_Record;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Autoplay = autoplay, Seed = seed });
+            GameBoot.Start(Host.Runtime, new GameBootOptions { Autoplay = autoplay, Seed = seed, TimeZone = timeZone });
             GameBoot.Director!.RunEnded += Runs.Add;
         }
 
@@ -29,6 +30,8 @@ public class AutoplayTests
             Main.Reset();
         }
     }
+
+    static readonly eDeathKind[] Named = [eDeathKind.Wall, eDeathKind.Spikes, eDeathKind.Cannon, eDeathKind.Ball, eDeathKind.Falling];
 
     static List<sRunRecord> Play(int seed, int frames)
     {
@@ -45,8 +48,19 @@ public class AutoplayTests
         var second = Play(77, 60 * 90);
         Assert.True(first.Count >= 3, "only " + first.Count + " runs");
         Assert.Equal(first, second);
-        Assert.All(first, r => Assert.Contains(r.DeathKind, new[] { "Wall", "Spikes", "Cannon", "Ball", "Falling" }));
+        Assert.All(first, r => Assert.Contains(r.DeathKind, Named));
         Assert.NotEqual(first, Play(78, 60 * 90));
+    }
+
+    [Fact]
+    public void With_consent_refused_each_run_still_reports_what_killed_the_ball()
+    {
+        using var s = new Session(77, timeZone: TowerFixture.InEurope);
+        s.Host.Step(60 * 60);
+        Assert.Empty(s.Problems);
+        Assert.False(Main.AnalyticsManager!.m_AnalyticsEnabled); // autoplay refused the consent asked in Europe
+        Assert.True(s.Runs.Count >= 2, "only " + s.Runs.Count + " runs");
+        Assert.All(s.Runs, r => Assert.Contains(r.DeathKind, Named));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Effects;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Core.Run;
 using Quarrow.Game.Core.Tower;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager.eState;
 
@@ -47,13 +48,13 @@ public class BallTests
     }
 
     [Theory]
-    [InlineData(eHelixSectorType.WALL, cTowerLayers.DeathTag, "Wall")]
-    [InlineData(eHelixSectorType.WALL_INVERSED, cTowerLayers.DeathTag, "Wall")]
-    [InlineData(eHelixSectorType.SPIKES, cTowerLayers.DeathTag, "Spikes")]
-    [InlineData(eHelixSectorType.SPIKES_DOUBLESIDE, cTowerLayers.DeathTag, "Spikes")]
-    [InlineData(eHelixSectorType.CANNON, cTowerLayers.DeathTag, "Cannon")]
-    [InlineData(eHelixSectorType.CANNON_INVERSED, cTowerLayers.DeathBallTag, "Ball")]
-    public void Hazards_end_the_run_with_their_death_kind_and_two_in_one_step_make_one_death(eHelixSectorType type, string tag, string kind)
+    [InlineData(eHelixSectorType.WALL, cTowerLayers.DeathTag, eDeathKind.Wall)]
+    [InlineData(eHelixSectorType.WALL_INVERSED, cTowerLayers.DeathTag, eDeathKind.Wall)]
+    [InlineData(eHelixSectorType.SPIKES, cTowerLayers.DeathTag, eDeathKind.Spikes)]
+    [InlineData(eHelixSectorType.SPIKES_DOUBLESIDE, cTowerLayers.DeathTag, eDeathKind.Spikes)]
+    [InlineData(eHelixSectorType.CANNON, cTowerLayers.DeathTag, eDeathKind.Cannon)]
+    [InlineData(eHelixSectorType.CANNON_INVERSED, cTowerLayers.DeathBallTag, eDeathKind.Ball)]
+    public void Hazards_end_the_run_with_their_death_kind_and_two_in_one_step_make_one_death(eHelixSectorType type, string tag, eDeathKind kind)
     {
         using var f = new PlayFixture();
         f.StartAndLand();
@@ -63,7 +64,7 @@ public class BallTests
         f.Ball.OnTriggerEnter(second);
         Assert.Equal(DEAD, f.Run.GetState());
         Assert.Equal(1, f.Run.m_nDeathsThisRun);
-        Assert.Equal(1, f.DeathLogs());
+        Assert.Single(f.Deaths);
         Assert.Equal(kind, f.LastDeathKind());
         f.Host.Step();
         Assert.True(f.Ball.IsDead);
@@ -76,7 +77,7 @@ public class BallTests
         using var f = new PlayFixture(seed: 5);
         f.StartAndLand();
         Assert.True(f.StepUntil(() => f.Run.GetState() != PLAYING, 60 * 120));
-        Assert.Contains(f.LastDeathKind(), new[] { "Wall", "Spikes", "Falling", "Ball" });
+        Assert.Contains(f.LastDeathKind(), new eDeathKind?[] { eDeathKind.Wall, eDeathKind.Spikes, eDeathKind.Falling, eDeathKind.Ball });
     }
 
     [Theory]
@@ -92,7 +93,7 @@ public class BallTests
         f.Ball.Transform.LocalPosition = new Vector3(p.X, f.Tower.CameraY + belowCamera, p.Z);
         f.Host.Step(2);
         Assert.Equal(lost ? DEAD : PLAYING, f.Run.GetState());
-        Assert.Equal(lost ? "Falling" : null, f.LastDeathKind());
+        Assert.Equal(lost ? eDeathKind.Falling : null, f.LastDeathKind());
     }
 
     [Fact]

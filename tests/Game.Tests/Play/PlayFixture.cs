@@ -16,12 +16,15 @@ public sealed class PlayFixture : IDisposable
     public TowerFixture Tower { get; }
     public BufferedInputAgent Touch { get; } = new();
     public List<string> Events { get; } = new();
+    /// <summary>Each death of the ball, as the run manager told it.</summary>
+    public List<eDeathKind> Deaths { get; } = new();
 
     public PlayFixture(int? highScore = null, int seed = 1234)
     {
         Tower = new TowerFixture(highScore, seed, live: true);
         SubFrameInput.Agent = Touch;
         Tower.Parts.Analytics.DesignEvent += Events.Add;
+        Run.BallDied += Deaths.Add;
     }
 
     public cQuarrowGameManager Run => Tower.Parts.Run;
@@ -74,14 +77,7 @@ public sealed class PlayFixture : IDisposable
         throw new InvalidOperationException(type + " has no " + tag + " collider");
     }
 
-    public string? LastDeathKind()
-    {
-        for (int i = Events.Count - 1; i >= 0; i--)
-            if (Events[i].StartsWith("Death:Type:", StringComparison.Ordinal)) return Events[i].Substring("Death:Type:".Length);
-        return null;
-    }
-
-    public int DeathLogs() => Events.FindAll(e => e.StartsWith("Death:Type:", StringComparison.Ordinal)).Count;
+    public eDeathKind? LastDeathKind() => Deaths.Count > 0 ? Deaths[^1] : null;
 
     public void Dispose() => Tower.Dispose();
 }

@@ -189,6 +189,7 @@ public class StoreTests
             var m = s.Manager;
             Assert.Equal(("1,234", 1234.0, "currency_coins"), (m.GetItemCost("char_b"), m.GetItemCostAsDouble("char_b"), m.GetItemCurrencyID("char_b")));
             Assert.Equal(("0", "#Template", ""), (m.GetItemCost("template_character"), m.GetItemName("template_character", false), m.GetItemName("", false)));
+            Assert.Equal("", m.GetItemName("no_such_item", false));
 
             Assert.False(m.StartPurchaseAttempt("char_b"));
             s.Host.Step();

@@ -393,7 +393,7 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
                 hazard?.PlayDestroyEffect();
                 return;
             }
-            Die(run, "Ball");
+            Die(run, eDeathKind.Ball);
         }
         else if (tag == cTowerLayers.SwitchTag)
         {
@@ -412,20 +412,19 @@ public partial class cPlayerController : Behaviour, IFixedUpdate, ITriggerEnter
         }
     }
 
-    static void Die(cQuarrowGameManager run, string? kind)
+    static void Die(cQuarrowGameManager run, eDeathKind kind)
     {
         Main.AudioManager?.TryPlaySound(cAudioManager.eSound.BALL_COLLISION);
-        run.SetState(cQuarrowGameManager.eState.DEAD);
-        if (kind != null) Main.AnalyticsManager?.LogDeath(kind);
+        run.KillBall(kind);
     }
 
-    /// <summary>The death's kind for analytics; other pieces are not logged.</summary>
-    public static string? DeathKind(eHelixSectorType type) => type switch
+    /// <summary>The death's kind; other pieces name none.</summary>
+    public static eDeathKind DeathKind(eHelixSectorType type) => type switch
     {
-        eHelixSectorType.WALL or eHelixSectorType.WALL_INVERSED => "Wall",
-        eHelixSectorType.CANNON or eHelixSectorType.CANNON_INVERSED => "Cannon",
-        eHelixSectorType.SPIKES or eHelixSectorType.SPIKES_INVERSED or eHelixSectorType.SPIKES_DOUBLESIDE => "Spikes",
-        _ => null,
+        eHelixSectorType.WALL or eHelixSectorType.WALL_INVERSED => eDeathKind.Wall,
+        eHelixSectorType.CANNON or eHelixSectorType.CANNON_INVERSED => eDeathKind.Cannon,
+        eHelixSectorType.SPIKES or eHelixSectorType.SPIKES_INVERSED or eHelixSectorType.SPIKES_DOUBLESIDE => eDeathKind.Spikes,
+        _ => eDeathKind.None,
     };
 
     void Collect(cQuarrowGameManager run, cHelixSector piece)

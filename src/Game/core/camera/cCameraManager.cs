@@ -185,8 +185,7 @@ public partial class cCameraManager : Behaviour, IFixedUpdate
             if (b < m_Position.Y + m_fPlayerDeathNetPosition)
             {
                 Main.AudioManager?.TryPlaySound(cAudioManager.eSound.BALL_FALLING);
-                run.SetState(cQuarrowGameManager.eState.DEAD);
-                Main.AnalyticsManager?.LogDeath("Falling");
+                run.KillBall(eDeathKind.Falling);
                 return;
             }
             run.IncreaseScore(MathF.Max(m_Position.Y - before, 0f));

@@ -6,6 +6,9 @@ using Quarrow.Game.Core.Registry;
 
 namespace Quarrow.Game.Core.Run;
 
+/// <summary>What ended the ball's life; None for a death piece that names no kind.</summary>
+public enum eDeathKind { None, Wall, Spikes, Cannon, Ball, Falling }
+
 /// <summary>
 /// The spine of a run: its state, score, letters and gems, the wait after a death, pause and the resume ramp,
 /// and the receiver of taps while a run is played. The state entry steps are in States.
@@ -33,7 +36,18 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
     public int m_nLettersCollected;
     public int m_nCurrencyThisRun;
 
+    /// <summary>Raised at each death of the ball, once the run is DEAD, with what killed it.</summary>
+    public event Action<eDeathKind>? BallDied;
+
     protected override void Awake() => Main.QuarrowGameManager = this;
+
+    /// <summary>The ball died: the run enters DEAD, analytics logs a named kind, and the listeners hear it.</summary>
+    public void KillBall(eDeathKind kind)
+    {
+        SetState(eState.DEAD);
+        if (kind != eDeathKind.None) Main.AnalyticsManager?.LogDeath(kind.ToString());
+        BallDied?.Invoke(kind);
+    }
 
     protected override void Start()
     {

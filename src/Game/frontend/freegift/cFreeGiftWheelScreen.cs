@@ -171,7 +171,9 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
                 {
                     float size = m_InnerWheel.m_GiftsData.GetSectionAngleSize(0);
                     m_InnerRingDarkOverlayImage.FillAmount = Math.Clamp(1f - size / 360f, 0f, 1f);
-                    m_InnerRingDarkOverlayImage.RectTransform.LocalRotation = Rotation3.Euler(0f, 0f, size / 2f + 0.5f);
+                    // The fill runs clockwise from its start: starting half a segment clockwise of the pointer, it
+                    // ends half a segment short of it on the other side, leaving the prize under the pointer clear.
+                    m_InnerRingDarkOverlayImage.RectTransform.LocalRotation = Rotation3.Euler(0f, 0f, -size / 2f);
                 }
                 break;
             case eState.SpinningOuterCircle:

@@ -134,7 +134,19 @@ public partial class cWendStoreManager : Behaviour, IUpdate
     public bool UsingProfileComponent() => m_UseStoreProfile;
     public int GetEconomySaveStructureVersion() => m_EconomySaveStructureVersion;
 
-    public string GetItemName(string? itemId, bool translate) => string.IsNullOrEmpty(itemId) ? "" : Store.GetItem(itemId).Name;
+    // A name is only shown, so an id the catalogue lacks reads as no name rather than stopping the caller.
+    public string GetItemName(string? itemId, bool translate)
+    {
+        if (string.IsNullOrEmpty(itemId)) return "";
+        try
+        {
+            return Store.GetItem(itemId).Name;
+        }
+        catch (VirtualItemNotFoundException)
+        {
+            return "";
+        }
+    }
 
     public string GetItemDescription(string? itemId, bool translate) => string.IsNullOrEmpty(itemId) ? "" : Store.GetItem(itemId).Description;
 

@@ -265,6 +265,35 @@ public class PrizeWheelScreenTests
         Assert.Same(run, Main.InputManager.m_InputReceiver);
     }
 
+    /// <summary>After the bonus video the inner overlay (filled clockwise from the top) dims every label but the prize's.</summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(10)]
+    public void After_the_bonus_video_the_inner_overlay_leaves_only_the_won_segment_clear(int gems)
+    {
+        using var f = new FrontendFixture();
+        var s = Open(f);
+        Pick(s, gems, 3);
+        Swipe(s, 25f);
+        f.Host.StepSeconds(s.m_InnerWheel!.m_fSpinDuration + 0.1f);
+        s.OnWatchedBonusSpinAd();
+        Assert.Equal(eState.WaitingForSecondSpin, s.m_eState);
+        f.Host.Step();
+
+        // Ring and overlay share a centre: a label's place on the ring, turned by the ring, then seen from the overlay.
+        var overlay = s.m_InnerRingDarkOverlayImage!;
+        var toOverlay = Quaternion.Inverse(overlay.RectTransform.LocalRotation) * s.m_InnerWheel.m_WheelRectTransform!.LocalRotation;
+        var clear = new List<string>();
+        foreach (var label in s.m_InnerWheel.m_TextLabels)
+        {
+            var p = Vector3.Transform(new Vector3(label.RectTransform.AnchoredPosition, 0f), toOverlay);
+            float clockwise = (MathF.Atan2(p.X, p.Y) * (180f / MathF.PI) + 360f) % 360f;
+            if (clockwise >= 360f * overlay.FillAmount) clear.Add(label.Value);
+        }
+        Assert.Equal([s.m_InnerWheel.m_GiftsData.GetItemDisplayName(s.m_iInnerRewardIndex)], clear);
+        Assert.Contains(gems.ToString(System.Globalization.CultureInfo.InvariantCulture), clear[0]);
+    }
+
     [Fact]
     public void The_video_reward_is_refused_outside_the_moment_after_the_inner_spin()
     {

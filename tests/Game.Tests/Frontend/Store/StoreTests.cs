@@ -244,6 +244,34 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_social_page_visit_unlocks_the_theme_it_started_on_after_a_tab_change()
+    {
+        using var s = new StoreFixture();
+        Application.UrlOpener = new RecordingUrlOpener();
+        s.Gems = 5;
+        s.Tab(Enums.eStoreTypes.Environments);
+        var card = s.Card("Neon", ball: false);
+        var neon = (cEnvironmentTheme)card.m_BaseThemeData!;
+        Assert.Equal(eUnlockMethod.FacebookLike, neon.m_eUnlockMethod);
+        s.Show(card).m_LikeButton!.Press();
+        s.Tab(Enums.eStoreTypes.Balls);
+        var amethyst = s.Themes.m_BallThemes.Single(t => t.m_sID == "Amethyst");
+        Assert.Same(amethyst, card.m_BaseThemeData); // the same card now shows a priced ball
+        string ball = s.Themes.m_CurrentBallTheme!.m_sID;
+
+        s.F.Host.Runtime.SetFocused(false);
+        s.F.Host.Step();
+        s.F.Host.Runtime.SetFocused(true);
+        s.F.Host.Step();
+        Assert.True(s.Themes.IsEnvironmentThememUnlocked(neon));
+        Assert.False(s.Themes.IsBallThememUnlocked(amethyst));
+        Assert.Equal((ball, 5), (s.Themes.m_CurrentBallTheme!.m_sID, s.Gems));
+        Assert.False(card.m_bUnlockForSocialMedia);
+        s.Tab(Enums.eStoreTypes.Environments);
+        Assert.True(s.Card("Neon", ball: false).m_bUnlocked);
+    }
+
+    [Fact]
     public void A_social_page_that_is_not_a_web_address_is_not_opened_and_unlocks_nothing()
     {
         using var s = new StoreFixture();

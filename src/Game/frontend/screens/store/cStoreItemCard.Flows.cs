@@ -50,21 +50,40 @@ public sealed partial class cStoreItemCard
             return;
         }
         // The visit counts when the player comes back: the flag waits for the next focus gain.
-        if (WendApp.OpenSocialPage(theme.m_eUnlockMethod)) m_bUnlockForSocialMedia = true;
+        if (!WendApp.OpenSocialPage(theme.m_eUnlockMethod)) return;
+        m_SocialUnlockTheme = theme;
+        m_bSocialUnlockIsBall = m_bIsBall;
     }
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused || !m_bUnlockForSocialMedia) return;
-        m_bUnlockForSocialMedia = false;
-        UnlockItem();
-        string network = m_BaseThemeData?.m_eUnlockMethod switch
+        if (!focused || m_SocialUnlockTheme is not { } theme) return;
+        bool ball = m_bSocialUnlockIsBall;
+        m_SocialUnlockTheme = null;
+        // The visit unlocks the theme it started on, through whichever card shows it now; with none shown, the
+        // record alone takes it and its card reads it when next shown.
+        var card = Main.StoreScreen?.FindCard(theme.m_sID, ball);
+        if (card != null) card.UnlockItem();
+        else
+        {
+            UnlockInRecord(theme, ball);
+            Main.SaveDataManager?.SaveGame();
+        }
+        string network = theme.m_eUnlockMethod switch
         {
             eUnlockMethod.FacebookLike => "Facebook",
             eUnlockMethod.InstgramLike => "Instagram",
             _ => "Twitter",
         };
-        Main.AnalyticsManager?.NewResourceEvent(FlowSource, KindName, 1, network, m_BaseThemeData?.m_sID ?? string.Empty);
+        Main.AnalyticsManager?.NewResourceEvent(FlowSource, ball ? "Ball" : "Theme", 1, network, theme.m_sID);
+    }
+
+    static void UnlockInRecord(cBaseTheme theme, bool ball)
+    {
+        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        if (record == null) return;
+        if (ball) record.UnlockBallTheme(theme.m_sID);
+        else record.UnlockEnvironmentTheme(theme.m_sID);
     }
 
     /// <summary>Records the theme for the reward and starts a store video through the bar's controller.</summary>
@@ -80,13 +99,7 @@ public sealed partial class cStoreItemCard
 
     public void UnlockItem()
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
-        var theme = m_BaseThemeData;
-        if (record != null && theme != null)
-        {
-            if (m_bIsBall) record.UnlockBallTheme(theme.m_sID);
-            else record.UnlockEnvironmentTheme(theme.m_sID);
-        }
+        if (m_BaseThemeData != null) UnlockInRecord(m_BaseThemeData, m_bIsBall);
         m_UnlockEffect?.SetActive(true);
         Main.RateMeManager?.GetRateMeRules()?.SetHasPassedAdditionalConditions(true);
         Main.SaveDataManager?.SaveGame();

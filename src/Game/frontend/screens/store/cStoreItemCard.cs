@@ -46,7 +46,10 @@ public sealed partial class cStoreItemCard : Behaviour
     [NonSerialized] public ParticleSystem[] m_ParticleSystems = Array.Empty<ParticleSystem>();
     [NonSerialized] public List<Vector3> m_ParticleSystemScales = new();
     public Vector3 m_StartScale = Vector3.One;
-    [NonSerialized] public bool m_bUnlockForSocialMedia;
+    // The theme a social page visit started on, and its kind: a tab change gives the card another theme meanwhile.
+    [NonSerialized] cBaseTheme? m_SocialUnlockTheme;
+    [NonSerialized] bool m_bSocialUnlockIsBall;
+    public bool m_bUnlockForSocialMedia => m_SocialUnlockTheme != null;
     [NonSerialized] public cStoreScrollList? m_ScrollList;
 
     public bool m_bIsBall => m_BallThemeData != null;

@@ -98,8 +98,7 @@ public sealed class cStoreScreen : Behaviour, IAwake, IUpdate
 
     void WatchedStoreVideo()
     {
-        cStoreItemCard? card = null;
-        for (int i = 0; i < m_StoreScrollLists.Length && card == null; i++) card = m_StoreScrollLists[i].GetItem(m_sVideoAdID, m_bVideoAdIsBall);
+        var card = FindCard(m_sVideoAdID, m_bVideoAdIsBall);
         var themes = Main.ThemeManager;
         if (card?.m_BaseThemeData == null || themes == null) return;
         string id = card.m_BaseThemeData.m_sID;
@@ -112,6 +111,14 @@ public sealed class cStoreScreen : Behaviour, IAwake, IUpdate
         }
         card.UnlockItem();
         Main.AnalyticsManager?.NewResourceEvent(FlowSource, card.m_bIsBall ? "Ball" : "Theme", 1, "RewardVideo", id);
+    }
+
+    /// <summary>The card that shows the theme now, on any list; null when none does.</summary>
+    public cStoreItemCard? FindCard(string id, bool ball)
+    {
+        cStoreItemCard? card = null;
+        for (int i = 0; i < m_StoreScrollLists.Length && card == null; i++) card = m_StoreScrollLists[i].GetItem(id, ball);
+        return card;
     }
 
     public void RefreshThemeColours()
