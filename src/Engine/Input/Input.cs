@@ -19,6 +19,7 @@ public static class Input
     static bool hasTouch;
     static Touch touch;
     static bool cancelRequested;
+    static bool backKeyUsed;
 
     /// <summary>Kept for code that switches it; only touch 0 ever exists.</summary>
     public static bool MultiTouchEnabled { get; set; }
@@ -53,8 +54,14 @@ public static class Input
     public static bool GetKeyDown(Key key) => current.IsKeyDown(key) && !previous.IsKeyDown(key);
     public static bool GetKeyUp(Key key) => !current.IsKeyDown(key) && previous.IsKeyDown(key);
 
-    /// <summary>The Android back key: Escape pressed this frame.</summary>
-    public static bool BackKeyDown => GetKeyDown(Key.Escape);
+    /// <summary>The Android back key: Escape pressed this frame and not yet used by a layer above.</summary>
+    public static bool BackKeyDown => GetKeyDown(Key.Escape) && !backKeyUsed;
+
+    /// <summary>
+    /// Takes this frame's back key: one press acts once, on the topmost taker (an advert overlay reads it before the
+    /// game's pages do), and <see cref="BackKeyDown"/> is false for the rest of the frame.
+    /// </summary>
+    public static void UseBackKey() => backKeyUsed = true;
 
     /// <summary>Ends the current touch as Canceled at the next update (focus lost, an overlay took over).</summary>
     public static void CancelTouch()
@@ -69,6 +76,7 @@ public static class Input
     {
         ArgumentNullException.ThrowIfNull(source);
         (previous, current) = (current, previous);
+        backKeyUsed = false;
         current.ClearButtons();
         current.MousePosition = previous.MousePosition;
         source.Poll(current);
@@ -131,6 +139,7 @@ public static class Input
         hasTouch = false;
         touch = default;
         cancelRequested = false;
+        backKeyUsed = false;
         MultiTouchEnabled = false;
     }
 }

@@ -191,4 +191,19 @@ public sealed class AdsTestScreenTests
         Assert.Equal(DesktopAdvertLibrary.eOverlay.WMMessage, game.Recorder.Inner.Overlay);
         Assert.Single(game.Bridge.Opened);
     }
+
+    [Theory]
+    [InlineData(0.5f)] // not closable yet: the press is still the video's
+    [InlineData(2.5f)] // closable: the press closes the video and nothing more
+    public void The_back_key_over_a_video_is_the_videos_alone(float watched)
+    {
+        using var game = new Game();
+        game.Open();
+        game.Tap(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_SHOW_VIDEO);
+        game.Host.StepSeconds(watched);
+        game.Host.Input.KeyTap(Key.Escape);
+        game.Host.Step(3);
+        Assert.Equal(watched > 2f ? DesktopAdvertLibrary.eOverlay.None : DesktopAdvertLibrary.eOverlay.Video, game.Recorder.Inner.Overlay);
+        Assert.True(game.UI.IsPageActive(ePage.ADVERTS_TEST_SCREEN));
+    }
 }
