@@ -21,6 +21,13 @@ public static class Input
     static bool cancelRequested;
     static bool backKeyUsed;
 
+    /// <summary>
+    /// A layer drawn over the canvases that reads the mouse itself (the immediate-mode GUI's windows): a press that
+    /// begins where it answers true (window pixels, y down) is its own and starts no touch, so neither the pages'
+    /// buttons nor the game see it. Null for none.
+    /// </summary>
+    public static Func<Vector2, bool>? PointerTaken { get; set; }
+
     /// <summary>Kept for code that switches it; only touch 0 ever exists.</summary>
     public static bool MultiTouchEnabled { get; set; }
 
@@ -113,6 +120,7 @@ public static class Input
         // A touch starts only on a press, so a button still held after a cancel does not start a new one.
         if (current.MouseLeftDown && !previous.MouseLeftDown)
         {
+            if (PointerTaken?.Invoke(current.MousePosition) == true) return;
             Begin(TouchSource.Mouse, ToScreen(current.MousePosition), deltaTime);
         }
         else if (current.IsKeyDown(Key.Space) && !previous.IsKeyDown(Key.Space) && !current.MouseLeftDown)
@@ -140,6 +148,7 @@ public static class Input
         touch = default;
         cancelRequested = false;
         backKeyUsed = false;
+        PointerTaken = null;
         MultiTouchEnabled = false;
     }
 }
