@@ -19,6 +19,14 @@ public static class Input
     static bool hasTouch;
     static Touch touch;
     static bool cancelRequested;
+    static bool backKeyUsed;
+
+    /// <summary>
+    /// A layer drawn over the canvases that reads the mouse itself (the immediate-mode GUI's windows): a press that
+    /// begins where it answers true (window pixels, y down) is its own and starts no touch, so neither the pages'
+    /// buttons nor the game see it. Null for none.
+    /// </summary>
+    public static Func<Vector2, bool>? PointerTaken { get; set; }
 
     /// <summary>Kept for code that switches it; only touch 0 ever exists.</summary>
     public static bool MultiTouchEnabled { get; set; }
@@ -53,8 +61,14 @@ public static class Input
     public static bool GetKeyDown(Key key) => current.IsKeyDown(key) && !previous.IsKeyDown(key);
     public static bool GetKeyUp(Key key) => !current.IsKeyDown(key) && previous.IsKeyDown(key);
 
-    /// <summary>The Android back key: Escape pressed this frame.</summary>
-    public static bool BackKeyDown => GetKeyDown(Key.Escape);
+    /// <summary>The Android back key: Escape pressed this frame and not yet used by a layer above.</summary>
+    public static bool BackKeyDown => GetKeyDown(Key.Escape) && !backKeyUsed;
+
+    /// <summary>
+    /// Takes this frame's back key: one press acts once, on the topmost taker (an advert overlay reads it before the
+    /// game's pages do), and <see cref="BackKeyDown"/> is false for the rest of the frame.
+    /// </summary>
+    public static void UseBackKey() => backKeyUsed = true;
 
     /// <summary>Ends the current touch as Canceled at the next update (focus lost, an overlay took over).</summary>
     public static void CancelTouch()
@@ -69,6 +83,7 @@ public static class Input
     {
         ArgumentNullException.ThrowIfNull(source);
         (previous, current) = (current, previous);
+        backKeyUsed = false;
         current.ClearButtons();
         current.MousePosition = previous.MousePosition;
         source.Poll(current);
@@ -105,6 +120,7 @@ public static class Input
         // A touch starts only on a press, so a button still held after a cancel does not start a new one.
         if (current.MouseLeftDown && !previous.MouseLeftDown)
         {
+            if (PointerTaken?.Invoke(current.MousePosition) == true) return;
             Begin(TouchSource.Mouse, ToScreen(current.MousePosition), deltaTime);
         }
         else if (current.IsKeyDown(Key.Space) && !previous.IsKeyDown(Key.Space) && !current.MouseLeftDown)
@@ -131,6 +147,8 @@ public static class Input
         hasTouch = false;
         touch = default;
         cancelRequested = false;
+        backKeyUsed = false;
+        PointerTaken = null;
         MultiTouchEnabled = false;
     }
 }

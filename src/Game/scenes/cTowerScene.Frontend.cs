@@ -26,8 +26,8 @@ public static partial class cTowerScene
     public static readonly Color CoverColour = new(0.05f, 0.08f, 0.2f, 1f);
 
     /// <summary>
-    /// The pages, bottom first: the screens, then the popups, the developer pages, then the transition cover. The
-    /// developer tools put the gems button on the history page.
+    /// The pages, bottom first: the screens (the advert test page with them), then the popups, the console and history
+    /// pages, then the transition cover. The developer tools put the gems button on the history page.
     /// </summary>
     public static List<cUIManager.sPageResource> PageDrawOrder(cFreeGiftContent? freeGift = null, bool devTools = false,
         Social.cSocialData? social = null)
@@ -50,6 +50,8 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(Social.cLeaderboardPage.Build(social)));
         rows.Add(cPageKit.Row(cContinueScreen.BuildPage()));
         rows.Add(cPageKit.Row(cResultsScreen.BuildPage()));
+        // A screen, for all that it is a developer's: the popups its buttons open must draw over it.
+        if (devTools) rows.Add(cPageKit.Row(cAdsTestScreen.BuildPage()));
         rows.Add(cPageKit.Row(cAdvertLoadingScreen.BuildPage()));
         rows.Add(cPageKit.Row(cPrivacyScreen.BuildPage()));
         rows.Add(cPageKit.Row(cRateMeScreen.BuildPage()));
@@ -57,7 +59,6 @@ public static partial class cTowerScene
         rows.Add(cPageKit.Row(cNoAdScreen.BuildPage()));
         rows.Add(cPageKit.Row(cDevToolPages.ConsolePage()));
         rows.Add(cPageKit.Row(cDevToolPages.HistoryPage(devTools)));
-        if (devTools) rows.Add(cPageKit.Row(cAdsTestScreen.BuildPage()));
         rows.Add(cPageKit.Row(TransitionPage()));
         return rows;
     }

@@ -128,7 +128,10 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     public void PreUpdate()
     {
         Advance(Time.UnscaledDeltaTime);
-        if (CanClose && Input.GetKeyDown(Key.Escape)) Close();
+        // The overlay covers the game: its back key never reaches a page below, closable yet or not.
+        if (Overlay == eOverlay.None || !Input.BackKeyDown) return;
+        Input.UseBackKey();
+        if (CanClose) Close();
     }
 
     /// <summary>Moves the library's clock on by real seconds; a video ends by itself at its length.</summary>

@@ -191,4 +191,45 @@ public sealed class AdsTestScreenTests
         Assert.Equal(DesktopAdvertLibrary.eOverlay.WMMessage, game.Recorder.Inner.Overlay);
         Assert.Single(game.Bridge.Opened);
     }
+
+    [Theory]
+    [InlineData(0.5f)] // not closable yet: the press is still the video's
+    [InlineData(2.5f)] // closable: the press closes the video and nothing more
+    public void The_back_key_over_a_video_is_the_videos_alone(float watched)
+    {
+        using var game = new Game();
+        game.Open();
+        game.Tap(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_SHOW_VIDEO);
+        game.Host.StepSeconds(watched);
+        game.Host.Input.KeyTap(Key.Escape);
+        game.Host.Step(3);
+        Assert.Equal(watched > 2f ? DesktopAdvertLibrary.eOverlay.None : DesktopAdvertLibrary.eOverlay.Video, game.Recorder.Inner.Overlay);
+        Assert.True(game.UI.IsPageActive(ePage.ADVERTS_TEST_SCREEN));
+    }
+
+    [Theory]
+    [InlineData(eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE)]
+    [InlineData(eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE_FALLBACK)]
+    public void The_no_video_popup_it_opens_is_drawn_and_tapped_over_the_page(eButton kind)
+    {
+        using var game = new Game();
+        game.Open();
+        game.Tap(ePage.ADVERTS_TEST_SCREEN, kind);
+        game.Host.StepSeconds(cPageKit.TransitionInTime);
+        Assert.True(game.UI.IsPageActive(ePage.NO_ADVERTS_SCREEN));
+        game.Tap(ePage.NO_ADVERTS_SCREEN, eButton.NO_ADS_OK);
+        game.Host.StepSeconds(cPageKit.TransitionOutTime);
+        Assert.False(game.UI.IsPageActive(ePage.NO_ADVERTS_SCREEN));
+        Assert.True(game.UI.IsPageActive(ePage.ADVERTS_TEST_SCREEN));
+    }
+
+    [Fact]
+    public void Every_popup_draws_above_the_page()
+    {
+        using var game = new Game();
+        int page = game.UI.TryGetPage(ePage.ADVERTS_TEST_SCREEN)!.Transform.SiblingIndex;
+        foreach (var popup in new[] { ePage.VIDEO_LOADING_SCREEN, ePage.NO_ADVERTS_SCREEN, ePage.PRIVACY_SCREEN,
+                     ePage.RATE_ME_SCREEN, ePage.ALLOW_NOTIFICATIONS_SCREEN })
+            Assert.True(game.UI.TryGetPage(popup)!.Transform.SiblingIndex > page, popup + " is drawn under the advert test page");
+    }
 }

@@ -63,6 +63,17 @@ public sealed partial class GuiContext
     /// <summary>The id of the control holding the mouse (0 for none).</summary>
     public int ActiveControl => m_active;
 
+    // The windows of the last repaint pass, in the mouse's pixels (y down).
+    readonly List<Rect> m_windowRects = new(4);
+
+    /// <summary>Whether a point (pixels, y down) lies over a window drawn in the last repaint pass.</summary>
+    public bool IsOverWindow(Vector2 point)
+    {
+        for (int i = 0; i < m_windowRects.Count; i++)
+            if (m_windowRects[i].Contains(point)) return true;
+        return false;
+    }
+
     IFontMetrics Metrics => Skin.Metrics ?? FontMetrics.Default;
 
     /// <summary>Runs both passes of one frame.</summary>
@@ -112,6 +123,7 @@ public sealed partial class GuiContext
         else
         {
             Commands.Clear();
+            m_windowRects.Clear();
             TakeGroup();
         }
     }
@@ -203,6 +215,7 @@ public sealed partial class GuiContext
                 var p = m_input.MousePosition - m_dragOffset;
                 moved = new Rect(p.X, p.Y, rect.Width, rect.Height);
             }
+            m_windowRects.Add(rect);
             Draw(GuiDrawKind.Window, rect, null, Skin.Window, GuiControlState.Normal);
             Draw(GuiDrawKind.WindowTitle, bar, title, Skin.Window, m_dragWindow == id ? GuiControlState.Active : GuiControlState.Normal);
             PushClip(rect);

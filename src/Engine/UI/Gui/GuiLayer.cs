@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quarrow.Engine.UI;
 
 /// <summary>
@@ -9,6 +11,8 @@ public static class GuiLayer
 {
     static readonly List<IGuiPanel> s_panels = new(4);
     static readonly Runner s_runner = new();
+    // The panels' windows take the presses that begin over them.
+    static readonly Func<Vector2, bool> s_overWindow = OverWindow;
     static EngineRuntime? s_attached;
 
     static GuiLayer() => EngineStatics.RegisterReset(Reset);
@@ -30,17 +34,21 @@ public static class GuiLayer
         {
             s_attached = rt;
             rt.AddSystem(s_runner);
+            Input.PointerTaken = s_overWindow;
         }
     }
 
     /// <summary>Takes a panel out; its commands go at the next frame.</summary>
     public static void Remove(IGuiPanel panel) => s_panels.Remove(panel);
 
+    static bool OverWindow(Vector2 point) => Context.IsOverWindow(point);
+
     static void Reset()
     {
         s_panels.Clear();
         s_attached = null;
         ReadInput = null;
+        Input.PointerTaken = null;
         Context = new GuiContext();
     }
 
@@ -48,6 +56,7 @@ public static class GuiLayer
     {
         public void PostLateUpdate()
         {
+            Input.PointerTaken ??= s_overWindow;
             if (s_panels.Count == 0)
             {
                 if (Context.Commands.Count > 0) Context.Frame(default, this);

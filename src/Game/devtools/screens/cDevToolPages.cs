@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Screens.Menus;
 using Quarrow.Game.Frontend.Scrolling;
 
 namespace Quarrow.Game.DevTools;
@@ -59,13 +60,19 @@ public static class cDevToolPages
         return page;
     }
 
-    /// <summary>A page that switches at once, with a panel that keeps taps from the game below and its title.</summary>
+    /// <summary>
+    /// A page that switches at once, with a panel that keeps taps from the game below, its title and a close button in
+    /// the top right corner that also answers the back key (its action toggles the page, so it shuts it).
+    /// </summary>
     static cPageKit.sPageTemplate Frame(cPage.ePage id, string title)
     {
         var page = cPageKit.CreatePage(id, id.ToString(), instant: true);
         cPageKit.AddFullScreenPanel(page.Content, "Panel", PageBack);
         cPageKit.AddText(page.Content, "Title", title, cUIStyle.Heading, new Vector2(0.5f, 1f), new Vector2(0f, -150f),
             new Vector2(1000f, 120f), cUIStyle.Text);
+        var kind = id == cPage.ePage.DEBUG_CONSOLE_SCREEN ? cButton.eButton.SHOW_DEBUG_CONSOLE : cButton.eButton.SHOW_DEBUG_HISTORY;
+        var close = cMenuParts.RoundCloseButton(page.Content, kind, Vector2.Zero, cMenuParts.CloseDiameter);
+        cPageKit.Place((RectTransform)close.Transform, Vector2.One, new Vector2(-110f, -150f), new Vector2(cMenuParts.CloseDiameter));
         return page;
     }
 

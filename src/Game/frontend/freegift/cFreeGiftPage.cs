@@ -72,6 +72,7 @@ public static class cFreeGiftPage
 
         var size = new Vector2(420f, 150f);
         screen.m_LeaveButton = Button(root, cButton.eButton.FREE_GIFT_LEAVE, "Back", cUIStyle.Muted, new Vector2(0f, 220f), size);
+        screen.m_LeaveButton.GetComponent<cButton>()!.m_RespondToBackButton = true;
         var collect = Button(root, cButton.eButton.FREE_GIFT_WHEEL_COLLECT_REWARD, "Collect", cUIStyle.Positive, new Vector2(250f, 220f), size);
         screen.m_CollectButton = collect;
         var bonus = Button(root, cButton.eButton.FREE_GIFT_WHEEL_BONUS_SPIN, "Bonus spin", cUIStyle.Primary, new Vector2(-250f, 220f), size);

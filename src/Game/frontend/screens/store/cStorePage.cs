@@ -44,7 +44,7 @@ public static class cStorePage
         var bar = ActionBar(content);
         Carousel(content, bar);
         RoundButton(content, cButton.eButton.STORE_LEAVE, cIcons.Back, 150f, cUIStyle.PanelLight, new Vector2(0f, 0f),
-            new Vector2(130f, 140f));
+            new Vector2(130f, 140f)).m_RespondToBackButton = true;
         FreeGems(content, screen);
         return page;
     }
