@@ -98,6 +98,15 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
         if (!paused && m_eState == eState.PLAYING) SetState(eState.PAUSED);
     }
 
+    /// <summary>
+    /// A window without the focus is in the background, but the desktop keeps its frames running: the run stops as
+    /// the focus goes, so the player comes back to the pause page and the score where they left it.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && m_eState == eState.PLAYING) SetState(eState.PAUSED);
+    }
+
     public eState GetState() => m_eState;
 
     public bool IsPlaying() => m_eState == eState.PLAYING;
