@@ -71,20 +71,9 @@ public sealed class PlatformWindowTests : IDisposable
     [SkippableFact]
     public void TheRateMeDialogIsAnsweredWithTheMouseAndAReminderShowsWhileTheWindowIsUnfocused()
     {
-        DisplayRequirement.Require();
-        var xdotool = WindowClickTests.FindOnPath("xdotool");
-        var xlogo = WindowClickTests.FindOnPath("xlogo");
-        if (xdotool == null || xlogo == null)
-        {
-            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xlogo is not installed");
-            throw new SkipException("xdotool and xlogo (apt-get install xdotool x11-apps) are needed to click and to move the focus");
-        }
-        var data = Path.Combine(m_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0,\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
+        var (xdotool, xlogo) = FocusTools();
         // The ready gift's reminder is three hours away; sped up, it is three seconds.
-        File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"notificationSpeedUp\": 3600 }");
+        var data = RemindingData("\"PREFS_PRIVACY_CONSENT_GIVEN\":0,");
 
         using var game = new LoggingGame(data, "--page", "rate-me");
         Process? other = null;
@@ -113,6 +102,78 @@ public sealed class PlatformWindowTests : IDisposable
             if (other is { HasExited: false }) other.Kill();
         }
     }
+
+    [SkippableFact]
+    public void LosingTheFocusPausesTheRunAndThePausePageMeetsThePlayerBack()
+    {
+        var (xdotool, xlogo) = FocusTools();
+        // The ready gift's reminder, sped up to seconds, shows the game has run a while in the background.
+        var data = RemindingData("");
+
+        using var game = new LoggingGame(data, "--autoplay", "--seed", "5");
+        Process? other = null;
+        try
+        {
+            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
+            var otherWindow = Xdotool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
+
+            // Autoplay plays run after run, and the focus goes once one has started. Should that run have ended
+            // before (the focus went at its results), the focus comes back for the next run.
+            const string Paused = "Run: paused as the focus went, at score ";
+            (int index, string line) paused = default;
+            for (int attempt = 0, from = 0; attempt < 5 && paused.line == null; attempt++)
+            {
+                from = game.WaitFor(": started", from).index + 1;
+                Xdotool(xdotool, "windowfocus", otherWindow);
+                var seen = game.WaitForAny([Paused, "Results: score "], from);
+                if (seen.line.Contains(Paused, StringComparison.Ordinal)) paused = seen;
+                else
+                {
+                    Xdotool(xdotool, "windowfocus", window);
+                    from = seen.index + 1;
+                }
+            }
+            Assert.True(paused.line != null, "no run was paused by the focus going:\n" + game.Output());
+            int score = Score(paused.line);
+
+            int delivered = game.WaitFor("Notification delivered: Quarrow - ", paused.index + 1).index;
+            Xdotool(xdotool, "windowfocus", window);
+            var (_, back) = game.WaitFor("Run: the focus is back to the pause page, at score ", delivered + 1);
+            Assert.Equal(score, Score(back));
+        }
+        finally
+        {
+            if (other is { HasExited: false }) other.Kill();
+        }
+    }
+
+    /// <summary>xdotool and xlogo, to click in the window and to give the focus to another one.</summary>
+    static (string xdotool, string xlogo) FocusTools()
+    {
+        DisplayRequirement.Require();
+        var xdotool = WindowClickTests.FindOnPath("xdotool");
+        var xlogo = WindowClickTests.FindOnPath("xlogo");
+        if (xdotool == null || xlogo == null)
+        {
+            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xlogo is not installed");
+            throw new SkipException("xdotool and xlogo (apt-get install xdotool x11-apps) are needed to click and to move the focus");
+        }
+        return (xdotool, xlogo);
+    }
+
+    /// <summary>A data folder where notifications are allowed and their delays run an hour a second.</summary>
+    string RemindingData(string moreInts)
+    {
+        var data = Path.Combine(m_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"version\":1,\"ints\":{" + moreInts + "\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
+        File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"notificationSpeedUp\": 3600 }");
+        return data;
+    }
+
+    static int Score(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
 
     [SkippableFact]
     public void EscapeGoesBackThroughTheOpenPagesAndAFreeGiftLinkOpensTheGiftAtTheTitle()

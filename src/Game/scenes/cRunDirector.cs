@@ -122,6 +122,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
             m_bWasBoosting = false;
             LastDeathKind = string.Empty;
             m_bRunLive = true;
+            Log.Info("Run " + (RunsEnded + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": started");
             return;
         }
         if (state != cQuarrowGameManager.eState.END_GAME || !m_bRunLive) return;

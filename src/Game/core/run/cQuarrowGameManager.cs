@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Ball;
@@ -104,7 +105,13 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
     /// </summary>
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && m_eState == eState.PLAYING) SetState(eState.PAUSED);
+        if (!focused && m_eState == eState.PLAYING)
+        {
+            SetState(eState.PAUSED);
+            Log.Info("Run: paused as the focus went, at score " + GetScore().ToString(CultureInfo.InvariantCulture));
+        }
+        else if (focused && m_eState == eState.PAUSED && Main.UIManager?.IsPageActive(Frontend.cPage.ePage.PAUSE_SCREEN) == true)
+            Log.Info("Run: the focus is back to the pause page, at score " + GetScore().ToString(CultureInfo.InvariantCulture));
     }
 
     public eState GetState() => m_eState;
