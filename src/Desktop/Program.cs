@@ -59,7 +59,7 @@ public static class Program
         RaylibHost? window = null;
         if (!options.Headless)
         {
-            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath);
+            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw());
             if (window == null) return 1;
         }
         using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions

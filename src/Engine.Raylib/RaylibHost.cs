@@ -22,6 +22,8 @@ public sealed class RaylibHostOptions
     public bool Msaa { get; set; } = true;
     /// <summary>Seconds a manual clock is advanced per frame (deterministic captures); real clocks ignore it.</summary>
     public float ManualFrameTime { get; set; } = 1f / 60f;
+    /// <summary>The picture the task bar and the window's frame show for it; none leaves the system's own.</summary>
+    public Texture2D? Icon { get; set; }
 }
 
 /// <summary>
@@ -62,6 +64,7 @@ public sealed class RaylibHost : IDisposable
         RaylibLog.InWindowStart = false;
         if (!RL.Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be created");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        if (m_options.Icon != null) SetIcon(m_options.Icon);
         m_open = true;
         SyncFrameRate();
         m_renderer = new RaylibRenderer();
@@ -101,6 +104,13 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             if (last || runtime.QuitCalled) break;
         }
+    }
+
+    static unsafe void SetIcon(Texture2D icon)
+    {
+        // The window system copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Pixels)
+            RL.Raylib.SetWindowIcon(new RL.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 });
     }
 
     void RequestScreenshot(string path)

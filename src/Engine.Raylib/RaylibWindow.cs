@@ -21,9 +21,9 @@ public static class RaylibWindow
     /// Opens the window before the game boots, so a start that cannot have one ends before the game has written
     /// anything. Null (with the reason logged) when no window could be opened.
     /// </summary>
-    public static RaylibHost? Open(int width, int height, string title, int maxFrames = 0, string? screenshotPath = null)
+    public static RaylibHost? Open(int width, int height, string title, int maxFrames = 0, string? screenshotPath = null, Texture2D? icon = null)
     {
-        var host = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Title = title, Frames = maxFrames, ScreenshotPath = screenshotPath });
+        var host = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Title = title, Frames = maxFrames, ScreenshotPath = screenshotPath, Icon = icon });
         try
         {
             host.Open();

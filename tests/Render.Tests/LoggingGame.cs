@@ -60,17 +60,20 @@ public sealed class LoggingGame : IDisposable
     }
 
     /// <summary>The first line at or after <paramref name="from"/> that holds the text, and its index; fails after the wait.</summary>
-    public (int index, string line) WaitFor(string text, int from = 0, int waitMs = WaitMs)
+    public (int index, string line) WaitFor(string text, int from = 0, int waitMs = WaitMs) => WaitForAny([text], from, waitMs);
+
+    /// <summary>The first line at or after <paramref name="from"/> that holds any of the texts, and its index; fails after the wait.</summary>
+    public (int index, string line) WaitForAny(string[] texts, int from = 0, int waitMs = WaitMs)
     {
         var until = Environment.TickCount64 + waitMs;
         lock (m_lines)
         {
             while (true)
             {
-                int i = m_lines.FindIndex(from, l => l.Contains(text, StringComparison.Ordinal));
+                int i = m_lines.FindIndex(from, l => texts.Any(t => l.Contains(t, StringComparison.Ordinal)));
                 if (i >= 0) return (i, m_lines[i]);
                 long left = until - Environment.TickCount64;
-                Assert.True(left > 0 && !Process.HasExited, "no line with \"" + text + "\" (game " + (Process.HasExited ? "ended" : "running") + "):\n" + string.Join("\n", m_lines));
+                Assert.True(left > 0 && !Process.HasExited, "no line with \"" + string.Join("\" or \"", texts) + "\" (game " + (Process.HasExited ? "ended" : "running") + "):\n" + string.Join("\n", m_lines));
                 Monitor.Wait(m_lines, (int)Math.Min(left, 500));
             }
         }

@@ -45,17 +45,17 @@ public sealed class PlatformWindowTests : IDisposable
 
         using var game = new LoggingGame(data);
         game.WaitFor("Native alert \"New Version\"");
-        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-        var geometry = Xdotool(xdotool, "getwindowgeometry", "--shell", window);
+        var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+        var geometry = RunTool(xdotool, "getwindowgeometry", "--shell", window);
         int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
         float scale = (float)width / ReferenceWidth;
         int x = (int)(width * 0.5f + SecondButtonX * scale), y = (int)(height * 0.5f - SecondButtonY * scale);
-        Xdotool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        RunTool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
         // The pointer is on the window, so the keys go to it.
-        Xdotool(xdotool, "key", "Escape");
+        RunTool(xdotool, "key", "Escape");
         game.WaitFor("the back key does nothing while a dialog is open");
-        Xdotool(xdotool, "click", "1");
+        RunTool(xdotool, "click", "1");
         game.WaitFor("Button pressed = 1");
         var (answered, _) = game.WaitFor("Platform: link not opened on the desktop");
 
@@ -71,6 +71,86 @@ public sealed class PlatformWindowTests : IDisposable
     [SkippableFact]
     public void TheRateMeDialogIsAnsweredWithTheMouseAndAReminderShowsWhileTheWindowIsUnfocused()
     {
+        var (xdotool, xlogo) = FocusTools();
+        // The ready gift's reminder is three hours away; sped up, it is three seconds.
+        var data = RemindingData("\"PREFS_PRIVACY_CONSENT_GIVEN\":0,");
+
+        using var game = new LoggingGame(data, "--page", "rate-me");
+        Process? other = null;
+        try
+        {
+            var (shown, _) = game.WaitFor("RATE_ME_SCREEN_TITLE popup");
+            game.WaitFor(StillLine, shown + 1); // the popup's transition is over
+            var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            var geometry = RunTool(xdotool, "getwindowgeometry", "--shell", window);
+            int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
+            float scale = (float)width / ReferenceWidth;
+            int x = (int)(width * 0.5f), y = (int)(height * 0.5f + LaterButtonDown * scale);
+            RunTool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            RunTool(xdotool, "click", "1");
+            game.WaitFor("Rate me: LATER");
+
+            // Without a window manager the focus moves only when told: to another window, so the game is in the background.
+            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
+            // xlogo names no process on its window; its class finds it.
+            var otherWindow = RunTool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
+            RunTool(xdotool, "windowfocus", otherWindow);
+            game.WaitFor("Notification delivered: Quarrow - ");
+        }
+        finally
+        {
+            if (other is { HasExited: false }) other.Kill();
+        }
+    }
+
+    [SkippableFact]
+    public void LosingTheFocusPausesTheRunAndThePausePageMeetsThePlayerBack()
+    {
+        var (xdotool, xlogo) = FocusTools();
+        // The ready gift's reminder, sped up to seconds, shows the game has run a while in the background.
+        var data = RemindingData("");
+
+        using var game = new LoggingGame(data, "--autoplay", "--seed", "5");
+        Process? other = null;
+        try
+        {
+            var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
+            var otherWindow = RunTool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
+
+            // Autoplay plays run after run, and the focus goes once one has started. Should that run have ended
+            // before (the focus went at its results), the focus comes back for the next run.
+            const string Paused = "Run: paused as the focus went, at score ";
+            (int index, string line) paused = default;
+            for (int attempt = 0, from = 0; attempt < 5 && paused.line == null; attempt++)
+            {
+                from = game.WaitFor(": started", from).index + 1;
+                RunTool(xdotool, "windowfocus", otherWindow);
+                var seen = game.WaitForAny([Paused, "Results: score "], from);
+                if (seen.line.Contains(Paused, StringComparison.Ordinal)) paused = seen;
+                else
+                {
+                    RunTool(xdotool, "windowfocus", window);
+                    from = seen.index + 1;
+                }
+            }
+            Assert.True(paused.line != null, "no run was paused by the focus going:\n" + game.Output());
+            int score = Score(paused.line);
+
+            int delivered = game.WaitFor("Notification delivered: Quarrow - ", paused.index + 1).index;
+            RunTool(xdotool, "windowfocus", window);
+            var (_, back) = game.WaitFor("Run: the focus is back to the pause page, at score ", delivered + 1);
+            Assert.Equal(score, Score(back));
+        }
+        finally
+        {
+            if (other is { HasExited: false }) other.Kill();
+        }
+    }
+
+    /// <summary>xdotool and xlogo, to click in the window and to give the focus to another one.</summary>
+    static (string xdotool, string xlogo) FocusTools()
+    {
         DisplayRequirement.Require();
         var xdotool = WindowClickTests.FindOnPath("xdotool");
         var xlogo = WindowClickTests.FindOnPath("xlogo");
@@ -79,40 +159,21 @@ public sealed class PlatformWindowTests : IDisposable
             if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xlogo is not installed");
             throw new SkipException("xdotool and xlogo (apt-get install xdotool x11-apps) are needed to click and to move the focus");
         }
+        return (xdotool, xlogo);
+    }
+
+    /// <summary>A data folder where notifications are allowed and their delays run an hour a second.</summary>
+    string RemindingData(string moreInts)
+    {
         var data = Path.Combine(m_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0,\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
-        // The ready gift's reminder is three hours away; sped up, it is three seconds.
+            "{\"version\":1,\"ints\":{" + moreInts + "\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
         File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"notificationSpeedUp\": 3600 }");
-
-        using var game = new LoggingGame(data, "--page", "rate-me");
-        Process? other = null;
-        try
-        {
-            var (shown, _) = game.WaitFor("RATE_ME_SCREEN_TITLE popup");
-            game.WaitFor(StillLine, shown + 1); // the popup's transition is over
-            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            var geometry = Xdotool(xdotool, "getwindowgeometry", "--shell", window);
-            int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
-            float scale = (float)width / ReferenceWidth;
-            int x = (int)(width * 0.5f), y = (int)(height * 0.5f + LaterButtonDown * scale);
-            Xdotool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            Xdotool(xdotool, "click", "1");
-            game.WaitFor("Rate me: LATER");
-
-            // Without a window manager the focus moves only when told: to another window, so the game is in the background.
-            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
-            // xlogo names no process on its window; its class finds it.
-            var otherWindow = Xdotool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
-            Xdotool(xdotool, "windowfocus", otherWindow);
-            game.WaitFor("Notification delivered: Quarrow - ");
-        }
-        finally
-        {
-            if (other is { HasExited: false }) other.Kill();
-        }
+        return data;
     }
+
+    static int Score(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
 
     [SkippableFact]
     public void EscapeGoesBackThroughTheOpenPagesAndAFreeGiftLinkOpensTheGiftAtTheTitle()
@@ -133,12 +194,12 @@ public sealed class PlatformWindowTests : IDisposable
         {
             var (pressed, _) = game.WaitFor("Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
             int from = game.WaitFor(StillLine, pressed + 1).index + 1; // the credits' transition is over
-            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             // The pointer is on the window, so the keys go to it.
-            Xdotool(xdotool, "mousemove", "--window", window, "10", "10");
+            RunTool(xdotool, "mousemove", "--window", window, "10", "10");
             foreach (var taker in new[] { "CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE" })
             {
-                Xdotool(xdotool, "key", "Escape");
+                RunTool(xdotool, "key", "Escape");
                 int taken = game.WaitFor("Back key: " + taker, from).index;
                 from = game.WaitFor(StillLine, taken + 1).index + 1; // the page's way out is over
             }
@@ -157,26 +218,28 @@ public sealed class PlatformWindowTests : IDisposable
     /// </summary>
     static int AssertEscapeKeepsTheWindow(string xdotool, LoggingGame game, int from)
     {
-        Xdotool(xdotool, "key", "Escape");
+        RunTool(xdotool, "key", "Escape");
         int first = game.WaitFor("Back key: ", from).index;
-        Xdotool(xdotool, "key", "Escape");
+        RunTool(xdotool, "key", "Escape");
         game.WaitFor("Back key: ", first + 1);
         Assert.False(game.Process.HasExited, "the game ended after Escape:\n" + game.Output());
         return first;
     }
 
-    static string Xdotool(string xdotool, params string[] args)
+    /// <summary>Runs an X tool (xdotool, xprop) to its end and gives its output; fails when it fails or hangs.</summary>
+    internal static string RunTool(string tool, params string[] args)
     {
-        var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
+        string what = Path.GetFileName(tool) + " " + string.Join(' ', args);
         if (!p.WaitForExit(WaitMs))
         {
             p.Kill();
-            Assert.Fail("xdotool " + string.Join(' ', args) + " did not finish");
+            Assert.Fail(what + " did not finish");
         }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed with " + p.ExitCode);
+        Assert.True(p.ExitCode == 0, what + " failed with " + p.ExitCode);
         return output.Result.Trim();
     }
 

@@ -120,6 +120,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
             m_bWasBoosting = false;
             LastDeathKind = eDeathKind.None;
             m_bRunLive = true;
+            Log.Info("Run " + (RunsEnded + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": started");
             return;
         }
         if (state != cQuarrowGameManager.eState.END_GAME || !m_bRunLive) return;

@@ -143,6 +143,45 @@ public class RoadTests
     }
 
     [Fact]
+    public void Losing_the_focus_stops_a_run_where_it_is_and_the_pause_page_meets_the_player_back()
+    {
+        using var g = new Game();
+        var run = Main.QuarrowGameManager!;
+        g.Tap(cButton.eButton.DENY_PRIVACY);
+
+        // At the title the focus comes and goes without a run to stop.
+        g.Host.Runtime.SetFocused(false);
+        g.Host.StepSeconds(0.5f);
+        g.Host.Runtime.SetFocused(true);
+        g.Host.StepSeconds(0.5f);
+        Assert.Equal(eState.NONE, run.GetState());
+        Assert.False(g.Shows(cPage.ePage.PAUSE_SCREEN));
+
+        g.Tap(cButton.eButton.TITLE_SCREEN_PLAY, settle: 1.5f);
+        Assert.Equal(eState.PLAYING, run.GetState());
+        Assert.True(run.m_fCurrentScore > 0f, "the run did not climb before the focus went: " + run.m_fCurrentScore);
+
+        g.Host.Runtime.SetFocused(false);
+        int score = run.GetScore();
+        float climbed = run.m_fCurrentScore;
+        g.Host.StepSeconds(2f);
+        Assert.Equal(eState.PAUSED, run.GetState());
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(climbed, run.m_fCurrentScore);
+
+        g.Host.Runtime.SetFocused(true);
+        g.Host.StepSeconds(0.5f);
+        Assert.Equal(eState.PAUSED, run.GetState());
+        Assert.True(g.Shows(cPage.ePage.PAUSE_SCREEN));
+        Assert.Equal(score, run.GetScore());
+
+        // The pause page's own button carries the run on from there.
+        g.Tap(cButton.eButton.PAUSE_CONTINUE, settle: 1.5f);
+        Assert.False(g.Shows(cPage.ePage.PAUSE_SCREEN));
+        Assert.True(run.m_fCurrentScore > climbed, "the run did not climb on after the pause");
+    }
+
+    [Fact]
     public void Autoplay_walks_the_same_road_and_keeps_its_records_like_a_player()
     {
         using var folder = new TempFolder();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Ball;
@@ -110,6 +111,21 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused && m_eState == eState.PLAYING) SetState(eState.PAUSED);
+    }
+
+    /// <summary>
+    /// A window without the focus is in the background, but the desktop keeps its frames running: the run stops as
+    /// the focus goes, so the player comes back to the pause page and the score where they left it.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && m_eState == eState.PLAYING)
+        {
+            SetState(eState.PAUSED);
+            Log.Info("Run: paused as the focus went, at score " + GetScore().ToString(CultureInfo.InvariantCulture));
+        }
+        else if (focused && m_eState == eState.PAUSED && Main.UIManager?.IsPageActive(Frontend.cPage.ePage.PAUSE_SCREEN) == true)
+            Log.Info("Run: the focus is back to the pause page, at score " + GetScore().ToString(CultureInfo.InvariantCulture));
     }
 
     public eState GetState() => m_eState;
