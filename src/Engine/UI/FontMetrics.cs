@@ -96,7 +96,8 @@ public enum TextAnchor : byte
     LowerLeft, LowerCenter, LowerRight,
 }
 
-public enum HorizontalWrapMode : byte { Wrap, Overflow }
+/// <summary>Wrap breaks lines at spaces and after hyphens; Overflow keeps them whole; Ellipsis shows one line, cut with "…".</summary>
+public enum HorizontalWrapMode : byte { Wrap, Overflow, Ellipsis }
 
 /// <summary>A stretch of source text drawn with one style. Start and Length index the text's value (tags excluded).</summary>
 public struct TextRun
@@ -117,6 +118,10 @@ public struct TextSegment
     public int Run;
     public int Start, Length;
     public int Line;
+    /// <summary>The font size drawn: the run's, shrunk when the label had to fit.</summary>
+    public float Size;
+    /// <summary>The "…" that ends a cut line, drawn in place of any of the value's characters.</summary>
+    public bool IsEllipsis;
     public Rect LocalRect;
 }
 

@@ -25,6 +25,7 @@ public sealed class Text : Graphic, ILayoutElement
     string m_font = "";
     IFontMetrics? m_metrics;
     float m_lineSpacing = 1f;
+    float m_bestFitFloor = 0.5f;
 
     [NonSerialized] readonly List<TextRun> m_runs = new(4);
     [NonSerialized] readonly List<(int Start, int Length)> m_linkSpans = new();
@@ -222,17 +223,49 @@ public sealed class Text : Graphic, ILayoutElement
         var metrics = ActiveMetrics;
         if (m_layoutVersion == Version && m_layoutRect == rect && m_layoutMetrics == metrics) return;
         Parse();
+        // Best fit: a word wider than the rect, or lines taller than it, shrink the whole label (never split a
+        // word), as little as it takes and no further than the floor.
+        if (!BreakLines(size, 1f, metrics) && m_wrap == HorizontalWrapMode.Wrap && m_bestFitFloor < 1f)
+        {
+            float lo = m_bestFitFloor, hi = 1f;
+            if (BreakLines(size, lo, metrics))
+                for (int i = 0; i < 10; i++)
+                {
+                    float mid = (lo + hi) * 0.5f;
+                    if (BreakLines(size, mid, metrics)) lo = mid; else hi = mid;
+                }
+            BreakLines(size, lo, metrics);
+        }
+        Align(rect);
+        m_layoutVersion = Version;
+        m_layoutRect = rect;
+        m_layoutMetrics = metrics;
+    }
+
+    /// <summary>The smallest fraction of its size a wrapping label shrinks to when a word or its lines do not fit.</summary>
+    public float BestFitFloor
+    {
+        get => m_bestFitFloor;
+        set { value = Math.Clamp(value, 0.05f, 1f); if (m_bestFitFloor != value) { m_bestFitFloor = value; m_layoutVersion = -1; } }
+    }
+
+    /// <summary>
+    /// Lines may end after a space or a hyphen only. Fills the segments at this scale of the sizes and answers
+    /// whether they fit: no line wider than the rect, and (for a rect with a height) no more lines than it holds.
+    /// </summary>
+    bool BreakLines(Vector2 size, float scale, IFontMetrics metrics)
+    {
         m_segments.Clear();
         m_lines.Clear();
-        bool wrap = m_wrap == HorizontalWrapMode.Wrap;
+        const float Slack = 0.01f; // rounding, not room
+        bool wrap = m_wrap == HorizontalWrapMode.Wrap, ellipsis = m_wrap == HorizontalWrapMode.Ellipsis, fits = true;
         int count = m_runs.Count;
         int run = 0, pos = count > 0 ? m_runs[0].Start : 0;
         while (run < count)
         {
-            // Find where this line ends: a newline, the wrap width (back to the last space) or the end.
-            int r = run, p = pos, endRun = count, endPos = 0, breakRun = -1, breakPos = 0;
+            // Where this line ends: a newline, the last break before the wrap width, or the end.
+            int r = run, p = pos, endRun = count, endPos = 0, breakRun = -1, breakPos = 0, nextRun = count, nextPos = 0;
             float width = 0f;
-            bool newline = false;
             while (r < count)
             {
                 var rr = m_runs[r];
@@ -243,49 +276,100 @@ public sealed class Text : Graphic, ILayoutElement
                     continue;
                 }
                 char c = m_value[p];
-                if (c == '\n') { newline = true; endRun = r; endPos = p; break; }
-                float adv = metrics.Advance(c, rr.Size, rr.Style);
-                if (wrap && width > 0f && width + adv > size.X)
+                if (c == '\n' && !ellipsis) { endRun = nextRun = r; endPos = p; nextPos = p + 1; break; }
+                float adv = metrics.Advance(c, rr.Size * scale, rr.Style);
+                if (wrap && width > 0f && width + adv > size.X + Slack)
                 {
-                    if (breakRun >= 0) { endRun = breakRun; endPos = breakPos; }
-                    else { endRun = r; endPos = p; }
-                    break;
+                    // A space that does not fit ends the line; otherwise back to the last break, if the line has one.
+                    if (c == ' ') { endRun = nextRun = r; endPos = p; nextPos = p + 1; break; }
+                    if (breakRun >= 0) { endRun = nextRun = breakRun; endPos = nextPos = breakPos; break; }
                 }
                 width += adv;
                 p++;
-                if (c == ' ') { breakRun = r; breakPos = p; }
+                if (c == ' ' || c == '-' || c == '\u2010') { breakRun = r; breakPos = p; }
             }
-            EmitLine(run, pos, endRun, endPos, metrics);
-            if (endRun >= count) break;
-            run = endRun;
-            pos = newline ? endPos + 1 : endPos;
+            if (ellipsis && width > size.X + Slack) return EmitCut(run, pos, size.X, scale, metrics);
+            float lineWidth = EmitLine(run, pos, endRun, endPos, scale, metrics);
+            if (lineWidth > size.X + Slack && wrap) fits = false;
+            if (nextRun >= count || ellipsis) break;
+            run = nextRun;
+            pos = nextPos;
         }
-        Align(rect);
-        m_layoutVersion = Version;
-        m_layoutRect = rect;
-        m_layoutMetrics = metrics;
+        if (wrap && size.Y > 0f)
+        {
+            float total = 0f;
+            for (int i = 0; i < m_lines.Count; i++) total += m_lines[i].Y;
+            if (total > size.Y + Slack) fits = false;
+        }
+        return fits;
     }
 
-    void EmitLine(int run, int pos, int endRun, int endPos, IFontMetrics metrics)
+    /// <summary>The one line of an ellipsis label too long for its rect: as much as fits, then "…".</summary>
+    bool EmitCut(int run, int pos, float width, float scale, IFontMetrics metrics)
+    {
+        m_segments.Clear();
+        m_lines.Clear();
+        int r = run, p = pos, lastRun = run;
+        float used = 0f;
+        for (; r < m_runs.Count; r++, p = r < m_runs.Count ? m_runs[r].Start : 0)
+        {
+            var rr = m_runs[r];
+            lastRun = r;
+            float room = width - metrics.Advance(Ellipsis[0], rr.Size * scale, rr.Style);
+            for (; p < rr.Start + rr.Length; p++)
+            {
+                char c = m_value[p];
+                float adv = c == '\n' ? 0f : metrics.Advance(c, rr.Size * scale, rr.Style);
+                if (c == '\n' || used + adv > room) goto cut;
+                used += adv;
+            }
+        }
+    cut:
+        if (r < m_runs.Count && p > m_runs[r].Start && char.IsHighSurrogate(m_value[p - 1])) p--; // keep a pair whole
+        if (r >= m_runs.Count) { r = m_runs.Count - 1; p = m_runs[r].Start + m_runs[r].Length; }
+        float x = EmitLine(run, pos, r, p, scale, metrics);
+        var last = m_runs[lastRun];
+        float size = last.Size * scale, w = metrics.Advance(Ellipsis[0], size, last.Style), h = metrics.LineHeight(size) * m_lineSpacing;
+        m_segments.Add(new TextSegment { Run = lastRun, Start = p, Length = 0, Line = 0, Size = size, IsEllipsis = true, LocalRect = new Rect(x, 0f, w, h) });
+        m_lines[0] = new Vector2(x + w, MathF.Max(m_lines[0].Y, h));
+        return true;
+    }
+
+    /// <summary>What an ellipsis label ends a cut line with.</summary>
+    public const string Ellipsis = "\u2026";
+
+    /// <summary>One line's segments, trailing spaces left out of its width; answers that width.</summary>
+    float EmitLine(int run, int pos, int endRun, int endPos, float scale, IFontMetrics metrics)
     {
         int line = m_lines.Count;
         float x = 0f, height = 0f;
+        // Trailing spaces neither count for the width nor show.
+        while (endRun >= run && endRun < m_runs.Count)
+        {
+            int first = endRun == run ? pos : m_runs[endRun].Start;
+            while (endPos > first && m_value[endPos - 1] == ' ') endPos--;
+            if (endPos > first || endRun == run) break;
+            endRun--;
+            endPos = m_runs[endRun].Start + m_runs[endRun].Length;
+        }
         for (int r = run; r < m_runs.Count && r <= endRun; r++)
         {
             var rr = m_runs[r];
             int start = r == run ? pos : rr.Start;
             int end = r == endRun ? endPos : rr.Start + rr.Length;
+            float size = rr.Size * scale;
+            float h = metrics.LineHeight(size) * m_lineSpacing;
+            height = MathF.Max(height, h);
             if (end <= start) continue;
             float w = 0f;
-            for (int p = start; p < end; p++) w += metrics.Advance(m_value[p], rr.Size, rr.Style);
-            float h = metrics.LineHeight(rr.Size) * m_lineSpacing;
-            height = MathF.Max(height, h);
+            for (int p = start; p < end; p++) w += metrics.Advance(m_value[p], size, rr.Style);
             // Heights and y are fixed in Align once the line's height is known.
-            m_segments.Add(new TextSegment { Run = r, Start = start, Length = end - start, Line = line, LocalRect = new Rect(x, 0f, w, h) });
+            m_segments.Add(new TextSegment { Run = r, Start = start, Length = end - start, Line = line, Size = size, LocalRect = new Rect(x, 0f, w, h) });
             x += w;
         }
-        if (height == 0f) height = metrics.LineHeight(m_fontSize) * m_lineSpacing;
+        if (height == 0f) height = metrics.LineHeight(m_fontSize * scale) * m_lineSpacing;
         m_lines.Add(new Vector2(x, height));
+        return x;
     }
 
     void Align(Rect rect)

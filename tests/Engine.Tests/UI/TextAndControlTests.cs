@@ -82,12 +82,74 @@ public sealed class TextAndControlTests
         var text = ui.Rect("Text", size: new Vector2(120, 200)).GameObject.AddComponent<Text>();
         text.FontSize = 20;
         text.Value = "one two three";
-        Assert.Equal(2, text.LineCount); // "one two " is 96 wide; "three" wraps
+        Assert.Equal(2, text.LineCount); // "one two" is 84 wide (its trailing space left out); "three" wraps
         text.Alignment = TextAnchor.UpperRight;
         var first = text.GetSegment(0).LocalRect;
-        Assert.Equal(60f - 96f, first.X, 3);
+        Assert.Equal(60f - 84f, first.X, 3);
         Assert.Equal(100f - 24f, first.Y, 3);
         Assert.Equal(13 * 12f, text.PreferredWidth, 3);
+    }
+
+    /// <summary>The lines a label shows, joined by "|".</summary>
+    static string ShownLines(Text text)
+    {
+        var lines = new string[text.LineCount];
+        for (int i = 0; i < text.SegmentCount; i++)
+        {
+            var s = text.GetSegment(i);
+            lines[s.Line] += s.IsEllipsis ? Text.Ellipsis : text.Value.Substring(s.Start, s.Length);
+        }
+        return string.Join("|", lines);
+    }
+
+    // Monospace at size 20: 12 units a glyph, 24 a line. The floor is half the size.
+    [Theory]
+    [InlineData("one two three", 120, 200, "one two|three", 20)]
+    [InlineData("Gratis-Edelsteine", 120, 200, "Gratis-|Edelsteine", 20)]   // after the hyphen, not inside a word
+    [InlineData("Mitwirkende", 120, 200, "Mitwirkende", 18.18)]             // 11 glyphs in 10: shrinks, whole
+    [InlineData("Datenschutz und mehr", 120, 200, "Datenschutz|und mehr", 18.18)]
+    [InlineData("Donaudampfschifffahrt", 120, 200, "Donaudampfschifffahrt", 10)] // too long even at the floor: stays whole
+    [InlineData("one two three", 120, 24, "one two three", 15.38)]         // two lines in a one-line rect: shrinks to one
+    [InlineData("a\nb", 120, 200, "a|b", 20)]
+    [InlineData("10\u00a0000 gems", 72, 200, "10\u00a0000|gems", 20)]     // a no-break space holds
+    [InlineData("to  the end", 48, 200, "to|the|end", 20)]               // spaces at a break show on neither line
+    public void Labels_break_at_spaces_and_after_hyphens_and_shrink_a_word_that_does_not_fit(
+        string value, float width, float height, string lines, float size)
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Label", size: new Vector2(width, height)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = value;
+        Assert.Equal(lines, ShownLines(text));
+        for (int i = 0; i < text.SegmentCount; i++) Assert.Equal(size, text.GetSegment(i).Size, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(300, 9)]  // nine glyphs and the ellipsis fill the 120 units
+    [InlineData(10, 10)]  // fits: shown whole, no ellipsis
+    public void An_ellipsis_label_shows_one_line_cut_to_its_width(int length, int shown)
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Name", size: new Vector2(120, 24)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
+        text.Value = new string('w', length - 1) + " ";
+        Assert.Equal(1, text.LineCount);
+        var last = text.GetSegment(text.SegmentCount - 1);
+        Assert.Equal(shown < length, last.IsEllipsis);
+        Assert.Equal(shown, text.GetSegment(0).Length);
+        Assert.True(last.LocalRect.XMax - text.GetSegment(0).LocalRect.XMin <= 120.01f);
+    }
+
+    [Fact]
+    public void An_ellipsis_never_cuts_a_surrogate_pair()
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Name", size: new Vector2(120, 24)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
+        text.Value = "abcdefgh\U0001F600xyz"; // the ninth unit, the pair's high half, would just fit
+        Assert.Equal("abcdefgh" + Text.Ellipsis, ShownLines(text));
     }
 
     [Fact]

@@ -208,16 +208,20 @@ public sealed class CanvasDrawer
                 colour = run.Color * tint;
                 colour.A *= alpha;
             }
-            if (colour.A <= 0f || run.Size <= 0f) continue;
+            if (colour.A <= 0f || s.Size <= 0f) continue;
             // Glyph boxes sit centred in their own line height, on the bottom of the line, so sizes share a base.
-            float lineHeight = metrics.LineHeight(run.Size) * spacing;
-            float top = s.LocalRect.YMin + (lineHeight - run.Size) * 0.5f + run.Size;
-            int start = utf8.ByteOffset(s.Start);
-            ref var d = ref frame.AddText(p.ToWindow(s.LocalRect.XMin, top), utf8, run.Size * p.ScaleY, colour, start, utf8.ByteOffset(s.Start + s.Length) - start);
+            float lineHeight = metrics.LineHeight(s.Size) * spacing;
+            float top = s.LocalRect.YMin + (lineHeight - s.Size) * 0.5f + s.Size;
+            var source = s.IsEllipsis ? s_ellipsis : utf8;
+            int start = s.IsEllipsis ? 0 : utf8.ByteOffset(s.Start);
+            int length = s.IsEllipsis ? s_ellipsis.Length : utf8.ByteOffset(s.Start + s.Length) - start;
+            ref var d = ref frame.AddText(p.ToWindow(s.LocalRect.XMin, top), source, s.Size * p.ScaleY, colour, start, length);
             d.Font = text.Font;
             p.Apply(ref d);
         }
     }
+
+    static readonly Utf8Text s_ellipsis = new(Text.Ellipsis);
 
     Utf8Text Encode(Text text)
     {
