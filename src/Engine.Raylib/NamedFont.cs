@@ -12,8 +12,10 @@ namespace Quarrow.Engine.Raylib;
 public sealed unsafe class NamedFont : IDisposable
 {
     readonly string m_path;
-    readonly List<int> m_codepoints = new();
-    readonly bool[] m_loaded = new bool[0x10000];
+    readonly string? m_fallbackPath;
+    // By the face that draws them: this font's own, the fallback's, and the fallback's box for what none has.
+    readonly List<int> m_codepoints = new(), m_fallback = new(), m_boxed = new();
+    readonly HashSet<int> m_loaded = new();
     RL.Font m_font;
 
     /// <summary>The same metrics the layout uses for this font (read from the file).</summary>
@@ -24,15 +26,18 @@ public sealed unsafe class NamedFont : IDisposable
     /// <summary>How many times the atlas was built (1 after loading).</summary>
     public int Builds { get; private set; }
 
-    internal NamedFont(string path, TrueTypeFontMetrics metrics, int[] initial)
+    internal NamedFont(string path, TrueTypeFontMetrics metrics, int[] initial, string? fallbackPath = null)
     {
         m_path = path;
+        m_fallbackPath = metrics.Fallback != null ? fallbackPath : null;
         Metrics = metrics;
-        foreach (int cp in initial) Add(cp);
+        // Only the face's own glyphs at first: the fallback's join when a text first needs them.
+        foreach (int cp in initial)
+            if (metrics.HasGlyph(cp)) Add(cp);
         Build();
     }
 
-    public bool IsLoaded(int codepoint) => (uint)codepoint < 0x10000u && m_loaded[codepoint];
+    public bool IsLoaded(int codepoint) => m_loaded.Contains(codepoint);
 
     /// <summary>The font to draw these UTF-8 bytes with, after adding any of their glyphs the atlas lacks.</summary>
     internal RL.Font Prepare(ReadOnlySpan<byte> utf8)
@@ -40,8 +45,6 @@ public sealed unsafe class NamedFont : IDisposable
         bool grew = false;
         while (utf8.Length > 0)
         {
-            // Every ASCII glyph the file has is loaded from the start.
-            if (utf8[0] < 0x80) { utf8 = utf8[1..]; continue; }
             Rune.DecodeFromUtf8(utf8, out var rune, out int used);
             grew |= Add(rune.Value);
             utf8 = utf8[Math.Max(used, 1)..];
@@ -52,9 +55,17 @@ public sealed unsafe class NamedFont : IDisposable
 
     bool Add(int cp)
     {
-        if (!Metrics.HasGlyph(cp) || m_loaded[cp]) return false;
-        m_loaded[cp] = true;
-        m_codepoints.Add(cp);
+        if (cp < 32 || m_loaded.Contains(cp)) return false;
+        var source = Metrics.SourceOf(cp);
+        if (source == TrueTypeFontMetrics.GlyphSource.None || (source != TrueTypeFontMetrics.GlyphSource.Own && m_fallbackPath == null)) return false;
+        if (cp >= 0x10000) source = TrueTypeFontMetrics.GlyphSource.Box; // the layout measures only the plane's glyphs
+        m_loaded.Add(cp);
+        (source switch
+        {
+            TrueTypeFontMetrics.GlyphSource.Own => m_codepoints,
+            TrueTypeFontMetrics.GlyphSource.Fallback => m_fallback,
+            _ => m_boxed,
+        }).Add(cp);
         return true;
     }
 
@@ -66,7 +77,10 @@ public sealed unsafe class NamedFont : IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             RL.Raylib.UnloadFont(m_font);
         }
-        m_font = TextRenderer.LoadFont(m_path, m_codepoints.ToArray());
+        var sets = new List<TextRenderer.GlyphSet> { new(m_path, m_codepoints.ToArray()) };
+        if (m_fallbackPath != null && m_fallback.Count > 0) sets.Add(new(m_fallbackPath, m_fallback.ToArray()));
+        if (m_fallbackPath != null && m_boxed.Count > 0) sets.Add(new(m_fallbackPath, m_boxed.ToArray(), TrueTypeFontMetrics.BoxGlyph));
+        m_font = TextRenderer.LoadFont(sets);
         // raylib keeps no advance for a glyph without an outline other than the space (a no-break space, say), so
         // it would draw it zero wide: give it the file's advance, as the layout measured it.
         for (int i = 0; i < m_font.GlyphCount; i++)

@@ -57,7 +57,7 @@ public sealed unsafe class TextRenderer : IDisposable
         {
             var metrics = FontMetrics.Named(font);
             string? path = metrics != null ? FontMetrics.PathOf(font) : null;
-            named = metrics != null && path != null ? new NamedFont(path, metrics, Codepoints()) : null;
+            named = metrics != null && path != null ? new NamedFont(path, metrics, Codepoints(), FontMetrics.PathOf(FontMetrics.FallbackFont)) : null;
             m_named[font] = named;
         }
         m_lastName = font;
@@ -73,20 +73,55 @@ public sealed unsafe class TextRenderer : IDisposable
     /// raylib's own packer sizes the atlas by area and then fills rows a whole glyph height tall, so a font with few
     /// glyphs (an icon font) can come out with no room for the last ones, which it leaves with an empty rectangle.
     /// </summary>
-    internal static RL.Font LoadFont(string path, int[] codepoints)
+    internal static RL.Font LoadFont(string path, int[] codepoints) => LoadFont([new GlyphSet(path, codepoints)]);
+
+    /// <summary>Glyphs of one face: these codepoints, or (with <see cref="DrawAs"/>) that one glyph under each of them.</summary>
+    internal readonly record struct GlyphSet(string Path, int[] Codepoints, int? DrawAs = null);
+
+    /// <summary>One atlas of the glyphs of several faces at <see cref="AtlasSize"/>; the first face must load.</summary>
+    internal static RL.Font LoadFont(IReadOnlyList<GlyphSet> sets)
     {
-        var file = File.ReadAllBytes(path);
-        // raylib loads its 95 ASCII glyphs when given no codepoints.
-        int count = codepoints.Length > 0 ? codepoints.Length : 95;
-        RL.GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cp = codepoints)
-            glyphs = RL.Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints.Length > 0 ? cp : null, codepoints.Length, RL.FontType.Default);
-        if (glyphs == null)
+        var parts = new List<(nint Glyphs, int Count)>();
+        foreach (var set in sets)
         {
-            Log.Warning("font unreadable, using the built-in one: " + path);
-            return RL.Raylib.GetFontDefault();
+            var file = File.ReadAllBytes(set.Path);
+            var codepoints = set.DrawAs is { } drawAs ? Enumerable.Repeat(drawAs, set.Codepoints.Length).ToArray() : set.Codepoints;
+            // raylib loads its 95 ASCII glyphs when given no codepoints.
+            int n = codepoints.Length > 0 ? codepoints.Length : 95;
+            RL.GlyphInfo* loaded;
+            fixed (byte* data = file)
+            fixed (int* cp = codepoints)
+                loaded = RL.Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints.Length > 0 ? cp : null, codepoints.Length, RL.FontType.Default);
+            if (loaded == null)
+            {
+                Log.Warning("font unreadable, using the built-in one: " + set.Path);
+                if (parts.Count == 0) return RL.Raylib.GetFontDefault();
+                continue;
+            }
+            if (set.DrawAs != null)
+                for (int i = 0; i < n; i++) loaded[i].Value = set.Codepoints[i];
+            parts.Add(((nint)loaded, n));
         }
+        var (glyphs, count) = parts[0];
+        if (parts.Count > 1)
+        {
+            // One array from raylib's allocator, as the font frees it; the images move over with their glyphs.
+            count = parts.Sum(p => p.Count);
+            var all = (RL.GlyphInfo*)RL.Raylib.MemAlloc((uint)(count * sizeof(RL.GlyphInfo)));
+            int at = 0;
+            foreach (var (part, n) in parts)
+            {
+                Buffer.MemoryCopy((void*)part, all + at, (long)(count - at) * sizeof(RL.GlyphInfo), (long)n * sizeof(RL.GlyphInfo));
+                RL.Raylib.MemFree((void*)part);
+                at += n;
+            }
+            glyphs = (nint)all;
+        }
+        return Atlas((RL.GlyphInfo*)glyphs, count);
+    }
+
+    static RL.Font Atlas(RL.GlyphInfo* glyphs, int count)
+    {
         // raylib frees the rectangles with the font, so they come from its allocator.
         var recs = (RL.Rectangle*)RL.Raylib.MemAlloc((uint)(count * sizeof(RL.Rectangle)));
         var (width, height) = PackAtlas(new ReadOnlySpan<RL.GlyphInfo>(glyphs, count), new Span<RL.Rectangle>(recs, count), GlyphPadding);

@@ -63,6 +63,17 @@ public sealed class FontTests : IClassFixture<FontScene>
     }
 
     [SkippableFact]
+    public void A_name_in_other_scripts_draws_its_glyphs_from_the_fallback_face()
+    {
+        if (!Ready()) return;
+        // The atlas comparison above holds the Arabic glyphs and the box against the fallback face's own bitmaps.
+        Assert.True(m_scene.NameGlyphsLoaded, "the name's Cyrillic, Arabic and boxed glyphs should be in the body font's atlas");
+        var (left, right, count) = m_scene.Ink(FontScene.Names, static c => c.G > 200 && c.B > 200 && c.R < 100);
+        Assert.True(count > 300, "cyan pixels: " + count);
+        Assert.True(right - left > 150, "ink from " + left + " to " + right);
+    }
+
+    [SkippableFact]
     public void An_unknown_font_draws_with_the_default_font_and_warns_once()
     {
         if (!Ready()) return;
@@ -127,8 +138,11 @@ public sealed class LoneIconScene
 /// <summary>Three texts drawn in the window; the captured pixels and what the renderer loaded are kept.</summary>
 public sealed class FontScene
 {
-    public static readonly (int MinY, int MaxY) Display = (100, 170), Icons = (300, 380), Fallback = (500, 560);
-    const string Unknown = "NoSuchFontFace", DisplayFont = "Comfortaa-Bold";
+    public static readonly (int MinY, int MaxY) Display = (100, 170), Icons = (300, 380), Fallback = (500, 560), Names = (700, 760);
+    const string Unknown = "NoSuchFontFace", DisplayFont = "Comfortaa-Bold", BodyFont = "Comfortaa-Regular";
+    // A player's name in Cyrillic, Arabic (which the body face lacks) and a private-use character no face has.
+    public const string Name = "\u0416\u0430\u043D \u0633\u0644\u0627\u0645 \uE037";
+    static readonly int[] Arabic = [0x633, 0x644, 0x627, 0x645];
     public const string IconFont = "MaterialIcons-Regular";
     // Play, settings and gem of the icon font.
     const char Play = '\uE037', Settings = '\uE8B8', Gem = '\uEAD5';
@@ -142,6 +156,7 @@ public sealed class FontScene
     public int AtlasGlyphsCompared { get; private set; }
     public List<string> AtlasMismatches { get; } = new();
     public bool IconsLoaded { get; private set; }
+    public bool NameGlyphsLoaded { get; private set; }
     public int IconBuilds { get; private set; }
     public int UnknownFontWarnings { get; }
     public float DisplayLeft { get; private set; }
@@ -154,7 +169,7 @@ public sealed class FontScene
         m_run = SceneRun.Capture(BuildScene, host =>
         {
             var text = host.Renderer.Text;
-            foreach (var name in new[] { DisplayFont, IconFont })
+            foreach (var name in new[] { DisplayFont, IconFont, BodyFont })
                 if (text.Named(name) is { } font) GlyphsCompared += Compare(name, font);
                 else Mismatches.Add(name + " was not loaded");
             var icons = text.Named(IconFont);
@@ -166,6 +181,13 @@ public sealed class FontScene
             if (text.Named(DisplayFont) is { } display)
                 AtlasGlyphsCompared += CompareAtlas(DisplayFont, display.Font, FontMetrics.PathOf(DisplayFont)!, latin.Where(display.IsLoaded).ToArray());
             AtlasGlyphsCompared += CompareAtlas(IconFont, icons!.Font, FontMetrics.PathOf(IconFont)!, [Play, Settings, Gem]);
+            if (text.Named(BodyFont) is { } body)
+            {
+                NameGlyphsLoaded = body.IsLoaded(0x416) && Arabic.All(body.IsLoaded) && body.IsLoaded(Play);
+                string fallback = FontMetrics.PathOf(FontMetrics.FallbackFont)!;
+                AtlasGlyphsCompared += CompareAtlas(BodyFont, body.Font, fallback, Arabic);
+                AtlasGlyphsCompared += CompareAtlas(BodyFont, body.Font, fallback, [Play], TrueTypeFontMetrics.BoxGlyph);
+            }
         }, record);
         UnknownFontWarnings = warnings;
     }
@@ -174,7 +196,7 @@ public sealed class FontScene
     /// For each codepoint, the atlas pixels at the rectangle the font looks up for it against the bitmap the
     /// rasteriser makes for that codepoint alone.
     /// </summary>
-    unsafe int CompareAtlas(string name, RL.Font font, string path, int[] codepoints)
+    unsafe int CompareAtlas(string name, RL.Font font, string path, int[] codepoints, int? drawnAs = null)
     {
         var atlas = RL.Raylib.LoadImageFromTexture(font.Texture);
         RL.Raylib.ImageFormat(ref atlas, RL.PixelFormat.UncompressedGrayAlpha);
@@ -182,7 +204,7 @@ public sealed class FontScene
         foreach (int cp in codepoints)
         {
             var rec = RL.Raylib.GetGlyphAtlasRec(font, cp);
-            using var alone = SceneRun.GlyphBitmap(path, cp);
+            using var alone = SceneRun.GlyphBitmap(path, drawnAs ?? cp);
             var image = alone.Image;
             string at = name + " U+" + cp.ToString("X4") + ": ";
             if (rec.Width != image.Width || rec.Height != image.Height) { AtlasMismatches.Add(at + "rectangle " + rec.Width + "x" + rec.Height + ", glyph " + image.Width + "x" + image.Height); continue; }
@@ -238,6 +260,7 @@ public sealed class FontScene
         Label(root, Display, DisplayFont, "Quarrow!", Color.White);
         Label(root, Icons, IconFont, new string([Play, Settings, Gem]), Color.Yellow);
         Label(root, Fallback, Unknown, "Fallback", Color.Green);
+        Label(root, Names, BodyFont, Name, new Color(0f, 1f, 1f));
     }
 
     /// <summary>A centred text filling the window rows (the canvas is twice the window's size); returns its font size.</summary>

@@ -72,7 +72,13 @@ public static class FontMetrics
                 Log.Warning("font not found, using the default font: " + font);
             else
             {
-                try { metrics = TrueTypeFontMetrics.Load(path, AtlasSize); }
+                try
+                {
+                    metrics = TrueTypeFontMetrics.Load(path, AtlasSize);
+                    // Set before the fallback is looked up, so the fallback face itself finds no fallback.
+                    s_named[path] = metrics;
+                    if (font != FallbackFont && Named(FallbackFont) is { } fallback) metrics.UseFallback(fallback);
+                }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
                     Log.Warning("font unreadable, using the default font: " + font + ": " + e.Message);
@@ -82,6 +88,9 @@ public static class FontMetrics
             return metrics;
         }
     }
+
+    /// <summary>The face with wide coverage (Cyrillic, Greek, Arabic, symbols) that draws what a named font lacks.</summary>
+    public const string FallbackFont = "DejaVuSans";
 
     static string FileOf(string font) => Path.Combine(Folder, font + ".ttf");
 }

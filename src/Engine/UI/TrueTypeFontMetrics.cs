@@ -48,6 +48,38 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
 
     public static TrueTypeFontMetrics Load(string path, int atlasSize) => new(File.ReadAllBytes(path), atlasSize);
 
+    /// <summary>What a face that lacks a glyph draws for a codepoint no face has: a white square.</summary>
+    public const int BoxGlyph = 0x25A1;
+
+    /// <summary>The face with wide coverage that draws what this one lacks, or null (then '?' stands in).</summary>
+    public TrueTypeFontMetrics? Fallback { get; private set; }
+
+    /// <summary>
+    /// Measures what this face lacks as the fallback face draws it: its own glyph, or <see cref="BoxGlyph"/> when
+    /// it has none either (and for every codepoint beyond the Basic Multilingual Plane, whose pair's high half
+    /// carries the advance).
+    /// </summary>
+    public void UseFallback(TrueTypeFontMetrics fallback)
+    {
+        if (fallback == this || fallback.m_atlasSize != m_atlasSize || !fallback.HasGlyph(BoxGlyph)) return;
+        Fallback = fallback;
+        for (int cp = 32; cp < m_advance.Length; cp++)
+        {
+            if (m_mapped[cp] || (cp >= 0xDC00 && cp < 0xE000)) continue;
+            m_advance[cp] = fallback.m_advance[fallback.HasGlyph(cp) ? cp : BoxGlyph];
+        }
+    }
+
+    public enum GlyphSource : byte { Own, Fallback, Box, None }
+
+    /// <summary>Which face draws a codepoint: this one, the fallback, the fallback's box, or none ('?').</summary>
+    public GlyphSource SourceOf(int codepoint)
+    {
+        if (HasGlyph(codepoint)) return GlyphSource.Own;
+        if (Fallback == null || codepoint < 32) return GlyphSource.None;
+        return Fallback.HasGlyph(codepoint) ? GlyphSource.Fallback : GlyphSource.Box;
+    }
+
     /// <summary>Whether the font maps the codepoint to a glyph of its own.</summary>
     public bool HasGlyph(int codepoint) => (uint)codepoint < 0x10000u && m_mapped[codepoint];
 

@@ -42,12 +42,28 @@ public sealed class NamedFontTests : IDisposable
     [InlineData("Comfortaa-Bold", "AiW", 32f, (40f + 17f + 53f) / 2f)]
     [InlineData("DejaVuSans", "A\u00e9 W", 64f, 37f + 33f + 17f + 54f)]
     [InlineData("MaterialIcons-Regular", "\uE037\uE8B8", 64f, 128f)]
-    [InlineData("Comfortaa-Bold", "\uE037", 64f, 31f)] // a glyph the font lacks is drawn, and measured, as '?'
+    [InlineData("Comfortaa-Regular", "\u0416", 64f, 59f)]              // Cyrillic: the face's own
+    [InlineData("Comfortaa-Regular", "\u0627\u0644", 64f, 15f + 39f)] // Arabic it lacks: the fallback face's
+    [InlineData("Comfortaa-Bold", "\uE037", 64f, 51f)]                // in no face: the fallback's box
+    [InlineData("Comfortaa-Bold", "\U0001F600", 64f, 51f)]            // beyond the plane: the box, once for the pair
+    [InlineData("DejaVuSans", "\uE037", 64f, 29f)]                    // the fallback face itself has none: '?'
     public void A_named_font_measures_with_its_own_advances(string font, string value, float size, float width)
     {
         var text = Label(font, value, size);
         Assert.Equal(width, text.PreferredWidth, 3);
         Assert.Equal(size * 1.2f, text.PreferredHeight, 3);
+        Assert.Empty(m_warnings);
+    }
+
+    [Theory]
+    [InlineData("Comfortaa-Regular", 'A', TrueTypeFontMetrics.GlyphSource.Own)]
+    [InlineData("Comfortaa-Regular", '\u0416', TrueTypeFontMetrics.GlyphSource.Own)]
+    [InlineData("Comfortaa-Regular", '\u0627', TrueTypeFontMetrics.GlyphSource.Fallback)]
+    [InlineData("Comfortaa-Regular", '\uE037', TrueTypeFontMetrics.GlyphSource.Box)]
+    [InlineData("DejaVuSans", '\uE037', TrueTypeFontMetrics.GlyphSource.None)]
+    public void A_glyph_the_face_lacks_comes_from_the_fallback_face_or_its_box(string font, char c, TrueTypeFontMetrics.GlyphSource source)
+    {
+        Assert.Equal(source, FontMetrics.Named(font)!.SourceOf(c));
         Assert.Empty(m_warnings);
     }
 

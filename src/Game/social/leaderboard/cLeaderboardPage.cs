@@ -94,6 +94,8 @@ public static class cLeaderboardPage
         display.m_PlayerName = Label(rt, "Name", "", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.Text, Centre,
             new Vector2(left + 280f + 190f, 0f), new Vector2(380f, size.Y), TextAnchor.MiddleLeft);
         display.m_PlayerName.RichText = true;
+        // A name from outside can be any length: one row, cut short.
+        display.m_PlayerName.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         display.m_Score = Label(rt, "Score", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text, Centre,
             new Vector2(-left - 150f, 0f), new Vector2(260f, size.Y), TextAnchor.MiddleRight);
         return row;
