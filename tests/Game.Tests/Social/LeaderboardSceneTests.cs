@@ -88,6 +88,23 @@ public class LeaderboardSceneTests
     }
 
     [Fact]
+    public void A_long_name_in_the_list_shows_one_row_cut_with_an_ellipsis()
+    {
+        using var f = new TowerFixture(highScore: 4321);
+        f.Host.StepSeconds(1f);
+        Main.UIManager!.ShowPage(cLeaderboardPage.Page);
+        f.Host.StepSeconds(1f);
+        var label = Main.UIManager.TryGetPage(cLeaderboardPage.Page)!.GetComponentInChildren<cLeaderboardDisplay>()!.m_LeaderboardItems[0].Display.m_PlayerName!;
+        var name = string.Concat(Enumerable.Repeat("\u0416\u0430\u043D <b>a</b> ", 30)); // 300 characters, tags shown as written
+        label.Value = RichText.Escape(name);
+        f.Host.Step(1);
+        Assert.Equal(1, label.LineCount);
+        var last = label.GetSegment(label.SegmentCount - 1);
+        Assert.True(last.IsEllipsis);
+        Assert.True(last.LocalRect.XMax <= label.RectTransform.Rect.XMax + 0.01f, "the ellipsis ends at " + last.LocalRect.XMax);
+    }
+
+    [Fact]
     public void The_free_gift_button_covers_neither_the_icons_with_the_badge_nor_the_hint_and_the_label_sits_below()
     {
         using var f = new TowerFixture();
