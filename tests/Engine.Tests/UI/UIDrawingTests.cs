@@ -92,6 +92,26 @@ public sealed class UIDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_shrunk_label_draws_at_its_fitted_size_and_a_cut_one_ends_with_an_ellipsis()
+    {
+        // Monospace at 20: 12 units a glyph, so eleven letters fit 120 units only at 120 / 11 / 0.6.
+        var fitted = m_ui.Rect("Fitted", size: new Vector2(120, 100)).GameObject.AddComponent<Text>();
+        fitted.FontSize = 20;
+        fitted.Value = "Mitwirkende";
+        var cut = m_ui.Rect("Cut", size: new Vector2(120, 30), position: new Vector2(0, 200)).GameObject.AddComponent<Text>();
+        cut.FontSize = 20;
+        cut.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
+        cut.Value = "Maximilian Mustermann";
+
+        Build();
+        Assert.Equal(3, m_frame.UICount);
+        Assert.Equal("Mitwirkende", TextOf(m_frame.UI[0]));
+        Assert.Equal(120f / 11f / 0.6f, m_frame.UI[0].FontSize, 0.05f);
+        Assert.Equal(("Maximilia", Text.Ellipsis), (TextOf(m_frame.UI[1]), TextOf(m_frame.UI[2])));
+        Assert.Equal(m_frame.UI[1].Min.X + 9 * 12f, m_frame.UI[2].Min.X, 3);
+    }
+
+    [Fact]
     public void A_text_is_encoded_again_only_when_its_glyphs_change()
     {
         var text = m_ui.Rect("Score", size: new Vector2(600, 100)).GameObject.AddComponent<Text>();
