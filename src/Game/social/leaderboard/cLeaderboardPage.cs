@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Localisation;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
 
 namespace Quarrow.Game.Social;
@@ -36,8 +37,8 @@ public static class cLeaderboardPage
         cUIStyle.MakeRounded(panel, OpaquePanel);
         panel.RaycastTarget = false;
         Place(panel.RectTransform, Centre, Vector2.Zero, size + new Vector2(60f, 320f));
-        Label(content, "Title", "Leaderboard", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text, Centre,
-            new Vector2(0f, size.Y * 0.5f + 80f), new Vector2(size.X, 120f));
+        cLocalisedText.Follow(Label(content, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text, Centre,
+            new Vector2(0f, size.Y * 0.5f + 80f), new Vector2(size.X, 120f)), "UI/Leaderboard/Title");
 
         var close = cPageKit.PlacedChild(content, "Close", Centre, new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f + 80f), new Vector2(120f, 120f));
         var closeImage = close.GameObject.AddComponent<Image>();
@@ -58,8 +59,8 @@ public static class cLeaderboardPage
         rows.SizeDelta = new Vector2(0f, size.Y);
         scroll.Content = rows;
 
-        var refreshing = Label(content, "Refreshing", "Loading...", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
-            Centre, Vector2.Zero, new Vector2(size.X, 120f));
+        var refreshing = cLocalisedText.Follow(Label(content, "Refreshing", "", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
+            Centre, Vector2.Zero, new Vector2(size.X, 120f)), "UI/Leaderboard/Loading");
 
         // Woken when the page is made: the list makes its pool from the row template then.
         viewport.GameObject.SetActive(false);
