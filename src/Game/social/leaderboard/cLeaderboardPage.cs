@@ -116,7 +116,8 @@ public static class cLeaderboardPage
     public static void PlaceOnTitle(RectTransform titleContent, cSocialData? data = null)
     {
         data ??= new cSocialData();
-        var leaderboard = titleContent.Find("Icon Holder")?.Find(cButton.eButton.SHOW_LEADERBOARDS + " Holder") as RectTransform;
+        var row = titleContent.Find("Icon Holder") as RectTransform;
+        var leaderboard = row?.Find(cButton.eButton.SHOW_LEADERBOARDS + " Holder") as RectTransform;
         if (leaderboard != null)
         {
             var entry = cPageKit.PlacedChild(leaderboard, EntryName, new Vector2(0.88f, 0.88f), Vector2.Zero, new Vector2(EntryDiameter, EntryDiameter));
@@ -129,8 +130,16 @@ public static class cLeaderboardPage
         }
         else Log.Warning("Leaderboard list: the title has no leaderboard button to put the list entry on");
 
-        var label = Label(titleContent, LoginLabelName, "", cUIStyle.BodyFont, data.m_LoginLabelSize, cUIStyle.TextDim,
-            new Vector2(0.5f, 0f), new Vector2(data.m_LoginLabelPosition[0], data.m_LoginLabelPosition[1]), new Vector2(900f, data.m_LoginLabelSize * 1.5f));
+        // The label names the service's buttons of the icon row: it lives in that row, out of its layout, so it shows
+        // only with them (the row waits for a completed run, the buttons for a service). Its place stays the
+        // designer's, from the title's bottom centre.
+        var position = new Vector2(data.m_LoginLabelPosition[0], data.m_LoginLabelPosition[1]);
+        var parent = row ?? titleContent;
+        if (row != null) position -= row.AnchoredPosition + row.SizeDelta * (new Vector2(0.5f, 0f) - row.Pivot);
+        var label = Label(parent, LoginLabelName, "", cUIStyle.BodyFont, data.m_LoginLabelSize, cUIStyle.TextDim,
+            new Vector2(0.5f, 0f), position, new Vector2(900f, data.m_LoginLabelSize * 1.5f));
+        label.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        label.GameObject.AddComponent<Platform.UI.cDisableWithoutNativeSocial>().m_DisableWithoutAny = true;
         label.GameObject.AddComponent<cNativeSocialLoginStatusDisplay>().m_PlainLoginTextComponent = label;
         cFacebookScene.PlaceOnTitle(titleContent, data.m_Facebook);
     }
