@@ -52,15 +52,17 @@ public sealed class VisibleTextsTests
     [MemberData(nameof(Cases))]
     public void Every_visible_label_is_a_text_of_the_language_or_a_value(string language, string route)
     {
+        // A press the route could not make ends it early, on the wrong page.
+        var missed = new List<string>();
+        void OnLog(LogLevel level, string message, string stackTrace)
+        {
+            if (message.StartsWith("Start page:", StringComparison.Ordinal) && message.Contains(" has no ")) lock (missed) missed.Add(message);
+        }
         using var host = new HeadlessHost();
         try
         {
             Log.Echo = false;
-            var missed = new List<string>();
-            Log.MessageLogged += (_, message, _) =>
-            {
-                if (message.StartsWith("Start page:", StringComparison.Ordinal) && message.Contains(" has no ")) lock (missed) missed.Add(message);
-            };
+            Log.MessageLogged += OnLog;
             cLocalisation.SystemLanguageOverride = language == "en" ? "de" : "en";
             GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 5, DevTools = true, TimeZone = TowerFixture.OutsideEurope });
             // A generous bound that only stops a hang.
@@ -75,8 +77,9 @@ public sealed class VisibleTextsTests
             }
             Assert.True(walk.Done);
             Assert.Empty(missed);
-            // Past the wheel's spin, short of the continue offer's countdown.
-            host.StepSeconds(4f);
+            // Until the pages have come in (and the continue offer after its second), or past the wheel's spin;
+            // a run left alone for long meets its first wall.
+            host.StepSeconds(route == "free-gift-spun" ? 4f : 1.5f);
 
             var allowed = Allowed(language);
             var texts = new List<Text>();
@@ -88,6 +91,7 @@ public sealed class VisibleTextsTests
         }
         finally
         {
+            Log.MessageLogged -= OnLog;
             host.Runtime.Quit();
             Main.Reset();
         }
