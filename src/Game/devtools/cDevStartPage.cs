@@ -40,13 +40,13 @@ public static class cDevStartPage
 
     static Step OnTitle(cButton.eButton kind) => Press(cPage.ePage.TITLE_SCREEN, kind);
 
-    static Step Press(cPage.ePage page, cButton.eButton kind) =>
+    public static Step Press(cPage.ePage page, cButton.eButton kind) =>
         new(page, kind + " button", root => Find<cButton>(root, b => b.m_Button == kind) is { } b ? b.ButtonPressed : null);
 
     static Step StoreTab(Enums.eStoreTypes type) =>
         new(cPage.ePage.STORE_SCREEN, type + " tab", root => Find<cStoreTab>(root, t => t.m_Type == type) is { } t ? t.Select : null);
 
-    static T? Find<T>(GameObject root, Predicate<T> match) where T : Component
+    public static T? Find<T>(GameObject root, Predicate<T> match) where T : Component
     {
         var found = new List<T>();
         // Inactive ones too: the free-gift button stays hidden until the gift's timer has started.

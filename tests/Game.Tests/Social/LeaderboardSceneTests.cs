@@ -27,6 +27,10 @@ public class LeaderboardSceneTests
         {
             GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 5, TimeZone = "Etc/UTC" });
             host.StepSeconds(1f);
+            // Outside Europe no consent question covers the title; the icons, and the sign-in label under them,
+            // show once a run was completed.
+            Main.UIManager!.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GetComponentInChildren<cTitleScreen>()!.m_IconHolder!.SetActive(true);
+            host.Step(1);
             var label = GameObject.Find(cLeaderboardPage.LoginLabelName)!.GetComponent<Text>()!;
             Assert.Equal("Log In", label.Value);
 
@@ -53,9 +57,6 @@ public class LeaderboardSceneTests
 
             // The badge on the leaderboard button opens the list: Me and the best score; the back key closes it.
             Assert.True(Main.UIManager!.IsPageActive(cPage.ePage.TITLE_SCREEN), "title not shown");
-            // Outside Europe no consent question covers the title; the icons show once a run was completed.
-            Main.UIManager.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GetComponentInChildren<cTitleScreen>()!.m_IconHolder!.SetActive(true);
-            host.Step(1);
             var buttons = new List<Button>();
             Main.UIManager.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GameObject.GetComponentsInChildren(buttons);
             var entry = buttons.Find(b => b.GameObject.Name == cLeaderboardPage.EntryName);
@@ -102,6 +103,40 @@ public class LeaderboardSceneTests
         var last = label.GetSegment(label.SegmentCount - 1);
         Assert.True(last.IsEllipsis);
         Assert.True(last.LocalRect.XMax <= label.RectTransform.Rect.XMax + 0.01f, "the ellipsis ends at " + last.LocalRect.XMax);
+    }
+
+    [Fact]
+    public void The_sign_in_label_shows_only_with_the_service_buttons_of_the_icon_row_at_its_place_below_them()
+    {
+        using var f = new TowerFixture();
+        f.Host.StepSeconds(1f);
+        var title = Main.UIManager!.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GetComponentInChildren<cTitleScreen>()!;
+        var texts = new List<Text>();
+        title.GameObject.GetComponentsInChildren(texts, true);
+        var label = texts.Single(t => t.GameObject.Name == cLeaderboardPage.LoginLabelName);
+        var buttons = new List<cButton>();
+        title.GameObject.GetComponentsInChildren(buttons, true);
+        var leaderboard = buttons.Single(b => b.m_Button == cButton.eButton.SHOW_LEADERBOARDS);
+
+        // A first launch: no completed run, no icon row, so no label for it.
+        Assert.False(title.m_IconHolder!.ActiveInHierarchy);
+        Assert.False(label.GameObject.ActiveInHierarchy);
+
+        Main.SaveDataComponentStats!.GetSaveData()!.SetNumberOfCompletedRuns(1);
+        title.Refresh();
+        f.Host.Step(1);
+        Assert.True(leaderboard.GameObject.ActiveInHierarchy);
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal("Log In", label.Value);
+        // Where the designer data puts it, from the bottom centre of the screen, under the row.
+        var data = new cSocialData();
+        var at = ((RectTransform)label.Transform).GetScreenBounds().Center;
+        var page = ((RectTransform)title.Transform).GetScreenBounds();
+        var row = (RectTransform)title.m_IconHolder.Transform;
+        float scale = row.GetScreenBounds().Height / row.SizeDelta.Y;
+        Assert.Equal(page.X + page.Width * 0.5f, at.X, 0.5f);
+        Assert.Equal(page.Y + data.m_LoginLabelPosition[1] * scale, at.Y, 0.5f);
+        Assert.True(at.Y < ((RectTransform)leaderboard.Transform).GetScreenBounds().Y);
     }
 
     [Fact]

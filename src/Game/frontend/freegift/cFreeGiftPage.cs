@@ -65,17 +65,17 @@ public static class cFreeGiftPage
         pointer.RaycastTarget = false;
 
         screen.m_SpinFinishedPFX = Overlay(root, "Spin Finished", OuterSize + 60f, edge, new Color(1f, 1f, 1f, 0.35f)).GameObject;
-        screen.m_BottomTipText = cPageKit.AddLabel(root, "Tip", screen.m_sSwipeTip, cUIStyle.BodyFont, cUIStyle.Heading, cUIStyle.Text,
+        screen.m_BottomTipText = cPageKit.AddLabel(root, "Tip", "", cUIStyle.BodyFont, cUIStyle.Heading, cUIStyle.Text,
             Bottom, new Vector2(0f, 560f), new Vector2(1000f, 120f));
         screen.m_SwipeHand = cPageKit.AddLabel(root, "Swipe Hint", "<<  >>", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Gold,
             Bottom, new Vector2(0f, 450f), new Vector2(600f, 110f)).GameObject;
 
         var size = new Vector2(420f, 150f);
-        screen.m_LeaveButton = Button(root, cButton.eButton.FREE_GIFT_LEAVE, "Back", cUIStyle.Muted, new Vector2(0f, 220f), size);
+        screen.m_LeaveButton = Button(root, cButton.eButton.FREE_GIFT_LEAVE, "UI/General/Back", cUIStyle.Muted, new Vector2(0f, 220f), size);
         screen.m_LeaveButton.GetComponent<cButton>()!.m_RespondToBackButton = true;
-        var collect = Button(root, cButton.eButton.FREE_GIFT_WHEEL_COLLECT_REWARD, "Collect", cUIStyle.Positive, new Vector2(250f, 220f), size);
+        var collect = Button(root, cButton.eButton.FREE_GIFT_WHEEL_COLLECT_REWARD, "UI/FreeGiftScreen/Collect", cUIStyle.Positive, new Vector2(250f, 220f), size);
         screen.m_CollectButton = collect;
-        var bonus = Button(root, cButton.eButton.FREE_GIFT_WHEEL_BONUS_SPIN, "Bonus spin", cUIStyle.Primary, new Vector2(-250f, 220f), size);
+        var bonus = Button(root, cButton.eButton.FREE_GIFT_WHEEL_BONUS_SPIN, "UI/FreeGiftScreen/BonusSpin", cUIStyle.Primary, new Vector2(-250f, 220f), size);
         screen.m_BonusSpinButton = bonus;
         video.m_Button = bonus;
         return page;
@@ -127,9 +127,9 @@ public static class cFreeGiftPage
         return image;
     }
 
-    static GameObject Button(RectTransform parent, cButton.eButton kind, string label, Color colour, Vector2 position, Vector2 size)
+    static GameObject Button(RectTransform parent, cButton.eButton kind, string term, Color colour, Vector2 position, Vector2 size)
     {
-        var button = cPageKit.AddButton(parent, kind, label, Bottom, position, size, colour, cUIStyle.Text);
+        var button = Follow(cPageKit.AddButton(parent, kind, term, Bottom, position, size, colour, cUIStyle.Text), term);
         cUIStyle.MakeRounded(button.GetComponent<Image>()!, colour);
         return button.GameObject;
     }

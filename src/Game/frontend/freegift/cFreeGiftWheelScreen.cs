@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Audio;
 using Quarrow.Game.Core.Effects;
 using Quarrow.Game.Core.Input;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Frontend.Widgets;
 
 namespace Quarrow.Game.Frontend;
@@ -57,7 +58,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
     [NonSerialized] public cVideoAdController? m_VideoController;
     public bool m_WatchedVideo;
     /// <summary>The tip shown while waiting for a swipe.</summary>
-    public string m_sSwipeTip = "Swipe to spin!";
+    public string m_sSwipeTip = "UI/FreeGiftScreen/SwipeTip";
 
     public int m_iInnerRewardIndex { get; set; } = -1;
     public int m_iOuterRewardIndex { get; set; } = -1;
@@ -138,7 +139,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
                 m_VideoController?.Show(false);
                 m_CollectButton?.SetActive(false);
                 ShowTip(true);
-                if (m_BottomTipText != null) m_BottomTipText.Value = m_sSwipeTip;
+                if (m_BottomTipText != null) m_BottomTipText.Value = cLocalisation.Translate(m_sSwipeTip);
                 if (m_RewardAmountText != null) m_RewardAmountText.Value = string.Empty;
                 SetRingDarkOverlays(false, true, true);
                 m_OuterRingGoldHighlightImage?.GameObject.SetActive(false);

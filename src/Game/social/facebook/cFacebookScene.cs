@@ -56,7 +56,7 @@ public static class cFacebookScene
             new Vector2(data.m_LoginButtonPosition[0], data.m_LoginButtonPosition[1]), size);
         var image = rt.GameObject.AddComponent<Image>();
         cUIStyle.MakeRounded(image, new Color(0.23f, 0.35f, 0.6f, 1f));
-        var label = Label(rt, "Text", "Log In", cUIStyle.BodyFont, data.m_LoginTextSize, cUIStyle.Text, Centre, Vector2.Zero, size);
+        var label = Label(rt, "Text", "", cUIStyle.BodyFont, data.m_LoginTextSize, cUIStyle.Text, Centre, Vector2.Zero, size);
         label.RaycastTarget = false;
         rt.GameObject.AddComponent<Button>();
         rt.GameObject.AddComponent<cFacebookLogInOut>();

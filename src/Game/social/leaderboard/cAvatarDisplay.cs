@@ -3,6 +3,7 @@ using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Social;
 
@@ -23,7 +24,7 @@ public class cAvatarDisplay : Behaviour
     public Image? m_Avatar;
     public GameObject? m_MeBackgroundVarient;
     public GameObject? m_FriendBackgroundVarient;
-    public string m_MyName = "Me";
+    public string m_MyName = "UI/Leaderboard/Me";
     public Text? m_PlayerName;
     public Text? m_AlternateFontText;
     public eNameType m_NameType = eNameType.FIRST_NAME;
@@ -77,7 +78,7 @@ public class cAvatarDisplay : Behaviour
     public virtual void UpdateName(eSocialType socialType)
     {
         if (m_SocialPlayer == null || m_PlayerName == null) return;
-        string name = IsMe && m_MyName.Length > 0 ? m_MyName : m_NameType switch
+        string name = IsMe && m_MyName.Length > 0 ? cLocalisation.Translate(m_MyName) : m_NameType switch
         {
             eNameType.LAST_NAME => m_SocialPlayer.GetLastName(socialType),
             eNameType.FULL_NAME => m_SocialPlayer.GetFullName(socialType),
@@ -90,7 +91,7 @@ public class cAvatarDisplay : Behaviour
             m_AlternateFontText.Value = m_PlayerName.DisplayedText;
             m_PlayerName.Value = string.Empty;
         }
-        if (m_PlayerName.Value.StartsWith(WaitingForName, StringComparison.Ordinal)) m_PlayerName.Value = "Waiting For Name";
+        if (m_PlayerName.Value.StartsWith(WaitingForName, StringComparison.Ordinal)) m_PlayerName.Value = cLocalisation.Translate("UI/Leaderboard/WaitingForName");
     }
 
     public virtual void UpdateAvatar(eSocialType socialType)

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Frontend.Localisation;
 using static Quarrow.Game.Frontend.Screens.cScreenParts;
 
 namespace Quarrow.Game.Social;
@@ -36,8 +37,8 @@ public static class cLeaderboardPage
         cUIStyle.MakeRounded(panel, OpaquePanel);
         panel.RaycastTarget = false;
         Place(panel.RectTransform, Centre, Vector2.Zero, size + new Vector2(60f, 320f));
-        Label(content, "Title", "Leaderboard", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text, Centre,
-            new Vector2(0f, size.Y * 0.5f + 80f), new Vector2(size.X, 120f));
+        cLocalisedText.Follow(Label(content, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text, Centre,
+            new Vector2(0f, size.Y * 0.5f + 80f), new Vector2(size.X, 120f)), "UI/Leaderboard/Title");
 
         var close = cPageKit.PlacedChild(content, "Close", Centre, new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f + 80f), new Vector2(120f, 120f));
         var closeImage = close.GameObject.AddComponent<Image>();
@@ -58,8 +59,8 @@ public static class cLeaderboardPage
         rows.SizeDelta = new Vector2(0f, size.Y);
         scroll.Content = rows;
 
-        var refreshing = Label(content, "Refreshing", "Loading...", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
-            Centre, Vector2.Zero, new Vector2(size.X, 120f));
+        var refreshing = cLocalisedText.Follow(Label(content, "Refreshing", "", cUIStyle.BodyFont, cUIStyle.Body, cUIStyle.TextDim,
+            Centre, Vector2.Zero, new Vector2(size.X, 120f)), "UI/Leaderboard/Loading");
 
         // Woken when the page is made: the list makes its pool from the row template then.
         viewport.GameObject.SetActive(false);
@@ -117,7 +118,8 @@ public static class cLeaderboardPage
     public static void PlaceOnTitle(RectTransform titleContent, cSocialData? data = null)
     {
         data ??= new cSocialData();
-        var leaderboard = titleContent.Find("Icon Holder")?.Find(cButton.eButton.SHOW_LEADERBOARDS + " Holder") as RectTransform;
+        var row = titleContent.Find("Icon Holder") as RectTransform;
+        var leaderboard = row?.Find(cButton.eButton.SHOW_LEADERBOARDS + " Holder") as RectTransform;
         if (leaderboard != null)
         {
             var entry = cPageKit.PlacedChild(leaderboard, EntryName, new Vector2(0.88f, 0.88f), Vector2.Zero, new Vector2(EntryDiameter, EntryDiameter));
@@ -130,8 +132,16 @@ public static class cLeaderboardPage
         }
         else Log.Warning("Leaderboard list: the title has no leaderboard button to put the list entry on");
 
-        var label = Label(titleContent, LoginLabelName, "", cUIStyle.BodyFont, data.m_LoginLabelSize, cUIStyle.TextDim,
-            new Vector2(0.5f, 0f), new Vector2(data.m_LoginLabelPosition[0], data.m_LoginLabelPosition[1]), new Vector2(900f, data.m_LoginLabelSize * 1.5f));
+        // The label names the service's buttons of the icon row: it lives in that row, out of its layout, so it shows
+        // only with them (the row waits for a completed run, the buttons for a service). Its place stays the
+        // designer's, from the title's bottom centre.
+        var position = new Vector2(data.m_LoginLabelPosition[0], data.m_LoginLabelPosition[1]);
+        var parent = row ?? titleContent;
+        if (row != null) position -= row.AnchoredPosition + row.SizeDelta * (new Vector2(0.5f, 0f) - row.Pivot);
+        var label = Label(parent, LoginLabelName, "", cUIStyle.BodyFont, data.m_LoginLabelSize, cUIStyle.TextDim,
+            new Vector2(0.5f, 0f), position, new Vector2(900f, data.m_LoginLabelSize * 1.5f));
+        label.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        label.GameObject.AddComponent<Platform.UI.cDisableWithoutNativeSocial>().m_DisableWithoutAny = true;
         label.GameObject.AddComponent<cNativeSocialLoginStatusDisplay>().m_PlainLoginTextComponent = label;
         cFacebookScene.PlaceOnTitle(titleContent, data.m_Facebook);
     }

@@ -1,19 +1,25 @@
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
+using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Social;
 
-/// <summary>Keeps a label on a service's login state, polled twice a second; written only on a change.</summary>
+/// <summary>
+/// Keeps a label on a service's login state, polled twice a second; written only on a change, and again in the new
+/// language after a switch. The texts are terms of the language files.
+/// </summary>
 public abstract class cLoginStatusDisplay : Behaviour, IUpdate
 {
     public float m_CheckFrequency = 0.5f;
-    public string m_NotLoggedInText = "Log In";
-    public string m_LoggedInText = "Log Out";
-    public string m_LoggingInText = "Logging In";
+    public string m_NotLoggedInText = "UI/Social/LogIn";
+    public string m_LoggedInText = "UI/Social/LogOut";
+    public string m_LoggingInText = "UI/Social/LoggingIn";
     public Text? m_PlainLoginTextComponent;
     public Text? m_RichLoginTextComponent;
     public float m_Timer;
     public bool m_IsLoggedIn;
+    [NonSerialized] string? m_ShownTerm;
+    [NonSerialized] Action? m_OnLanguageChanged;
 
     /// <summary>The service's login flag; null while there is nothing to ask.</summary>
     protected abstract bool? QueryLoggedIn();
@@ -39,10 +45,21 @@ public abstract class cLoginStatusDisplay : Behaviour, IUpdate
         ForceImmediateRefresh();
     }
 
+    protected override void OnEnable()
+    {
+        m_OnLanguageChanged ??= () => { if (m_ShownTerm != null) SetText(m_ShownTerm); };
+        cLocalisation.LanguageChanged += m_OnLanguageChanged;
+    }
+
+    protected override void OnDisable() => cLocalisation.LanguageChanged -= m_OnLanguageChanged;
+
     public void Update() => DoUpdate(Time.UnscaledDeltaTime);
 
-    public void SetText(string text)
+    /// <summary>Shows the term's text on the labels.</summary>
+    public void SetText(string term)
     {
+        m_ShownTerm = term;
+        string text = cLocalisation.Translate(term);
         if (m_RichLoginTextComponent != null) m_RichLoginTextComponent.Value = text;
         if (m_PlainLoginTextComponent != null) m_PlainLoginTextComponent.Value = text;
     }

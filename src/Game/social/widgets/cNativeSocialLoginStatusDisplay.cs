@@ -3,7 +3,7 @@ namespace Quarrow.Game.Social;
 /// <summary>The game service's sign-in label.</summary>
 public class cNativeSocialLoginStatusDisplay : cLoginStatusDisplay
 {
-    public cNativeSocialLoginStatusDisplay() => m_LoggedInText = "Open";
+    public cNativeSocialLoginStatusDisplay() => m_LoggedInText = "UI/Social/Open";
 
     protected override bool? QueryLoggedIn() => cNativeSocial.Agent.IsLoggedIn();
 

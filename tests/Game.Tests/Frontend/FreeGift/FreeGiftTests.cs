@@ -377,9 +377,22 @@ public class PrizeWheelScreenTests
         Assert.False(title.m_FreeSpinButtonText.GameObject.ActiveSelf);
         Assert.True(title.m_FreeSpinTimerText!.GameObject.ActiveSelf);
         Assert.Matches(@"^\d\d:\d\d$", title.m_FreeSpinTimerText.Value);
+        // The button's gold is off while waiting: the white countdown stands on a dark, nearly opaque pill drawn
+        // under it, never on the ramps.
+        var backing = title.m_FreeSpinTimerBacking!;
+        Assert.True(backing.GameObject.ActiveInHierarchy);
+        Assert.False(title.m_FreeSpinButton!.Enabled);
+        var timer = title.m_FreeSpinTimerText;
+        Assert.Same(timer.Transform.Parent, backing.Transform.Parent);
+        Assert.True(backing.Transform.SiblingIndex < timer.Transform.SiblingIndex);
+        var (c, t) = (backing.Color, timer.Color);
+        Assert.True(c.A >= 0.9f && 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B < 0.2f && t.R + t.G + t.B > 2.5f, c + " behind " + t);
+        var (under, text) = (((RectTransform)backing.Transform).GetScreenBounds(), ((RectTransform)timer.Transform).GetScreenBounds());
+        Assert.True(under.Contains(text.Center) && under.Height >= text.Height * 0.9f, under + " under " + text);
         Main.FreeGiftManager.SetTimeRemainingToZero();
         f.Host.Step();
         Assert.True(title.m_FreeSpinButtonText.GameObject.ActiveSelf);
+        Assert.False(backing.GameObject.ActiveSelf);
     }
 }
 

@@ -4,6 +4,7 @@ using System.Text;
 using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Services;
 using static Quarrow.Game.Frontend.Screens.Popups.cPopupLayout;
 
@@ -95,8 +96,8 @@ public class cAdsTestScreen : Behaviour, IUpdate
             var position = new Vector2(i % 2 == 0 ? -245f : 245f, -20f - (i / 2) * (ButtonSize.Y + 22f));
             Button(content, kind, label, position, ButtonSize, cUIStyle.PanelLight, ButtonFont);
         }
-        Button(content, cButton.eButton.TEST_ADS_SCREEN_LEAVE, "Back", new Vector2(0f, -880f), ButtonSize,
-            cUIStyle.Primary, cUIStyle.Body).m_RespondToBackButton = true;
+        cLocalisedText.Follow(Button(content, cButton.eButton.TEST_ADS_SCREEN_LEAVE, "UI/General/Back", new Vector2(0f, -880f), ButtonSize,
+            cUIStyle.Primary, cUIStyle.Body), "UI/General/Back").m_RespondToBackButton = true;
         return page;
     }
 

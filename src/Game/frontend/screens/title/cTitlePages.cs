@@ -99,6 +99,14 @@ public static class cTitlePages
         var label = rt.Find("Label")!.GameObject.GetComponent<Text>()!;
         Follow(label, "UI/Title/FreeGift");
         title.m_FreeSpinButtonText = label;
+        // While waiting the button's gold is off and the countdown would stand white on the ramps: it gets a dark
+        // pill of its own, under the icon and the figures.
+        var backing = cPageKit.AddFullScreenPanel(rt, "Timer Backing", cUIStyle.Panel);
+        cUIStyle.MakeRounded(backing, cUIStyle.Panel);
+        backing.RaycastTarget = false;
+        backing.Transform.SetAsFirstSibling();
+        backing.GameObject.SetActive(false);
+        title.m_FreeSpinTimerBacking = backing;
         title.m_FreeSpinTimerText = Label(rt, "Timer", "", cUIStyle.DisplayFont, cUIStyle.Body, cUIStyle.Text, Centre,
             new Vector2(49f, 0f), new Vector2(392f, 140f));
         title.m_FreeSpinTimerText.GameObject.SetActive(false);

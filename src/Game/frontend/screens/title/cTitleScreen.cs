@@ -22,6 +22,8 @@ public partial class cTitleScreen : Behaviour, IAwake, IUpdate
 
     public Text? m_FreeSpinButtonText;
     public Text? m_FreeSpinTimerText;
+    /// <summary>The dark pill behind the countdown and the gift icon while the button's own colour is off.</summary>
+    public Image? m_FreeSpinTimerBacking;
     public Image? m_FreeSpinButton;
     public UIAnimator? m_FreeSpinButtonAnimator;
     public UIAnimator[] m_FreeSpinAnimations = Array.Empty<UIAnimator>();
@@ -89,6 +91,7 @@ public partial class cTitleScreen : Behaviour, IAwake, IUpdate
         m_FreeGiftHolder?.SetActive(Main.FreeGiftManager != null);
         m_FreeSpinButtonText?.GameObject.SetActive(ready);
         m_FreeSpinTimerText?.GameObject.SetActive(!ready);
+        m_FreeSpinTimerBacking?.GameObject.SetActive(!ready);
         if (m_FreeSpinButton != null) m_FreeSpinButton.Enabled = ready;
         m_fFreeGiftControllerDelay = DelayedRefreshTime;
         for (int i = 0; i < m_FreeSpinAnimations.Length; i++)
