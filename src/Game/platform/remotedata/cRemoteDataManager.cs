@@ -71,7 +71,9 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
 
     public cRemoteDataSettings Settings => m_Settings;
 
-    public bool IsPassRunning => m_Pass != null;
+    // A pass whose request has already ended when it is started runs to its end inside StartCoroutine, before
+    // m_Pass is assigned: the finished routine is then kept, so whether it still runs is asked of it.
+    public bool IsPassRunning => m_Pass is { IsRunning: true };
 
     /// <summary>Takes the settings; call before the component starts (the scene build does, as the editor would).</summary>
     public void Configure(cRemoteDataSettings settings)
@@ -225,7 +227,7 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
         {
             m_Timer += Time.UnscaledDeltaTime;
             // A pass under way is not started again: its sets may still be downloading.
-            bool idle = (m_State is eState.STATE_DOWNLOADED_CRC or eState.STATE_NONE || m_bStoppedByLimit) && m_Pass == null;
+            bool idle = (m_State is eState.STATE_DOWNLOADED_CRC or eState.STATE_NONE || m_bStoppedByLimit) && !IsPassRunning;
             if (m_Timer >= RunInterval && idle)
             {
                 m_CRCAttempts = 0;

@@ -233,6 +233,25 @@ public class RemoteDataListenerTests
         Assert.Equal(stored, cRemoteDataManager.ToStoredSeconds(seconds));
 
     [Fact]
+    public void A_pass_whose_index_request_ends_at_once_is_over_and_the_timer_starts_the_next()
+    {
+        using var f = new RemoteFixture();
+        f.Serve(("tweakables", "tweakables.xml", Doc));
+        f.Start();
+        f.Settle();
+        int asked = f.Paths.Count(p => p.Contains("crc.json", StringComparison.Ordinal));
+        // A root that makes no address: the request has failed before the pass first waits on it.
+        string root = f.Manager.m_DownloadRoots[0];
+        f.Manager.m_DownloadRoots[0] = "no such host";
+        f.Manager.m_CRCAttempts = 0;
+        f.Manager.StartCRCDownload();
+        Assert.False(f.Manager.IsPassRunning);
+        f.Manager.m_DownloadRoots[0] = root;
+        f.Manager.m_NextRunTimeInSeconds = 1;
+        f.RunUntil(() => f.Paths.Count(p => p.Contains("crc.json", StringComparison.Ordinal)) > asked, "the timer's next pass");
+    }
+
+    [Fact]
     public void A_thousand_passes_against_a_failing_server_never_throw_never_hang_and_keep_good_data()
     {
         using var f = new RemoteFixture();
