@@ -40,7 +40,7 @@ public class DeepLinkFuzzTests
     {
         using var folder = new TempFolder();
         using var s = new Session(folder.Path, new cRemoteDataSettings { Roots = [] });
-        RunUntil(s.Host, () => Main.DeepLinkManager != null && Main.UserNotificationManager != null && Main.GameManager != null, "the main scene");
+        s.RunUntil(() => Main.DeepLinkManager != null && Main.UserNotificationManager != null && Main.GameManager != null, "the main scene");
         using var warnings = new WarningRecorder();
         var links = Main.DeepLinkManager!;
         var notifications = Main.UserNotificationManager!;

@@ -30,7 +30,7 @@ public class NativeReplyFuzzTests
     {
         using var folder = new TempFolder();
         using var s = new Session(folder.Path, new cRemoteDataSettings { Roots = [] });
-        RunUntil(s.Host, () => Main.WendApp != null && Main.UIManager != null && Main.GameCenterManager != null && Main.QuarrowGameManager != null,
+        s.RunUntil(() => Main.WendApp != null && Main.UIManager != null && Main.GameCenterManager != null && Main.QuarrowGameManager != null,
             "the main scene");
         using var warnings = new WarningRecorder();
         var app = Main.WendApp!;

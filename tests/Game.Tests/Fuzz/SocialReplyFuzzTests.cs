@@ -66,7 +66,7 @@ public class SocialReplyFuzzTests
     {
         using var folder = new TempFolder();
         using var s = new Session(folder.Path, new cRemoteDataSettings { Roots = [] });
-        RunUntil(s.Host, () => Main.FacebookManager != null && Main.SocialPlayerManager != null && Main.GameCenterManager != null
+        s.RunUntil(() => Main.FacebookManager != null && Main.SocialPlayerManager != null && Main.GameCenterManager != null
                                && Main.QuarrowGameManager != null, "the main scene");
         using var warnings = new WarningRecorder();
         var facebook = Main.FacebookManager!;

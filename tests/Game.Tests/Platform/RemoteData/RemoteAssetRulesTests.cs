@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Quarrow.Engine;
 using Quarrow.Game.Content;
@@ -134,7 +133,7 @@ public class RemoteAssetRulesTests
             objects.m_RemoteAssets.Add(new("gameplay", gameplay));
         });
         var assets = (cRemoteAssetData)f.Set("remote_data");
-        RunUntil(f.Host, () => gameplay.m_fPlayerSpeed == 31f && assets.m_AssetsToProcess.Count == 0
+        f.RunUntil(() => gameplay.m_fPlayerSpeed == 31f && assets.m_AssetsToProcess.Count == 0
                                && assets.m_AssetDownloadStatus == cRemoteData.eDownloadStatus.IDLE, "the downloads");
         Assert.Equal(9, difficulty.m_DifficultyLevelsList.Count);
         Assert.Equal(5, difficulty.m_SpeedSettingsList.Count);
@@ -164,17 +163,6 @@ public class RemoteAssetRulesTests
         Assert.DoesNotContain("difficulty.json", ManifestText(f.Host.DataPath)!);
     }
 
-    /// <summary>Frames until the condition holds; the wall-clock bound only catches a hang.</summary>
-    internal static void RunUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
-            host.Step();
-        }
-    }
-
     /// <summary>The game as the desktop boots it, playing by itself, its runs and its errors recorded.</summary>
     internal sealed class Session : IDisposable
     {
@@ -182,10 +170,12 @@ public class RemoteAssetRulesTests
         public readonly List<sRunRecord> Runs = new();
         public readonly List<string> Problems = new(), Lines = new();
         readonly LogHandler m_Record;
+        readonly DownloadWatch m_Downloads;
 
         public Session(string dataPath, cRemoteDataSettings remote, int seed = 5)
         {
             Host = new HeadlessHost(dataPath: dataPath);
+            m_Downloads = new DownloadWatch(Host);
             Log.Echo = false;
             m_Record = (level, message, _) =>
             {
@@ -196,6 +186,9 @@ public class RemoteAssetRulesTests
             GameBoot.Start(Host.Runtime, new GameBootOptions { Autoplay = true, Seed = seed, RemoteData = remote });
             GameBoot.Director!.RunEnded += Runs.Add;
         }
+
+        /// <summary>Runs frames, each after the downloads under way have ended, until the condition holds.</summary>
+        public void RunUntil(Func<bool> condition, string what) => m_Downloads.RunUntil(condition, what);
 
         /// <summary>Plays until one more run than now is booked.</summary>
         public void PlayARun()
@@ -208,6 +201,7 @@ public class RemoteAssetRulesTests
         public void Dispose()
         {
             Log.MessageLogged -= m_Record;
+            m_Downloads.Dispose();
             Host.Dispose();
             Main.Reset();
         }
@@ -222,7 +216,7 @@ public class RemoteAssetRulesTests
         var online = new cRemoteDataSettings { Scheme = "http", Roots = [server.Root], TimeoutSeconds = 5 };
         using (var s = new Session(folder.Path, online))
         {
-            RunUntil(s.Host, () => server.Requests.Any(p => p.Contains("/files/difficulty.json", StringComparison.Ordinal))
+            s.RunUntil(() => server.Requests.Any(p => p.Contains("/files/difficulty.json", StringComparison.Ordinal))
                                    && Main.RemoteDataManager?.GetRemoteDataSetWithName("remote_data") is cRemoteAssetData { m_AssetsToProcess.Count: 0 },
                 "the served difficulty");
             s.PlayARun();

@@ -158,7 +158,7 @@ public class RemoteDataFuzzTests
     {
         using var folder = new TempFolder();
         using var s = new Session(folder.Path, new cRemoteDataSettings { Roots = [] });
-        RunUntil(s.Host, () => Main.QuarrowGameManager != null && Main.ThemeManager != null && Main.TweakablesManager != null
+        s.RunUntil(() => Main.QuarrowGameManager != null && Main.ThemeManager != null && Main.TweakablesManager != null
                                && Main.RemoteDataManager?.GetRemoteDataSetWithName(cTweakablesManager.SetName) != null, "the main scene");
         var tweakables = Main.TweakablesManager!;
         var gifts = Main.FreeGiftManager!;
@@ -199,7 +199,7 @@ public class RemoteDataFuzzTests
     {
         using var folder = new TempFolder();
         using var s = new Session(folder.Path, new cRemoteDataSettings { Roots = [] });
-        RunUntil(s.Host, () => Main.QuarrowGameManager != null && Main.ThemeManager != null && Main.TweakablesManager != null
+        s.RunUntil(() => Main.QuarrowGameManager != null && Main.ThemeManager != null && Main.TweakablesManager != null
                                && Main.RemoteDataManager?.GetRemoteDataSetWithName(cTweakablesManager.SetName) != null, "the main scene");
         var difficulty = Main.DifficultyManager!;
         var gameplay = Main.QuarrowGameManager!.m_Configuration;
