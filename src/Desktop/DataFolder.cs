@@ -70,7 +70,7 @@ public sealed class DataFolder : IDisposable
     }
 
     /// <summary>The folder itself or the nearest of its parents that exists, when that is a file.</summary>
-    static string? FileInTheWay(string path)
+    public static string? FileInTheWay(string path)
     {
         for (string? p = Path.GetFullPath(path); p != null; p = Path.GetDirectoryName(p))
         {

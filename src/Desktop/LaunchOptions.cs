@@ -126,11 +126,9 @@ public sealed class LaunchOptions
         }
         if (Directory.Exists(full)) return "--screenshot needs a file, and " + Shown(path) + " is a folder.";
         // Missing folders are made when the picture is written, unless a file stands where one of them would go.
-        for (string? folder = Path.GetDirectoryName(full); folder != null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
-        {
-            if (File.Exists(folder)) return "--screenshot needs a folder to save in, and " + Shown(path) + " goes through a file.";
-        }
-        return null;
+        return Path.GetDirectoryName(full) is { } folder && DataFolder.FileInTheWay(folder) != null
+            ? "--screenshot needs a folder to save in, and " + Shown(path) + " goes through a file."
+            : null;
     }
 
     /// <summary>Null when the id names one of the shipped environment themes, read as the game reads them.</summary>
