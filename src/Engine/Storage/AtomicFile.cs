@@ -163,6 +163,39 @@ public static class AtomicFile
         return true;
     }
 
+    /// <summary>How reading a file of the data folder went.</summary>
+    public enum ReadResult { Read, Missing, Failed }
+
+    /// <summary>
+    /// Reads a whole file. A missing file (or folder) is no error. Any other failure (no permission, a lock, a
+    /// folder in its place) is no sign of damage either: the caller keeps the file and does not overwrite it, and
+    /// gets the failure's description for its log line.
+    /// </summary>
+    public static ReadResult TryRead(string path, out byte[] bytes, out string failure)
+    {
+        failure = string.Empty;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            return ReadResult.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            bytes = [];
+            return ReadResult.Missing;
+        }
+        catch (Exception e)
+        {
+            bytes = [];
+            failure = e.GetType().Name + ": " + e.Message;
+            return ReadResult.Failed;
+        }
+    }
+
+    /// <summary>Moves a damaged file aside (<see cref="MoveAside(string, DateTime)"/>); the words that say so in a log line.</summary>
+    public static string SetAside(string path, DateTime utcNow) =>
+        MoveAside(path, utcNow) is { } aside ? ", old file kept as " + Path.GetFileName(aside) : string.Empty;
+
     /// <summary>
     /// Renames a damaged file out of the way as "name.bad-yyyyMMddHHmmss" (UTC), adding "-2", "-3"... when that
     /// name is taken, so the next write starts clean and the old bytes stay for inspection. Returns the new path,

@@ -61,29 +61,20 @@ public sealed class PreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var store = new PreferenceStore(filePath);
         AtomicFile.RemoveLeftovers(filePath, utcNow);
-        byte[] bytes;
-        try
+        switch (AtomicFile.TryRead(filePath, out var bytes, out string failure))
         {
-            bytes = File.ReadAllBytes(filePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return store;
-        }
-        catch (Exception e)
-        {
-            store.ReadFailed = true;
-            Log.Error("Preferences: could not read " + filePath + ": " + e.GetType().Name + ": " + e.Message +
-                      "; saving the preferences stays off so the file is not overwritten");
-            return store;
+            case AtomicFile.ReadResult.Missing: return store;
+            case AtomicFile.ReadResult.Failed:
+                store.ReadFailed = true;
+                Log.Error("Preferences: could not read " + filePath + ": " + failure +
+                          "; saving the preferences stays off so the file is not overwritten");
+                return store;
         }
 
         if (!TryParse(bytes, store.entries, out string error))
         {
             store.entries.Clear();
-            string? aside = AtomicFile.MoveAside(filePath, utcNow);
-            Log.Error("Preferences: " + filePath + " is unreadable (" + error + "); starting empty" +
-                      (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+            Log.Error("Preferences: " + filePath + " is unreadable (" + error + "); starting empty" + AtomicFile.SetAside(filePath, utcNow));
         }
         return store;
     }

@@ -191,26 +191,17 @@ public sealed class LocalGameService : IGameServiceModule
     /// </summary>
     Records Load()
     {
-        byte[] bytes;
-        try
+        switch (AtomicFile.TryRead(m_Path, out var bytes, out string failure))
         {
-            bytes = File.ReadAllBytes(m_Path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new Records();
-        }
-        catch (Exception e)
-        {
-            m_bReadFailed = true;
-            Log.Error("Game service: could not read " + m_Path + ": " + e.GetType().Name + ": " + e.Message +
-                      "; it is kept and the service's records are not saved this run");
-            return new Records();
+            case AtomicFile.ReadResult.Missing: return new Records();
+            case AtomicFile.ReadResult.Failed:
+                m_bReadFailed = true;
+                Log.Error("Game service: could not read " + m_Path + ": " + failure +
+                          "; it is kept and the service's records are not saved this run");
+                return new Records();
         }
         if (Parse(bytes, out string error) is { } records) return records;
-        string? aside = AtomicFile.MoveAside(m_Path, DateTime.UtcNow);
-        Log.Error("Game service: " + FileName + " is damaged (" + error + "); starting empty" +
-                  (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+        Log.Error("Game service: " + FileName + " is damaged (" + error + "); starting empty" + AtomicFile.SetAside(m_Path, DateTime.UtcNow));
         return new Records();
     }
 

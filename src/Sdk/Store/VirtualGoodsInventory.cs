@@ -155,28 +155,18 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     {
         if (m_FilePath == null) return;
         RemoveOldTemporaryFiles(m_FilePath);
-        byte[] bytes;
-        try
+        switch (AtomicFile.TryRead(m_FilePath, out var bytes, out string failure))
         {
-            bytes = File.ReadAllBytes(m_FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e)
-        {
-            m_bReadFailed = true;
-            Log.Error("Store: could not read the inventory file (" + e.GetType().Name + ": " + e.Message +
-                      "); it is kept and the inventory is not saved this run");
-            return;
+            case AtomicFile.ReadResult.Missing: return;
+            case AtomicFile.ReadResult.Failed:
+                m_bReadFailed = true;
+                Log.Error("Store: could not read the inventory file (" + failure + "); it is kept and the inventory is not saved this run");
+                return;
         }
         var stored = Parse(bytes, out string error, out bool clamped);
         if (stored == null)
         {
-            string? aside = AtomicFile.MoveAside(m_FilePath, DateTime.UtcNow);
-            Log.Error("Store: the inventory file is damaged (" + error + "); starting fresh" +
-                      (aside != null ? ", old file kept as " + Path.GetFileName(aside) : string.Empty));
+            Log.Error("Store: the inventory file is damaged (" + error + "); starting fresh" + AtomicFile.SetAside(m_FilePath, DateTime.UtcNow));
             return;
         }
         // The refused values go from the file at the next delivery.
