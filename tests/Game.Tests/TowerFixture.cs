@@ -20,7 +20,7 @@ public sealed class TowerFixture : IDisposable
     public cDesignerDataLoader Loader { get; } = new();
 
     public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
-        string? dataPath = null, bool live = false, string timeZone = OutsideEurope)
+        string? dataPath = null, bool live = false, string timeZone = OutsideEurope, Action? afterBuild = null)
     {
         Host = new HeadlessHost(dataPath: dataPath);
         // The consent question follows from the time zone: pinned, so the machine's own zone changes nothing.
@@ -33,6 +33,8 @@ public sealed class TowerFixture : IDisposable
         Host.Runtime.Scenes.Register("Main", _ =>
         {
             Parts = cTowerScene.Build(Loader, highScore);
+            // The scene's objects are made but not yet awake: a test may set them up as the editor would.
+            afterBuild?.Invoke();
             if (live) return;
             Parts.Ball.Enabled = false;
             Parts.Camera.Enabled = false;

@@ -100,6 +100,17 @@ public static partial class cTowerScene
         holder.SetActive(true);
     }
 
+    /// <summary>
+    /// The character list, after the store so that its category exists when the manager names the starting
+    /// character. The catalogue sells one character, which every player starts with.
+    /// </summary>
+    static void BuildCharacters()
+    {
+        var characters = new GameObject("Characters").AddComponent<Core.Characters.cCharacterManager>();
+        characters.m_Characters = [new Core.Characters.cCharacterManager.cCharacterItem { m_StoreItemID = WendStore.CHARACTER_TEMPLATE_ITEM_ID }];
+        characters.m_StarterCharacterIndex = 0;
+    }
+
     static void BuildFrontend(cDesignerDataLoader loader, cRemoteDataSettings? remoteData, bool devTools, Social.cSocialData social)
     {
         var freeGift = cFreeGiftContent.Load(loader);
@@ -117,6 +128,7 @@ public static partial class cTowerScene
         new GameObject("Deep Links").AddComponent<cDeepLinkManager>();
         new GameObject("Rate Me").AddComponent<cRateMeManager>();
         new GameObject("Store").AddComponent<cWendStoreManager>();
+        BuildCharacters();
         new GameObject("Adverts").AddComponent<AdFrameworkManager>().m_RemoteDataName = cRemoteDataScene.AdvertsSetName;
         new GameObject("Advert Library").AddComponent<AdFrameworkInterface>();
         new GameObject("WM Message").AddComponent<WMMessageManager>();

@@ -12,7 +12,7 @@ namespace Quarrow.Game.Tests.Services;
 public class StoreTests
 {
     /// <summary>The shipped catalogue plus a second character priced 1,234 coins and a good of another category.</summary>
-    sealed class TestCatalogue : IStoreAssets
+    internal sealed class TestCatalogue : IStoreAssets
     {
         public static readonly EquippableVirtualGood Second = new(EquippingModel.Category, "Second", "", "char_b",
             new VirtualPrice(WendStore.COINS_CURRENCY_ITEM_ID, 1234));
