@@ -2,7 +2,9 @@ using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Ball;
 using Quarrow.Game.Core.Effects;
+using Quarrow.Game.Core.Quality;
 using Quarrow.Game.Core.Util;
+using Quarrow.Game.Core.Visuals;
 
 namespace Quarrow.Game.Content;
 
@@ -108,6 +110,8 @@ public static class cEffectTemplates
             Size = new(0.08f, 0.16f), Life = new(0.8f, 1.4f), Colour = new ColorRange(colour, Color.White),
         }, 41u);
         ps.SimulationSpace = ParticleSimulationSpace.Local;
+        // Every card of the carousel carries its own; the lowest level keeps only the halo.
+        sparkles.AddComponent<cDisableBasedOnQuality>().m_DisableBelow = cQualityManager.eQuality.MEDIUM;
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Audio;
+using Quarrow.Game.Core.Quality;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Themes;
 using Quarrow.Game.Frontend;
@@ -16,14 +17,15 @@ public class StoreTests
     /// <summary>The main scene with the store open, settled, on the balls tab.</summary>
     sealed class StoreFixture : IDisposable
     {
-        public readonly FrontendFixture F = new();
+        public readonly FrontendFixture F;
         public cStoreScreen Screen => Main.StoreScreen!;
         public cStoreScrollList List => Screen.m_StoreScrollLists[0];
         public cStoreItemButtons Bar => List.m_Buttons!;
         public cThemeManager Themes => Main.ThemeManager!;
 
-        public StoreFixture()
+        public StoreFixture(Action? beforeBuild = null)
         {
+            F = new FrontendFixture(beforeBuild: beforeBuild);
             F.Flow.StartState(eState.STORE, false);
             F.Host.StepSeconds(cPageKit.TransitionInTime + 0.1f);
         }
@@ -371,6 +373,17 @@ public class StoreTests
         for (int p = 0; p < frame.PassCount; p++)
             for (int m = frame.Passes[p].FirstMesh; m < frame.Passes[p].FirstMesh + frame.Passes[p].OpaqueCount + frame.Passes[p].TransparentCount; m++)
                 Assert.NotSame(halo, frame.Meshes[m].Material);
+    }
+
+    [Theory]
+    [InlineData(cQualityManager.eQuality.LOW, false)]
+    [InlineData(cQualityManager.eQuality.MEDIUM, true)]
+    public void A_cards_store_object_drops_its_sparkles_at_the_lowest_quality(cQualityManager.eQuality level, bool sparkles)
+    {
+        using var s = new StoreFixture(() => Quality.DisableBasedOnQualityTests.QualityAt(level));
+        var instance = s.List.GetEquippedItem()!.m_PrefabInstance!;
+        Assert.Equal(sparkles, instance.Transform.Find("Sparkles")!.GameObject.ActiveSelf);
+        Assert.True(instance.Transform.Find("Halo")!.GameObject.ActiveSelf);
     }
 
     [Fact]
