@@ -81,6 +81,21 @@ public class ThemeTests
     }
 
     [Fact]
+    public void An_environment_equip_after_a_hard_run_builds_the_new_tower_from_the_first_difficulty_level()
+    {
+        using var f = new TowerFixture();
+        var difficulty = f.Parts.Difficulty;
+        var fresh = (difficulty.m_nCurrentDifficultyLevel, difficulty.m_nCurrentSpeedSetting);
+        Assert.True(difficulty.m_nDifficultyLevelCount > 2);
+        difficulty.m_nCurrentDifficultyLevel = difficulty.m_nDifficultyLevelCount - 1;
+        difficulty.m_nCurrentSpeedSetting = difficulty.m_DifficultyData.m_SpeedSettingsList.Count - 1;
+
+        f.Parts.Themes.SetCurrentEnvironmentTheme(f.Parts.Themes.GetEnvironmentThemeFromIndex(1)!.m_iHash);
+
+        Assert.Equal(fresh, (difficulty.m_nCurrentDifficultyLevel, difficulty.m_nCurrentSpeedSetting));
+    }
+
+    [Fact]
     public void A_saved_environment_is_restored_at_the_next_start()
     {
         using var folder = new TempFolder();

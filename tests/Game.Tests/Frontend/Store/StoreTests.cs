@@ -196,6 +196,32 @@ public class StoreTests
         Assert.True(s.Themes.IsEnvironmentThememUnlocked(glacier.m_EnvironmentThemeData!));
     }
 
+    [Fact]
+    public void A_theme_unlocked_during_another_environments_fade_is_the_only_one_equipped()
+    {
+        using var s = new StoreFixture();
+        Application.UrlOpener = new RecordingUrlOpener();
+        s.Tab(Enums.eStoreTypes.Environments);
+        var neon = s.Card("Neon", ball: false);
+        Assert.Equal(eUnlockMethod.FacebookLike, neon.m_BaseThemeData!.m_eUnlockMethod);
+        s.Show(neon).m_LikeButton!.Press();
+        Main.SaveDataPlayer.UnlockEnvironmentTheme("Ember");
+        var ember = s.Card("Ember", ball: false);
+        ember.Refresh();
+        using var log = new LogCollector();
+        s.Show(ember).m_EquipButton!.Press();
+        s.F.Host.Step();
+        // The player comes back from the social page while Ember's fade is under way: Neon unlocks and equips.
+        s.F.Host.Runtime.SetFocused(false);
+        s.F.Host.Step();
+        s.F.Host.Runtime.SetFocused(true);
+        var background = s.Screen.Background!;
+        s.F.Host.StepSeconds(background.m_FadeInTime + background.m_FadeOutTime + 0.2f);
+
+        Assert.Equal("Neon", s.Themes.m_CurrentEnvironmentTheme!.m_sID);
+        Assert.Single(log.Entries, e => e.Message.Contains("Env theme: "));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.35f, 0f)]
