@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Content;
+using Quarrow.Game.Core.Tower;
 using Quarrow.Game.Frontend;
 
 namespace Quarrow.Game.Tests.Visuals;
@@ -123,6 +125,42 @@ public class PickupTests
         Assert.InRange(f.Data.m_nInstanceIndex, 0, 1);
         Assert.NotNull(f.Manager.GetAvailablePickup(f.Data));
         Assert.Equal(2, f.Data.m_Instances.Count);
+    }
+
+    [Fact]
+    public void A_gem_the_ball_collects_in_a_run_flies_into_the_huds_gem_counter()
+    {
+        using var p = new Play.PlayFixture();
+        p.StartAndLand();
+        p.Guard();
+        var manager = Main.PickupManager!;
+        var counter = Main.UIManager!.TryGetPage(cPage.ePage.HUD_SCREEN)!.GetComponentInChildren<cPickupDestination>(true)!;
+        var arrivals = new List<int>();
+        counter.SubscribeKilled(arrivals.Add);
+        var gem = GameObject.Instantiate(Resources.Load(cDefaultPieceTemplates.PathOf(cSectorPooling.DefaultTheme, eHelixSectorType.GEM))!);
+        var colliders = new List<Collider>();
+        gem.GetComponentsInChildren(colliders);
+
+        p.Ball.OnTriggerEnter(colliders.First(c => c.GameObject.Tag == cTowerLayers.PickupTag));
+
+        Assert.Equal(1, manager.GetPickupAmount(cGemPickups.GemType));
+        p.Host.StepSeconds(2f);
+        Assert.Equal([1], arrivals);
+        Assert.Equal(0, manager.GetPickupAmount(cGemPickups.GemType));
+    }
+
+    [Fact]
+    public void Arrivals_after_the_amount_in_flight_was_cleared_leave_it_at_nothing()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var f = new Fixture(3);
+        f.Manager.SpawnUIPickup(3, 7, Vector3.Zero, 3, 0f);
+        f.Manager.ClearPickupAmount(3);
+        host.StepSeconds(2f);
+        Assert.Equal(3, f.Arrivals.Sum());
+        Assert.Equal(0, f.Manager.GetPickupAmount(3));
+        f.Manager.SpawnUIPickup(3, 7, Vector3.Zero, 2, 0f);
+        Assert.Equal(2, f.Manager.GetPickupAmount(3));
     }
 
     [Fact]

@@ -91,6 +91,36 @@ public class VisualBehaviourTests
         Assert.True(trail.PointCount <= 1);
     }
 
+    /// <summary>Switches an object on from inside a frame's updates, as a pool does when it hands a piece out.</summary>
+    sealed class ActivateInUpdate : Behaviour, IUpdate
+    {
+        public GameObject? Target;
+        public void Update()
+        {
+            Target?.SetActive(true);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void A_trail_object_enabled_during_a_frames_updates_still_sits_out_that_frame()
+    {
+        using var host = new HeadlessHost();
+        var switcher = new GameObject("pool").AddComponent<ActivateInUpdate>();
+        var go = new GameObject("ball");
+        var trail = go.CreateChild("trail").AddComponent<TrailRenderer>();
+        trail.Time = 0.4f;
+        go.AddComponent<cTrailObject>();
+        host.Step(2);
+        go.SetActive(false);
+        switcher.Target = go;
+        host.Step(1);
+        Assert.True(go.ActiveSelf);
+        Assert.Equal(-1f, trail.Time);
+        host.Step(1);
+        Assert.Equal(0.4f, trail.Time);
+    }
+
     [Fact]
     public void Unscaled_particles_stand_still_while_paused_and_run_on_real_time_otherwise()
     {
