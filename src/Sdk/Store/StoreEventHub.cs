@@ -15,6 +15,24 @@ public sealed class StoreEventHub
     public event Action<PurchasableVirtualItem>? ItemPurchaseStarted;
     /// <summary>The item bought and the purchase's payload text.</summary>
     public event Action<PurchasableVirtualItem, string>? ItemPurchased;
+    /// <summary>The good and the id of the upgrade it reached.</summary>
+    public event Action<VirtualGood, string>? GoodUpgraded;
+
+    // The social-profile component's events; it runs only where a game starts it.
+    public event Action? ProfileInitComplete;
+    /// <summary>The profile, whether the login was automatic, and the payload.</summary>
+    public event Action<UserProfile, bool, string>? LoginSuccess;
+    /// <summary>The provider, whether the login was automatic, and the payload.</summary>
+    public event Action<string, bool, string>? LoginCancelled;
+    /// <summary>The provider, the message, whether the login was automatic, and the payload.</summary>
+    public event Action<string, string, bool, string>? LoginFailed;
+    public event Action<string>? LogoutSuccess;
+    /// <summary>The provider and the payload.</summary>
+    public event Action<string, string>? LogoutFailed;
+    /// <summary>The provider, the action and the message.</summary>
+    public event Action<string, string, string>? SocialActionStarted, SocialActionFinished, SocialActionCancelled;
+    /// <summary>The provider, the action and two messages.</summary>
+    public event Action<string, string, string, string>? SocialActionFailed;
 
     public void RaiseStoreInitialized() => StoreInitialized?.Invoke();
 
@@ -31,7 +49,24 @@ public sealed class StoreEventHub
     public void RaiseItemPurchaseStarted(PurchasableVirtualItem item) => ItemPurchaseStarted?.Invoke(item);
 
     public void RaiseItemPurchased(PurchasableVirtualItem item, string payload) => ItemPurchased?.Invoke(item, payload);
+
+    public void RaiseGoodUpgraded(VirtualGood good, string upgradeId) => GoodUpgraded?.Invoke(good, upgradeId);
+    public void RaiseProfileInitComplete() => ProfileInitComplete?.Invoke();
+    public void RaiseLoginSuccess(UserProfile profile, bool autoLogin, string payload) => LoginSuccess?.Invoke(profile, autoLogin, payload);
+    public void RaiseLoginCancelled(string provider, bool autoLogin, string payload) => LoginCancelled?.Invoke(provider, autoLogin, payload);
+    public void RaiseLoginFailed(string provider, string message, bool autoLogin, string payload) =>
+        LoginFailed?.Invoke(provider, message, autoLogin, payload);
+    public void RaiseLogoutSuccess(string provider) => LogoutSuccess?.Invoke(provider);
+    public void RaiseLogoutFailed(string provider, string payload) => LogoutFailed?.Invoke(provider, payload);
+    public void RaiseSocialActionStarted(string provider, string action, string message) => SocialActionStarted?.Invoke(provider, action, message);
+    public void RaiseSocialActionFinished(string provider, string action, string message) => SocialActionFinished?.Invoke(provider, action, message);
+    public void RaiseSocialActionCancelled(string provider, string action, string message) => SocialActionCancelled?.Invoke(provider, action, message);
+    public void RaiseSocialActionFailed(string provider, string action, string message, string detail) =>
+        SocialActionFailed?.Invoke(provider, action, message, detail);
 }
+
+/// <summary>A player's profile with a social provider, as the social-profile component reports a login.</summary>
+public sealed record UserProfile(string Provider, string ProfileId);
 
 /// <summary>The virtual-goods inventory: balances, ownership and equip state of the catalogue's items.</summary>
 public interface IVirtualGoods

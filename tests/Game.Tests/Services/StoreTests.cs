@@ -83,6 +83,20 @@ public class StoreTests
     }
 
     [Fact]
+    public void The_store_layer_listens_to_every_event_of_the_inventory()
+    {
+        using var s = new Store();
+        var lists = typeof(StoreEventHub).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType)).ToList();
+        Assert.NotEmpty(lists);
+        foreach (var list in lists)
+        {
+            var listeners = ((Delegate?)list.GetValue(cStorePackage.Events))?.GetInvocationList() ?? [];
+            Assert.True(listeners.Any(d => d.Target is StoreEventHandler), list.Name + " has no store listener");
+        }
+    }
+
+    [Fact]
     public void Collected_amounts_show_at_once_and_two_deposits_before_a_confirmation_both_stay_shown()
     {
         using var s = new Store();

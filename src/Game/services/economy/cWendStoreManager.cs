@@ -29,8 +29,8 @@ public sealed class cCurrencyIcons
 }
 
 /// <summary>
-/// Listens to the inventory's events for the store layer: marks the store initialised and asks for the social
-/// roster's upload after every change of what the player owns or wears.
+/// Listens to every event of the inventory for the store layer: marks the store initialised and asks for the social
+/// roster's upload after every change of what the player owns or wears; the rest it hears and lets go.
 /// </summary>
 public sealed class StoreEventHandler
 {
@@ -44,6 +44,19 @@ public sealed class StoreEventHandler
         events.GoodUnequipped += onGoodUnequipped;
         events.GoodBalanceChanged += onGoodBalanceChanged;
         events.StoreInitialized += onStoreInitialized;
+        events.GoodUpgraded += onGoodUpgrade;
+        events.ItemPurchaseStarted += onItemPurchaseStarted;
+        events.CurrencyBalanceChanged += onCurrencyBalanceChanged;
+        events.ProfileInitComplete += onProfileInitComplete;
+        events.LoginSuccess += onLoginSuccess;
+        events.LoginCancelled += onLoginCancelled;
+        events.LoginFailed += onLoginFailed;
+        events.LogoutSuccess += onLogoutSuccess;
+        events.LogoutFailed += onLogoutFailed;
+        events.SocialActionStarted += onSocialActionStarted;
+        events.SocialActionFinished += onSocialActionFinished;
+        events.SocialActionCancelled += onSocialActionCancelled;
+        events.SocialActionFailed += onSocialActionFailed;
     }
 
     public void onItemPurchased(PurchasableVirtualItem item, string payload) => RequestDatabaseUpload();
@@ -51,6 +64,19 @@ public sealed class StoreEventHandler
     public void onGoodUnequipped(EquippableVirtualGood good) => RequestDatabaseUpload();
     public void onGoodBalanceChanged(VirtualGood good, int balance, int amountAdded) => RequestDatabaseUpload();
     public void onStoreInitialized() => Main.WendStoreManager?.StoreHasBeenInitialised();
+    public void onGoodUpgrade(VirtualGood good, string upgradeId) => RequestDatabaseUpload();
+    public void onItemPurchaseStarted(PurchasableVirtualItem item) { }
+    public void onCurrencyBalanceChanged(VirtualCurrency currency, int balance, int amountAdded) { }
+    public void onProfileInitComplete() { }
+    public void onLoginSuccess(UserProfile profile, bool autoLogin, string payload) { }
+    public void onLoginCancelled(string provider, bool autoLogin, string payload) { }
+    public void onLoginFailed(string provider, string message, bool autoLogin, string payload) { }
+    public void onLogoutSuccess(string provider) { }
+    public void onLogoutFailed(string provider, string payload) { }
+    public void onSocialActionStarted(string provider, string action, string message) { }
+    public void onSocialActionFinished(string provider, string action, string message) { }
+    public void onSocialActionCancelled(string provider, string action, string message) { }
+    public void onSocialActionFailed(string provider, string action, string message, string detail) { }
 }
 
 /// <summary>
