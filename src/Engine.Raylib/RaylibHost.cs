@@ -78,6 +78,7 @@ public sealed class RaylibHost : IDisposable
         // The screen takes the window's size only now: a game that booted before the window opened saw the screen
         // it boots on elsewhere, and its first frame sees the window.
         SyncScreen();
+        SyncDpi();
         runtime.Renderer = m_renderer!;
         runtime.InputSource = new RaylibInputSource();
         if (m_audio != null) AudioSystem.Device = m_audio;
@@ -144,6 +145,17 @@ public sealed class RaylibHost : IDisposable
     }
 
     static void SyncScreen() => Screen.SetResolution(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+
+    /// <summary>The density of the monitor the window opened on; a monitor that reports no usable size keeps the default.</summary>
+    static void SyncDpi()
+    {
+        int monitor = RL.Raylib.GetCurrentMonitor();
+        int pixels = RL.Raylib.GetMonitorWidth(monitor), millimetres = RL.Raylib.GetMonitorPhysicalWidth(monitor);
+        float? dpi = Screen.MonitorDpi(pixels, millimetres);
+        if (dpi == null)
+            Log.Info(FormattableString.Invariant($"Window: the monitor reports {pixels} pixels across {millimetres} mm; taking {Screen.DefaultDpi} dots per inch"));
+        Screen.Dpi = dpi ?? Screen.DefaultDpi;
+    }
 
     public void Dispose()
     {

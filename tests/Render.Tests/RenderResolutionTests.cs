@@ -4,7 +4,10 @@ using Quarrow.Engine.Raylib;
 
 namespace Quarrow.Render.Tests;
 
-/// <summary>A scene drawn at a lower render size is scaled up to fill the window, upright, and captured at window size.</summary>
+/// <summary>
+/// A scene drawn at a lower render size is scaled up to fill the window, upright, and captured at window size; the
+/// window takes the density of its monitor.
+/// </summary>
 [Collection(EngineStatics.Name)]
 public sealed class RenderResolutionTests
 {
@@ -38,5 +41,23 @@ public sealed class RenderResolutionTests
             Assert.Equal(((byte)26, (byte)51, (byte)77), At(535, 955));
         }
         finally { Screen.SetRenderResolution(0, 0); }
+    }
+
+    [SkippableFact]
+    public void TheWindowTakesTheDensityItsMonitorReports()
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) DisplayRequirement.SkipOrFail(DisplayRequirement.Explain(why));
+        using var runtime = new EngineRuntime(new ManualClock());
+        using var host = new RaylibHost(new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false, Hidden = true });
+        Screen.Dpi = 1f;
+        try
+        {
+            host.Attach(runtime);
+            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            float expected = Screen.MonitorDpi(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorPhysicalWidth(monitor)) ?? Screen.DefaultDpi;
+            Assert.Equal(expected, Screen.Dpi);
+        }
+        finally { Screen.Dpi = Screen.DefaultDpi; }
     }
 }

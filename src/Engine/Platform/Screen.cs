@@ -12,7 +12,22 @@ public static class Screen
 
     public static int Width { get; private set; } = DefaultWidth;
     public static int Height { get; private set; } = DefaultHeight;
+    /// <summary>Dots per inch of the monitor the window is on; <see cref="DefaultDpi"/> when it is not known.</summary>
     public static float Dpi { get; set; } = DefaultDpi;
+
+    /// <summary>The range a monitor's reported density is believed in: outside it the size it reports is wrong.</summary>
+    public const float MinDpi = 40f, MaxDpi = 1200f;
+
+    /// <summary>
+    /// The density of a monitor from its width in pixels and in millimetres; null when the monitor reports no size
+    /// or one that gives a density outside <see cref="MinDpi"/> to <see cref="MaxDpi"/>.
+    /// </summary>
+    public static float? MonitorDpi(int widthPixels, int widthMillimetres)
+    {
+        if (widthPixels <= 0 || widthMillimetres <= 0) return null;
+        float dpi = widthPixels * 25.4f / widthMillimetres;
+        return dpi is >= MinDpi and <= MaxDpi ? dpi : null;
+    }
     public static bool FullScreen { get; private set; }
 
     public static float SafeAreaLeft { get; private set; }

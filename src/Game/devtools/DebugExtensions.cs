@@ -20,23 +20,11 @@ public static class DebugExtensions
 
     /// <summary>
     /// Splits a line by the marker convention: the category lies between the first and the last marker (two
-    /// distinct ones), the message after the last; text before the first is dropped. False when there is no category.
+    /// distinct ones that do not overlap), the message after the last; text before the first is dropped. False when
+    /// there is no category.
     /// </summary>
-    public static bool TrySplitCategory(string line, out string category, out string message)
-    {
-        int first = line.IndexOf(Log.CategoryMarker, StringComparison.Ordinal);
-        int last = line.LastIndexOf(Log.CategoryMarker, StringComparison.Ordinal);
-        if (first < 0 || last == first)
-        {
-            category = "";
-            message = line;
-            return false;
-        }
-        int start = first + Log.CategoryMarker.Length;
-        category = line.Substring(start, last - start);
-        message = line.Substring(last + Log.CategoryMarker.Length);
-        return true;
-    }
+    public static bool TrySplitCategory(string line, out string category, out string message) =>
+        Log.TryGetCategory(line ?? string.Empty, out category, out message);
 }
 
 /// <summary>The debug menu, switched off in this build: registering a class does nothing.</summary>

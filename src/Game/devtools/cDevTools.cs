@@ -18,7 +18,9 @@ public static class cDevTools
         var keys = go.AddComponent<cDevToolKeys>();
         keys.m_Bar = bar;
         keys.m_bOpenAtStart = openToolbar;
-        new GameObject("Debug Console").AddComponent<cDebugConsoleManager>();
+        var console = new GameObject("Debug Console");
+        console.AddComponent<cDebugConsoleManager>();
+        console.AddComponent<cDebugMessageLog>();
         new GameObject("User History").AddComponent<cUserHistoryManager>();
         return bar;
     }

@@ -20,6 +20,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     readonly List<(string method, string payload)> m_Queue = new();
     readonly Dictionary<string, int> m_VideosShown = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> m_InterstitialsShown = new(StringComparer.Ordinal);
+    readonly Dictionary<string, double> m_TimerEvents = new(StringComparer.Ordinal);
     string m_sObject = string.Empty;
     string m_sCallbackObject = string.Empty, m_sQueued = string.Empty, m_sGiven = string.Empty, m_sOfferWall = string.Empty;
     string m_sAudio = string.Empty, m_sBanner = string.Empty;
@@ -27,6 +28,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     string m_sVideoCurrency = string.Empty;
     int m_nVideoReward;
     double m_Now, m_LastVideo = double.NegativeInfinity, m_LastInterstitial = double.NegativeInfinity;
+    double m_LastCrossPromo = double.NegativeInfinity, m_LastWMMessage = double.NegativeInfinity;
     double m_InterstitialBlockUntil, m_BannerBlockUntil, m_CrossPromoReadyAt;
 
     public DesktopAdvertLibrary(IAdvertMessenger messenger, string? overrideFile = null)
@@ -276,14 +278,23 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
         return true;
     }
 
-    public bool CanShowInterstitial(string location) =>
-        Initialised && !IsActive() && GetInterstitialBlockTime() <= 0 && GetInterstitialAvailableTime(location) <= 0 &&
-        GetInterstitialsRemaining(location) > 0;
+    public bool CanShowInterstitial(string location) => WhyNoInterstitial(location) == null;
+
+    /// <summary>Why no interstitial can show at that placement now; null when one can.</summary>
+    string? WhyNoInterstitial(string location)
+    {
+        if (!Initialised) return NotInitialised;
+        if (IsActive()) return AdvertActive;
+        if (GetInterstitialBlockTime() > 0) return Blocked(GetInterstitialBlockTime());
+        int after = Math.Max(Math.Max(GetInterstitialBlockedByCrossPromoTime(), GetInterstitialBlockedByWMMessageTime()),
+            Math.Max(GetInterstitialBlockedByInterstitialTime(), GetInterstitialBlockedByRewardedVideoTime()));
+        if (after > 0) return Blocked(after);
+        return GetInterstitialsRemaining(location) > 0 ? null : NoneLeft;
+    }
 
     public bool HasInterstitialCache() => Initialised;
 
-    public int GetInterstitialAvailableTime(string location) =>
-        Math.Max(0, (int)Math.Ceiling(m_LastInterstitial + Settings.InterstitialCooldown - m_Now));
+    public int GetInterstitialAvailableTime(string location) => GetInterstitialBlockedByInterstitialTime();
 
     public int GetInterstitialsRemaining(string location) =>
         Settings.InterstitialsPerSession - m_InterstitialsShown.GetValueOrDefault(location ?? string.Empty);
@@ -337,6 +348,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     public bool ShowCrossPromo()
     {
         if (!CanShowCrossPromo()) return false;
+        m_LastCrossPromo = m_Now;
         Open(eOverlay.CrossPromo, string.Empty);
         m_CrossPromoReadyAt = double.PositiveInfinity;
         return true;
@@ -347,6 +359,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     public bool ShowWMMessage(bool bForced)
     {
         if (!CanShowWMMessage(bForced)) return false;
+        m_LastWMMessage = m_Now;
         Open(eOverlay.WMMessage, string.Empty);
         return true;
     }
@@ -364,20 +377,46 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     }
 
     public void SetDeviceOrientation(bool bPortrait) { }
-    public string? TestCanShowInterstitial(string location) => CanShowInterstitial(location).ToString();
-    public string? TestCanShowRewardedVideo(string location) => CanShowRewardedVideo(location).ToString();
-    public string? TestCanShowOfferWall(string location) => CanShowOfferWall(location).ToString();
-    public string? TestCanShowBanner(string location) => (Initialised && GetBannerBlockTime() <= 0).ToString();
-    public int GetInterstitialBlockedByCrossPromoTime() => 0;
-    public int GetInterstitialBlockedByWMMessageTime() => 0;
-    public int GetInterstitialBlockedByInterstitialTime() => GetInterstitialAvailableTime(string.Empty);
-    public int GetInterstitialBlockedByRewardedVideoTime() => 0;
+
+    // The diagnostic texts: "ready", or why not.
+    public const string Ready = "ready", NotInitialised = "not initialised", AdvertActive = "an advert is active";
+    public const string NoFill = "no fill", NoneLeft = "none left this session";
+
+    static string Blocked(int seconds) => "blocked for " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+
+    public string? TestCanShowInterstitial(string location) => WhyNoInterstitial(location) ?? Ready;
+
+    public string? TestCanShowRewardedVideo(string location)
+    {
+        if (!Initialised) return NotInitialised;
+        if (IsActive()) return AdvertActive;
+        if (!Settings.For(location).Fill) return NoFill;
+        if (VideoAvailableIn(location) > 0) return Blocked(VideoAvailableIn(location));
+        return GetRewardedVideosRemaining(location) > 0 ? Ready : NoneLeft;
+    }
+
+    public string? TestCanShowOfferWall(string location) =>
+        !Initialised ? NotInitialised : IsActive() ? AdvertActive : Ready;
+
+    public string? TestCanShowBanner(string location) =>
+        !Initialised ? NotInitialised : GetBannerBlockTime() > 0 ? Blocked(GetBannerBlockTime()) : Ready;
+
+    // Seconds for which each kind of advert keeps interstitials away after it was shown.
+    public int GetInterstitialBlockedByCrossPromoTime() => Left(m_LastCrossPromo, Settings.CrossPromoBlock);
+    public int GetInterstitialBlockedByWMMessageTime() => Left(m_LastWMMessage, Settings.WMMessageBlock);
+    public int GetInterstitialBlockedByInterstitialTime() => Left(m_LastInterstitial, Settings.InterstitialCooldown);
+    public int GetInterstitialBlockedByRewardedVideoTime() => Left(m_LastVideo, Settings.VideoBlock);
+
     public string? GetInterstitialLocations() => "TestAd";
     public string? GetRewardedVideoLocations() => string.Join(",", Settings.Locations.Keys);
     public string? GetBannerLocations() => "TopBannerTest,BottomBannerTest";
     public string? GetOfferWallLocations() => "ingame";
-    public int GetTimerEvent(string name) => 0;
-    public void SetTimerEvent(string name) { }
+
+    /// <summary>Whole seconds since the named timer was last set; -1 for one never set.</summary>
+    public int GetTimerEvent(string name) =>
+        m_TimerEvents.TryGetValue(name ?? string.Empty, out double at) ? Since(at) : -1;
+
+    public void SetTimerEvent(string name) => m_TimerEvents[name ?? string.Empty] = m_Now;
 
     /// <summary>The player shuts the overlay: a video closed before its end pays nothing.</summary>
     public void Close()
@@ -395,6 +434,10 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     }
 
     int Since(double then) => double.IsNegativeInfinity(then) ? -1 : (int)(m_Now - then);
+
+    /// <summary>Whole seconds, rounded up, until <paramref name="seconds"/> have passed since <paramref name="then"/>; 0 after.</summary>
+    int Left(double then, int seconds) =>
+        double.IsNegativeInfinity(then) ? 0 : (int)Math.Clamp(Math.Ceiling(then + seconds - m_Now), 0, int.MaxValue);
 
     void Queue(string method, string payload)
     {

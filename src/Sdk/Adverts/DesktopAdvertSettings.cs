@@ -19,6 +19,10 @@ public sealed class DesktopAdvertSettings
     public int InterstitialsPerSession { get; private set; } = 10;
     public int InterstitialSkip { get; private set; }
     public int InterstitialCooldown { get; private set; } = 30;
+    /// <summary>Seconds a cross-promotion advert, a cross-promotion message or a rewarded video keeps interstitials away.</summary>
+    public int CrossPromoBlock { get; private set; }
+    public int WMMessageBlock { get; private set; }
+    public int VideoBlock { get; private set; }
     public int BannerHeight { get; private set; } = 150;
     public float CrossPromoLoadSeconds { get; private set; } = 1f;
     public bool CrossPromo { get; private set; } = true;
@@ -46,6 +50,9 @@ public sealed class DesktopAdvertSettings
         s.InterstitialsPerSession = Int(root, "interstitialsPerSession", s.InterstitialsPerSession);
         s.InterstitialSkip = Int(root, "interstitialSkip", s.InterstitialSkip);
         s.InterstitialCooldown = Int(root, "interstitialCooldown", s.InterstitialCooldown);
+        s.CrossPromoBlock = Int(root, "crossPromoBlock", s.CrossPromoBlock);
+        s.WMMessageBlock = Int(root, "wmMessageBlock", s.WMMessageBlock);
+        s.VideoBlock = Int(root, "videoBlock", s.VideoBlock);
         s.BannerHeight = Int(root, "bannerHeight", s.BannerHeight);
         s.CrossPromoLoadSeconds = Float(root, "crossPromoLoadSeconds", s.CrossPromoLoadSeconds);
         s.CrossPromo = Bool(root, "crossPromo", s.CrossPromo);

@@ -106,7 +106,17 @@ public sealed class JsonLinesAnalytics(string folder) : IAnalyticsService, IDisp
         }
     }
 
-    public void SetReportSettings(bool errorReports, bool averageFrameRate, bool criticalFrameRate) { }
+    /// <summary>The reports besides the events that the player's consent allows; the desktop sends none of them, it keeps the settings.</summary>
+    public bool ErrorReports { get; private set; }
+    public bool AverageFrameRateReports { get; private set; }
+    public bool CriticalFrameRateReports { get; private set; }
+
+    public void SetReportSettings(bool errorReports, bool averageFrameRate, bool criticalFrameRate)
+    {
+        ErrorReports = errorReports;
+        AverageFrameRateReports = averageFrameRate;
+        CriticalFrameRateReports = criticalFrameRate;
+    }
 
     public void DesignEvent(string name, float? value)
     {

@@ -165,6 +165,20 @@ public sealed class ScreenTests : UtilityStateTest
         Assert.Equal(1, raised);
     }
 
+    [Theory]
+    [InlineData(1920, 508, 96f)]
+    [InlineData(3840, 344, 283.5f)]
+    [InlineData(1280, 0, null)] // no size reported
+    [InlineData(0, 300, null)]
+    [InlineData(1920, 5000, null)] // a size that gives an unbelievable density
+    [InlineData(1920, 10, null)]
+    public void A_monitors_density_comes_from_its_width_in_pixels_and_millimetres_when_believable(int pixels, int mm, float? dpi)
+    {
+        float? got = Screen.MonitorDpi(pixels, mm);
+        Assert.Equal(dpi.HasValue, got.HasValue);
+        if (dpi.HasValue) Assert.Equal(dpi.Value, got!.Value, 1);
+    }
+
     [Fact]
     public void Quality_levels_are_named_and_clamped()
     {

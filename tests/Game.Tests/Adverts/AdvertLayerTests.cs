@@ -139,7 +139,8 @@ public class AdvertLayerTests
     }
 
     const string Fallback = "{\"default\":{\"fill\":false},\"locations\":{\"FallbackTest\":{\"fill\":false,\"reward\":2," +
-        "\"fallback\":{\"time\":3}},\"Err\":{\"error\":7}}}";
+        "\"fallback\":{\"time\":3}},\"FreeCoins\":{\"fill\":false,\"reward\":2,\"fallback\":{\"time\":3}}," +
+        "\"Zero\":{\"fill\":false,\"fallback\":{\"time\":0}},\"Err\":{\"error\":7}}}";
 
     [Theory]
     [InlineData(true)]
@@ -148,8 +149,10 @@ public class AdvertLayerTests
     {
         using var f = new FrontendFixture();
         AdvertKit.Script(Fallback);
+        f.Host.Step(); // the starting coins arrive on the first frame
         var ads = Main.AdFrameworkManager!;
-        Main.VideoAdsManager!.AttemptToWatchVideo(eAdType.FALLBACK_VIDEO, eState.NONE, ePage.NOT_SET);
+        int coins = Main.Coins!.BalanceToReport;
+        Main.VideoAdsManager!.AttemptToWatchVideo(eAdType.FREE_COINS, eState.NONE, ePage.NOT_SET);
         Assert.True(ads.IsFallbackActive());
         Assert.True(Main.NoAdScreen!.m_TimerPanel!.ActiveSelf);
         f.Host.StepSeconds(1.2f);
@@ -160,6 +163,81 @@ public class AdvertLayerTests
         Assert.False(ads.IsActive());
         Assert.False(Main.VideoAdsManager.IsBusy());
         Assert.False(Main.PopupManager!.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
+        Assert.Equal(coins + (waitItOut ? 2 : 0), Main.Coins.BalanceToReport);
+    }
+
+    [Fact]
+    public void A_fallback_of_no_time_starts_none()
+    {
+        using var f = new FrontendFixture();
+        AdvertKit.Script(Fallback);
+        var ads = Main.AdFrameworkManager!;
+        Assert.False(ads.AttemptFallback("Zero", "Zero"));
+        Assert.False(ads.ShowRewardedVideo("Zero", "Zero"));
+        Assert.False(ads.IsFallbackActive());
+    }
+
+    [Fact]
+    public void The_advert_layer_refuses_a_video_while_a_video_or_a_fallback_is_under_way()
+    {
+        using var f = new FrontendFixture();
+        var lib = AdvertKit.Script(Fallback);
+        var ads = Main.AdFrameworkManager!;
+        // A fallback is the layer's own: the library is idle and would show a video.
+        Assert.True(ads.ShowRewardedVideo("FallbackTest", "FallbackTest"));
+        Assert.True(ads.IsFallbackActive());
+        AdvertKit.Script(AdvertKit.Videos(30f));
+        Assert.False(ads.ShowRewardedVideo("Continue_Vid", "Continue_Vid"));
+        Assert.Equal(DesktopAdvertLibrary.eOverlay.None, lib.Overlay);
+        ads.CompleteFallback(false);
+
+        // A video plays: a placement with a fallback offers none beside it.
+        Assert.True(ads.ShowRewardedVideo("Continue_Vid", "Continue_Vid"));
+        AdvertKit.Script(Fallback);
+        Assert.False(ads.ShowRewardedVideo("FallbackTest", "FallbackTest"));
+        Assert.False(ads.IsFallbackActive());
+    }
+
+    [Fact]
+    public void A_bonus_spin_tap_is_logged_before_its_request_and_a_second_request_while_it_plays_is_ignored()
+    {
+        using var f = new FrontendFixture();
+        var events = new List<string>();
+        Main.AnalyticsManager!.DesignEvent += events.Add;
+        AdvertKit.Script(AdvertKit.Videos(30f));
+        var videos = Main.VideoAdsManager!;
+        videos.AttemptToWatchVideo(eAdType.FREE_GIFT_BONUS_SPIN, eState.NONE, ePage.NOT_SET);
+        videos.AttemptToWatchVideo(eAdType.STORE_FREE_GEMS, eState.NONE, ePage.NOT_SET);
+        Assert.Equal(["FTUE:Spin:BonusSpin", "Video:Requested:Extra_Spin_Vid"], events);
+        Assert.Equal(eAdType.FREE_GIFT_BONUS_SPIN, videos.m_CurrentAdType);
+        Assert.False(Main.PopupManager!.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
+    }
+
+    [Fact]
+    public void The_free_gift_buttons_are_pressable_again_once_the_no_video_popup_shows()
+    {
+        using var f = new FrontendFixture();
+        AdvertKit.Script(AdvertKit.NoFill);
+        f.Flow.StartState(eState.FREE_GIFT_ENTER, false);
+        f.Host.StepSeconds(cPageKit.TransitionInTime + 0.05f);
+        var gift = f.Page(ePage.FREE_GIFT_SCREEN);
+        var bonus = Main.FreeGiftWheelScreen!.m_BonusSpinButton!.GetComponent<Quarrow.Engine.UI.Button>()!;
+        gift.SetButtonsInteractable(false);
+        Main.VideoAdsManager!.AttemptToWatchVideo(eAdType.FREE_GIFT_BONUS_SPIN, eState.NONE, ePage.NOT_SET);
+        Assert.True(Main.PopupManager!.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
+        Assert.True(bonus.Interactable);
+    }
+
+    [Fact]
+    public void A_reward_clears_the_queued_text_and_the_has_audio_flag()
+    {
+        using var f = new FrontendFixture();
+        var ads = Main.AdFrameworkManager!;
+        ads.RewardQueuedCallBack("Continue_Vid");
+        ads.AdvertHasAudioCallBack("1");
+        Assert.Equal(("Continue_Vid", true), (ads.GetQueuedString(), ads.DoesAdvertHaveAudio()));
+        ads.RewardGivenCallBack("{\"Continue_Vid\": 1}");
+        Assert.Equal((null, false), (ads.GetQueuedString(), ads.DoesAdvertHaveAudio()));
     }
 
     [Fact]

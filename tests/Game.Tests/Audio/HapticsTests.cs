@@ -86,6 +86,22 @@ public sealed class HapticsTests : IDisposable
     }
 }
 
+public class RecordingVibratorTests
+{
+    [Fact]
+    public void The_stand_in_keeps_only_the_most_recent_requests_and_counts_them_all()
+    {
+        var vibrator = new RecordingVibrator { CanVibrate = true };
+        for (int i = 0; i < RecordingVibrator.Capacity + 5; i++) vibrator.Vibrate(i);
+        Assert.Equal(RecordingVibrator.Capacity, vibrator.Requests.Count);
+        Assert.Equal(RecordingVibrator.Capacity + 5, vibrator.Total);
+        Assert.Equal(5, vibrator.Requests.First().Milliseconds);
+        Assert.Equal(RecordingVibrator.Capacity + 4, vibrator.Requests.Last().Milliseconds);
+        vibrator.Clear();
+        Assert.Equal((0, 0L), (vibrator.Requests.Count, vibrator.Total));
+    }
+}
+
 public class ShippedHapticsTests
 {
     [Fact]

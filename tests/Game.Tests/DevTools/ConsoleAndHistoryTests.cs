@@ -27,6 +27,7 @@ public sealed class ConsoleAndHistoryTests : IDisposable
     [InlineData("one $!$ marker", false, "", "one $!$ marker")]
     [InlineData("$!$$!$rest", true, "", "rest")]
     [InlineData("plain", false, "", "plain")]
+    [InlineData("$!$!$", false, "", "$!$!$")] // overlapping markers are one marker
     public void A_line_splits_into_the_text_between_the_first_and_last_marker_and_what_follows(string line, bool has, string category, string message)
     {
         Assert.Equal(has, DebugExtensions.TrySplitCategory(line, out var c, out var m));

@@ -84,6 +84,8 @@ public sealed class DevPagesTests
         game.Tap(screen.m_AllOffButton!);
         game.Tap(screen.m_ClearButton!);
         Assert.Equal(0, Main.DebugConsole!.GetMessageCount());
+        // The message log stands beside the console, as switched off as it is.
+        Assert.NotNull(Main.DebugConsole.GetComponent<cDebugMessageLog>());
         Assert.Equal(0, screen.m_ConsolePooler!.m_iNodeMaxTotal);
         Assert.Equal(0, screen.m_CategoryPooler!.m_iNodeMaxTotal);
         Assert.Empty(screen.m_ConsolePooler.m_PlacedNodesLookup);

@@ -135,4 +135,17 @@ public class BridgeTests
         WendAppTrunkInterface.clientPause(false);
         Assert.Equal((2, 1, 2, 1), (trunk.P, trunk.QPaused, trunk.QResumed, trunk.R));
     }
+
+    [Theory]
+    [InlineData(0, 200f)] // the scene drawn at the window's size
+    [InlineData(500, 100f)]
+    [InlineData(250, 50f)]
+    public void The_effective_density_scales_the_monitors_by_the_scenes_drawing_width_over_the_windows(int renderWidth, float dpi)
+    {
+        using var host = new HeadlessHost();
+        Screen.Dpi = 200f;
+        Screen.SetResolution(1000, 2000);
+        Screen.SetRenderResolution(renderWidth, renderWidth * 2);
+        Assert.Equal(dpi, EffectiveDPI.Value, 3);
+    }
 }

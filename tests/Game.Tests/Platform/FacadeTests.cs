@@ -148,6 +148,25 @@ public class FacadeTests
         Assert.Single(raised);
     }
 
+    /// <summary>The bridge is handed only web addresses from here: a store or file link never reaches the native side.</summary>
+    [Theory]
+    [InlineData("https://pages.example/wendmark", true)]
+    [InlineData("http://pages.example/", true)]
+    [InlineData("market://details?id=com.wendmark.quarrow", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("pages.example/wendmark", false)]
+    [InlineData("", false)]
+    public void Downloaded_links_and_social_pages_reach_the_bridge_only_as_web_addresses(string url, bool handed)
+    {
+        using var f = new PlatformFixture();
+        Application.UrlOpener = new RecordingUrlOpener();
+        Assert.Equal(handed, OpenDownloadedLink(url));
+        f.App.m_sTwitterPageURL = url;
+        Assert.Equal(handed, OpenSocialPage(Quarrow.Game.Core.Themes.eUnlockMethod.TwitterLike));
+        Assert.Equal(handed ? [url, url] : [], f.Bridge.Opened);
+    }
+
     [Fact]
     public void Store_links_use_the_package_and_the_web_link_is_https_on_the_set_host()
     {

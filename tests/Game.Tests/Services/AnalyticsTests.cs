@@ -127,6 +127,19 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void The_desktop_service_keeps_the_three_report_settings_the_consent_sets()
+    {
+        using var folder = new TempFolder();
+        var desktop = new JsonLinesAnalytics(folder.Path);
+        using var tower = new TowerFixture(timeZone: TowerFixture.InEurope, beforeBuild: _ => cAnalyticsServices.Analytics = desktop);
+        Assert.Equal((false, false, false), (desktop.ErrorReports, desktop.AverageFrameRateReports, desktop.CriticalFrameRateReports));
+        cPrivacyHelper.SetConsentGiven(true);
+        Assert.Equal((true, true, true), (desktop.ErrorReports, desktop.AverageFrameRateReports, desktop.CriticalFrameRateReports));
+        cPrivacyHelper.SetConsentGiven(false);
+        Assert.Equal((false, false, false), (desktop.ErrorReports, desktop.AverageFrameRateReports, desktop.CriticalFrameRateReports));
+    }
+
+    [Fact]
     public void Play_time_grows_across_pauses_and_restarts_and_counts_each_second_once()
     {
         using var folder = new TempFolder();

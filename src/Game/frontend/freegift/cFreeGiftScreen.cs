@@ -40,7 +40,7 @@ public partial class cFreeGiftScreen : Behaviour, IUpdate
     public bool m_bRewardIsLockerKeys;
     public float m_InputTimer;
     public bool m_bDoubleReward;
-    /// <summary>The prize went into the store: the shown prize is paid once, however the box moves on.</summary>
+    /// <summary>The prize went into the store: only a paid coin prize can be doubled.</summary>
     [NonSerialized] public bool m_bDeposited;
 
     protected override void Awake()
@@ -126,13 +126,12 @@ public partial class cFreeGiftScreen : Behaviour, IUpdate
     }
 
     /// <summary>
-    /// Pays the shown prize into the store and records the gift collected, once: a box closed before its buttons
-    /// come in (or doubled, which plays the prize again) cannot pay or count the same gift twice. The coins counter
-    /// holds the change until it is released.
+    /// Pays the shown prize into the store and records the gift collected. It runs once per opening: only a tap
+    /// on a closed box leads to the prize's display, and doubling replays the prize's animation, not its display.
+    /// The coins counter holds the change until it is released.
     /// </summary>
     void Deposit()
     {
-        if (m_bDeposited) return;
         m_bDeposited = true;
         if (m_NumItemsToGive > 0)
         {

@@ -162,6 +162,20 @@ public partial class AdFrameworkInterface : Behaviour, IUpdate, IPrivacyListener
     public bool IsActive() => Ask("_AdFramework_isActive", static l => l.IsActive(), false);
     public void ShowNetworkStatus() => Call("_AdFramework_showNetworkStatus", static l => l.ShowNetworkStatus());
     public void SetDeviceOrientation(bool bPortrait) => Call("_AdFramework_setDeviceOrientation", l => l.SetDeviceOrientation(bPortrait));
+    public string? TestCanShowInterstitial(string location) => Ask("_AdFramework_testCanShowInterstitial", l => l.TestCanShowInterstitial(location), null);
+    public string? TestCanShowRewardedVideo(string location) => Ask("_AdFramework_testCanShowRewardedVideo", l => l.TestCanShowRewardedVideo(location), null);
+    public string? TestCanShowOfferWall(string location) => Ask("_AdFramework_testCanShowOfferWall", l => l.TestCanShowOfferWall(location), null);
+    public string? TestCanShowBanner(string location) => Ask("_AdFramework_testCanShowBanner", l => l.TestCanShowBanner(location), null);
+    public int GetInterstitialBlockedByCrossPromoTime() => Ask("_AdFramework_getCrossPromoBlockInterstitialsTime", static l => l.GetInterstitialBlockedByCrossPromoTime(), 0);
+    public int GetInterstitialBlockedByWMMessageTime() => Ask("_AdFramework_getWMMessageBlockInterstitialsTime", static l => l.GetInterstitialBlockedByWMMessageTime(), 0);
+    public int GetInterstitialBlockedByInterstitialTime() => Ask("_AdFramework_getInterstitialBlockInterstitialsTime", static l => l.GetInterstitialBlockedByInterstitialTime(), 0);
+    public int GetInterstitialBlockedByRewardedVideoTime() => Ask("_AdFramework_getVideosBlockInterstitialsTime", static l => l.GetInterstitialBlockedByRewardedVideoTime(), 0);
+    public string? GetInterstitialLocations() => Ask("_AdFramework_getInterstitialLocations", static l => l.GetInterstitialLocations(), null);
+    public string? GetRewardedVideoLocations() => Ask("_AdFramework_getRewardedVideoLocations", static l => l.GetRewardedVideoLocations(), null);
+    public string? GetBannerLocations() => Ask("_AdFramework_getBannerLocations", static l => l.GetBannerLocations(), null);
+    public string? GetOfferWallLocations() => Ask("_AdFramework_getOfferWallLocations", static l => l.GetOfferWallLocations(), null);
+    public int GetTimerEvent(string name) => Ask("_AdFramework_getTimerEvent", l => l.GetTimerEvent(name), 0);
+    public void SetTimerEvent(string name) => Call("_AdFramework_setTimerEvent", l => l.SetTimerEvent(name));
 
     static void Call(string entry, Action<IAdvertLibrary> call) =>
         Ask(entry, l => { call(l); return true; }, false);

@@ -364,6 +364,23 @@ public class StoreTests
     }
 
     [Fact]
+    public void Pressing_the_selected_tab_again_neither_sounds_nor_frees_the_buttons_a_fade_holds()
+    {
+        using var s = new StoreFixture();
+        var balls = s.Screen.m_Tabs.First(t => t.m_Type == Enums.eStoreTypes.Balls);
+        var environments = s.Screen.m_Tabs.First(t => t.m_Type == Enums.eStoreTypes.Environments);
+        var tab = environments.GetComponent<Engine.UI.Button>()!;
+        Assert.True(balls.m_bIsSelected);
+        s.Screen.SetButtonsInteractable(false);
+        balls.Select();
+        Assert.False(s.Played(cAudioManager.eSound.UI_POSITIVE_BUTTON_PRESS));
+        Assert.False(tab.Interactable);
+        environments.Select();
+        Assert.True(s.Played(cAudioManager.eSound.UI_POSITIVE_BUTTON_PRESS));
+        Assert.True(tab.Interactable);
+    }
+
+    [Fact]
     public void A_tab_change_keeps_the_cards_and_hides_those_beyond_the_new_count()
     {
         using var s = new StoreFixture();
