@@ -230,6 +230,74 @@ public class FacebookLoginTests
     }
 }
 
+public class RememberedLoginTests
+{
+    /// <summary>A network on the folder, started: what it restored, and the log lines it wrote.</summary>
+    static (LocalSocialNetwork Sdk, List<string> Lines) Start(string folder)
+    {
+        var lines = new List<string>();
+        Log.Echo = false;
+        LogHandler handler = (_, message, _) => { lock (lines) lines.Add(message); };
+        Log.MessageLogged += handler;
+        try
+        {
+            var sdk = new LocalSocialNetwork(SocialTestAccount.Sample(), dataFolder: folder);
+            bool started = false;
+            sdk.Init(() => started = true, _ => { });
+            sdk.DeliverPending();
+            Assert.True(started);
+            return (sdk, lines);
+        }
+        finally
+        {
+            Log.MessageLogged -= handler;
+        }
+    }
+
+    [Fact]
+    public void A_login_and_its_permissions_come_back_and_a_logout_forgets_it()
+    {
+        using var folder = new TempFolder();
+        var first = Start(folder.Path).Sdk;
+        first.LogInWithReadPermissions(["public_profile"], _ => { });
+        first.DeliverPending();
+        first.LogInWithPublishPermissions(["publish_actions"], _ => { });
+        first.DeliverPending();
+        Assert.DoesNotContain("token", File.ReadAllText(folder.File(LocalSocialNetwork.LoginFile)), StringComparison.OrdinalIgnoreCase);
+
+        var (second, lines) = Start(folder.Path);
+        Assert.Equal((true, "10001"), (second.IsLoggedIn, second.UserId));
+        string? permissions = null;
+        second.Api("/me/permissions", GraphMethod.GET, r => permissions = r.RawResult, null);
+        second.DeliverPending();
+        Assert.Contains("\"publish_actions\",\"status\":\"granted\"", permissions);
+        Assert.Empty(lines);
+
+        second.LogOut();
+        Assert.False(Start(folder.Path).Sdk.IsLoggedIn);
+        Assert.False(File.Exists(folder.File(LocalSocialNetwork.LoginFile)));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("{\"UserId\":\"10002\",\"Permissions\":{}}")]
+    [InlineData("{\"UserId\":\"10001\",\"Permissions\":{\"public profile\":true}}")]
+    [InlineData("{\"UserId\":\"10001\",\"Permissions\":null}")]
+    [InlineData("{\"UserId\":\"10001\",\"UserId\":\"10001\",\"Permissions\":{}}")]
+    [InlineData("{\"UserId\":\"10001\",\"Permissions\":{},\"Pad\":\"PAD\"}")]
+    public void A_login_file_that_is_not_this_account_s_login_is_set_aside_with_one_line_and_nobody_is_logged_in(string text)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(LocalSocialNetwork.LoginFile), text.Replace("PAD", new string('x', LocalSocialNetwork.MaxLoginFileBytes)));
+        var (sdk, lines) = Start(folder.Path);
+        Assert.False(sdk.IsLoggedIn);
+        Assert.Single(lines, l => l.Contains("remembered login is refused", StringComparison.Ordinal));
+        Assert.False(File.Exists(folder.File(LocalSocialNetwork.LoginFile)));
+        Assert.Single(Directory.GetFiles(folder.Path, LocalSocialNetwork.LoginFile + AtomicFile.AsideInfix + "*"));
+    }
+}
+
 public class FacebookGraphTests
 {
     [Fact]
