@@ -78,6 +78,16 @@ public sealed class FacebookFixture : IDisposable
         return png.ToArray();
     }
 
+    /// <summary>The PNG grown to <paramref name="length"/> bytes by a private chunk before its end, which readers skip.</summary>
+    public static byte[] Padded(byte[] png, long length)
+    {
+        var padded = new MemoryStream();
+        padded.Write(png, 0, png.Length - 12);
+        Chunk(padded, "quAr", new byte[length - png.Length - 12]);
+        padded.Write(png, png.Length - 12, 12);
+        return padded.ToArray();
+    }
+
     static void Chunk(Stream s, string type, byte[] data)
     {
         var head = new byte[4];
@@ -353,6 +363,22 @@ public class FacebookPictureTests
         Assert.Equal(h, data.m_Avatar!.Height == 4 ? 8 : data.m_Avatar.Height);
         // An 8 x 8 picture is a broken load, not a failed download: it is not fetched again.
         Assert.Single(server.Requests, r => r.Contains("10002.png", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_picture_over_one_mebibyte_is_not_taken(int over, bool isDefault)
+    {
+        using var server = new LoopbackServer();
+        server.Set("/big.png", FacebookFixture.Padded(FacebookFixture.Png(8, 9), MaxPictureBytes + over));
+        var fallback = new Texture2D(4, 4, "default");
+        using var f = new FacebookFixture(defaultTexture: fallback);
+        var data = new cSocialPlayerData("10002", "Ada", "Ramp", null);
+        f.Manager.LoadPictureURL("http://" + server.Root + "/big.png", data, (t, p) => p.m_Avatar = t);
+        f.Downloads.RunUntil(() => data.m_Avatar != null, "the picture");
+        Assert.Equal(isDefault, ReferenceEquals(fallback, data.m_Avatar));
+        if (!isDefault) Assert.Equal(9, data.m_Avatar!.Height);
     }
 
     [Fact]
