@@ -28,6 +28,7 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
     readonly Queue<Action> m_Due = new();
     readonly Dictionary<string, bool> m_Permissions = new(StringComparer.Ordinal); // name -> granted
     readonly List<string> m_Likes = new();
+    readonly List<SocialTestAccount.AppRequest> m_AppRequests = new();
     int m_NextId = 1;
 
     /// <param name="dataFolder">Where the login is remembered; none remembers nothing.</param>
@@ -35,6 +36,7 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
     {
         m_Account = account;
         AppId = appId;
+        if (account != null) m_AppRequests.AddRange(account.AppRequests);
         if (account == null || dataFolder == null) return;
         m_LoginPath = System.IO.Path.Combine(dataFolder, LoginFile);
         m_LoginReport = new WriteReport("the social network's login (" + m_LoginPath + ")");
@@ -275,6 +277,16 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
                         ["installed"] = f.Installed,
                     }).ToArray()) },
                 });
+            case GraphMethod.GET when bare == "/me/scores":
+                return Json(new JsonObject { ["data"] = new JsonArray(account.Scores.Select(s => (JsonNode)new JsonObject
+                {
+                    ["user"] = new JsonObject { ["id"] = s.UserId, ["name"] = s.Name }, ["score"] = s.Value,
+                }).ToArray()) });
+            case GraphMethod.GET when bare == "/me/apprequests":
+                return Json(new JsonObject { ["data"] = new JsonArray(m_AppRequests.Select(r => (JsonNode)new JsonObject
+                {
+                    ["id"] = r.Id, ["from"] = new JsonObject { ["id"] = r.FromId, ["name"] = r.FromName }, ["message"] = r.Message,
+                }).ToArray()) });
             case GraphMethod.GET when (m = PicturePath().Match(bare)).Success:
                 return account.PictureBase.Length == 0 ? SocialResult.Fail("no picture") : Json(Picture(PictureOf(m.Groups[1].Value)));
             case GraphMethod.POST when bare == "/me/og.likes":
@@ -285,7 +297,9 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
             case GraphMethod.GET when (m = LikesPath().Match(bare)).Success:
                 var id = m.Groups[1].Value;
                 return Json(new JsonObject { ["data"] = new JsonArray(m_Likes.Where(l => l == id).Select(l => (JsonNode)new JsonObject { ["id"] = l }).ToArray()) });
-            case GraphMethod.DELETE when ObjectPath().IsMatch(bare):
+            case GraphMethod.DELETE when (m = ObjectPath().Match(bare)).Success:
+                string deleted = m.Groups[1].Value;
+                m_AppRequests.RemoveAll(r => r.Id == deleted);
                 return Json(new JsonObject { ["success"] = true });
             default:
                 return SocialResult.Fail("unknown path " + bare);

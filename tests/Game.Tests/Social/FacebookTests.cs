@@ -342,6 +342,75 @@ public class FacebookGraphTests
     }
 }
 
+public class FacebookUtilTests
+{
+    [Fact]
+    public void The_local_graph_answers_scores_and_app_requests_and_the_readers_take_their_lists()
+    {
+        using var f = new FacebookFixture(restored: true, setUp: m => m.m_ForceGraphVersion = "v2.5");
+        string? scores = null, requests = null;
+        f.Manager.CallCustomAPIRequest("/me/scores", r => scores = r.RawResult);
+        f.Manager.CallCustomAPIRequest("/me/apprequests", r => requests = r.RawResult);
+        f.Step();
+        Assert.Equal([300, 120, 80], cFacebookUtil.DeserializeScores(scores!).Select(e => (int)e!["score"]!));
+        Assert.Equal("10002", (string)cFacebookUtil.DeserializeJSONAppRequests(requests!).Single()!["from"]!["id"]!);
+
+        f.Manager.DeleteAppRequest("req_30001");
+        f.Manager.CallCustomAPIRequest("/me/apprequests", r => requests = r.RawResult);
+        f.Step();
+        Assert.Contains("DELETE /v2.5/req_30001", f.Sdk.Requests);
+        Assert.Empty(cFacebookUtil.DeserializeJSONAppRequests(requests!));
+        Assert.Empty(cFacebookUtil.DeserializeScores("{}"));
+        Assert.Throws<cGraphReplyException>(() => cFacebookUtil.DeserializeScores("{\"data\":{}}"));
+        Assert.Throws<cGraphReplyException>(() => cFacebookUtil.DeserializeJSONAppRequests("[]"));
+    }
+
+    [Fact]
+    public void A_random_friend_is_any_entry_s_record_without_a_log_line_and_none_of_an_empty_list()
+    {
+        using var s = new SocialFixture();
+        var friends = cFacebookUtil.DeserializeJSONFriends("{\"friends\":{\"data\":[" + string.Join(",", new[] { "1", "2", "3" }.Select(id =>
+            "{\"id\":\"" + id + "\",\"first_name\":\"F\",\"last_name\":\"L\",\"picture\":{\"data\":{\"url\":\"u\"}}}")) + "]}}");
+        GameRandom.InitState(7);
+        var drawn = Enumerable.Range(0, 40).Select(_ => cFacebookUtil.RandomFriend(friends)!["id"]).Distinct().Order().ToList();
+        Assert.Equal(["1", "2", "3"], drawn);
+        Assert.DoesNotContain(s.Lines, l => l.StartsWith("Getting friend", StringComparison.Ordinal));
+        Assert.Null(cFacebookUtil.RandomFriend([]));
+        cFacebookUtil.GetFriendAtIndex(friends, 0);
+        cFacebookUtil.LogError("graph down");
+        Assert.Equal(["Getting friend at index 0", "graph down"], s.Lines);
+    }
+
+    sealed class DrawPanel(Texture2D picture, GuiStyle style) : IGuiPanel
+    {
+        public void OnGui(GuiContext gui)
+        {
+            cFacebookUtil.DrawActualSizeTexture(new System.Numerics.Vector2(10f, 20f), picture, 2f);
+            cFacebookUtil.DrawSimpleText(new System.Numerics.Vector2(5f, 6f), style, "Hello");
+        }
+    }
+
+    [Fact]
+    public void The_draw_helpers_put_the_picture_at_its_scaled_size_and_the_text_in_a_screen_sized_box()
+    {
+        using var s = new SocialFixture();
+        var picture = new Texture2D(16, 8, "avatar");
+        var style = new GuiStyle { FontSize = 30f, TextColor = Color.Black };
+        var gui = new GuiContext();
+        gui.Frame(default, new DrawPanel(picture, style));
+        var texture = gui.Commands[0];
+        var label = gui.Commands[1];
+        Assert.Equal((GuiDrawKind.Texture, new Rect(10f, 20f, 32f, 16f)), (texture.Kind, texture.Rect));
+        Assert.Same(picture, texture.Texture);
+        Assert.Equal((GuiDrawKind.Label, new Rect(5f, 6f, Screen.Width, Screen.Height), 30f, Color.Black), (label.Kind, label.Rect, label.FontSize, label.TextColor));
+
+        var frame = new RenderFrame();
+        new GuiDrawer().Build(frame, gui.Commands);
+        var quad = frame.UI[0];
+        Assert.Equal((picture, new System.Numerics.Vector2(10f, 20f), new System.Numerics.Vector2(42f, 36f)), (quad.Texture, quad.Min, quad.Max));
+    }
+}
+
 public class FacebookPictureTests
 {
     [Theory]
