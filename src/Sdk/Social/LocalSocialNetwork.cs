@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Quarrow.Engine;
 
 namespace Quarrow.Sdk.Social;
 
@@ -9,22 +10,36 @@ namespace Quarrow.Sdk.Social;
 /// The desktop social network. Without an account (the default) every login is cancelled and the game goes on
 /// without the network. With a test account a local graph answers in-process: routed by path and method, with an
 /// optional version prefix, in the reply shapes the game reads. Answers are held for the next frame's delivery.
-/// Nothing here leaves the machine; no token exists to log.
+/// Given a data folder, it remembers a login across starts as a device's SDK keeps its session: the file holds the
+/// user id and the granted permissions, nothing secret. Nothing here leaves the machine; no token exists to log.
 /// </summary>
 public sealed partial class LocalSocialNetwork : ISocialSdk
 {
     public sealed record sDialog(string Kind, IReadOnlyList<string> To, IReadOnlyList<string> Filters, int? MaxRecipients, string Text);
 
+    /// <summary>The remembered login, in the data folder.</summary>
+    public const string LoginFile = "social_login.json";
+    /// <summary>Bounds of a readable login file: a few names only.</summary>
+    public const int MaxLoginFileBytes = 4096, MaxRememberedPermissions = 32;
+
     readonly SocialTestAccount? m_Account;
+    readonly string? m_LoginPath;
+    readonly WriteReport? m_LoginReport;
     readonly Queue<Action> m_Due = new();
     readonly Dictionary<string, bool> m_Permissions = new(StringComparer.Ordinal); // name -> granted
     readonly List<string> m_Likes = new();
+    readonly List<SocialTestAccount.AppRequest> m_AppRequests = new();
     int m_NextId = 1;
 
-    public LocalSocialNetwork(SocialTestAccount? account = null, string appId = "000000000000000")
+    /// <param name="dataFolder">Where the login is remembered; none remembers nothing.</param>
+    public LocalSocialNetwork(SocialTestAccount? account = null, string appId = "000000000000000", string? dataFolder = null)
     {
         m_Account = account;
         AppId = appId;
+        if (account != null) m_AppRequests.AddRange(account.AppRequests);
+        if (account == null || dataFolder == null) return;
+        m_LoginPath = System.IO.Path.Combine(dataFolder, LoginFile);
+        m_LoginReport = new WriteReport("the social network's login (" + m_LoginPath + ")");
     }
 
     public bool IsLoggedIn { get; private set; }
@@ -47,7 +62,12 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
         m_Permissions["user_friends"] = true;
     }
 
-    public void Init(Action onInitComplete, Action<bool> onHideGame) => Later(onInitComplete);
+    /// <summary>A login remembered from an earlier start is back before the start is reported, as a device's SDK does it.</summary>
+    public void Init(Action onInitComplete, Action<bool> onHideGame)
+    {
+        if (!IsLoggedIn) RestoreRememberedLogin();
+        Later(onInitComplete);
+    }
 
     public void ActivateApp() => Activations++;
 
@@ -68,6 +88,7 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
         {
             IsLoggedIn = true;
             foreach (var p in permissions) m_Permissions[p] = !(publish && account.DeclinePublish);
+            RememberLogin();
             callback(SocialResult.Ok("{\"user_id\":\"" + account.UserId + "\"}"));
         });
     }
@@ -76,6 +97,7 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
     {
         IsLoggedIn = false;
         m_Permissions.Clear();
+        ForgetLogin();
     }
 
     public void Api(string path, GraphMethod method, Action<SocialResult>? callback, IReadOnlyDictionary<string, string>? form)
@@ -125,6 +147,90 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
 
     string NewId() => (m_NextId++).ToString(CultureInfo.InvariantCulture);
 
+    // ---- the remembered login ----
+
+    /// <summary>What the login file holds.</summary>
+    public sealed class RememberedLogin
+    {
+        public string UserId { get; set; } = string.Empty;
+        public Dictionary<string, bool> Permissions { get; set; } = new(StringComparer.Ordinal);
+    }
+
+    static readonly JsonSerializerOptions s_LoginJson = new() { AllowDuplicateProperties = false, MaxDepth = 4 };
+
+    [GeneratedRegex(@"^[a-z_]{1,64}$")]
+    private static partial Regex PermissionName();
+
+    void RememberLogin()
+    {
+        if (m_LoginPath == null) return;
+        var login = new RememberedLogin { UserId = m_Account!.UserId, Permissions = new(m_Permissions, StringComparer.Ordinal) };
+        AtomicFile.Write(m_LoginPath, login, static (stream, l) => JsonSerializer.Serialize(stream, l), m_LoginReport);
+    }
+
+    void ForgetLogin()
+    {
+        if (m_LoginPath == null) return;
+        try
+        {
+            File.Delete(m_LoginPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Social network: could not forget the login in " + m_LoginPath + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Logs the account back in from the file. A file that is not a login of this account with sensible permission
+    /// names is set aside with one line, and nobody is logged in; one that cannot be read is kept and logged.
+    /// </summary>
+    void RestoreRememberedLogin()
+    {
+        if (m_LoginPath == null) return;
+        switch (AtomicFile.TryRead(m_LoginPath, out var bytes, out string failure))
+        {
+            case AtomicFile.ReadResult.Missing: return;
+            case AtomicFile.ReadResult.Failed:
+                Log.Error("Social network: could not read the remembered login " + m_LoginPath + ": " + failure + "; logged out");
+                return;
+        }
+        if (ParseLogin(bytes, m_Account!.UserId, out string error) is not { } login)
+        {
+            Log.Error("Social network: the remembered login is refused (" + error + "); logged out" + AtomicFile.SetAside(m_LoginPath, DateTime.UtcNow));
+            return;
+        }
+        IsLoggedIn = true;
+        m_Permissions.Clear();
+        foreach (var (name, granted) in login.Permissions) m_Permissions[name] = granted;
+    }
+
+    /// <summary>The login in <paramref name="json"/> when it is one of the user <paramref name="userId"/>; null with the reason otherwise.</summary>
+    public static RememberedLogin? ParseLogin(ReadOnlySpan<byte> json, string userId, out string error)
+    {
+        error = string.Empty;
+        if (json.Length > MaxLoginFileBytes)
+        {
+            error = "larger than " + MaxLoginFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+            return null;
+        }
+        RememberedLogin? login;
+        try
+        {
+            login = JsonSerializer.Deserialize<RememberedLogin>(json, s_LoginJson);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            error = "not valid JSON: " + e.Message;
+            return null;
+        }
+        if (login == null) error = "not an object";
+        else if (login.UserId != userId) error = "not a login of this account";
+        else if (login.Permissions == null || login.Permissions.Count > MaxRememberedPermissions) error = "no list of permissions, or too long a one";
+        else if (!login.Permissions.Keys.All(k => PermissionName().IsMatch(k))) error = "a permission name that is none";
+        return error.Length == 0 ? login : null;
+    }
+
     // ---- the local graph ----
 
     [GeneratedRegex(@"^/v\d+(\.\d+)?(?=/)")]
@@ -171,6 +277,16 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
                         ["installed"] = f.Installed,
                     }).ToArray()) },
                 });
+            case GraphMethod.GET when bare == "/me/scores":
+                return Json(new JsonObject { ["data"] = new JsonArray(account.Scores.Select(s => (JsonNode)new JsonObject
+                {
+                    ["user"] = new JsonObject { ["id"] = s.UserId, ["name"] = s.Name }, ["score"] = s.Value,
+                }).ToArray()) });
+            case GraphMethod.GET when bare == "/me/apprequests":
+                return Json(new JsonObject { ["data"] = new JsonArray(m_AppRequests.Select(r => (JsonNode)new JsonObject
+                {
+                    ["id"] = r.Id, ["from"] = new JsonObject { ["id"] = r.FromId, ["name"] = r.FromName }, ["message"] = r.Message,
+                }).ToArray()) });
             case GraphMethod.GET when (m = PicturePath().Match(bare)).Success:
                 return account.PictureBase.Length == 0 ? SocialResult.Fail("no picture") : Json(Picture(PictureOf(m.Groups[1].Value)));
             case GraphMethod.POST when bare == "/me/og.likes":
@@ -181,7 +297,9 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
             case GraphMethod.GET when (m = LikesPath().Match(bare)).Success:
                 var id = m.Groups[1].Value;
                 return Json(new JsonObject { ["data"] = new JsonArray(m_Likes.Where(l => l == id).Select(l => (JsonNode)new JsonObject { ["id"] = l }).ToArray()) });
-            case GraphMethod.DELETE when ObjectPath().IsMatch(bare):
+            case GraphMethod.DELETE when (m = ObjectPath().Match(bare)).Success:
+                string deleted = m.Groups[1].Value;
+                m_AppRequests.RemoveAll(r => r.Id == deleted);
                 return Json(new JsonObject { ["success"] = true });
             default:
                 return SocialResult.Fail("unknown path " + bare);

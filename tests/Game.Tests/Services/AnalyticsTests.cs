@@ -260,6 +260,42 @@ public class AnalyticsTests
         Main.Reset();
     }
 
+    [Fact]
+    public void In_a_booted_game_with_consent_the_wheel_and_the_letter_gift_write_the_vocabulary_s_first_time_events()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 3, TimeZone = TowerFixture.InEurope });
+        host.StepSeconds(1f);
+        Assert.True(Main.UIManager!.IsPageActive(Quarrow.Game.Frontend.cPage.ePage.PRIVACY_SCREEN));
+        cPrivacyHelper.SetConsentGiven(true);
+
+        Main.GameManager!.StartState(Quarrow.Game.Frontend.cGameManager.eState.FREE_GIFT_ENTER, false);
+        host.StepSeconds(0.5f);
+        var wheel = Main.FreeGiftWheelScreen!;
+        float w = wheel.GetMinimumSwipeLength();
+        wheel.ProcessSwipe(new System.Numerics.Vector2(100f, 900f), new System.Numerics.Vector2(100f + w, 900f));
+        host.StepSeconds(wheel.m_InnerWheel!.m_fSpinDuration + 0.1f);
+        wheel.CollectReward();
+        host.StepSeconds(1f);
+
+        var run = Main.QuarrowGameManager!;
+        Main.SaveDataPlayer.m_nBonusLettersCollected = 4;
+        run.SetState(Core.Run.cQuarrowGameManager.eState.INTRO);
+        host.Step(5);
+        run.IncreaseLettersCollected();
+        run.SetState(Core.Run.cQuarrowGameManager.eState.END_GAME);
+        host.StepSeconds(0.5f);
+        Main.ResultsScreen!.m_FreeGiftControl!.Press();
+
+        var names = EventLines(host).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "design").Select(e => e.GetProperty("name").GetString()!)
+            .Where(n => n.StartsWith("FTUE:FreeGift", StringComparison.Ordinal) || n.StartsWith("FTUE:Spin", StringComparison.Ordinal)
+                || n.StartsWith("FTUE:FreeSpin", StringComparison.Ordinal) || n.StartsWith("FreeSpin", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["FTUE:FreeSpin", "FTUE:Spin:SwipeInner", "FTUE:Spin:CollectDiamond01", "FTUE:FreeGift:Collected", "FTUE:FreeGift:Unlocked"], names);
+        host.Runtime.Quit();
+        Main.Reset();
+    }
+
     static List<string> EventLines(HeadlessHost host)
     {
         string path = Path.Combine(host.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);

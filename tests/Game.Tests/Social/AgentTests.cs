@@ -117,6 +117,7 @@ public class RegistryAndBridgeTests
     [InlineData("p1,Pat,Smith,iVBORw0KGgo=")]
     [InlineData(",Pat,")]
     [InlineData("p1,Pat")]
+    [InlineData("p1,")] // two fields, each readable alone
     [InlineData("")]
     public void A_sign_in_reply_that_cannot_be_read_is_a_failed_sign_in_and_links_nobody(string reply)
     {

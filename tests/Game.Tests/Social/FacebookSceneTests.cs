@@ -12,10 +12,11 @@ public class FacebookSceneTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly HeadlessHost Host;
 
-        public Game(bool testAccount)
+        public Game(bool testAccount, string? dataPath = null)
         {
+            Host = new HeadlessHost(dataPath: dataPath);
             GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = "Etc/UTC", SocialTestAccount = testAccount });
             Host.StepSeconds(1f);
             // Outside Europe no consent question covers the title; the icons show once a run was completed.
@@ -54,8 +55,11 @@ public class FacebookSceneTests
             return names;
         }
 
+        public int Coins => Main.WendStoreManager!.GetItemBalance(Quarrow.Game.Services.WendStore.COINS_CURRENCY_ITEM_ID);
+
         public void Dispose()
         {
+            Host.Runtime.Quit();
             Host.Dispose();
             Main.Reset();
         }
@@ -91,5 +95,41 @@ public class FacebookSceneTests
         // A second tap starts a second login, which is cancelled the same way.
         g.Tap(g.TitleButton(cFacebookScene.LoginButtonName).Transform, settle: 2f);
         Assert.Equal("Log In", g.LoginText);
+    }
+
+    [Fact]
+    public void A_login_is_remembered_across_starts_and_the_next_start_pays_the_login_reward_once()
+    {
+        using var folder = new TempFolder();
+        int coins;
+        using (var g = new Game(testAccount: true, folder.Path))
+        {
+            g.Tap(g.TitleButton(cFacebookScene.LoginButtonName).Transform, settle: 2f);
+            Assert.Equal("Log Out", g.LoginText);
+            coins = g.Coins;
+            // A login made in this run is paid at the next start.
+            g.Host.StepSeconds(6f);
+            Assert.Equal(coins, g.Coins);
+        }
+        using (var g = new Game(testAccount: true, folder.Path))
+        {
+            Assert.Equal("Log Out", g.LoginText);
+            Assert.Equal(coins, g.Coins);
+            g.Host.StepSeconds(5f);
+            Assert.Equal(coins + 100, g.Coins);
+            Assert.Equal(1, PlayerPrefs.GetInt(cFBLoginRewards.m_PrefRewardCount, 0));
+        }
+        using (var g = new Game(testAccount: true, folder.Path))
+        {
+            // The reward is a consumable: once per installation.
+            g.Host.StepSeconds(6f);
+            Assert.Equal(("Log Out", coins + 100), (g.LoginText, g.Coins));
+            // Later starts may open with an advert over the title: the button's own toggle logs out.
+            g.TitleButton(cFacebookScene.LoginButtonName).GetComponent<cFacebookLogInOut>()!.ToggleFacebookLoginState();
+            g.Host.StepSeconds(1f);
+            Assert.Equal("Log In", g.LoginText);
+        }
+        using (var g = new Game(testAccount: true, folder.Path))
+            Assert.Equal("Log In", g.LoginText);
     }
 }

@@ -78,6 +78,16 @@ public sealed class FacebookFixture : IDisposable
         return png.ToArray();
     }
 
+    /// <summary>The PNG grown to <paramref name="length"/> bytes by a private chunk before its end, which readers skip.</summary>
+    public static byte[] Padded(byte[] png, long length)
+    {
+        var padded = new MemoryStream();
+        padded.Write(png, 0, png.Length - 12);
+        Chunk(padded, "quAr", new byte[length - png.Length - 12]);
+        padded.Write(png, png.Length - 12, 12);
+        return padded.ToArray();
+    }
+
     static void Chunk(Stream s, string type, byte[] data)
     {
         var head = new byte[4];
@@ -230,6 +240,74 @@ public class FacebookLoginTests
     }
 }
 
+public class RememberedLoginTests
+{
+    /// <summary>A network on the folder, started: what it restored, and the log lines it wrote.</summary>
+    static (LocalSocialNetwork Sdk, List<string> Lines) Start(string folder)
+    {
+        var lines = new List<string>();
+        Log.Echo = false;
+        LogHandler handler = (_, message, _) => { lock (lines) lines.Add(message); };
+        Log.MessageLogged += handler;
+        try
+        {
+            var sdk = new LocalSocialNetwork(SocialTestAccount.Sample(), dataFolder: folder);
+            bool started = false;
+            sdk.Init(() => started = true, _ => { });
+            sdk.DeliverPending();
+            Assert.True(started);
+            return (sdk, lines);
+        }
+        finally
+        {
+            Log.MessageLogged -= handler;
+        }
+    }
+
+    [Fact]
+    public void A_login_and_its_permissions_come_back_and_a_logout_forgets_it()
+    {
+        using var folder = new TempFolder();
+        var first = Start(folder.Path).Sdk;
+        first.LogInWithReadPermissions(["public_profile"], _ => { });
+        first.DeliverPending();
+        first.LogInWithPublishPermissions(["publish_actions"], _ => { });
+        first.DeliverPending();
+        Assert.DoesNotContain("token", File.ReadAllText(folder.File(LocalSocialNetwork.LoginFile)), StringComparison.OrdinalIgnoreCase);
+
+        var (second, lines) = Start(folder.Path);
+        Assert.Equal((true, "10001"), (second.IsLoggedIn, second.UserId));
+        string? permissions = null;
+        second.Api("/me/permissions", GraphMethod.GET, r => permissions = r.RawResult, null);
+        second.DeliverPending();
+        Assert.Contains("\"publish_actions\",\"status\":\"granted\"", permissions);
+        Assert.Empty(lines);
+
+        second.LogOut();
+        Assert.False(Start(folder.Path).Sdk.IsLoggedIn);
+        Assert.False(File.Exists(folder.File(LocalSocialNetwork.LoginFile)));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("{\"UserId\":\"10002\",\"Permissions\":{}}")]
+    [InlineData("{\"UserId\":\"10001\",\"Permissions\":{\"public profile\":true}}")]
+    [InlineData("{\"UserId\":\"10001\",\"Permissions\":null}")]
+    [InlineData("{\"UserId\":\"10001\",\"UserId\":\"10001\",\"Permissions\":{}}")]
+    [InlineData("{\"UserId\":\"10001\",\"Permissions\":{},\"Pad\":\"PAD\"}")]
+    public void A_login_file_that_is_not_this_account_s_login_is_set_aside_with_one_line_and_nobody_is_logged_in(string text)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(LocalSocialNetwork.LoginFile), text.Replace("PAD", new string('x', LocalSocialNetwork.MaxLoginFileBytes)));
+        var (sdk, lines) = Start(folder.Path);
+        Assert.False(sdk.IsLoggedIn);
+        Assert.Single(lines, l => l.Contains("remembered login is refused", StringComparison.Ordinal));
+        Assert.False(File.Exists(folder.File(LocalSocialNetwork.LoginFile)));
+        Assert.Single(Directory.GetFiles(folder.Path, LocalSocialNetwork.LoginFile + AtomicFile.AsideInfix + "*"));
+    }
+}
+
 public class FacebookGraphTests
 {
     [Fact]
@@ -264,6 +342,75 @@ public class FacebookGraphTests
     }
 }
 
+public class FacebookUtilTests
+{
+    [Fact]
+    public void The_local_graph_answers_scores_and_app_requests_and_the_readers_take_their_lists()
+    {
+        using var f = new FacebookFixture(restored: true, setUp: m => m.m_ForceGraphVersion = "v2.5");
+        string? scores = null, requests = null;
+        f.Manager.CallCustomAPIRequest("/me/scores", r => scores = r.RawResult);
+        f.Manager.CallCustomAPIRequest("/me/apprequests", r => requests = r.RawResult);
+        f.Step();
+        Assert.Equal([300, 120, 80], cFacebookUtil.DeserializeScores(scores!).Select(e => (int)e!["score"]!));
+        Assert.Equal("10002", (string)cFacebookUtil.DeserializeJSONAppRequests(requests!).Single()!["from"]!["id"]!);
+
+        f.Manager.DeleteAppRequest("req_30001");
+        f.Manager.CallCustomAPIRequest("/me/apprequests", r => requests = r.RawResult);
+        f.Step();
+        Assert.Contains("DELETE /v2.5/req_30001", f.Sdk.Requests);
+        Assert.Empty(cFacebookUtil.DeserializeJSONAppRequests(requests!));
+        Assert.Empty(cFacebookUtil.DeserializeScores("{}"));
+        Assert.Throws<cGraphReplyException>(() => cFacebookUtil.DeserializeScores("{\"data\":{}}"));
+        Assert.Throws<cGraphReplyException>(() => cFacebookUtil.DeserializeJSONAppRequests("[]"));
+    }
+
+    [Fact]
+    public void A_random_friend_is_any_entry_s_record_without_a_log_line_and_none_of_an_empty_list()
+    {
+        using var s = new SocialFixture();
+        var friends = cFacebookUtil.DeserializeJSONFriends("{\"friends\":{\"data\":[" + string.Join(",", new[] { "1", "2", "3" }.Select(id =>
+            "{\"id\":\"" + id + "\",\"first_name\":\"F\",\"last_name\":\"L\",\"picture\":{\"data\":{\"url\":\"u\"}}}")) + "]}}");
+        GameRandom.InitState(7);
+        var drawn = Enumerable.Range(0, 40).Select(_ => cFacebookUtil.RandomFriend(friends)!["id"]).Distinct().Order().ToList();
+        Assert.Equal(["1", "2", "3"], drawn);
+        Assert.DoesNotContain(s.Lines, l => l.StartsWith("Getting friend", StringComparison.Ordinal));
+        Assert.Null(cFacebookUtil.RandomFriend([]));
+        cFacebookUtil.GetFriendAtIndex(friends, 0);
+        cFacebookUtil.LogError("graph down");
+        Assert.Equal(["Getting friend at index 0", "graph down"], s.Lines);
+    }
+
+    sealed class DrawPanel(Texture2D picture, GuiStyle style) : IGuiPanel
+    {
+        public void OnGui(GuiContext gui)
+        {
+            cFacebookUtil.DrawActualSizeTexture(new System.Numerics.Vector2(10f, 20f), picture, 2f);
+            cFacebookUtil.DrawSimpleText(new System.Numerics.Vector2(5f, 6f), style, "Hello");
+        }
+    }
+
+    [Fact]
+    public void The_draw_helpers_put_the_picture_at_its_scaled_size_and_the_text_in_a_screen_sized_box()
+    {
+        using var s = new SocialFixture();
+        var picture = new Texture2D(16, 8, "avatar");
+        var style = new GuiStyle { FontSize = 30f, TextColor = Color.Black };
+        var gui = new GuiContext();
+        gui.Frame(default, new DrawPanel(picture, style));
+        var texture = gui.Commands[0];
+        var label = gui.Commands[1];
+        Assert.Equal((GuiDrawKind.Texture, new Rect(10f, 20f, 32f, 16f)), (texture.Kind, texture.Rect));
+        Assert.Same(picture, texture.Texture);
+        Assert.Equal((GuiDrawKind.Label, new Rect(5f, 6f, Screen.Width, Screen.Height), 30f, Color.Black), (label.Kind, label.Rect, label.FontSize, label.TextColor));
+
+        var frame = new RenderFrame();
+        new GuiDrawer().Build(frame, gui.Commands);
+        var quad = frame.UI[0];
+        Assert.Equal((picture, new System.Numerics.Vector2(10f, 20f), new System.Numerics.Vector2(42f, 36f)), (quad.Texture, quad.Min, quad.Max));
+    }
+}
+
 public class FacebookPictureTests
 {
     [Theory]
@@ -285,6 +432,22 @@ public class FacebookPictureTests
         Assert.Equal(h, data.m_Avatar!.Height == 4 ? 8 : data.m_Avatar.Height);
         // An 8 x 8 picture is a broken load, not a failed download: it is not fetched again.
         Assert.Single(server.Requests, r => r.Contains("10002.png", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_picture_over_one_mebibyte_is_not_taken(int over, bool isDefault)
+    {
+        using var server = new LoopbackServer();
+        server.Set("/big.png", FacebookFixture.Padded(FacebookFixture.Png(8, 9), MaxPictureBytes + over));
+        var fallback = new Texture2D(4, 4, "default");
+        using var f = new FacebookFixture(defaultTexture: fallback);
+        var data = new cSocialPlayerData("10002", "Ada", "Ramp", null);
+        f.Manager.LoadPictureURL("http://" + server.Root + "/big.png", data, (t, p) => p.m_Avatar = t);
+        f.Downloads.RunUntil(() => data.m_Avatar != null, "the picture");
+        Assert.Equal(isDefault, ReferenceEquals(fallback, data.m_Avatar));
+        if (!isDefault) Assert.Equal(9, data.m_Avatar!.Height);
     }
 
     [Fact]

@@ -62,6 +62,27 @@ public class LeaderboardListTests
         Assert.Equal(26 * 150f, ((RectTransform)list.Transform).SizeDelta.Y);
     }
 
+    [Fact]
+    public void The_list_waits_while_the_signed_in_service_is_busy_and_looks_again_only_at_its_interval()
+    {
+        using var f = new SocialFixture();
+        var (agent, record) = RecordingAgent.Create();
+        cNativeSocial.setAgent(agent);
+        (record.SignedIn, record.Busy) = (true, true);
+        var refreshing = new GameObject("Refreshing");
+        var list = List<cLeaderboardDisplay>(l => l.m_RefreshingDisplay = refreshing);
+        Assert.Equal((0, true), (list.m_RefreshCount, refreshing.ActiveSelf));
+        list.Tick(2f);
+        Assert.Equal(0, list.m_RefreshCount);
+
+        record.Busy = false;
+        list.Tick(1.4f); // 1.4 s since the last look
+        Assert.Equal((0, true), (list.m_RefreshCount, refreshing.ActiveSelf));
+        list.Tick(0.1f);
+        Assert.Equal((1, false, false), (list.m_RefreshCount, refreshing.ActiveSelf, list.m_RefreshQueued));
+        Assert.Contains(Shown(list), r => ReferenceEquals(r.m_SocialPlayer, f.Me));
+    }
+
     [Theory]
     [InlineData(1234567, true, ",", "1,234,567")]
     [InlineData(1234567, true, ".", "1.234.567")]

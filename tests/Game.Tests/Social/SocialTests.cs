@@ -236,8 +236,9 @@ public class RecordingAgent : System.Reflection.DispatchProxy
     {
         if (method!.Name == nameof(NativeSocialAgent.SubmitScore)) Scores.Add(args![0] + " " + args[1]);
         if (method.Name == nameof(NativeSocialAgent.IsLoggedIn)) return SignedIn;
+        if (method.Name == nameof(NativeSocialAgent.IsBusy)) return Busy;
         return method.ReturnType.IsValueType && method.ReturnType != typeof(void) ? Activator.CreateInstance(method.ReturnType) : null;
     }
 
-    public bool SignedIn;
+    public bool SignedIn, Busy;
 }

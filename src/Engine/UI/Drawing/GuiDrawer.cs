@@ -4,8 +4,9 @@ namespace Quarrow.Engine.UI;
 
 /// <summary>
 /// Adds an immediate-mode GUI command list to a frame's UI list: backgrounds as quads, texts line by line placed by
-/// the style's alignment inside its padding (measured with the same metrics the GUI laid out with), clip pushes and
-/// pops as scissor rects. Each text slot keeps its UTF-8 copy, so unchanged labels are not encoded again.
+/// the style's alignment inside its padding (measured with the same metrics the GUI laid out with), pictures as
+/// textured quads, clip pushes and pops as scissor rects. Each text slot keeps its UTF-8 copy, so unchanged labels
+/// are not encoded again.
 /// </summary>
 public sealed class GuiDrawer
 {
@@ -28,7 +29,7 @@ public sealed class GuiDrawer
             if (clipped && (clip.Width <= 0f || clip.Height <= 0f)) continue;
             if (cmd.Background.A > 0f)
             {
-                ref var d = ref frame.AddRect(cmd.Rect.Position, cmd.Rect.Position + cmd.Rect.Size, cmd.Background);
+                ref var d = ref frame.AddRect(cmd.Rect.Position, cmd.Rect.Position + cmd.Rect.Size, cmd.Background, cmd.Texture);
                 d.Clipped = clipped;
                 d.Clip = clip;
             }

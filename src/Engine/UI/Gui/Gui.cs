@@ -9,6 +9,8 @@ public static class Gui
 
     public static void Box(Rect rect, string? text) => Ctx.Box(rect, text);
     public static void Label(Rect rect, string? text) => Ctx.Label(rect, text);
+    public static void Label(Rect rect, string? text, GuiStyle style) => Ctx.Label(rect, text, style);
+    public static void DrawTexture(Rect rect, Texture2D texture) => Ctx.DrawTexture(rect, texture);
     public static bool Button(Rect rect, string? text) => Ctx.Button(rect, text);
     public static int Toolbar(Rect rect, int selected, string[] texts) => Ctx.Toolbar(rect, selected, texts);
     public static void BeginGroup(Rect rect) => Ctx.BeginGroup(rect);

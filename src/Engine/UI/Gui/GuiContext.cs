@@ -144,6 +144,16 @@ public sealed partial class GuiContext
 
     public void Label(Rect rect, string? text) => Draw(GuiDrawKind.Label, ToScreen(rect), text, Skin.Label, GuiControlState.Normal);
 
+    /// <summary>A label drawn in a style of the caller's in place of the skin's.</summary>
+    public void Label(Rect rect, string? text, GuiStyle style) => Draw(GuiDrawKind.Label, ToScreen(rect), text, style, GuiControlState.Normal);
+
+    /// <summary>A picture stretched over the rect.</summary>
+    public void DrawTexture(Rect rect, Texture2D texture)
+    {
+        if (Pass != GuiPass.Repaint) return;
+        Commands.Add(new GuiDrawCommand { Rect = ToScreen(rect), Kind = GuiDrawKind.Texture, Background = Color.White, Texture = texture });
+    }
+
     /// <summary>True in the repaint pass of the frame in which it was pressed and released over.</summary>
     public bool Button(Rect rect, string? text) => DoButton(ToScreen(rect), text, Skin.Button, false);
 

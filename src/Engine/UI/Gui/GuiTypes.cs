@@ -26,7 +26,7 @@ public enum GuiPass : byte
     Repaint,
 }
 
-public enum GuiDrawKind : byte { Box, Label, Button, Window, WindowTitle, PushClip, PopClip, Lines }
+public enum GuiDrawKind : byte { Box, Label, Button, Window, WindowTitle, PushClip, PopClip, Lines, Texture }
 
 public enum GuiControlState : byte { Normal, Hover, Active, On }
 
@@ -46,6 +46,8 @@ public struct GuiDrawCommand
     /// <summary>For <see cref="GuiDrawKind.Lines"/>: the batch's vertices in <see cref="GuiCommandList"/>, two per segment;
     /// <see cref="Rect"/> is then the clip the batch is drawn in.</summary>
     public int FirstVertex, VertexCount;
+    /// <summary>For <see cref="GuiDrawKind.Texture"/>: the picture stretched over <see cref="Rect"/>, tinted by <see cref="Background"/>.</summary>
+    public Texture2D? Texture;
 }
 
 /// <summary>One end of a line segment, in window pixels (y down), with its own colour.</summary>

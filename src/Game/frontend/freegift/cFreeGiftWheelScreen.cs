@@ -108,7 +108,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
             }
         }
         m_SpinFinishedPFX?.SetActive(false);
-        OnceEvent("FreeSpin:Enter");
+        Main.AnalyticsManager?.LogFreeSpinEnter();
         m_WatchedVideo = false;
         if (m_BottomTipText != null && !GiftReady()) m_BottomTipText.Value = Main.FreeGiftManager?.GetTimeRemainingString() ?? string.Empty;
     }
@@ -148,7 +148,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
                 m_GemsAwardedParticleSystem?.SetActive(false);
                 break;
             case eState.SpinningInnerCircle:
-                OnceEvent("FreeSpin:FirstSwipe");
+                Main.AnalyticsManager?.LogFreeSpinSwiped(false);
                 ButtonsOff();
                 ShowTip(false);
                 m_SwipeHand?.SetActive(false);
@@ -178,7 +178,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
                 }
                 break;
             case eState.SpinningOuterCircle:
-                OnceEvent("FreeSpin:FirstBonusSwipe");
+                Main.AnalyticsManager?.LogFreeSpinSwiped(true);
                 ButtonsOff();
                 ShowTip(false);
                 m_SwipeHand?.SetActive(false);
@@ -278,7 +278,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
         Main.SaveDataManager?.SaveGame();
         cCurrencyDisplay.RefreshAll();
         if (m_GemsAwardedOnCollect) m_GemsAwardedParticleSystem?.SetActive(true);
-        OnceEvent(m_WatchedVideo ? "FreeSpin:CollectWithBonus" : "FreeSpin:Collect");
+        Main.AnalyticsManager?.LogFreeSpinCollected(m_WatchedVideo);
         SetState(eState.End);
     }
 
@@ -352,14 +352,5 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
         wheel.SpinTheWheel();
         m_LastSpunWheel = wheel;
         SetState(next);
-    }
-
-    /// <summary>A design event sent once per installation.</summary>
-    static void OnceEvent(string name)
-    {
-        string key = "prefs_once_" + name;
-        if (PlayerPrefs.HasKey(key)) return;
-        PlayerPrefs.SetInt(key, 1);
-        Main.AnalyticsManager?.NewDesignEvent(name);
     }
 }

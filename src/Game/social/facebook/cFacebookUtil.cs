@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarrow.Engine;
+using Quarrow.Engine.UI;
 
 namespace Quarrow.Game.Social;
 
@@ -28,7 +30,7 @@ public static class cFacebookUtil
     {
         if (!IsSafeId(facebookID) || (type != null && !IsSafeId(type)))
         {
-            Log.Warning("Facebook: a picture was asked for with an id that is not a graph id");
+            Engine.Log.Warning("Facebook: a picture was asked for with an id that is not a graph id");
             return null;
         }
         var query = new StringBuilder();
@@ -67,8 +69,17 @@ public static class cFacebookUtil
     public static Dictionary<string, string>? GetFriendAtIndex(List<JsonNode?> friends, int index)
     {
         if (index < 0 || index >= friends.Count) return null;
-        Log.Info("Getting friend at index " + index.ToString(CultureInfo.InvariantCulture));
-        var entry = friends[index] as JsonObject ?? throw new cGraphReplyException("entry is no object");
+        Log("Getting friend at index " + index.ToString(CultureInfo.InvariantCulture));
+        return FriendRecord(friends[index]);
+    }
+
+    /// <summary>The record of a friend drawn with the game's random sequence; null for an empty list.</summary>
+    public static Dictionary<string, string>? RandomFriend(List<JsonNode?> friends) =>
+        friends.Count == 0 ? null : FriendRecord(friends[GameRandom.Range(0, friends.Count)]);
+
+    static Dictionary<string, string> FriendRecord(JsonNode? node)
+    {
+        var entry = node as JsonObject ?? throw new cGraphReplyException("entry is no object");
         var record = new Dictionary<string, string>(StringComparer.Ordinal)
         {
             ["id"] = GraphId(Text(entry, "id")), ["first_name"] = Text(entry, "first_name"), ["last_name"] = Text(entry, "last_name"),
@@ -86,13 +97,40 @@ public static class cFacebookUtil
     public static Dictionary<string, string>? GetInvitableFriendAtIndex(List<JsonNode?> friends, int index)
     {
         if (index < 0 || index >= friends.Count) return null;
-        Log.Info("Getting invitable friend at index " + index.ToString(CultureInfo.InvariantCulture));
+        Log("Getting invitable friend at index " + index.ToString(CultureInfo.InvariantCulture));
         var entry = friends[index] as JsonObject ?? throw new cGraphReplyException("entry is no object");
         return new Dictionary<string, string>(StringComparer.Ordinal)
         {
             ["id"] = Token(Text(entry, "id")), ["name"] = Text(entry, "name"), ["image_url"] = PictureOf(entry), ["installed"] = "false",
         };
     }
+
+    /// <summary>The entries of a scores reply's "data"; empty when it has none.</summary>
+    public static List<JsonNode?> DeserializeScores(string response) => DataEntries(response);
+
+    /// <summary>The entries of an app-requests reply's "data", in a new list; empty when it has none.</summary>
+    public static List<JsonNode?> DeserializeJSONAppRequests(string response) => DataEntries(response);
+
+    /// <summary>Throws <see cref="cGraphReplyException"/> for a reply that is no object or whose "data" is no list.</summary>
+    static List<JsonNode?> DataEntries(string response)
+    {
+        var reply = ReadObject(response);
+        if (!reply.ContainsKey("data")) return new List<JsonNode?>();
+        if (reply["data"] is not JsonArray data) throw new cGraphReplyException("\"data\" is no list");
+        return data.Select(e => e?.DeepClone()).ToList();
+    }
+
+    public static void Log(string message) => Engine.Log.Info(message);
+
+    public static void LogError(string message) => Engine.Log.Error(message);
+
+    /// <summary>Inside a GUI pass: the texture at its pixel size times the scale, its top left at the position.</summary>
+    public static void DrawActualSizeTexture(Vector2 pos, Texture2D texture, float scale) =>
+        Gui.DrawTexture(new Rect(pos.X, pos.Y, texture.Width * scale, texture.Height * scale), texture);
+
+    /// <summary>Inside a GUI pass: a label from the position in a rectangle as large as the screen.</summary>
+    public static void DrawSimpleText(Vector2 pos, GuiStyle style, string text) =>
+        Gui.Label(new Rect(pos.X, pos.Y, Screen.Width, Screen.Height), text, style);
 
     /// <summary>The picture address of a picture reply; null when it has none.</summary>
     public static string? DeserializePictureURLString(string response)

@@ -17,10 +17,35 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
 {
     public const string m_GCFirstTimeKey = "GC_Logged_In_Before";
 
+    /// <summary>
+    /// The calls into the platform's plug-in. Its native half runs only on the other platform's phones, so in this
+    /// build every call reaches nothing: nobody is ever authenticated, and a board name is only resolved.
+    /// </summary>
     public sealed class cGameCenterWrapper(cGameCenterManager manager)
     {
         public readonly cGameCenterManager m_GameCenterManager = manager;
+
+        public void LaunchGameCenter_Account() { }
+        public void LaunchGameCenter_Game() { }
+        public void Authenticate() { }
         public bool IsAuthenticated(bool force) => false;
+        public void GetGameCenterFriends() { }
+        public void GetGameCenterScores(string leaderboard, int rangeMin, int rangeMax) { }
+        public void ShowLeaderboard(string? leaderboard) => m_GameCenterManager.ResolveLeaderboardNames(leaderboard, out _, out _);
+
+        public void SubmitGameCenterScore(string leaderboardName, int playerScore, int additionalData) =>
+            m_GameCenterManager.ResolveLeaderboardNames(leaderboardName, out _, out _);
+
+        public void SubmitAchievement(string achievementId, double percentageComplete, bool showNotification) { }
+        public void SubmitAchievements(string[] achievementIds, double[] percentagesComplete, bool showNotification) { }
+        public void ResetAchievements() { }
+        public void ShowAchievements() { }
+        public void CreateLeaderboardChallenge(string leaderboard, string message, string playerId) { }
+        public void CreateLeaderboardChallenge(string leaderboard, string message, string[] playerIds) { }
+        public void CreateLeaderboardChallenge(string leaderboard, string message, List<string> playerIds) { }
+        public void CreateAchievementChallenge(string achievementId, string message, string playerId) { }
+        public void CreateAchievementChallenge(string achievementId, string message, string[] playerIds) { }
+        public void CreateAchievementChallenge(string achievementId, string message, List<string> playerIds) { }
     }
 
     public static cGameCenterWrapper? m_Wrapper;
@@ -155,6 +180,8 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
     public void onAchievementProgressChanged(string _) => RaiseAchievementProgressChanged();
     public void onAchievementsReset(string _) => RaiseAchievementsResetSuccess();
     public void onAchievementsResetFailed(string _) => RaiseAchievementsResetFailed();
+    public void onCreateChallengeSuccess(string _) { }
+    public void onCreateChallengeFailed(string _) { }
 
     static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 
@@ -227,6 +254,17 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         m_LeaderboardQueue.Clear();
         SetLeaderboardStatus(eLeaderboardStatus.STATE_IDLE);
     }
+
+    // ---- the platform's own screens and challenges, through the wrapper ----
+
+    public void LaunchGameCenter_Account() => m_Wrapper?.LaunchGameCenter_Account();
+    public void Authenticate() => m_Wrapper?.Authenticate();
+    public void CreateLeaderboardChallenge(string leaderboard, string message, string playerId) => m_Wrapper?.CreateLeaderboardChallenge(leaderboard, message, playerId);
+    public void CreateLeaderboardChallenge(string leaderboard, string message, string[] playerIds) => m_Wrapper?.CreateLeaderboardChallenge(leaderboard, message, playerIds);
+    public void CreateLeaderboardChallenge(string leaderboard, string message, List<string> playerIds) => m_Wrapper?.CreateLeaderboardChallenge(leaderboard, message, playerIds.ToArray());
+    public void CreateAchievementChallenge(string achievementId, string message, string playerId) => m_Wrapper?.CreateAchievementChallenge(achievementId, message, playerId);
+    public void CreateAchievementChallenge(string achievementId, string message, string[] playerIds) => m_Wrapper?.CreateAchievementChallenge(achievementId, message, playerIds);
+    public void CreateAchievementChallenge(string achievementId, string message, List<string> playerIds) => m_Wrapper?.CreateAchievementChallenge(achievementId, message, playerIds.ToArray());
 
     // ---- the agent: no platform half in this build ----
 

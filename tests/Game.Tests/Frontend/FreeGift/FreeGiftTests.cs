@@ -3,6 +3,8 @@ using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
+using Quarrow.Game.Services;
+using Quarrow.Sdk.Analytics;
 using eState = Quarrow.Game.Frontend.cFreeGiftWheelScreen.eState;
 using ePage = Quarrow.Game.Frontend.cPage.ePage;
 using eBox = Quarrow.Game.Frontend.cFreeGiftScreen.eState;
@@ -292,6 +294,43 @@ public class PrizeWheelScreenTests
         }
         Assert.Equal([s.m_InnerWheel.m_GiftsData.GetItemDisplayName(s.m_iInnerRewardIndex)], clear);
         Assert.Contains(gems.ToString(System.Globalization.CultureInfo.InvariantCulture), clear[0]);
+    }
+
+    /// <summary>The wheel's first-time events come from the vocabulary, each once; collecting ends them for good.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wheel_sends_its_first_time_events_once_and_none_after_the_first_collection(bool video)
+    {
+        var recorder = new AnalyticsRecorder();
+        using var f = new FrontendFixture(beforeBuild: () => cAnalyticsServices.Use(recorder));
+        List<string> Wheel() => recorder.DesignNames.Where(n => n.StartsWith("FTUE:", StringComparison.Ordinal) || n.StartsWith("FreeSpin", StringComparison.Ordinal)).ToList();
+        var s = Open(f);
+        Swipe(s, 0f);
+        f.Host.StepSeconds(s.m_InnerWheel!.m_fSpinDuration + 0.1f);
+        if (video)
+        {
+            s.OnWatchedBonusSpinAd();
+            Swipe(s, 0f);
+            f.Host.StepSeconds(s.m_OuterWheel!.m_fSpinDuration + 0.1f);
+        }
+        s.CollectReward();
+        string[] expected = video
+            ? ["FTUE:FreeSpin", "FTUE:Spin:SwipeInner", "FTUE:Spin:SwipeOuter", "FTUE:Spin:CollectDiamond02"]
+            : ["FTUE:FreeSpin", "FTUE:Spin:SwipeInner", "FTUE:Spin:CollectDiamond01"];
+        Assert.Equal(expected, Wheel());
+        Assert.Equal(63, PlayerPrefs.GetInt(cAnalyticsManager.PREFS_FREE_SPIN_FTUE_FLAGS, 0));
+
+        f.Host.StepSeconds(cFreeGiftWheelScreen.m_fCloseDelay + cPageKit.TransitionOutTime + 0.1f);
+        Main.FreeGiftManager!.SetTimeRemainingToZero();
+        s = Open(f);
+        Swipe(s, 0f);
+        f.Host.StepSeconds(s.m_InnerWheel!.m_fSpinDuration + 0.1f);
+        s.OnWatchedBonusSpinAd();
+        Swipe(s, 0f);
+        f.Host.StepSeconds(s.m_OuterWheel!.m_fSpinDuration + 0.1f);
+        s.CollectReward();
+        Assert.Equal(expected, Wheel());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Services;
+using Quarrow.Sdk.Analytics;
 using Quarrow.Sdk.GameService;
 using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 
@@ -118,6 +120,39 @@ public class ResultsScreenTests
         f.Host.StepSeconds(2f);
         Assert.Equal("12", screen.m_GemsText!.m_Text!.Value);
     }
+
+    /// <summary>
+    /// The gift's events come only with the word completed in this run: not when it was complete before, not when it
+    /// is still short; opening the gift spends it and pays its gems.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 1, true)]
+    [InlineData(5, 0, false)]
+    [InlineData(5, 2, false)]
+    [InlineData(2, 1, false)]
+    public void The_gift_events_follow_the_word_completed_in_this_run(int stored, int letters, bool completedNow)
+    {
+        var recorder = new AnalyticsRecorder();
+        using var f = new TowerFixture(highScore: 500, beforeBuild: _ => cAnalyticsServices.Use(recorder));
+        var screen = EndRun(f, 10, stored, letters, 6);
+        string[] opening = completedNow
+            ? ["Source Diamonds 6 Play", "Source Letters " + letters + " Play", "Source Gift 1 Letters"]
+            : ["Source Diamonds 6 Play", "Source Letters " + letters + " Play"];
+        Assert.Equal(opening, Resources(recorder));
+        Assert.Equal(completedNow, recorder.DesignNames.Contains("FTUE:FreeGift:Collected"));
+        if (stored + letters < screen.m_BonusLetters.Count) return;
+
+        recorder.Events.Clear();
+        f.Host.StepSeconds(0.5f);
+        screen.m_FreeGiftControl!.Press();
+        int gift = (int)recorder.Events.Single(e => e.ItemType == "FreeGift").Amount;
+        Assert.Equal(["Sink Gift 1 Letters", "Source Diamonds " + gift + " FreeGift"], Resources(recorder));
+        Assert.Equal(["FTUE:FreeGift:Unlocked"], recorder.DesignNames);
+        Assert.All(recorder.Events.Where(e => e.Kind == "resource"), e => Assert.Equal("ResultsPage", e.ItemId));
+    }
+
+    static List<string> Resources(AnalyticsRecorder recorder) => recorder.Events.Where(e => e.Kind == "resource")
+        .Select(e => e.Flow + " " + e.Currency + " " + e.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + e.ItemType).ToList();
 
     [Fact]
     public void Play_again_closes_the_results_and_resets_the_run()

@@ -94,7 +94,11 @@ public partial class cResultsScreen : Behaviour, IAwake, IUpdate
         var analytics = Main.AnalyticsManager;
         analytics?.NewResourceEvent(1, "Diamonds", m_CurrencyCollected, "Play", ResultsPage);
         analytics?.NewResourceEvent(1, "Letters", thisRun, "Play", ResultsPage);
-        if (stored < letters && complete) analytics?.NewResourceEvent(1, "Gift", 1, "Letters", ResultsPage);
+        if (stored < letters && complete)
+        {
+            analytics?.NewResourceEvent(1, "Gift", 1, "Letters", ResultsPage);
+            analytics?.LogFTUEGiftCollected();
+        }
 
         var stats = Main.Require(Main.SaveDataComponentStats, nameof(Main.SaveDataComponentStats), what)?.GetSaveData();
         if (stats != null) stats.SetNumberOfCompletedRuns(stats.GetNumberOfCompletedRuns() + 1);
@@ -176,6 +180,7 @@ public partial class cResultsScreen : Behaviour, IAwake, IUpdate
         var analytics = Main.AnalyticsManager;
         analytics?.NewResourceEvent(2, "Gift", 1, "Letters", ResultsPage);
         analytics?.NewResourceEvent(1, "Diamonds", reward, "FreeGift", ResultsPage);
+        analytics?.LogFTUEGiftUnlocked();
         m_VideoController?.Show(m_CurrencyCollected > 0);
     }
 
