@@ -139,21 +139,19 @@ public sealed class FileWriter : IDisposable
     /// <summary>Takes the snapshots of the deferred writes (on the main thread) and hands them to the writer.</summary>
     public void CommitDeferred()
     {
-        // A commit may ask for another (a full save flushes the preferences): those go in the same pass.
-        for (int round = 0; round < 4; round++)
+        // Each stays listed until its turn, so one that a commit asks for again (a full save flushes the
+        // preferences) is written once; one asked for after its turn goes again in the same pass, within a bound.
+        for (int commits = 0; commits < 64; commits++)
         {
-            IDeferredWrite[] due;
+            IDeferredWrite next;
             lock (m_Deferred)
             {
                 if (m_Deferred.Count == 0) return;
-                due = m_Deferred.ToArray();
-                m_Deferred.Clear();
+                next = m_Deferred[0];
+                m_Deferred.RemoveAt(0);
             }
-            for (int i = 0; i < due.Length; i++)
-            {
-                try { due[i].Commit(this); }
-                catch (Exception e) { Log.Exception(e, "FileWriter: a deferred write"); }
-            }
+            try { next.Commit(this); }
+            catch (Exception e) { Log.Exception(e, "FileWriter: a deferred write"); }
         }
     }
 
