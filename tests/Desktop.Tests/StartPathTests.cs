@@ -29,6 +29,24 @@ public class StartPathTests
     }
 
     [Fact]
+    public void The_end_of_a_headless_run_waits_until_the_quit_save_is_on_disk()
+    {
+        using var game = new DesktopProcess();
+        string data = Path.Combine(game.Root, "saves");
+        var r = game.Run("--headless", "--frames", "60", "--data", data, "--time-zone", "Etc/UTC");
+        Assert.True(r.ExitCode == 0, r.Error);
+
+        // A first start saves once for the ball it equips and once for the starting coins; quit asks for the third,
+        // which is taken and written only after the last frame.
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+        Assert.Equal(3, prefs.RootElement.GetProperty("ints").GetProperty("savedata_ver").GetInt32());
+        string events = File.ReadAllText(Path.Combine(data, "analytics", "events.jsonl"));
+        Assert.EndsWith("\n", events);
+        foreach (string line in events.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            JsonDocument.Parse(line).Dispose();
+    }
+
+    [Fact]
     public void Without_data_option_the_game_saves_in_the_players_own_folder()
     {
         using var game = new DesktopProcess();

@@ -55,6 +55,11 @@ public sealed class EngineRuntime : IDisposable
     public CoroutineScheduler Coroutines { get; } = new();
     public PhysicsWorld Physics { get; } = new();
     public TemplateRegistry Templates { get; } = new();
+    /// <summary>
+    /// Does this runtime's disk work off the main thread. The deferred writes of a frame are committed at its end;
+    /// quit and dispose wait until everything asked for is on disk.
+    /// </summary>
+    public FileWriter Writer { get; }
 
     /// <summary>The most fixed steps one frame may take; time beyond it is dropped (the catch-up cap).</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
@@ -77,6 +82,7 @@ public sealed class EngineRuntime : IDisposable
         StartOptions = options ?? new EngineRuntimeOptions();
         Clock = clock;
         Renderer = renderer ?? NullRenderer.Instance;
+        Writer = new FileWriter(StartOptions.Files ?? DiskFiles.Instance);
         Current = this;
         Scenes = new SceneManager(this);
         m_update.SlotMoved = (c, s) => c.m_updateSlot = s;
@@ -139,6 +145,8 @@ public sealed class EngineRuntime : IDisposable
         catch (Exception e) { Log.Exception(e, "render"); }
 
         Coroutines.Tick(true, false);
+        // Before destroys and scene changes, so what asked for a save is still there to take its snapshot.
+        Writer.CommitDeferred();
         ApplyDestroys();
         Scenes.Advance();
     }
@@ -315,6 +323,8 @@ public sealed class EngineRuntime : IDisposable
         if (QuitCalled) return;
         QuitCalled = true;
         Broadcast(Callbacks.Kind.Quit, activeOnly: false);
+        // The player's last save is on disk before the process may end.
+        Writer.Flush();
     }
 
     void Broadcast(Callbacks.Kind kind, bool activeOnly)
@@ -346,11 +356,13 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         if (m_disposed) return;
+        Writer.Flush();
         try { Scenes.UnloadEverything(); }
         catch (Exception e) { Log.Exception(e, "runtime shutdown"); }
         Coroutines.Clear();
         m_update.Clear(); m_fixed.Clear(); m_late.Clear();
         m_pendingStart.Clear(); m_pendingWake.Clear(); m_destroyQueue.Clear();
+        Writer.Dispose();
         m_disposed = true;
         if (Current == this) Current = null;
         EngineStatics.ResetAll();
@@ -369,6 +381,8 @@ public sealed class EngineRuntimeOptions
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>Seeds the global random sequence.</summary>
     public int? Seed { get; init; }
+    /// <summary>Where the writer's disk work lands; the disk unless a test holds it.</summary>
+    public IFileTarget? Files { get; init; }
 
     internal void Apply()
     {

@@ -9,7 +9,7 @@ namespace Quarrow.Engine;
 /// FileMode.Append only seeks to the end once, at the open, and a second writer would then write over the first.
 /// Elsewhere it falls back to a stream that seeks to the end before each write.
 /// </summary>
-public sealed class AppendFile : IDisposable
+public sealed class AppendFile : IAppendTarget
 {
     readonly SafeFileHandle? handle;
     readonly FileStream? fallback;

@@ -145,7 +145,10 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes every entry atomically. True only when the file was replaced; the first of a run of failures is logged.
+    /// Writes every entry atomically through <see cref="FileWriter.Current"/>: in a running game at the end of the
+    /// frame, so the saves of one burst of changes write the file once, and off the main thread. True when the write
+    /// is handed over, or (with an immediate writer) when the file was replaced; the first of a run of failures is
+    /// logged.
     /// </summary>
     public bool Save()
     {
@@ -159,7 +162,20 @@ public sealed class PreferenceStore
             report!.Failed("it could not be read when opened, so it is not overwritten");
             return false;
         }
-        return AtomicFile.Write(FilePath, this, static (stream, store) => store.WriteJson(stream), report);
+        return FileWriter.Current.Defer(deferred ??= new DeferredSave(this));
+    }
+
+    DeferredSave? deferred;
+
+    /// <summary>The snapshot is taken when the save is committed, so it holds the burst's last change.</summary>
+    sealed class DeferredSave(PreferenceStore store) : IDeferredWrite
+    {
+        public bool Commit(FileWriter writer)
+        {
+            var json = new MemoryStream();
+            store.WriteJson(json);
+            return writer.Replace(store.FilePath!, json.ToArray(), store.report);
+        }
     }
 
     void WriteJson(Stream stream)

@@ -6,15 +6,14 @@ using Quarrow.Engine;
 namespace Quarrow.Sdk.Analytics;
 
 /// <summary>
-/// Appends one JSON object a line to a file of the analytics folder. The file stays open for appending from the
-/// first line on and each line goes down in one write at its end, so lines are never torn or written over. A failed
+/// Appends one JSON object a line to a file of the analytics folder through <see cref="FileWriter.Current"/>: off
+/// the main thread in a running game, in the order given, through one handle kept open for appending from the first
+/// line on, each batch of lines in one write at the file's end, so lines are never torn or written over. A failed
 /// write is reported once; the next line tries again.
 /// </summary>
 public sealed class JsonLinesFile(string path) : IDisposable
 {
-    readonly object m_Gate = new();
     readonly WriteReport m_Report = new("the analytics file " + System.IO.Path.GetFileName(path) + " (" + path + ")");
-    AppendFile? m_File;
 
     public string Path { get; } = path;
 
@@ -35,41 +34,11 @@ public sealed class JsonLinesFile(string path) : IDisposable
 
     public void AppendText(string line) => AppendRaw(Encoding.UTF8.GetBytes(line + "\n"));
 
-    void AppendRaw(ReadOnlySpan<byte> line)
-    {
-        // The crash log takes error lines from any thread.
-        lock (m_Gate) AppendLocked(line);
-    }
+    // The crash log takes error lines from any thread; the writer keeps them in order.
+    void AppendRaw(ReadOnlySpan<byte> line) => FileWriter.Current.Append(Path, line, m_Report);
 
-    void AppendLocked(ReadOnlySpan<byte> line)
-    {
-        try
-        {
-            if (m_File == null)
-            {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                m_File = AppendFile.Open(Path);
-            }
-            m_File.Write(line);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Dispose();
-            // The report may log an error line, which the crash log writes here again: it is already marked failing then.
-            m_Report.Failed(e.Message);
-            return;
-        }
-        m_Report.Written();
-    }
-
-    public void Dispose()
-    {
-        lock (m_Gate)
-        {
-            m_File?.Dispose();
-            m_File = null;
-        }
-    }
+    /// <summary>Closes the file once the lines asked for are down.</summary>
+    public void Dispose() => FileWriter.Current.Close(Path);
 }
 
 /// <summary>

@@ -181,7 +181,7 @@ public sealed class LocalGameService : IGameServiceModule
             m_WriteReport.Failed("it could not be read at start, so it is not overwritten");
             return false;
         }
-        return AtomicFile.Write(m_Path, m_Data, static (stream, data) => JsonSerializer.Serialize(stream, data), m_WriteReport);
+        return FileWriter.Current.Replace(m_Path, JsonSerializer.SerializeToUtf8Bytes(m_Data), m_WriteReport);
     }
 
     /// <summary>

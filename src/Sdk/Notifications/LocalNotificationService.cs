@@ -124,7 +124,7 @@ public sealed class JsonNotificationService : ILocalNotificationService
 
     void Write()
     {
-        AtomicFile.WriteAllText(m_Path, JsonSerializer.Serialize(m_Alarms, s_Json), m_WriteReport);
+        FileWriter.Current.Replace(m_Path, JsonSerializer.SerializeToUtf8Bytes(m_Alarms, s_Json), m_WriteReport);
     }
 }
 

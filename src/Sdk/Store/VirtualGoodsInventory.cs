@@ -261,6 +261,7 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
         foreach (var (id, balance) in m_Balances) stored.Balances[id] = balance;
         stored.Equipped.AddRange(m_Equipped);
         // Not retried every frame on failure: the next change writes the whole inventory, this one's change with it.
-        AtomicFile.Write(m_FilePath, stored, static (stream, data) => JsonSerializer.Serialize(stream, data, s_Json), m_WriteReport);
+        // The snapshot is taken here; the disk work is the writer's.
+        FileWriter.Current.Replace(m_FilePath, JsonSerializer.SerializeToUtf8Bytes(stored, s_Json), m_WriteReport);
     }
 }

@@ -18,8 +18,8 @@ public sealed class SaveFileTests : IDisposable
     public void Dispose() => m_Folder.Dispose();
 
     /// <summary>Runs <see cref="DuringWrite"/> once the payload is in the temporary file, before it replaces the old one.</summary>
-    private sealed class InterruptedStore(string folder, cCryptoSettings crypto, ISaveLog log)
-        : cSaveFileStore(folder, crypto, log)
+    private sealed class InterruptedStore(string folder, cCryptoSettings crypto, ISaveLog log, FileWriter? writer = null)
+        : cSaveFileStore(folder, crypto, log, writer: writer)
     {
         public Action? DuringWrite;
 
@@ -209,6 +209,45 @@ public sealed class SaveFileTests : IDisposable
         CountingPlayer reloaded = Player(true);
         NewManager().StartUp([reloaded]);
         Assert.Equal(10, reloaded.GetSaveData()!.m_HighScore);
+    }
+
+    [Fact]
+    public void With_a_background_writer_the_saves_of_one_commit_write_once_and_a_failing_write_is_reported_once()
+    {
+        using FileWriter writer = new(DiskFiles.Instance);
+        InterruptedStore files = new(m_Folder.Path, m_Crypto, m_Log, writer);
+        cSaveDataManager manager = NewManager(files);
+        CountingPlayer player = Player(true);
+        manager.StartUp([player]);
+        player.GetSaveData()!.m_HighScore = 10;
+        Assert.True(manager.SaveGame());
+        Assert.True(manager.SaveGame(player));
+        player.GetSaveData()!.m_HighScore = 11;
+        Assert.True(manager.SaveGame());
+        Assert.Equal(0, manager.GetSaveDataVersion()); // nothing is taken before the commit
+        writer.Flush();
+        Assert.Equal(1, manager.GetSaveDataVersion());
+        Assert.Equal(1, player.AfterSaves);
+        Assert.Equal(1, m_Prefs.SaveCount);
+
+        // The write fails on the writer's thread: the save was taken, the old file stays, the log says so once.
+        files.DuringWrite = static () => throw new IOException("power cut");
+        for (int i = 0; i < 3; i++)
+        {
+            player.GetSaveData()!.m_HighScore = 20 + i;
+            Assert.True(manager.SaveGame());
+            writer.Flush();
+        }
+        Assert.Contains("power cut", Assert.Single(m_Log.Errors), StringComparison.Ordinal);
+        Assert.Equal(["wmsvg01_player.wmg"], FileNames());
+        files.DuringWrite = null;
+        Assert.True(manager.SaveGame());
+        writer.Flush();
+        Assert.Equal(["Writing wmsvg01_player.wmg works again."], m_Log.Warnings.Where(w => w.Contains("works again")));
+
+        CountingPlayer reloaded = Player(true);
+        NewManager().StartUp([reloaded]);
+        Assert.Equal(22, reloaded.GetSaveData()!.m_HighScore);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public class SaveSceneTests
 {
     static string SaveFile(TempFolder folder, string key) => folder.File("wmsvg01_" + key + ".wmg");
 
+    /// <summary>The saves asked for are committed and on disk.</summary>
+    static void Written() => FileWriter.Current.Flush();
+
     static void PlayAndDie(TowerFixture f, float score, int gems)
     {
         var run = f.Parts.Run;
@@ -42,15 +45,18 @@ public class SaveSceneTests
             f.Host.Step();
             // Restoring the themes equips the first ball and saves once.
             Assert.Equal(1, PlayerPrefs.GetInt(cSaveDataManager.m_SaveDataVersionKey, -1));
+            Written();
             Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
             Main.SaveDataStats.SetTempStat(eStats.POINTS_DISTANCE, 41.7f, false);
 
             PlayAndDie(f, 250f, 7);
 
-            // The starting coins and their marker (two currency changes, a save each), the end-game state's commit
-            // (totals added, every file and the counter written), then the results page's save.
+            // The starting coins and their marker (two currency changes in one frame: one save), then the run's end:
+            // the end-game state's commit (totals added) and the results page ask in one frame, and every file and the
+            // counter are written once.
             Assert.Equal(41f, Main.SaveDataStats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
-            Assert.Equal(5, Main.SaveDataManager!.GetSaveDataVersion());
+            Assert.Equal(3, Main.SaveDataManager!.GetSaveDataVersion());
+            Written();
             foreach (string key in new[] { cSaveDataObject.PlayerKey, cSaveDataObject.StatsKey, cSaveDataObject.AchievementsKey })
                 Assert.True(File.Exists(SaveFile(folder, key)), key);
 
@@ -61,7 +67,7 @@ public class SaveSceneTests
             Assert.True(Main.ResultsScreen!.m_bLastSaveSucceeded);
 
             f.Host.Runtime.Quit(); // the time hub stamps the quit time and saves once more
-            Assert.Equal(6, Main.SaveDataManager.GetSaveDataVersion());
+            Assert.Equal(4, Main.SaveDataManager.GetSaveDataVersion());
             Assert.Equal(0, log.Count(LogLevel.Error));
         }
         Assert.True(score >= 250);
@@ -78,7 +84,7 @@ public class SaveSceneTests
             Assert.Equal(41f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.SAVE_STAT));
             Assert.Equal(0f, stats.GetStatAsFloat(eStats.POINTS_DISTANCE, eStatType.PREVIOUS_TEMP_STAT));
             // The stored counter, and one more for the ball equipped at start.
-            Assert.Equal(7, Main.SaveDataManager!.GetSaveDataVersion());
+            Assert.Equal(5, Main.SaveDataManager!.GetSaveDataVersion());
         }
     }
 
@@ -115,8 +121,10 @@ public class SaveSceneTests
         f.Host.Step(); // the store's own start-up changes (the starting coins) are delivered
         var coins = WendStore.COINS_CURRENCY;
         int before = manager.GetSaveDataVersion();
+        Written();
         File.Delete(SaveFile(folder, cSaveDataObject.StatsKey));
         cStorePackage.Events.RaiseCurrencyBalanceChanged(coins, 10, 10);
+        Written();
         Assert.Equal(before + 1, manager.GetSaveDataVersion());
         Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.StatsKey)));
 
@@ -134,9 +142,11 @@ public class SaveSceneTests
         EngineObject.Destroy(Main.SaveDataComponentAchievements!);
         f.Host.Step();
         // The start's save wrote every file; clear them to see what this save writes.
+        Written();
         File.Delete(SaveFile(folder, cSaveDataObject.PlayerKey));
         File.Delete(SaveFile(folder, cSaveDataObject.AchievementsKey));
         Assert.True(Main.SaveDataManager!.SaveGame());
+        Written();
         Assert.True(File.Exists(SaveFile(folder, cSaveDataObject.PlayerKey)));
         Assert.False(File.Exists(SaveFile(folder, cSaveDataObject.AchievementsKey)));
         Assert.Null(Main.SaveDataManager.GetSaveDataComponent(cSaveDataObject.AchievementsKey));

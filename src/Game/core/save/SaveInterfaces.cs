@@ -11,7 +11,7 @@ public interface ISavePrefs
 
     void SetString(string key, string value);
 
-    /// <summary>Flushes the store to disk.</summary>
+    /// <summary>Hands the store to its writer (on disk by the time the writer drains); throws when refused.</summary>
     void Save();
 }
 
@@ -29,10 +29,13 @@ public interface ISaveLog
 /// <summary>The save requests records make; the save manager answers them.</summary>
 public interface ISaveGame
 {
-    /// <summary>Full save; false when anything failed (the failure is already logged).</summary>
+    /// <summary>
+    /// Full save; false when it was refused or, written at once, failed (the failure is already logged). In a running
+    /// game it is taken at the end of the frame and written off the main thread, which logs a failed write.
+    /// </summary>
     bool SaveGame();
 
-    /// <summary>Writes one component's file only; false when it failed.</summary>
+    /// <summary>Writes one component's file only; false when refused or, written at once, failed.</summary>
     bool SaveGame(cSaveDataComponent saveDataComponent);
 }
 

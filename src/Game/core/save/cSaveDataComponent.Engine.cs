@@ -8,8 +8,12 @@ public abstract partial class cSaveDataComponent : Behaviour
     /// <summary>False once the component has been destroyed; such a slot is skipped.</summary>
     public bool IsPresent => !IsDestroyed;
 
-    /// <summary>Writes this component to the named file of its manager's folder; a failure reaches the caller.</summary>
-    public void SaveFile(string fileName) => SaveFile(RequireManager().Files!, fileName);
+    /// <summary>Writes this component to the named file of its manager's folder; false when that failed.</summary>
+    public bool SaveFile(string fileName)
+    {
+        cSaveDataManager manager = RequireManager();
+        return SaveFile(manager.Files!, fileName, manager.ReportFor(fileName));
+    }
 
     /// <summary>Reads the named file of its manager's folder into the record (see the engine-free overload).</summary>
     public bool LoadFile(string fileName)
@@ -18,7 +22,11 @@ public abstract partial class cSaveDataComponent : Behaviour
         return LoadFile(manager.Files!, fileName, manager.Log);
     }
 
-    public void DeleteFile(string fileName) => DeleteFile(RequireManager().Files!, fileName);
+    public bool DeleteFile(string fileName)
+    {
+        cSaveDataManager manager = RequireManager();
+        return DeleteFile(manager.Files!, fileName, manager.DeleteReport(fileName));
+    }
 
     private cSaveDataManager RequireManager()
     {

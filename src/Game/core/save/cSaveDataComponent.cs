@@ -1,3 +1,4 @@
+using Quarrow.Engine;
 using Quarrow.Game.Core.Save.Nrbf;
 
 namespace Quarrow.Game.Core.Save;
@@ -83,13 +84,20 @@ public abstract partial class cSaveDataComponent
     /// </summary>
     public bool ReadFailed { get; private set; }
 
-    /// <summary>BeforeSave, write the file, AfterSave. A write failure is thrown to the caller; AfterSave is skipped.</summary>
-    public void SaveFile(cSaveFileStore files, string fileName)
+    /// <summary>
+    /// BeforeSave, the record's snapshot handed to the writer, AfterSave. A failed write goes to
+    /// <paramref name="report"/> and returns false, skipping AfterSave; a record that cannot be written throws.
+    /// </summary>
+    public bool SaveFile(cSaveFileStore files, string fileName, WriteReport report)
     {
         ArgumentNullException.ThrowIfNull(files);
         BeforeSave();
-        files.Write(fileName, WriteSaveData(), m_UseEncryption);
+        if (!files.Write(fileName, WriteSaveData(), m_UseEncryption, report))
+        {
+            return false;
+        }
         AfterSave();
+        return true;
     }
 
     /// <summary>
@@ -167,15 +175,19 @@ public abstract partial class cSaveDataComponent
 
     private static string Describe(Exception e) => e.GetType().Name + ": " + e.Message;
 
-    /// <summary>BeforeDelete, delete the file (an absent file is no error), AfterDelete.</summary>
-    public void DeleteFile(cSaveFileStore files, string fileName)
+    /// <summary>
+    /// BeforeDelete, delete the file (an absent file is no error), AfterDelete. False when the delete failed (told
+    /// to <paramref name="report"/>).
+    /// </summary>
+    public bool DeleteFile(cSaveFileStore files, string fileName, WriteReport report)
     {
         ArgumentNullException.ThrowIfNull(files);
         BeforeDelete();
-        files.Delete(fileName);
+        bool deleted = files.Delete(fileName, report);
         // No file is left that a save could overwrite.
         ReadFailed = false;
         AfterDelete();
+        return deleted;
     }
 
     /// <summary>The record written in MS-NRBF as Base64 text.</summary>

@@ -27,7 +27,7 @@ public partial class cSaveDataManager : Behaviour
         }
         ISaveLog log = cEngineSaveLog.Instance;
         Initialise(cPlayerPrefsSaveStore.Instance,
-            new cSaveFileStore(Application.PersistentDataPath, WendApp.CryptoSettings, log), log);
+            new cSaveFileStore(Application.PersistentDataPath, WendApp.CryptoSettings, log, writer: FileWriter.Current), log);
     }
 
     protected override void Start()

@@ -1,9 +1,13 @@
+using Quarrow.Engine;
+
 namespace Quarrow.Game.Core.Save;
 
 /// <summary>
 /// Saves and loads the save components, one file each. This part is the engine-free core: the engine part
 /// registers the manager, hands it the preference store, the file store and its components, and subscribes it to
-/// currency changes. Every save reports success or failure to its caller; failures are logged, never thrown.
+/// currency changes. Saves wait for the file store's writer to commit them (a background writer: at the end of the
+/// frame, so the saves asked for in one frame write each file once). Every save reports to its caller whether it
+/// was taken (and, with an immediate writer, written); failures are logged, never thrown.
 /// </summary>
 public partial class cSaveDataManager : ISaveGame
 {
@@ -32,9 +36,9 @@ public partial class cSaveDataManager : ISaveGame
     private cSaveFileStore? m_Files;
     private ISaveLog m_Log = cNullSaveLog.Instance;
 
-    // What failed to write at its last try: only the first failure of each is logged, and the next success says so.
-    private readonly HashSet<string> m_FailingWrites = new(StringComparer.Ordinal);
-    private const string PrefsName = "the preference store";
+    // One report per file: only the first failure of a run of them is logged, and the next success says so.
+    private readonly Dictionary<string, WriteReport> m_Reports = new(StringComparer.Ordinal);
+    private WriteReport? m_PrefsReport;
 
     public ISavePrefs? Prefs => m_Prefs;
 
@@ -154,11 +158,34 @@ public partial class cSaveDataManager : ISaveGame
     }
 
     /// <summary>
-    /// Full save: every component, then the counter, the preference flush and <see cref="OnGameDataSaved"/>.
-    /// Stops at the first component that fails to write; returns false then. A component whose file could not be
-    /// read is skipped (its file is protected, the others still save), but the save is incomplete: false, no event.
+    /// Full save: every component, then the counter, the preference flush and <see cref="OnGameDataSaved"/>, when
+    /// the writer commits it. Stops at the first component that fails to write; returns false then. A component
+    /// whose file could not be read is skipped (its file is protected, the others still save), but the save is
+    /// incomplete: false, no event. With a background writer the result is known before the commit only for the
+    /// refusals; a failed write is logged when it happens.
     /// </summary>
     public bool SaveGame()
+    {
+        if (m_SaveDataComponents == null)
+        {
+            return false;
+        }
+        m_FullSaveRequested = true;
+        return Request() && !AnyReadFailed();
+    }
+
+    /// <summary>Writes one component's file; no counting, no flush, no event.</summary>
+    public bool SaveGame(cSaveDataComponent saveDataComponent)
+    {
+        ArgumentNullException.ThrowIfNull(saveDataComponent);
+        if (!m_RequestedComponents.Contains(saveDataComponent))
+        {
+            m_RequestedComponents.Add(saveDataComponent);
+        }
+        return Request() && !saveDataComponent.ReadFailed;
+    }
+
+    private bool SaveAllNow()
     {
         cSaveDataComponent?[]? components = m_SaveDataComponents;
         if (components == null)
@@ -169,7 +196,7 @@ public partial class cSaveDataManager : ISaveGame
         for (int i = 0; i < components.Length; i++)
         {
             cSaveDataComponent? component = components[i];
-            if (IsPresent(component) && !SaveGame(component!))
+            if (IsPresent(component) && !SaveNow(component!))
             {
                 if (!component!.ReadFailed)
                 {
@@ -191,10 +218,8 @@ public partial class cSaveDataManager : ISaveGame
         return true;
     }
 
-    /// <summary>Writes one component's file; no counting, no flush, no event.</summary>
-    public bool SaveGame(cSaveDataComponent saveDataComponent)
+    private bool SaveNow(cSaveDataComponent saveDataComponent)
     {
-        ArgumentNullException.ThrowIfNull(saveDataComponent);
         if (!CanWrite(saveDataComponent, "save"))
         {
             return false;
@@ -206,21 +231,16 @@ public partial class cSaveDataManager : ISaveGame
                 + " overwritten.");
             return false;
         }
+        WriteReport report = ReportFor(fileName);
         try
         {
-            saveDataComponent.SaveFile(m_Files!, fileName);
+            return saveDataComponent.SaveFile(m_Files!, fileName, report);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (m_FailingWrites.Add(fileName))
-            {
-                m_Log.LogWriteFailure("Saving " + fileName + " failed (" + e.GetType().Name + ": " + e.Message
-                    + "); the previous file is kept, trying again at the next save.");
-            }
+            report.Failed(e.GetType().Name + ": " + e.Message);
             return false;
         }
-        Written(fileName);
-        return true;
     }
 
     public bool SaveGame(string key)
@@ -309,15 +329,7 @@ public partial class cSaveDataManager : ISaveGame
                 return false;
             }
             string fileName = GetFileName(component!);
-            try
-            {
-                component!.DeleteFile(m_Files!, fileName);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                m_Log.LogError("Deleting " + fileName + " failed: " + e.Message);
-                allDeleted = false;
-            }
+            allDeleted &= component!.DeleteFile(m_Files!, fileName, DeleteReport(fileName));
         }
         return allDeleted;
     }
@@ -364,28 +376,21 @@ public partial class cSaveDataManager : ISaveGame
         {
             return false;
         }
+        ISaveLog log = m_Log;
+        m_PrefsReport ??= new WriteReport("the preference store",
+            reason => log.LogWriteFailure("Flushing the preference store failed: " + reason + "; trying again at the next save."),
+            () => log.LogWarning("Writing the preference store works again."));
         try
         {
             m_Prefs.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (m_FailingWrites.Add(PrefsName))
-            {
-                m_Log.LogWriteFailure("Flushing the preference store failed: " + e.Message + "; trying again at the next save.");
-            }
+            m_PrefsReport.Failed(e.Message);
             return false;
         }
-        Written(PrefsName);
+        m_PrefsReport.Written();
         return true;
-    }
-
-    private void Written(string name)
-    {
-        if (m_FailingWrites.Remove(name))
-        {
-            m_Log.LogWarning("Writing " + name + " works again.");
-        }
     }
 
     private static bool IsPresent(cSaveDataComponent? component) => component != null && component.IsPresent;

@@ -5,9 +5,10 @@ using Quarrow.Game.Core.Util;
 namespace Quarrow.Game.Core.Save;
 
 /// <summary>
-/// The save files in one folder: plain or encrypted payloads, written through the engine's <see cref="AtomicFile"/>
-/// (a temporary file of its own that then replaces the old one), so an interrupted or failed save never leaves a
-/// damaged file where a good one was. Damaged files are set aside under the engine's one naming scheme.
+/// The save files in one folder: plain or encrypted payloads, written through the engine's <see cref="FileWriter"/>
+/// (off the main thread in a running game; a temporary file of its own that then replaces the old one), so an
+/// interrupted or failed save never leaves a damaged file where a good one was. Damaged files are set aside under
+/// the engine's one naming scheme.
 /// </summary>
 public class cSaveFileStore
 {
@@ -15,7 +16,8 @@ public class cSaveFileStore
     private readonly ISaveLog m_Log;
     private readonly TimeProvider m_Time;
 
-    public cSaveFileStore(string folder, cCryptoSettings crypto, ISaveLog log, TimeProvider? time = null)
+    public cSaveFileStore(string folder, cCryptoSettings crypto, ISaveLog log, TimeProvider? time = null,
+        FileWriter? writer = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(crypto);
@@ -24,9 +26,13 @@ public class cSaveFileStore
         m_Crypto = crypto;
         m_Log = log;
         m_Time = time ?? TimeProvider.System;
+        Writer = writer ?? FileWriter.Immediate;
     }
 
     public string Folder { get; }
+
+    /// <summary>Does the writing; an immediate writer (the default) writes before <see cref="Write"/> returns.</summary>
+    public FileWriter Writer { get; }
 
     /// <summary>
     /// A file name must stay inside the folder: not empty, no path separator, no "..", no character the file system
@@ -57,14 +63,14 @@ public class cSaveFileStore
     public bool Exists(string fileName) => File.Exists(GetPath(fileName));
 
     /// <summary>
-    /// Writes the payload and replaces the old file only once the new one is complete on disk. A failure is thrown
-    /// to the caller; the old file is kept.
+    /// Hands the payload (which the writer owns from here on) to the writer, which encrypts it and replaces the old
+    /// file only once the new one is complete on disk; a failure goes to <paramref name="report"/> and the old file is
+    /// kept. True when handed over, or, with an immediate writer, written.
     /// </summary>
-    public void Write(string fileName, byte[] payload, bool encrypt)
+    public bool Write(string fileName, byte[] payload, bool encrypt, WriteReport report)
     {
         ArgumentNullException.ThrowIfNull(payload);
-        AtomicFile.WriteOrThrow(GetPath(fileName), (Store: this, Payload: payload, Encrypt: encrypt),
-            static (file, s) => s.Store.WritePayload(file, s.Payload, s.Encrypt));
+        return Writer.Replace(GetPath(fileName), file => WritePayload(file, payload, encrypt), report);
     }
 
     /// <summary>The file's content: the payload as it is, or the vector and the cipher text.</summary>
@@ -99,7 +105,8 @@ public class cSaveFileStore
         return cSaveRecordCodec.ReadCapped(crypto);
     }
 
-    public void Delete(string fileName) => File.Delete(GetPath(fileName));
+    /// <summary>Removes the file after the writes of it asked for before (an absent file is no error).</summary>
+    public bool Delete(string fileName, WriteReport report) => Writer.Delete(GetPath(fileName), report);
 
     /// <summary>Removes what an interrupted save of this file left behind (see <see cref="AtomicFile.RemoveLeftovers"/>).</summary>
     public void RemoveLeftovers(string fileName) =>
