@@ -213,18 +213,7 @@ public sealed class LocalGameService : IGameServiceModule
     /// </summary>
     public static Records? Parse(ReadOnlySpan<byte> json, out string error)
     {
-        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-        Records? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<Records>(json, s_Read);
-        }
-        // Invalid UTF-8 inside a name or a string only shows when it is decoded, as InvalidOperationException.
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
-        {
-            error = "not valid JSON: " + e.Message;
-            return null;
-        }
+        if (!DataJson.TryDeserialize(json, s_Read, out Records? data, out error)) return null;
         if (data == null)
         {
             error = "not an object";

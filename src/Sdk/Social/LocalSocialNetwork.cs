@@ -214,16 +214,7 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
             error = "larger than " + MaxLoginFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
             return null;
         }
-        RememberedLogin? login;
-        try
-        {
-            login = JsonSerializer.Deserialize<RememberedLogin>(json, s_LoginJson);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
-        {
-            error = "not valid JSON: " + e.Message;
-            return null;
-        }
+        if (!DataJson.TryDeserialize(json, s_LoginJson, out RememberedLogin? login, out error)) return null;
         if (login == null) error = "not an object";
         else if (login.UserId != userId) error = "not a login of this account";
         else if (login.Permissions == null || login.Permissions.Count > MaxRememberedPermissions) error = "no list of permissions, or too long a one";

@@ -211,18 +211,7 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     public static StoredInventory? Parse(ReadOnlySpan<byte> json, out string error, out bool clamped)
     {
         clamped = false;
-        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-        StoredInventory? stored;
-        try
-        {
-            stored = JsonSerializer.Deserialize<StoredInventory>(json, s_Read);
-        }
-        // Invalid UTF-8 inside a name or a string only shows when it is decoded, as InvalidOperationException.
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
-        {
-            error = "not valid JSON: " + e.Message;
-            return null;
-        }
+        if (!DataJson.TryDeserialize(json, s_Read, out StoredInventory? stored, out error)) return null;
         if (stored == null || stored.Balances == null || stored.Equipped == null)
         {
             error = "not an inventory";
