@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly RL.Texture2D m_particleDot;
     readonly TextRenderer m_text;
     readonly RingShader m_ring;
+    readonly UIMeshDrawer m_uiMeshes;
     readonly delegate* unmanaged<uint, void> m_glClear;
     RL.RenderTexture2D m_target;
     bool m_disposed;
@@ -50,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_unlitInstanced = new ShaderSlot(Shaders.InstancedVertex, Shaders.Unlit);
         m_particleDot = MakeDot(64);
         m_ring = new RingShader();
+        m_uiMeshes = new UIMeshDrawer();
         m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
         // Layout measures with the font that draws, so wrapping, alignment and link hits match the pixels.
         FontMetrics.Default = m_text.Metrics;
@@ -240,6 +242,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (d.Kind == UIDrawKind.Text) { if ((Parts & RenderParts.Texts) != 0) m_text.Draw(ref d); }
             else if ((Parts & RenderParts.Rects) == 0) continue;
             else if (d.Kind == UIDrawKind.Lines) DrawLines(f, ref d);
+            else if (d.Kind == UIDrawKind.Mesh) m_uiMeshes.Draw(f, ref d);
             else if (d.Material?.Shader.Kind == ShaderKind.SegmentRing && !d.Radial) m_ring.Draw(ref d);
             else DrawRect(ref d);
         }
@@ -388,6 +391,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_litInstanced.Dispose();
         m_unlitInstanced.Dispose();
         m_ring.Dispose();
+        m_uiMeshes.Dispose();
         m_instances.Dispose();
         GpuResources.UnloadAll();
     }

@@ -42,8 +42,11 @@ public struct CameraPass
     public int FirstBatch, BatchCount;
 }
 
-/// <summary>A quad, a piece of text, a model view's pass (<see cref="UIDraw.Scene"/>) drawn into its rect.</summary>
-public enum UIDrawKind : byte { Rect, Text, Scene, Lines }
+/// <summary>
+/// A quad, a piece of text, a model view's pass (<see cref="UIDraw.Scene"/>) drawn into its rect, a line batch, or
+/// the triangles of an image whose mesh a modifier changed (<see cref="UIDraw.VertexStart"/>).
+/// </summary>
+public enum UIDrawKind : byte { Rect, Text, Scene, Lines, Mesh }
 
 /// <summary>
 /// One UI quad or text piece in window pixels (origin top left, y down), drawn in list order. The quad (or the
@@ -88,6 +91,10 @@ public struct UIDraw
 
     /// <summary>For <see cref="UIDrawKind.Lines"/>: the segments' vertices in <see cref="RenderFrame.UILines"/>, two per segment.</summary>
     public int LineStart, LineCount;
+
+    /// <summary>For <see cref="UIDrawKind.Mesh"/>: its triangles' vertices in <see cref="RenderFrame.UIVertices"/>,
+    /// three per triangle, already turned, drawn with <see cref="Texture"/> and <see cref="Material"/>.</summary>
+    public int VertexStart, VertexCount;
 
     /// <summary>
     /// The outline of the radial pie as a fan: the centre, then points along the quad's edge in sweep order,
@@ -156,6 +163,9 @@ public sealed class RenderFrame
     /// <summary>Vertices of the UI's line batches (window pixels, y down).</summary>
     public GuiLineVertex[] UILines = new GuiLineVertex[256];
     public int UILineCount;
+    /// <summary>Vertices of the UI's mesh draws (window pixels, y down).</summary>
+    public UIVertex[] UIVertices = new UIVertex[64];
+    public int UIVertexCount;
 
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
     public Color LightColour = Color.White;
@@ -164,7 +174,7 @@ public sealed class RenderFrame
 
     public void Clear()
     {
-        PassCount = MeshCount = VertexCount = BatchCount = UICount = SceneCount = UILineCount = 0;
+        PassCount = MeshCount = VertexCount = BatchCount = UICount = SceneCount = UILineCount = UIVertexCount = 0;
     }
 
     public ref CameraPass AddPass() { Grow(ref Passes, PassCount); return ref Passes[PassCount++]; }
@@ -228,6 +238,26 @@ public sealed class RenderFrame
         d.Kind = UIDrawKind.Lines;
         d.LineStart = UILineCount;
         return ref d;
+    }
+
+    /// <summary>Drops the UI draws from <paramref name="count"/> on (a drawer that builds them again another way).</summary>
+    public void TruncateUI(int count) => UICount = Math.Clamp(count, 0, UICount);
+
+    /// <summary>A mesh draw over the vertices added from now on with <see cref="AddUIVertex"/>; set its count after.</summary>
+    public ref UIDraw AddUIMesh(Texture2D? texture, Material? material)
+    {
+        ref var d = ref AddUI();
+        d.Kind = UIDrawKind.Mesh;
+        d.Texture = texture;
+        d.Material = material;
+        d.VertexStart = UIVertexCount;
+        return ref d;
+    }
+
+    public void AddUIVertex(in UIVertex vertex)
+    {
+        Grow(ref UIVertices, UIVertexCount);
+        UIVertices[UIVertexCount++] = vertex;
     }
 
     public void AddLineVertex(in GuiLineVertex vertex)

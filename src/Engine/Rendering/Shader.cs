@@ -15,6 +15,12 @@ public enum ShaderKind
     /// shapes it.
     /// </summary>
     SegmentRing,
+    /// <summary>
+    /// A UI image that glows in from its rect's edges: the second texture coordinates (0 to 1 across the rect, set by
+    /// a mesh modifier) give the distance to the nearest edge, "_Edge" (0 to 1) how strongly it glows; the image's
+    /// colour and sprite tint it. Nothing shows at "_Edge" 0.
+    /// </summary>
+    EdgeGlow,
 }
 
 /// <summary>
@@ -32,6 +38,7 @@ public sealed class Shader
     public static readonly Shader Unlit = Register("Quarrow/Unlit", ShaderKind.Unlit);
     public static readonly Shader Particle = Register("Quarrow/Particle", ShaderKind.Particle);
     public static readonly Shader SegmentRing = Register("Quarrow/SegmentRing", ShaderKind.SegmentRing);
+    public static readonly Shader EdgeGlow = Register("Quarrow/EdgeGlow", ShaderKind.EdgeGlow);
 
     public static readonly int ColourId = PropertyToID("_Colour");
     public static readonly int WhiteoutId = PropertyToID("_Whiteout");

@@ -66,7 +66,7 @@ public static partial class cTowerScene
     /// <summary>The plain cover shown during the menu flow's timed transition.</summary>
     public static cPageKit.sPageTemplate TransitionPage()
     {
-        var page = cPageKit.CreatePage(cPage.ePage.TRANSITION_SCREEN, "TRANSITION_SCREEN");
+        var page = cPageKit.CreatePage(cPage.ePage.TRANSITION_SCREEN, "TRANSITION_SCREEN", fitSafeArea: false);
         cPageKit.AddFullScreenPanel(page.Content, "Cover", CoverColour);
         return page;
     }
@@ -145,6 +145,8 @@ public static partial class cTowerScene
         var canvas = ui.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
+        // Before the page manager, so the reference resolution is handed out by the time any page starts.
+        ui.AddComponent<Quarrow.Game.Frontend.SafeArea.cGetUIReferenceRes>();
         var manager = ui.AddComponent<cUIManager>();
         manager.m_PageDrawOrder = PageDrawOrder(freeGift, devTools, social);
         // The canvases draw themselves over the screen; this camera only answers screen-to-interface questions.

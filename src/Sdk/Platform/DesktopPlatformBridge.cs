@@ -14,6 +14,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
 {
     public const string Receiver = "WendApp";
     public const string AnswerMethod = "onNativeAlertCallback";
+    public const string SafeAreaMethod = "onSafeAreaChanged";
     public const string ShareImageName = "screenshot_image.png";
     public const string ShareSideFileName = "screenshot_share.json";
 
@@ -33,6 +34,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
     readonly Thread m_Worker;
     int m_InFlight;
     bool m_Stopping;
+    bool m_SafeAreaReported;
     // Asked on the worker: reading the interfaces allocates, and the frame loop must not.
     volatile eReachability m_MachineReachability;
 
@@ -177,6 +179,12 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, INativeDialogs, IDi
 
     public void Update()
     {
+        // The settings' safe area is reported once, as a device reports its own when the app starts.
+        if (!m_SafeAreaReported)
+        {
+            m_SafeAreaReported = true;
+            if (m_Settings.SafeArea != null) NativeMessages.Post(Receiver, SafeAreaMethod, m_Settings.SafeArea.ToReport());
+        }
         while (true)
         {
             Action task;

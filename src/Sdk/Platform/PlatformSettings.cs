@@ -40,6 +40,15 @@ public sealed class PlatformSettings
     /// <summary>Local notifications fire this many times sooner than asked (1: on time); a check of their delivery.</summary>
     public int NotificationSpeedUp { get; set; } = 1;
 
+    /// <summary>Largest safe-area inset taken, in screen pixels: more than any screen's cut-outs.</summary>
+    public const float MaxSafeAreaInset = 4096f;
+
+    /// <summary>
+    /// Screen pixels kept clear at each edge, reported to the game as a device reports its notch and system bars
+    /// (null: no report, as on a desktop); a check of how the pages fit.
+    /// </summary>
+    public SafeAreaInsets? SafeArea { get; set; }
+
     static readonly JsonSerializerOptions s_Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -77,6 +86,11 @@ public sealed class PlatformSettings
             if (read.SuggestUpdateBelowP4.HasValue) SuggestUpdateBelowP4 = read.SuggestUpdateBelowP4.Value;
             if (read.ShareAtStart != null) ShareAtStart = read.ShareAtStart;
             if (read.NotificationSpeedUp is >= 1) NotificationSpeedUp = read.NotificationSpeedUp.Value;
+            if (read.SafeArea != null)
+            {
+                if (read.SafeArea.IsInRange) SafeArea = read.SafeArea;
+                else Quarrow.Engine.Log.Error("Platform settings: safeArea in " + Path.GetFileName(path) + " refused: each inset is 0 to " + MaxSafeAreaInset + " pixels");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -96,5 +110,22 @@ public sealed class PlatformSettings
         public int? SuggestUpdateBelowP4 { get; set; }
         public string? ShareAtStart { get; set; }
         public int? NotificationSpeedUp { get; set; }
+        public SafeAreaInsets? SafeArea { get; set; }
     }
+}
+
+/// <summary>Safe-area insets in screen pixels; a side left out is 0.</summary>
+public sealed class SafeAreaInsets
+{
+    public float Top { get; set; }
+    public float Bottom { get; set; }
+    public float Left { get; set; }
+    public float Right { get; set; }
+
+    public bool IsInRange => InRange(Top) && InRange(Bottom) && InRange(Left) && InRange(Right);
+
+    static bool InRange(float inset) => inset is >= 0f and <= PlatformSettings.MaxSafeAreaInset;
+
+    /// <summary>The native side's report: top, bottom, left and right, separated by commas, in the invariant culture.</summary>
+    public string ToReport() => FormattableString.Invariant($"{Top:R},{Bottom:R},{Left:R},{Right:R}");
 }

@@ -231,6 +231,93 @@ public sealed class UIDrawingTests : IDisposable
         Assert.Equal(100f, d.Max.Y - d.Min.Y, 3);
     }
 
+    /// <summary>Notes the local positions it is given, writes x and the sprite's v into the second set, lifts all by 10.</summary>
+    sealed class Lift : Behaviour, IMeshModifier
+    {
+        public readonly List<Vector2> Seen = new();
+
+        public void ModifyMesh(Span<UIVertex> vertices)
+        {
+            Seen.Clear();
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                Seen.Add(vertices[i].Position);
+                vertices[i].Uv2 = new Vector2(vertices[i].Position.X, vertices[i].Uv.Y);
+                vertices[i].Position.Y += 10f;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_mesh_modifier_sees_the_image_in_local_space_and_the_frame_draws_what_it_made()
+    {
+        var image = m_ui.Image("Glow", size: new Vector2(300, 100), position: new Vector2(150, 0));
+        image.Color = new Color(1f, 0.5f, 0f, 1f);
+        image.Material = new Material(Shader.Unlit);
+        var lift = image.GameObject.AddComponent<Lift>();
+        Build();
+
+        Assert.Equal(1, m_frame.UICount);
+        ref var d = ref m_frame.UI[0];
+        Assert.Equal(UIDrawKind.Mesh, d.Kind);
+        Assert.Same(image.Material, d.Material);
+        Assert.Equal(6, d.VertexCount);
+        // Two triangles of the pivot-centred rect, y up.
+        Assert.Equal(6, lift.Seen.Count);
+        foreach (var local in lift.Seen) Assert.True(MathF.Abs(local.X) == 150f && MathF.Abs(local.Y) == 50f, "local " + local);
+        for (int i = 0; i < d.VertexCount; i++)
+        {
+            var v = m_frame.UIVertices[d.VertexStart + i];
+            var local = lift.Seen[i];
+            // Lifted 10 units is 10 pixels up the window; the second set is what the modifier wrote.
+            Near(new Vector2(690 + local.X, 960 - local.Y - 10), v.Position);
+            Near(new Vector2(local.X, local.Y > 0 ? 0f : 1f), v.Uv2);
+            Assert.Equal(image.Color, v.Colour);
+        }
+
+        // A disabled modifier leaves the plain quad; a turned image's triangles come turned about the pivot.
+        lift.Enabled = false;
+        Build();
+        Assert.Equal(UIDrawKind.Rect, m_frame.UI[0].Kind);
+        lift.Enabled = true;
+        image.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Build();
+        d = ref m_frame.UI[0];
+        for (int i = 0; i < d.VertexCount; i++)
+        {
+            var local = lift.Seen[i] + new Vector2(0f, 10f);
+            // A quarter turn counter-clockwise (y up): local (x, y) lands at (-y, x) about the pivot.
+            Near(new Vector2(690 - local.Y, 960 - local.X), m_frame.UIVertices[d.VertexStart + i].Position);
+        }
+    }
+
+    [Fact]
+    public void A_modified_sliced_or_filled_image_is_one_mesh_of_all_its_pieces()
+    {
+        var image = m_ui.Image("Frame", size: new Vector2(300, 100));
+        image.Sprite = new Sprite("frame", new Vector2(40, 40)) { Texture = new Texture2D(40, 40), Border = new Vector4(10, 10, 10, 10) };
+        image.Type = ImageType.Sliced;
+        var lift = image.GameObject.AddComponent<Lift>();
+        Build();
+        Assert.Equal(1, m_frame.UICount);
+        Assert.Equal(9 * 6, m_frame.UI[0].VertexCount);
+        Assert.Same(image.Sprite.Texture, m_frame.UI[0].Texture);
+
+        // Half a radial pie: the centre and the two corners it sweeps past, as a fan of three triangles.
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.5f;
+        Build();
+        Assert.Equal(9, m_frame.UI[0].VertexCount);
+        Assert.Equal(Vector2.Zero, lift.Seen[0]);
+
+        // A pie with nothing showing draws nothing and asks the modifier nothing.
+        image.FillAmount = 0f;
+        lift.Seen.Clear();
+        Build();
+        Assert.Equal(0, m_frame.UICount);
+        Assert.Empty(lift.Seen);
+    }
+
     sealed class Tools : IGuiPanel
     {
         public int Clicks;

@@ -92,9 +92,14 @@ public class RoadTests
         Assert.False(g.Shows(cPage.ePage.TITLE_SCREEN));
         Assert.True(g.Shows(cPage.ePage.HUD_SCREEN));
 
+        // The press on the pause button is no tap for the ball: its gravity stays and nothing is queued.
+        var ball = run.m_PlayerController!;
+        bool gravityDown = ball.m_bGravityDown;
         g.Tap(cButton.eButton.GAMEPLAY_PAUSE);
         Assert.Equal(eState.PAUSED, run.GetState());
         Assert.True(g.Shows(cPage.ePage.PAUSE_SCREEN));
+        Assert.Equal(gravityDown, ball.m_bGravityDown);
+        Assert.False(ball.m_bQueuedInput);
         g.Tap(cButton.eButton.PAUSE_CONTINUE, settle: 3.5f);
         Assert.Equal(eState.PLAYING, run.GetState());
         Assert.Equal(1f, Time.TimeScale);

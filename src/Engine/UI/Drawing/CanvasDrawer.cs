@@ -13,6 +13,8 @@ public sealed class CanvasDrawer
 {
     readonly List<Canvas> m_canvases = new(4);
     readonly List<Graphic> m_graphics = new(128);
+    readonly List<IMeshModifier> m_modifiers = new(2);
+    UIVertex[] m_mesh = new UIVertex[54];
 
     /// <summary>How many times a text's value has been encoded to UTF-8 (it happens only when the value changes).</summary>
     public int Encodes { get; private set; }
@@ -85,7 +87,7 @@ public sealed class CanvasDrawer
         return ref d;
     }
 
-    static void DrawImage(RenderFrame frame, Image image, float height)
+    void DrawImage(RenderFrame frame, Image image, float height)
     {
         var colour = image.DrawColor;
         if (colour.A <= 0f) return;
@@ -96,9 +98,90 @@ public sealed class CanvasDrawer
         if (image.PreserveAspect && sprite != null && sprite.Size.X > 0f && sprite.Size.Y > 0f && image.Type != ImageType.Sliced)
             rect = Fit(rect, sprite.Size);
         var p = Place(image, height);
+        int first = frame.UICount;
         if (image.Type == ImageType.Sliced && texture != null && sprite!.Border != Vector4.Zero) Sliced(frame, p, rect, colour, sprite, texture);
         else if (image.Type == ImageType.Filled) Filled(frame, p, rect, colour, texture, image);
         else AddQuad(frame, p, rect, colour, texture, Vector2.Zero, Vector2.One).Material = image.Material;
+        if (HasModifiers(image)) ApplyModifiers(frame, p, first, texture);
+    }
+
+    bool HasModifiers(Image image)
+    {
+        m_modifiers.Clear();
+        image.GameObject.GetComponents(m_modifiers);
+        for (int i = m_modifiers.Count - 1; i >= 0; i--)
+            if (m_modifiers[i] is Behaviour { Enabled: false }) m_modifiers.RemoveAt(i);
+        return m_modifiers.Count > 0;
+    }
+
+    /// <summary>
+    /// Turns the image's draws from <paramref name="first"/> on into one mesh of triangles in local rect space, lets
+    /// the modifiers change it, and puts it back as a single mesh draw in window pixels. A rect scaled to nothing on
+    /// an axis has no local space to give and keeps its draws.
+    /// </summary>
+    void ApplyModifiers(RenderFrame frame, in Placement p, int first, Texture2D? texture)
+    {
+        if (p.ScaleX == 0f || p.ScaleY == 0f) { m_modifiers.Clear(); return; }
+        int n = 0;
+        // The material goes where the image's own draws take it (a simple image's quad).
+        var material = first < frame.UICount ? frame.UI[first].Material : null;
+        Span<Vector2> fan = stackalloc Vector2[8];
+        for (int i = first; i < frame.UICount; i++)
+        {
+            ref var d = ref frame.UI[i];
+            if (d.Max.X <= d.Min.X || d.Max.Y <= d.Min.Y) continue;
+            if (d.Radial)
+            {
+                int points = d.RadialOutline(fan);
+                for (int k = 1; k + 1 < points; k++)
+                {
+                    AddLocal(ref n, p, d, fan[0]);
+                    AddLocal(ref n, p, d, fan[k + 1]);
+                    AddLocal(ref n, p, d, fan[k]);
+                }
+                continue;
+            }
+            Vector2 topLeft = d.Min, bottomLeft = new(d.Min.X, d.Max.Y), bottomRight = d.Max, topRight = new(d.Max.X, d.Min.Y);
+            // Wound as the backend's quads are (counter-clockwise in window pixels), which culling keeps.
+            AddLocal(ref n, p, d, topLeft);
+            AddLocal(ref n, p, d, bottomLeft);
+            AddLocal(ref n, p, d, bottomRight);
+            AddLocal(ref n, p, d, bottomRight);
+            AddLocal(ref n, p, d, topRight);
+            AddLocal(ref n, p, d, topLeft);
+        }
+        frame.TruncateUI(first);
+        var mesh = m_mesh.AsSpan(0, n);
+        if (n > 0)
+            for (int i = 0; i < m_modifiers.Count; i++) m_modifiers[i].ModifyMesh(mesh);
+        m_modifiers.Clear();
+        if (n == 0) return;
+        ref var draw = ref frame.AddUIMesh(texture, material);
+        p.Apply(ref draw);
+        draw.Rotation = 0f; // the vertices carry the turn
+        float c = MathF.Cos(p.Rotation), s = MathF.Sin(p.Rotation);
+        for (int i = 0; i < n; i++)
+        {
+            var v = mesh[i];
+            // Local to window as the quads go (y flips), then the turn about the pivot.
+            var w = p.ToWindow(v.Position.X, v.Position.Y) - p.Pivot;
+            v.Position = p.Pivot + (p.Rotation != 0f ? new Vector2(w.X * c - w.Y * s, w.X * s + w.Y * c) : w);
+            frame.AddUIVertex(v);
+        }
+        draw.VertexCount = n;
+    }
+
+    /// <summary>A window point of an unturned draw as a local vertex, with the draw's colour and its texture coordinate there.</summary>
+    void AddLocal(ref int n, in Placement p, in UIDraw d, Vector2 window)
+    {
+        if (n == m_mesh.Length) Array.Resize(ref m_mesh, n * 2);
+        var k = (window - d.Min) / (d.Max - d.Min);
+        m_mesh[n++] = new UIVertex
+        {
+            Position = new Vector2((window.X - p.Pivot.X) / p.ScaleX, (p.Pivot.Y - window.Y) / p.ScaleY),
+            Uv = d.UvMin + (d.UvMax - d.UvMin) * k,
+            Colour = d.Colour,
+        };
     }
 
     /// <summary>The largest rect of the sprite's aspect centred in <paramref name="r"/>.</summary>

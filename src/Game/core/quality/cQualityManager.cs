@@ -38,12 +38,23 @@ public partial class cQualityManager : Behaviour
             PlayerPrefs.Open(Path.Combine(Application.PersistentDataPath, PlayerPrefs.DefaultFileName));
         GameRandom.InitState(m_StartSeed ?? DateTime.Now.Millisecond);
         m_OriginalResolution = (Screen.Width, Screen.Height);
-        // The desktop window stands in for the activity's window.
+        // The desktop window stands in for the activity's window. Its size is known only once it is attached (after
+        // this wakes) and changes when the player resizes it; the safe-area borders are measured against it.
         m_NativeResolution = (Screen.Width, Screen.Height);
+        Screen.Resized += FollowWindow;
         HadStoredLevel = PlayerPrefs.HasKey(QualityLevelKey);
         int level = HadStoredLevel ? Math.Clamp(PlayerPrefs.GetInt(QualityLevelKey, (int)eQuality.MEDIUM), 0, 2) : (int)eQuality.MEDIUM;
         SetQualityLevel((eQuality)level);
         m_CurrentDefaultTimer = GetQualityDefaultTimer(m_CurrentQuality);
+    }
+
+    protected override void OnDestroy() => Screen.Resized -= FollowWindow;
+
+    void FollowWindow()
+    {
+        if (m_NativeResolution == (Screen.Width, Screen.Height)) return;
+        m_NativeResolution = (Screen.Width, Screen.Height);
+        Main.UIManager?.RecalculateUIBorders();
     }
 
     public eQuality GetQualityLevel() => m_CurrentQuality;

@@ -7,7 +7,9 @@ namespace Quarrow.Game.Frontend;
 /// <summary>
 /// Page templates written in code, laid out for the 1080x1920 reference canvas. A template's root carries the
 /// <see cref="cPage"/> and its animator; its first child is the content, with its own canvas and a canvas group
-/// that the default transition fades while it slides the content up into place (on unscaled time).
+/// that the default transition fades while it slides the content up into place (on unscaled time). The content is
+/// fitted to the page manager's borders (the screen's safe area and a banner's edge), so everything laid out on it
+/// stays clear of a notch, the system bars and a banner.
 /// </summary>
 public static class cPageKit
 {
@@ -21,9 +23,10 @@ public static class cPageKit
 
     /// <summary>
     /// A template for a page. <paramref name="instant"/> gives transitions that end as they start (for pages whose
-    /// screen has no look yet, so showing and hiding them takes no frames).
+    /// screen has no look yet, so showing and hiding them takes no frames). A page that only covers the screen leaves
+    /// out <paramref name="fitSafeArea"/>, so it covers the edges too.
     /// </summary>
-    public static sPageTemplate CreatePage(cPage.ePage page, string name, bool instant = false)
+    public static sPageTemplate CreatePage(cPage.ePage page, string name, bool instant = false, bool fitSafeArea = true)
     {
         var root = GameObject.CreateTemplate(name, rect: true);
         ((RectTransform)root.Transform).Stretch();
@@ -35,6 +38,8 @@ public static class cPageKit
         rt.Stretch();
         content.AddComponent<Canvas>();
         var group = content.AddComponent<CanvasGroup>();
+        // Shrunk by the borders and centred between them; the slide in moves it, and it follows again each frame.
+        if (fitSafeArea) content.AddComponent<SafeArea.cSafeRegionHelper>().m_HelperType = SafeArea.cSafeRegionHelper.eHelperType.ALL;
         var transitionIn = animator.AddClip(cPage.TransitionInTrigger);
         var transitionOut = animator.AddClip(cPage.TransitionOutTrigger);
         if (!instant)
@@ -60,13 +65,14 @@ public static class cPageKit
         return rt;
     }
 
-    /// <summary>A panel over the whole page.</summary>
+    /// <summary>A panel over the whole page; straight on a page's content it covers the edges outside the safe area too.</summary>
     public static Image AddFullScreenPanel(RectTransform parent, string name, Color colour)
     {
         var rt = Child(parent, name);
         rt.Stretch();
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = colour;
+        if (parent.GameObject.GetComponent<SafeArea.cSafeRegionHelper>() != null) rt.GameObject.AddComponent<SafeArea.cSafeAreaBackdrop>();
         return image;
     }
 

@@ -109,21 +109,31 @@ public sealed class SafeAreaTests : IDisposable
         Assert.Equal(new Vector2(x, y), RectOf(helper).AnchoredPosition); // applied once, not every frame
     }
 
-    [Fact]
-    public void A_region_follows_changed_borders_and_reapplies_its_full_shift_after_being_moved()
+    /// <summary>Each axis on its own: a region moved by the top border, and one moved by the left border.</summary>
+    [Theory]
+    [InlineData(cSafeRegionHelper.eHelperType.TOP, false)]
+    [InlineData(cSafeRegionHelper.eHelperType.LEFT, true)]
+    public void A_region_follows_changed_borders_and_reapplies_its_full_shift_after_being_moved(cSafeRegionHelper.eHelperType type, bool horizontal)
     {
-        cUIManager.SetSafeAreas(100f, 50f, 0f, 0f);
-        var helper = Helper(cSafeRegionHelper.eHelperType.TOP, new Vector2(200f, 100f), Vector2.Zero);
+        // 100 and then 200 pixels on the region's edge: 80 and 160 canvas units.
+        void Inset(float pixels) => cUIManager.SetSafeAreas(horizontal ? 0f : pixels, 0f, horizontal ? pixels : 0f, 0f);
+        float Along(RectTransform rect) => horizontal ? rect.AnchoredPosition.X : rect.AnchoredPosition.Y;
+        // The edge types take their border off the position on either axis.
+        const float sign = -1f;
+        Inset(100f);
+        var helper = Helper(type, new Vector2(200f, 100f), Vector2.Zero);
+        var rect = RectOf(helper);
         m_Host.Step();
-        Assert.Equal(-80f, RectOf(helper).AnchoredPosition.Y);
+        Assert.Equal(sign * 80f, Along(rect));
 
-        cUIManager.SetSafeAreas(200f, 50f, 0f, 0f);
+        Inset(200f);
         m_Host.Step();
-        Assert.Equal(-160f, RectOf(helper).AnchoredPosition.Y); // the old shift undone, the new one applied
+        Assert.Equal(sign * 160f, Along(rect)); // the old shift undone, the new one applied
 
-        RectOf(helper).AnchoredPosition = new Vector2(0f, 300f);
+        rect.AnchoredPosition = horizontal ? new Vector2(300f, 0f) : new Vector2(0f, 300f);
         m_Host.Step();
-        Assert.Equal(300f - 160f, RectOf(helper).AnchoredPosition.Y);
+        Assert.Equal(300f + sign * 160f, Along(rect));
+        Assert.Equal(0f, horizontal ? rect.AnchoredPosition.Y : rect.AnchoredPosition.X);
     }
 
     [Theory]

@@ -48,7 +48,7 @@ public class HudAndPauseTests
         Main.SaveDataPlayer.m_HighScore = 5;
         Main.QuarrowGameManager!.m_fCurrentScore = 6f;
         hud.SetBoostInverse(0.5f);
-        Assert.Equal(1f, hud.m_BoostOverlay!.Alpha, 3);
+        Assert.Equal(1f, hud.m_BoostMaterial!.GetFloat(Shader.EdgeId), 3);
         f.Host.Step(5);
         Assert.NotEqual(colour, hud.m_Score.Color);
 
@@ -61,7 +61,7 @@ public class HudAndPauseTests
         Assert.False(hud.m_HighscoreAnim!.IsPlaying);
         Assert.False(hud.m_HighscoreEffect!.ActiveSelf);
         Assert.Equal(colour, hud.m_Score.Color);
-        Assert.Equal(0f, hud.m_BoostOverlay.Alpha);
+        Assert.Equal(0f, hud.m_BoostMaterial.GetFloat(Shader.EdgeId));
     }
 
     [Theory]
@@ -73,7 +73,36 @@ public class HudAndPauseTests
     {
         using var f = Playing();
         Main.HUD!.SetBoostInverse(inverse);
-        Assert.Equal(alpha, Main.HUD.m_BoostOverlay!.Alpha, 3);
+        Assert.Equal(alpha, Main.HUD.m_BoostMaterial!.GetFloat(Shader.EdgeId), 3);
+    }
+
+    [Fact]
+    public void A_boost_draws_the_overlay_as_a_mesh_normalised_across_the_screen_with_its_edge_value()
+    {
+        using var f = Playing();
+        var hud = Main.HUD!;
+        f.Tower.Builder.Boost();
+        f.Host.StepSeconds(1f);
+        var frame = new RenderFrame();
+        new FrameBuilder().Build(frame, Screen.Width, Screen.Height);
+
+        int found = -1;
+        for (int i = 0; i < frame.UICount; i++)
+            if (frame.UI[i].Material == hud.m_BoostMaterial) found = i;
+        Assert.True(found >= 0, "the overlay is not in the frame");
+        ref var d = ref frame.UI[found];
+        Assert.Equal(UIDrawKind.Mesh, d.Kind);
+        Assert.Equal(ShaderKind.EdgeGlow, d.Material!.Shader.Kind);
+        Assert.Equal(1f, d.Material.GetFloat(Shader.EdgeId), 3);
+        Assert.Equal(6, d.VertexCount);
+        // Window pixels run down from the top; the normalised set runs up from the bottom left corner.
+        for (int i = 0; i < d.VertexCount; i++)
+        {
+            var v = frame.UIVertices[d.VertexStart + i];
+            Assert.Equal(v.Position.X / Screen.Width, v.Uv2.X, 3);
+            Assert.Equal(1f - v.Position.Y / Screen.Height, v.Uv2.Y, 3);
+            Assert.True(v.Uv2.X is 0f or 1f && v.Uv2.Y is 0f or 1f, "a corner at " + v.Uv2);
+        }
     }
 
     [Fact]

@@ -82,6 +82,20 @@ public class TitleScreenTests
         Assert.True(title.m_FTUE_Text.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_ready_gift_darkens_the_title_only_until_a_first_gift_has_been_taken(bool firstGiftTaken, bool faded)
+    {
+        using var f = new FrontendFixture();
+        var title = Main.TitleScreen!;
+        SetCompletedRuns(1);
+        Main.SaveDataPlayer.SetFreeGiftFTUEComplete(firstGiftTaken);
+        Revisit(f);
+        Assert.True(title.m_bIsFreeGiftReady);
+        Assert.Equal(faded, title.m_BackgroundFade!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_play_button_is_what_starts_a_run()
     {

@@ -7,8 +7,8 @@ namespace Quarrow.Game.Frontend;
 
 /// <summary>
 /// The in-run page's script, on the page's content. It plays the new-best animation while the run's score is above
-/// the player's best, and lights the boost overlay along the boost curve. UI images carry no material here, so the
-/// curve's edge value drives the overlay's alpha (its sprite is brightest at the screen's edges).
+/// the player's best, and lights the boost overlay along the boost curve: the curve's value is the "_Edge" of the
+/// overlay's material, whose shader glows in from the overlay's edges by its normalised coordinates.
 /// </summary>
 public class cHUD : Behaviour, IAwake, IUpdate
 {
@@ -19,14 +19,15 @@ public class cHUD : Behaviour, IAwake, IUpdate
     public UIAnimator? m_HighscoreAnim;
     public Text? m_Score;
     public GameObject? m_HighscoreEffect;
-    [NonSerialized] public Image? m_BoostOverlay;
-    [NonSerialized] public float m_fEdge;
+    [NonSerialized] public Material? m_BoostMaterial;
+    [NonSerialized] public int m_nEdgeId;
     [NonSerialized] public Color m_ScoreColour;
 
     public void OnAwake()
     {
         Main.HUD = this;
-        m_BoostOverlay = m_OverlayFlash?.GetComponent<Image>();
+        m_BoostMaterial = m_OverlayFlash?.GetComponent<Image>()?.Material;
+        m_nEdgeId = Shader.PropertyToID("_Edge");
         if (m_Score != null) m_ScoreColour = m_Score.Color;
         SetBoostInverse(0f);
     }
@@ -43,8 +44,7 @@ public class cHUD : Behaviour, IAwake, IUpdate
     /// <summary>The boost's elapsed fraction, every fixed step while a boost lasts.</summary>
     public void SetBoostInverse(float inverse)
     {
-        m_fEdge = Math.Clamp(m_BoostCurve.Evaluate(inverse), 0f, 1f);
-        if (m_BoostOverlay != null) m_BoostOverlay.Alpha = m_fEdge;
+        m_BoostMaterial?.SetFloat(m_nEdgeId, Math.Clamp(m_BoostCurve.Evaluate(inverse), 0f, 1f));
     }
 
     public void Update()

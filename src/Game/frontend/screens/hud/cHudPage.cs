@@ -9,21 +9,14 @@ using static Quarrow.Game.Frontend.Screens.cScreenParts;
 namespace Quarrow.Game.Frontend.Screens;
 
 /// <summary>
-/// The in-run page: the boost overlay under everything, the score big at the top with its new-best line, the
-/// pause button on the left and the run's gems on the right, both below the top bar.
+/// The in-run page: the boost overlay under everything (gold that glows in from the screen's edges while a boost
+/// lasts, drawn by its material from the image's normalised coordinates), the score big at the top with its
+/// new-best line, the pause button on the left and the run's gems on the right, both below the top bar.
 /// </summary>
 public static class cHudPage
 {
     public const float ScoreSize = 200f;
     public const float NewBestLength = 0.9f;
-    const int GlowSize = 128;
-    static Sprite? s_glow;
-
-    static cHudPage() => EngineStatics.RegisterReset(static () => s_glow = null);
-
-    /// <summary>White, clear in the middle and rising to opaque at the edges.</summary>
-    public static Sprite EdgeGlow => s_glow ??= MakeGlow();
-
     public static cPageKit.sPageTemplate Build()
     {
         var page = cPageKit.CreatePage(cPage.ePage.HUD_SCREEN, "HUD_SCREEN");
@@ -31,7 +24,7 @@ public static class cHudPage
         var hud = content.GameObject.AddComponent<cHUD>();
 
         var overlay = cPageKit.AddFullScreenPanel(content, "Boost Overlay", cUIStyle.Gold);
-        overlay.Sprite = EdgeGlow;
+        overlay.Material = new Material(Shader.EdgeGlow, "HUD Boost Edge");
         overlay.RaycastTarget = false;
         hud.m_OverlayFlash = overlay.GameObject.AddComponent<cNormalisedImage>();
 
@@ -62,18 +55,5 @@ public static class cHudPage
         cGemPickups.AddDestination(gems.Transform.Parent!.Find("Icon")!.GameObject);
         cGemPickups.AddManager(content);
         return page;
-    }
-
-    static Sprite MakeGlow()
-    {
-        var texture = new Texture2D(GlowSize, GlowSize, "hud_edge_glow");
-        for (int y = 0; y < GlowSize; y++)
-            for (int x = 0; x < GlowSize; x++)
-            {
-                float edge = MathF.Min(MathF.Min(x + 0.5f, GlowSize - x - 0.5f), MathF.Min(y + 0.5f, GlowSize - y - 0.5f));
-                float a = Math.Clamp(1f - edge / (GlowSize * 0.2f), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
-            }
-        return new Sprite("hud_edge_glow", new Vector2(GlowSize, GlowSize)) { Texture = texture };
     }
 }

@@ -24,8 +24,7 @@ public partial class cPrivacyScreen : Behaviour, IAwake
 
     protected override void Start()
     {
-        var canvas = Main.UIManager?.m_CanvasScaler;
-        m_CanvasScale = canvas != null ? canvas.ReferenceResolution : Canvas.DefaultReferenceResolution;
+        SafeArea.cGetUIReferenceRes.GetReferenceResolution(out m_CanvasScale);
         m_NewScale = new Vector3(m_CanvasScale.X / m_InitialResScale.X, m_CanvasScale.Y / m_InitialResScale.Y, 1f);
         float s = MathF.Min(m_NewScale.X, m_NewScale.Y);
         Transform.LocalScale = new Vector3(s, s, 1f);

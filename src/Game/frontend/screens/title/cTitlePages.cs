@@ -23,10 +23,13 @@ public static class cTitlePages
         var content = page.Content;
         var title = content.GameObject.AddComponent<cTitleScreen>();
 
+        // On tall or notched screens the name comes down a size, clear of the cut-out.
         Follow(Label(content, "Name Shadow", "", cUIStyle.DisplayFont, NameSize,
-            cUIStyle.Shadow, Top, new Vector2(0f, -452f), new Vector2(1040f, 240f)), "UI/Title/GameName");
+            cUIStyle.Shadow, Top, new Vector2(0f, -452f), new Vector2(1040f, 240f)), "UI/Title/GameName")
+            .GameObject.AddComponent<SafeArea.ciPhoneXScaler>();
         Follow(Label(content, "Name", "", cUIStyle.DisplayFont, NameSize,
-            cUIStyle.Text, Top, new Vector2(0f, -440f), new Vector2(1040f, 240f)), "UI/Title/GameName");
+            cUIStyle.Text, Top, new Vector2(0f, -440f), new Vector2(1040f, 240f)), "UI/Title/GameName")
+            .GameObject.AddComponent<SafeArea.ciPhoneXScaler>();
 
         RoundButton(content, cButton.eButton.TITLE_SCREEN_PLAY, cIcons.Play, PlayDiameter, cUIStyle.Primary, Centre,
             new Vector2(0f, -40f));
