@@ -40,8 +40,10 @@ public class cSafeRegionHelper : Behaviour, ILateUpdate
         m_fAnchorPosY = position.Y;
         m_fOrigTopBorder = size.Y / 2f - position.Y;
         m_fOrigBottomBorder = size.Y / 2f + position.Y;
-        m_fOrigLeftBorder = size.X / 2f - position.X;
-        m_fOrigRightBorder = size.X / 2f + position.X;
+        // x grows to the right where y grows upwards: right mirrors top and left mirrors bottom, so a left inset
+        // moves the rect right, clear of it.
+        m_fOrigLeftBorder = size.X / 2f + position.X;
+        m_fOrigRightBorder = size.X / 2f - position.X;
         m_fTopBorder = m_fOrigTopBorder - top;
         m_fBottomBorder = m_fOrigBottomBorder - bottom;
         m_fLeftBorder = m_fOrigLeftBorder - left;
@@ -93,7 +95,7 @@ public class cSafeRegionHelper : Behaviour, ILateUpdate
         m_fCurrSafeRight = right;
         if (position.X != m_fAnchorPosX) m_fAppliedPosDeltaX = 0f;
         if (position.Y != m_fAnchorPosY) m_fAppliedPosDeltaY = 0f;
-        float centreX = (m_fRightBorder - m_fLeftBorder) * 0.5f, centreY = (m_fBottomBorder - m_fTopBorder) * 0.5f;
+        float centreX = (m_fLeftBorder - m_fRightBorder) * 0.5f, centreY = (m_fBottomBorder - m_fTopBorder) * 0.5f;
         var (dx, dy) = m_HelperType switch
         {
             eHelperType.ALL => (centreX, centreY),
@@ -101,8 +103,8 @@ public class cSafeRegionHelper : Behaviour, ILateUpdate
             eHelperType.LEFT_AND_RIGHT => (centreX, 0f),
             eHelperType.TOP => (0f, top),
             eHelperType.BOTTOM => (0f, -bottom),
-            eHelperType.LEFT => (left, 0f),
-            _ => (-right, 0f),
+            eHelperType.LEFT => (-left, 0f),
+            _ => (right, 0f),
         };
         var moved = new Vector2(position.X + m_fAppliedPosDeltaX - dx, position.Y + m_fAppliedPosDeltaY - dy);
         m_FrameRect.AnchoredPosition = moved;

@@ -109,6 +109,17 @@ public sealed class SafeAreaTests : IDisposable
         Assert.Equal(new Vector2(x, y), RectOf(helper).AnchoredPosition); // applied once, not every frame
     }
 
+    [Fact]
+    public void A_side_inset_narrows_a_whole_region_and_moves_it_clear_of_that_side()
+    {
+        cUIManager.SetSafeAreas(0f, 0f, 100f, 0f);
+        var helper = Helper(cSafeRegionHelper.eHelperType.ALL, new Vector2(1080f, 1920f), Vector2.Zero);
+        m_Host.Step();
+        // 100 pixels are 80 canvas units: the region loses them on the left and its centre moves right by half.
+        Assert.Equal(new Vector2(1000f, 1920f), RectOf(helper).SizeDelta);
+        Assert.Equal(new Vector2(40f, 0f), RectOf(helper).AnchoredPosition);
+    }
+
     /// <summary>Each axis on its own: a region moved by the top border, and one moved by the left border.</summary>
     [Theory]
     [InlineData(cSafeRegionHelper.eHelperType.TOP, false)]
@@ -118,8 +129,8 @@ public sealed class SafeAreaTests : IDisposable
         // 100 and then 200 pixels on the region's edge: 80 and 160 canvas units.
         void Inset(float pixels) => cUIManager.SetSafeAreas(horizontal ? 0f : pixels, 0f, horizontal ? pixels : 0f, 0f);
         float Along(RectTransform rect) => horizontal ? rect.AnchoredPosition.X : rect.AnchoredPosition.Y;
-        // The edge types take their border off the position on either axis.
-        const float sign = -1f;
+        // An edge type moves its region away from its edge: down from the top, right from the left.
+        float sign = horizontal ? 1f : -1f;
         Inset(100f);
         var helper = Helper(type, new Vector2(200f, 100f), Vector2.Zero);
         var rect = RectOf(helper);
