@@ -77,6 +77,9 @@ public sealed unsafe class TextRenderer : IDisposable
         return named;
     }
 
+    /// <summary>Whether a named font was loaded (drawn, or loaded with the shipped ones).</summary>
+    public bool HasLoaded(string font) => m_named.TryGetValue(font, out var named) && named != null;
+
     /// <summary>Every font of the fonts folder, so a page that first shows one later reads no file then.</summary>
     public void LoadShippedFonts()
     {

@@ -133,6 +133,19 @@ public sealed class LoneIconTests : IClassFixture<LoneIconScene>
         Assert.InRange(bottom - top + 1, m_scene.GlyphHeight - 3, m_scene.GlyphHeight + 3);
         Assert.True(count > m_scene.GlyphWidth * m_scene.GlyphHeight / 3, "yellow icon pixels: " + count);
     }
+
+    [SkippableFact]
+    public void The_shipped_fonts_no_text_drew_yet_are_loaded_with_the_first_frame()
+    {
+        if (m_scene.Run.Pixels == null)
+        {
+            if (m_scene.Run.Broken) Assert.Fail(m_scene.Run.Why);
+            DisplayRequirement.SkipOrFail(m_scene.Run.Why);
+            return;
+        }
+        // The page that first shows one later reads no file then.
+        Assert.Equal([], m_scene.NotLoaded);
+    }
 }
 
 public sealed class LoneIconScene
@@ -144,14 +157,17 @@ public sealed class LoneIconScene
     /// <summary>The icon's bitmap rasterised alone, scaled to the label's size in window pixels.</summary>
     public float GlyphWidth { get; private set; }
     public float GlyphHeight { get; private set; }
+    public List<string> NotLoaded { get; } = new();
 
     public LoneIconScene()
     {
         float fontSize = 0f;
         Run = SceneRun.Capture(
             root => fontSize = FontScene.Label(root, Rows, FontScene.IconFont, Settings.ToString(), Color.Yellow),
-            _ =>
+            host =>
             {
+                foreach (var file in Directory.GetFiles(FontMetrics.Folder, "*.ttf"))
+                    if (!host.Renderer.Text.HasLoaded(Path.GetFileNameWithoutExtension(file))) NotLoaded.Add(Path.GetFileName(file));
                 var (w, h) = SceneRun.GlyphBitmapSize(FontMetrics.PathOf(FontScene.IconFont)!, Settings);
                 float scale = fontSize / 2f / TextRenderer.AtlasSize; // the canvas is twice the window's size
                 GlyphWidth = w * scale;

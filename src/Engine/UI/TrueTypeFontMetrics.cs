@@ -75,12 +75,6 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
     /// <summary>The faces with wide coverage that draw what this one lacks, in order; empty for none (then '?' stands in).</summary>
     public IReadOnlyList<TrueTypeFontMetrics> Fallbacks => m_fallbacks;
 
-    /// <summary>The first fallback face, or null.</summary>
-    public TrueTypeFontMetrics? Fallback => m_fallbacks.Length > 0 ? m_fallbacks[0] : null;
-
-    /// <summary>Measures what this face lacks as the first fallback face with it draws it (a lone fallback).</summary>
-    public void UseFallback(TrueTypeFontMetrics fallback) => UseFallbacks([fallback]);
-
     /// <summary>
     /// Measures what this face lacks as the first of these faces that has it draws it, or as a
     /// <see cref="BoxGlyph"/> (its own, else the first such face's) when none has it. Faces of another atlas size, without outlines, or this face itself
