@@ -19,6 +19,7 @@ public sealed unsafe class NamedFont : IDisposable
     public const int GlyphPadding = 4;
     /// <summary>Pages after the first one.</summary>
     public const int PageSize = 512;
+    const int MaxGlyphSize = 8 * FontMetrics.AtlasSize;
 
     readonly record struct Glyph(int Page, RL.Rectangle Rec, int OffsetX, int OffsetY, int Advance);
 
@@ -116,6 +117,8 @@ public sealed unsafe class NamedFont : IDisposable
         {
             var image = loaded[0].Image;
             int w = image.Width + 2 * GlyphPadding, h = image.Height + 2 * GlyphPadding;
+            // A glyph many times the atlas size is a broken face's: it steps its advance and draws nothing.
+            if (image.Width > MaxGlyphSize || image.Height > MaxGlyphSize) return new Glyph(0, default, 0, 0, Metrics.AtlasAdvance(cp));
             var page = m_pages[^1];
             if (!page.TryPlace(w, h, out int x, out int y))
             {

@@ -67,7 +67,14 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
 
     static float AdvanceOf(ReadOnlySpan<byte> hmtx, int glyph, int longMetrics, float scale) => (int)(U16(hmtx, Math.Min(glyph, longMetrics - 1) * 4) * scale);
 
-    public static TrueTypeFontMetrics Load(string path, int atlasSize) => new(System.IO.File.ReadAllBytes(path), atlasSize) { Path = path };
+    /// <summary>Larger files are refused: no face needs that much, and an installed file is not ours to trust.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    public static TrueTypeFontMetrics Load(string path, int atlasSize)
+    {
+        if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("font file larger than " + (MaxFileBytes >> 20) + " MB");
+        return new(System.IO.File.ReadAllBytes(path), atlasSize) { Path = path };
+    }
 
     /// <summary>What a face that lacks a glyph draws for a codepoint no face has: a white square.</summary>
     public const int BoxGlyph = 0x25A1;
@@ -189,11 +196,13 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
 
     static void ReadFormat12(ReadOnlySpan<byte> sub, int[] glyphs, Dictionary<int, int> beyond)
     {
-        long groups = U32(sub, 12);
+        long groups = U32(sub, 12), mapped = 0;
         for (long g = 0; g < groups; g++)
         {
             int rec = 16 + (int)Math.Min(g * 12, int.MaxValue - 32);
             long start = U32(sub, rec), end = Math.Min(U32(sub, rec + 4), 0x10FFFF), first = U32(sub, rec + 8);
+            // Groups that overlap over and over would take ages: a sound map names each code point once.
+            if (end >= start && (mapped += end - start + 1) > 0x110000) throw new InvalidDataException("character map names too many code points");
             for (long cp = start; cp <= end; cp++)
             {
                 int glyph = (int)Math.Min(first + cp - start, 0xFFFF); // glyph ids are 16 bits; larger ones name none

@@ -145,6 +145,56 @@ public sealed class NamedFontTests : IDisposable
         Assert.All(m_warnings, w => Assert.Contains("unreadable", w));
     }
 
+    /// <summary>A face of one glyph (id 1, advance 500 of 1000 units of height) mapped by these format-12 groups.</summary>
+    static byte[] Face(params (uint Start, uint End, uint Glyph)[] groups)
+    {
+        var hhea = new byte[36];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), 800);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), -200);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), 2);
+        byte[] hmtx = [0x01, 0xF4, 0, 0, 0x01, 0xF4, 0, 0];
+        var cmap = new byte[12 + 16 + groups.Length * 12];
+        void U16(byte[] b, int at, int v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(at), (ushort)v);
+        void U32(byte[] b, int at, uint v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(at), v);
+        U16(cmap, 2, 1);
+        U16(cmap, 4, 3); U16(cmap, 6, 10); U32(cmap, 8, 12);
+        U16(cmap, 12, 12); U32(cmap, 16, (uint)(16 + groups.Length * 12)); U32(cmap, 24, (uint)groups.Length);
+        for (int i = 0; i < groups.Length; i++)
+        {
+            U32(cmap, 28 + i * 12, groups[i].Start);
+            U32(cmap, 32 + i * 12, groups[i].End);
+            U32(cmap, 36 + i * 12, groups[i].Glyph);
+        }
+        var tables = new (string Tag, byte[] Data)[] { ("cmap", cmap), ("hhea", hhea), ("hmtx", hmtx) };
+        var file = new List<byte>(new byte[12 + tables.Length * 16]);
+        var head = new byte[12 + tables.Length * 16];
+        U16(head, 4, tables.Length);
+        for (int i = 0; i < tables.Length; i++)
+        {
+            System.Text.Encoding.ASCII.GetBytes(tables[i].Tag).CopyTo(head, 12 + i * 16);
+            U32(head, 20 + i * 16, (uint)file.Count);
+            U32(head, 24 + i * 16, (uint)tables[i].Data.Length);
+            file.AddRange(tables[i].Data);
+        }
+        var bytes = file.ToArray();
+        head.CopyTo(bytes, 0);
+        return bytes;
+    }
+
+    [Fact]
+    public void A_character_map_beyond_the_plane_is_read_and_a_runaway_one_refused()
+    {
+        // 500 of 1000 units at 64 pixels: 32.
+        var face = new TrueTypeFontMetrics(Face((0x1F680, 0x1F681, 1), (0x10FFF0, 0xFFFFFFFF, 1)), 64);
+        Assert.True(face.HasGlyph(0x1F681));
+        Assert.Equal(32f, face.Advance(0x1F680, 64f, FontStyle.Normal));
+        Assert.False(face.HasGlyph(0x1F682));
+        Assert.False(face.HasGlyph(0x10FFFD)); // a private-use plane
+        // Every group the whole range, over and over: refused, not read for minutes.
+        var runaway = Enumerable.Repeat((0u, 0x10FFFFu, 1u), 4000).ToArray();
+        Assert.Throws<InvalidDataException>(() => new TrueTypeFontMetrics(Face(runaway), 64));
+    }
+
     [Fact]
     public void Changing_the_font_measures_again()
     {
