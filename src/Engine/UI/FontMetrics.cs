@@ -138,7 +138,8 @@ public static class FontMetrics
             if (s_fallbacks != null) return s_fallbacks;
             s_fallbacks = []; // a face measured meanwhile (the fallback face itself) takes none
             var faces = new List<TrueTypeFontMetrics>();
-            if (Named(FallbackFont) is { } shipped) faces.Add(shipped);
+            var shipped = Named(FallbackFont);
+            if (shipped != null) faces.Add(shipped);
             foreach (var path in FindSystemFaces(SystemFolders))
             {
                 try
@@ -153,8 +154,8 @@ public static class FontMetrics
                 }
             }
             s_fallbacks = faces.ToArray();
-            // The shipped face measured before the system's were found takes them too.
-            if (faces.Count > 0 && faces[0].Path is { } first && first == FileOf(FallbackFont)) faces[0].UseFallbacks(s_fallbacks);
+            // The shipped face, measured before the system's were found, takes them too.
+            shipped?.UseFallbacks(s_fallbacks);
             return s_fallbacks;
         }
     }

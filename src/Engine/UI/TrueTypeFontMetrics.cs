@@ -62,7 +62,6 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
         for (int cp = 32; cp < m_advance.Length; cp++)
             if (!m_mapped[cp]) m_advance[cp] = fallback;
         m_advance['\n'] = 0f;
-
     }
 
     static float AdvanceOf(ReadOnlySpan<byte> hmtx, int glyph, int longMetrics, float scale) => (int)(U16(hmtx, Math.Min(glyph, longMetrics - 1) * 4) * scale);
@@ -84,8 +83,8 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
 
     /// <summary>
     /// Measures what this face lacks as the first of these faces that has it draws it, or as a
-    /// <see cref="BoxGlyph"/> (its own, else the first such face's) when none has it. Faces of another atlas size, without outlines, or this face itself
-    /// are left out; without one that has the box, none is used.
+    /// <see cref="BoxGlyph"/> (its own, else the first such face's) when none has it. Faces of another atlas size,
+    /// without outlines, or this face itself are left out; without one that has the box, none is used.
     /// </summary>
     public void UseFallbacks(IEnumerable<TrueTypeFontMetrics> faces)
     {
@@ -205,7 +204,8 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
             if (end >= start && (mapped += end - start + 1) > 0x110000) throw new InvalidDataException("character map names too many code points");
             for (long cp = start; cp <= end; cp++)
             {
-                int glyph = (int)Math.Min(first + cp - start, 0xFFFF); // glyph ids are 16 bits; larger ones name none
+                long id = first + cp - start;
+                int glyph = id <= 0xFFFF ? (int)id : 0; // glyph ids are 16 bits: a larger one names none
                 if (cp < 0x10000) glyphs[cp] = glyph;
                 // The private-use planes are left out, and a map that names more than any face holds is cut short.
                 else if (cp < 0xF0000 && beyond.Count < MaxBeyondPlane) beyond[(int)cp] = glyph;
