@@ -5,42 +5,55 @@ using RL = Raylib_cs;
 namespace Quarrow.Engine.Raylib;
 
 /// <summary>
-/// Draws UTF-8 text with the shipped TTFs: the default font, and named fonts (<see cref="UIDraw.Font"/>) loaded the
-/// first time a text asks for them. Glyph atlases are built at <see cref="AtlasSize"/> pixels and scaled.
-/// Texts arrive encoded and placed (<see cref="UIDraw"/>): a piece of a longer text is copied into a scratch buffer
-/// to end it with a zero byte, so nothing is encoded or allocated here per frame.
+/// Draws UTF-8 text with the shipped TTFs: the default face, and named fonts (<see cref="UIDraw.Font"/>), every
+/// shipped one loaded the first time a text draws so none is first read mid-session. Each draws by code point from
+/// its atlas pages (<see cref="NamedFont"/>), taking what it lacks from the fallback faces; glyphs are rasterised at
+/// <see cref="AtlasSize"/> pixels and scaled. Texts arrive encoded and placed (<see cref="UIDraw"/>), so nothing is
+/// encoded or allocated here per frame.
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable
 {
     public const int AtlasSize = FontMetrics.AtlasSize;
     public const string FontFile = "DejaVuSans.ttf";
+    /// <summary>How many shipped fonts are loaded up front at most.</summary>
+    const int MaxShippedFonts = 32;
 
-    readonly RL.Font m_font;
-    readonly bool m_ownsFont;
-    byte[] m_scratch = new byte[256];
+    readonly NamedFont? m_default;
+    readonly RL.Font m_builtIn;
     // Null for a name that falls back to the default font (the engine's font lookup has logged it).
     readonly Dictionary<string, NamedFont?> m_named = new(StringComparer.Ordinal);
     string? m_lastName;
     NamedFont? m_lastNamed;
+    bool m_shippedLoaded;
 
-    public RL.Font Font => m_font;
+    /// <summary>The default face, or null when its file is missing or unreadable (raylib's built-in font draws then).</summary>
+    public NamedFont? Default => m_default;
 
-    /// <summary>Glyph measures of this font, for the UI layout (raylib adds no spacing between glyphs here).</summary>
-    public RaylibFontMetrics Metrics { get; }
+    /// <summary>Glyph measures of the default face, for the UI layout.</summary>
+    public IFontMetrics Metrics { get; }
 
     public TextRenderer(string fontPath)
     {
-        if (File.Exists(fontPath))
+        TrueTypeFontMetrics? metrics = null;
+        if (!File.Exists(fontPath)) Log.Warning("font not found, using the built-in one: " + fontPath);
+        else
         {
-            m_font = LoadFont(fontPath, Codepoints());
-            m_ownsFont = true;
+            try { metrics = FontMetrics.LoadWithFallbacks(fontPath); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning("font unreadable, using the built-in one: " + fontPath + ": " + e.Message);
+            }
+        }
+        if (metrics != null)
+        {
+            m_default = new NamedFont(metrics, Codepoints());
+            Metrics = metrics;
         }
         else
         {
-            Log.Warning("font not found, using the built-in one: " + fontPath);
-            m_font = RL.Raylib.GetFontDefault();
+            m_builtIn = RL.Raylib.GetFontDefault();
+            Metrics = new RaylibFontMetrics(m_builtIn);
         }
-        Metrics = new RaylibFontMetrics(m_font);
     }
 
     /// <summary>assets/fonts/DejaVuSans.ttf beside the executable.</summary>
@@ -56,8 +69,7 @@ public sealed unsafe class TextRenderer : IDisposable
         if (!m_named.TryGetValue(font, out var named))
         {
             var metrics = FontMetrics.Named(font);
-            string? path = metrics != null ? FontMetrics.PathOf(font) : null;
-            named = metrics != null && path != null ? new NamedFont(path, metrics, Codepoints(), FontMetrics.PathOf(FontMetrics.FallbackFont)) : null;
+            named = metrics != null ? new NamedFont(metrics, Codepoints()) : null;
             m_named[font] = named;
         }
         m_lastName = font;
@@ -65,124 +77,26 @@ public sealed unsafe class TextRenderer : IDisposable
         return named;
     }
 
-    /// <summary>Clear pixels around each glyph in the atlas, so bilinear sampling never picks up a neighbour.</summary>
-    public const int GlyphPadding = 4;
+    /// <summary>Whether a named font was loaded (drawn, or loaded with the shipped ones).</summary>
+    public bool HasLoaded(string font) => m_named.TryGetValue(font, out var named) && named != null;
 
-    /// <summary>
-    /// The font rasterised at <see cref="AtlasSize"/> with the glyphs of these codepoints, packed into an atlas here:
-    /// raylib's own packer sizes the atlas by area and then fills rows a whole glyph height tall, so a font with few
-    /// glyphs (an icon font) can come out with no room for the last ones, which it leaves with an empty rectangle.
-    /// </summary>
-    internal static RL.Font LoadFont(string path, int[] codepoints) => LoadFont([new GlyphSet(path, codepoints)]);
-
-    /// <summary>Glyphs of one face: these codepoints, or (with <see cref="DrawAs"/>) that one glyph under each of them.</summary>
-    internal readonly record struct GlyphSet(string Path, int[] Codepoints, int? DrawAs = null);
-
-    /// <summary>One atlas of the glyphs of several faces at <see cref="AtlasSize"/>; the first face must load.</summary>
-    internal static RL.Font LoadFont(IReadOnlyList<GlyphSet> sets)
+    /// <summary>Every font of the fonts folder, so a page that first shows one later reads no file then.</summary>
+    public void LoadShippedFonts()
     {
-        var parts = new List<(nint Glyphs, int Count)>();
-        foreach (var set in sets)
-        {
-            var file = File.ReadAllBytes(set.Path);
-            var codepoints = set.DrawAs is { } drawAs ? Enumerable.Repeat(drawAs, set.Codepoints.Length).ToArray() : set.Codepoints;
-            // raylib loads its 95 ASCII glyphs when given no codepoints.
-            int n = codepoints.Length > 0 ? codepoints.Length : 95;
-            RL.GlyphInfo* loaded;
-            fixed (byte* data = file)
-            fixed (int* cp = codepoints)
-                loaded = RL.Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints.Length > 0 ? cp : null, codepoints.Length, RL.FontType.Default);
-            if (loaded == null)
-            {
-                Log.Warning("font unreadable, using the built-in one: " + set.Path);
-                if (parts.Count == 0) return RL.Raylib.GetFontDefault();
-                continue;
-            }
-            if (set.DrawAs != null)
-                for (int i = 0; i < n; i++) loaded[i].Value = set.Codepoints[i];
-            parts.Add(((nint)loaded, n));
-        }
-        var (glyphs, count) = parts[0];
-        if (parts.Count > 1)
-        {
-            // One array from raylib's allocator, as the font frees it; the images move over with their glyphs.
-            count = parts.Sum(p => p.Count);
-            var all = (RL.GlyphInfo*)RL.Raylib.MemAlloc((uint)(count * sizeof(RL.GlyphInfo)));
-            int at = 0;
-            foreach (var (part, n) in parts)
-            {
-                Buffer.MemoryCopy((void*)part, all + at, (long)(count - at) * sizeof(RL.GlyphInfo), (long)n * sizeof(RL.GlyphInfo));
-                RL.Raylib.MemFree((void*)part);
-                at += n;
-            }
-            glyphs = (nint)all;
-        }
-        return Atlas((RL.GlyphInfo*)glyphs, count);
-    }
-
-    static RL.Font Atlas(RL.GlyphInfo* glyphs, int count)
-    {
-        // raylib frees the rectangles with the font, so they come from its allocator.
-        var recs = (RL.Rectangle*)RL.Raylib.MemAlloc((uint)(count * sizeof(RL.Rectangle)));
-        var (width, height) = PackAtlas(new ReadOnlySpan<RL.GlyphInfo>(glyphs, count), new Span<RL.Rectangle>(recs, count), GlyphPadding);
-        var font = new RL.Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
-        font.Texture = AtlasTexture(font, width, height);
-        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
-        return font;
-    }
-
-    /// <summary>
-    /// Places the glyphs' padded boxes on shelves, in order, in the smallest power-of-two atlas (twice as wide as
-    /// tall, or square) that holds every one; fills each glyph's rectangle and returns the atlas size.
-    /// </summary>
-    internal static (int Width, int Height) PackAtlas(ReadOnlySpan<RL.GlyphInfo> glyphs, Span<RL.Rectangle> recs, int padding)
-    {
-        for (int size = 64; size <= 16384; size *= 2)
-        {
-            if (Shelve(glyphs, recs, padding, size, size / 2)) return (size, size / 2);
-            if (Shelve(glyphs, recs, padding, size, size)) return (size, size);
-        }
-        throw new InvalidOperationException("glyphs do not fit in a texture");
-    }
-
-    static bool Shelve(ReadOnlySpan<RL.GlyphInfo> glyphs, Span<RL.Rectangle> recs, int padding, int width, int height)
-    {
-        int x = 0, y = 0, row = 0;
-        for (int i = 0; i < glyphs.Length; i++)
-        {
-            int w = glyphs[i].Image.Width + 2 * padding, h = glyphs[i].Image.Height + 2 * padding;
-            if (w > width) return false;
-            if (x + w > width) { y += row; x = 0; row = 0; }
-            if (y + h > height) return false;
-            recs[i] = new RL.Rectangle(x + padding, y + padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
-            x += w;
-            row = Math.Max(row, h);
-        }
-        return true;
-    }
-
-    /// <summary>The glyph bitmaps (coverage) copied to their rectangles as the alpha of a white texture.</summary>
-    static RL.Texture2D AtlasTexture(RL.Font font, int width, int height)
-    {
-        nuint bytes = (nuint)width * (nuint)height * 2;
-        var atlas = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
+        m_shippedLoaded = true;
+        string folder = FontMetrics.Folder;
+        if (!Directory.Exists(folder)) return;
         try
         {
-            for (nuint i = 0; i < bytes; i += 2) atlas[i] = 255;
-            for (int g = 0; g < font.GlyphCount; g++)
-            {
-                var image = font.Glyphs[g].Image;
-                if (image.Data == null) continue;
-                var src = (byte*)image.Data;
-                int x0 = (int)font.Recs[g].X, y0 = (int)font.Recs[g].Y;
-                for (int y = 0; y < image.Height; y++)
-                    for (int x = 0; x < image.Width; x++)
-                        atlas[((y0 + y) * width + x0 + x) * 2 + 1] = src[y * image.Width + x];
-            }
-            var img = new RL.Image { Data = atlas, Width = width, Height = height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
-            return RL.Raylib.LoadTextureFromImage(img);
+            foreach (var file in Directory.EnumerateFiles(folder, "*.ttf").Order(StringComparer.Ordinal).Take(MaxShippedFonts))
+                Named(Path.GetFileNameWithoutExtension(file));
         }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(atlas); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("fonts folder unreadable: " + folder + ": " + e.Message);
+        }
+        m_lastName = null;
+        m_lastNamed = null;
     }
 
     /// <summary>Latin-1 and the punctuation and symbols the game's texts use.</summary>
@@ -199,35 +113,43 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         var text = d.Text;
         if (text == null || d.TextLength <= 0 || d.Colour.A <= 0 || d.FontSize <= 0f) return;
-        var bytes = text.Bytes;
+        if (!m_shippedLoaded) LoadShippedFonts();
         int start = Math.Clamp(d.TextStart, 0, text.Length);
         int length = Math.Min(d.TextLength, text.Length - start);
         if (length <= 0) return;
-        if (start + length != text.Length)
-        {
-            // Not the tail of the text: copy it out so it ends with a zero byte.
-            if (m_scratch.Length < length + 1) m_scratch = new byte[Math.Max(length + 1, m_scratch.Length * 2)];
-            Array.Copy(bytes, start, m_scratch, 0, length);
-            m_scratch[length] = 0;
-            bytes = m_scratch;
-            start = 0;
-        }
-        var font = m_font;
-        if (!string.IsNullOrEmpty(d.Font) && Named(d.Font) is { } named) font = named.Prepare(bytes.AsSpan(start, length));
+        var bytes = text.Bytes.AsSpan(start, length);
+        var font = !string.IsNullOrEmpty(d.Font) && Named(d.Font) is { } named ? named : m_default;
         var colour = RaylibRenderer.ToRl(d.Colour);
-        fixed (byte* p = bytes)
+        bool turned = d.Rotation != 0f;
+        var at = new Vector2(MathF.Round(d.Min.X), MathF.Round(d.Min.Y));
+        if (turned)
         {
-            var s = (sbyte*)(p + start);
-            if (d.Rotation == 0f)
-                RL.Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(d.Min.X), MathF.Round(d.Min.Y)), d.FontSize, 0f, colour);
-            else
-                RL.Raylib.DrawTextPro(font, s, d.Pivot, d.Pivot - d.Min, d.Rotation * (180f / MathF.PI), d.FontSize, 0f, colour);
+            // As raylib turns text: about the pivot, the text placed from it.
+            RL.Rlgl.PushMatrix();
+            RL.Rlgl.Translatef(d.Pivot.X, d.Pivot.Y, 0f);
+            RL.Rlgl.Rotatef(d.Rotation * (180f / MathF.PI), 0f, 0f, 1f);
+            RL.Rlgl.Translatef(-(d.Pivot.X - d.Min.X), -(d.Pivot.Y - d.Min.Y), 0f);
+            at = Vector2.Zero;
         }
+        if (font != null) font.Draw(bytes, at, d.FontSize, colour);
+        else DrawBuiltIn(bytes, at, d.FontSize, colour);
+        if (turned) RL.Rlgl.PopMatrix();
+    }
+
+    byte[] m_scratch = new byte[256];
+
+    /// <summary>raylib's own font, when the default face could not be read: it needs its text to end with a zero byte.</summary>
+    void DrawBuiltIn(ReadOnlySpan<byte> utf8, Vector2 at, float fontSize, RL.Color colour)
+    {
+        if (m_scratch.Length < utf8.Length + 1) m_scratch = new byte[Math.Max(utf8.Length + 1, m_scratch.Length * 2)];
+        utf8.CopyTo(m_scratch);
+        m_scratch[utf8.Length] = 0;
+        fixed (byte* p = m_scratch) RL.Raylib.DrawTextEx(m_builtIn, (sbyte*)p, at, fontSize, 0f, colour);
     }
 
     public void Dispose()
     {
-        if (m_ownsFont) RL.Raylib.UnloadFont(m_font);
+        m_default?.Dispose();
         foreach (var named in m_named.Values) named?.Dispose();
         m_named.Clear();
         m_lastName = null;
@@ -260,11 +182,10 @@ public sealed unsafe class RaylibFontMetrics : IFontMetrics
         }
         for (int cp = 0; cp < m_advance.Length; cp++)
             if (m_advance[cp] == 0f && cp >= 32) m_advance[cp] = fallback;
-        // One glyph per surrogate pair: the high half carries it, the low half adds nothing.
-        for (int cp = 0xDC00; cp < 0xE000; cp++) m_advance[cp] = 0f;
     }
 
-    public float Advance(char c, float fontSize, FontStyle style) => c == '\n' ? 0f : m_advance[c] * fontSize / m_baseSize;
+    public float Advance(int codepoint, float fontSize, FontStyle style) =>
+        codepoint == '\n' ? 0f : m_advance[(uint)codepoint < 0x10000u ? codepoint : '?'] * fontSize / m_baseSize;
 
     public float LineHeight(float fontSize) => fontSize * LineFactor;
 }

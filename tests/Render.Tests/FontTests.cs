@@ -49,7 +49,7 @@ public sealed class FontTests : IClassFixture<FontScene>
     {
         if (!Ready()) return;
         Assert.True(m_scene.IconsLoaded, "the icon codepoints should be in the icon font's atlas");
-        Assert.Equal(2, m_scene.IconBuilds); // the first atlas, then once for the icons, not once a frame
+        Assert.Equal(1, m_scene.IconPages); // into the first page's room: no atlas is rebuilt for them
         var (_, _, count) = m_scene.Ink(FontScene.Icons, static c => c.R > 200 && c.G > 160 && c.B < 80);
         Assert.True(count > 400, "yellow icon pixels: " + count);
     }
@@ -63,14 +63,39 @@ public sealed class FontTests : IClassFixture<FontScene>
     }
 
     [SkippableFact]
-    public void A_name_in_other_scripts_draws_its_glyphs_from_the_fallback_face()
+    public void A_name_in_other_scripts_draws_its_glyphs_from_the_fallback_faces()
     {
         if (!Ready()) return;
-        // The atlas comparison above holds the Arabic glyphs and the box against the fallback face's own bitmaps.
-        Assert.True(m_scene.NameGlyphsLoaded, "the name's Cyrillic, Arabic and boxed glyphs should be in the body font's atlas");
+        // The atlas comparison above holds the Arabic, the letter beyond the plane, the emoji and the box against
+        // the faces' own bitmaps.
+        Assert.Empty(m_scene.NameGlyphsMissing);
+        Assert.Equal(1, m_scene.BodyPages); // met mid-session, added to the loaded atlas
         var (left, right, count) = m_scene.Ink(FontScene.Names, static c => c.G > 200 && c.B > 200 && c.R < 100);
         Assert.True(count > 300, "cyan pixels: " + count);
         Assert.True(right - left > 150, "ink from " + left + " to " + right);
+    }
+
+    [SkippableFact]
+    public void A_name_in_the_plain_default_face_draws_its_glyphs_too()
+    {
+        if (!Ready()) return;
+        Assert.Empty(m_scene.DefaultGlyphsMissing);
+        var (left, right, count) = m_scene.Ink(FontScene.DefaultName, static c => c.R > 200 && c.B > 200 && c.G < 100);
+        Assert.True(count > 300, "magenta pixels: " + count);
+        Assert.True(right - left > 150, "ink from " + left + " to " + right);
+    }
+
+    [SkippableFact]
+    public void An_emoji_comes_from_an_installed_face_that_has_it()
+    {
+        if (!Ready()) return;
+        if (m_scene.EmojiFace == null)
+        {
+            // CI installs one (.ci/run); a machine without any draws the box.
+            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but no installed font face has U+1F680");
+            throw new SkipException("no installed font face has U+1F680");
+        }
+        Assert.True(m_scene.EmojiCompared, "the emoji was not compared with " + m_scene.EmojiFace);
     }
 
     [SkippableFact]
@@ -108,6 +133,19 @@ public sealed class LoneIconTests : IClassFixture<LoneIconScene>
         Assert.InRange(bottom - top + 1, m_scene.GlyphHeight - 3, m_scene.GlyphHeight + 3);
         Assert.True(count > m_scene.GlyphWidth * m_scene.GlyphHeight / 3, "yellow icon pixels: " + count);
     }
+
+    [SkippableFact]
+    public void The_shipped_fonts_no_text_drew_yet_are_loaded_with_the_first_frame()
+    {
+        if (m_scene.Run.Pixels == null)
+        {
+            if (m_scene.Run.Broken) Assert.Fail(m_scene.Run.Why);
+            DisplayRequirement.SkipOrFail(m_scene.Run.Why);
+            return;
+        }
+        // The page that first shows one later reads no file then.
+        Assert.Equal([], m_scene.NotLoaded);
+    }
 }
 
 public sealed class LoneIconScene
@@ -119,14 +157,17 @@ public sealed class LoneIconScene
     /// <summary>The icon's bitmap rasterised alone, scaled to the label's size in window pixels.</summary>
     public float GlyphWidth { get; private set; }
     public float GlyphHeight { get; private set; }
+    public List<string> NotLoaded { get; } = new();
 
     public LoneIconScene()
     {
         float fontSize = 0f;
         Run = SceneRun.Capture(
             root => fontSize = FontScene.Label(root, Rows, FontScene.IconFont, Settings.ToString(), Color.Yellow),
-            _ =>
+            host =>
             {
+                foreach (var file in Directory.GetFiles(FontMetrics.Folder, "*.ttf"))
+                    if (!host.Renderer.Text.HasLoaded(Path.GetFileNameWithoutExtension(file))) NotLoaded.Add(Path.GetFileName(file));
                 var (w, h) = SceneRun.GlyphBitmapSize(FontMetrics.PathOf(FontScene.IconFont)!, Settings);
                 float scale = fontSize / 2f / TextRenderer.AtlasSize; // the canvas is twice the window's size
                 GlyphWidth = w * scale;
@@ -138,11 +179,16 @@ public sealed class LoneIconScene
 /// <summary>Three texts drawn in the window; the captured pixels and what the renderer loaded are kept.</summary>
 public sealed class FontScene
 {
-    public static readonly (int MinY, int MaxY) Display = (100, 170), Icons = (300, 380), Fallback = (500, 560), Names = (700, 760);
+    public static readonly (int MinY, int MaxY) Display = (100, 170), Icons = (300, 380), DefaultName = (400, 460),
+        Fallback = (500, 560), Names = (700, 760);
     const string Unknown = "NoSuchFontFace", DisplayFont = "Comfortaa-Bold", BodyFont = "Comfortaa-Regular";
-    // A player's name in Cyrillic, Arabic (which the body face lacks) and a private-use character no face has.
-    public const string Name = "\u0416\u0430\u043D \u0633\u0644\u0627\u0645 \uE037";
+    // A player's name in Cyrillic, Arabic (which the body face lacks), a letter and an emoji beyond the plane that
+    // only the fallback face has, an emoji only an installed face has (if any) and a private-use character no face has.
+    public const string Name = "\u0416\u0430\u043D \u0633\u0644\u0627\u0645 \U0001D538\U0001F600 \U0001F680 \uE037";
+    // The same in the default face, which holds only Latin-1 at first.
+    public const string PlainName = "\u0416\u0430\u043D \U0001D538\U0001F600 \U0001F680";
     static readonly int[] Arabic = [0x633, 0x644, 0x627, 0x645];
+    const int DoubleStruckA = 0x1D538, Grin = 0x1F600, Rocket = 0x1F680;
     public const string IconFont = "MaterialIcons-Regular";
     // Play, settings and gem of the icon font.
     const char Play = '\uE037', Settings = '\uE8B8', Gem = '\uEAD5';
@@ -156,8 +202,12 @@ public sealed class FontScene
     public int AtlasGlyphsCompared { get; private set; }
     public List<string> AtlasMismatches { get; } = new();
     public bool IconsLoaded { get; private set; }
-    public bool NameGlyphsLoaded { get; private set; }
-    public int IconBuilds { get; private set; }
+    public List<string> NameGlyphsMissing { get; } = new();
+    public List<string> DefaultGlyphsMissing { get; } = new();
+    public int IconPages { get; private set; }
+    public int BodyPages { get; private set; }
+    public string? EmojiFace { get; private set; }
+    public bool EmojiCompared { get; private set; }
     public int UnknownFontWarnings { get; }
     public float DisplayLeft { get; private set; }
     public float DisplayRight { get; private set; }
@@ -174,61 +224,80 @@ public sealed class FontScene
                 else Mismatches.Add(name + " was not loaded");
             var icons = text.Named(IconFont);
             IconsLoaded = icons != null && icons.IsLoaded(Play) && icons.IsLoaded(Settings) && icons.IsLoaded(Gem);
-            IconBuilds = icons?.Builds ?? 0;
+            IconPages = icons?.PagesMade ?? 0;
             (DisplayLeft, DisplayRight) = Extent(host.Renderer.LastFrame, Display.MinY, Display.MaxY);
             var latin = Enumerable.Range(0xC0, 0x40).ToArray();
-            AtlasGlyphsCompared += CompareAtlas("default", text.Font, TextRenderer.DefaultFontPath(), latin);
+            string fallback = FontMetrics.PathOf(FontMetrics.FallbackFont)!;
+            var plain = text.Default!;
+            GlyphsCompared += Compare("default", plain);
+            AtlasGlyphsCompared += CompareAtlas("default", plain, TextRenderer.DefaultFontPath(), latin);
             if (text.Named(DisplayFont) is { } display)
-                AtlasGlyphsCompared += CompareAtlas(DisplayFont, display.Font, FontMetrics.PathOf(DisplayFont)!, latin.Where(display.IsLoaded).ToArray());
-            AtlasGlyphsCompared += CompareAtlas(IconFont, icons!.Font, FontMetrics.PathOf(IconFont)!, [Play, Settings, Gem]);
+                AtlasGlyphsCompared += CompareAtlas(DisplayFont, display, FontMetrics.PathOf(DisplayFont)!, latin.Where(display.IsLoaded).ToArray());
+            AtlasGlyphsCompared += CompareAtlas(IconFont, icons!, FontMetrics.PathOf(IconFont)!, [Play, Settings, Gem]);
+            // The rocket's face: one installed on the machine, or none (the box).
+            var emoji = FontMetrics.Named(BodyFont)!.FaceOf(Rocket, out bool boxed);
+            EmojiFace = boxed ? null : emoji?.Path;
             if (text.Named(BodyFont) is { } body)
             {
-                NameGlyphsLoaded = body.IsLoaded(0x416) && Arabic.All(body.IsLoaded) && body.IsLoaded(Play);
-                string fallback = FontMetrics.PathOf(FontMetrics.FallbackFont)!;
-                AtlasGlyphsCompared += CompareAtlas(BodyFont, body.Font, fallback, Arabic);
-                AtlasGlyphsCompared += CompareAtlas(BodyFont, body.Font, fallback, [Play], TrueTypeFontMetrics.BoxGlyph);
+                BodyPages = body.PagesMade;
+                Missing(NameGlyphsMissing, body, [0x416, .. Arabic, DoubleStruckA, Grin, Rocket, Play]);
+                AtlasGlyphsCompared += CompareAtlas(BodyFont, body, fallback, [.. Arabic, DoubleStruckA, Grin]);
+                AtlasGlyphsCompared += CompareAtlas(BodyFont, body, fallback, [Play], TrueTypeFontMetrics.BoxGlyph);
+                if (EmojiFace != null) { AtlasGlyphsCompared += CompareAtlas(BodyFont, body, EmojiFace, [Rocket]); EmojiCompared = true; }
             }
+            Missing(DefaultGlyphsMissing, plain, [0x416, DoubleStruckA, Grin, Rocket]);
+            AtlasGlyphsCompared += CompareAtlas("default", plain, TextRenderer.DefaultFontPath(), [0x416, 0x430, 0x43D, DoubleStruckA, Grin]);
+            if (EmojiFace != null) AtlasGlyphsCompared += CompareAtlas("default", plain, EmojiFace, [Rocket]);
         }, record);
         UnknownFontWarnings = warnings;
+    }
+
+    static void Missing(List<string> into, NamedFont font, int[] codepoints)
+    {
+        foreach (int cp in codepoints)
+            if (!font.IsLoaded(cp)) into.Add("U+" + cp.ToString("X4"));
     }
 
     /// <summary>
     /// For each codepoint, the atlas pixels at the rectangle the font looks up for it against the bitmap the
     /// rasteriser makes for that codepoint alone.
     /// </summary>
-    unsafe int CompareAtlas(string name, RL.Font font, string path, int[] codepoints, int? drawnAs = null)
+    unsafe int CompareAtlas(string name, NamedFont font, string path, int[] codepoints, int? drawnAs = null)
     {
-        var atlas = RL.Raylib.LoadImageFromTexture(font.Texture);
-        RL.Raylib.ImageFormat(ref atlas, RL.PixelFormat.UncompressedGrayAlpha);
-        var alpha = (byte*)atlas.Data;
         foreach (int cp in codepoints)
         {
-            var rec = RL.Raylib.GetGlyphAtlasRec(font, cp);
+            string at = name + " U+" + cp.ToString("X4") + ": ";
+            if (!font.TryGetAtlasGlyph(cp, out var texture, out var rec, out _)) { AtlasMismatches.Add(at + "not in the atlas"); continue; }
+            var atlas = RL.Raylib.LoadImageFromTexture(texture);
+            RL.Raylib.ImageFormat(ref atlas, RL.PixelFormat.UncompressedGrayAlpha);
+            var alpha = (byte*)atlas.Data;
             using var alone = SceneRun.GlyphBitmap(path, drawnAs ?? cp);
             var image = alone.Image;
-            string at = name + " U+" + cp.ToString("X4") + ": ";
-            if (rec.Width != image.Width || rec.Height != image.Height) { AtlasMismatches.Add(at + "rectangle " + rec.Width + "x" + rec.Height + ", glyph " + image.Width + "x" + image.Height); continue; }
-            int differ = 0;
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    if (alpha[(((int)rec.Y + y) * atlas.Width + (int)rec.X + x) * 2 + 1] != ((byte*)image.Data)[y * image.Width + x]) differ++;
-            if (differ > 0) AtlasMismatches.Add(at + differ + " pixels differ");
+            if (rec.Width != image.Width || rec.Height != image.Height) AtlasMismatches.Add(at + "rectangle " + rec.Width + "x" + rec.Height + ", glyph " + image.Width + "x" + image.Height);
+            else
+            {
+                int differ = 0;
+                for (int y = 0; y < image.Height; y++)
+                    for (int x = 0; x < image.Width; x++)
+                        if (alpha[(((int)rec.Y + y) * atlas.Width + (int)rec.X + x) * 2 + 1] != ((byte*)image.Data)[y * image.Width + x]) differ++;
+                if (differ > 0) AtlasMismatches.Add(at + differ + " pixels differ");
+            }
+            RL.Raylib.UnloadImage(atlas);
         }
-        RL.Raylib.UnloadImage(atlas);
         return codepoints.Length;
     }
 
-    /// <summary>Each glyph's advance as raylib stores it against the metrics the layout used.</summary>
-    unsafe int Compare(string name, NamedFont font)
+    /// <summary>Each loaded glyph's advance as the rasteriser gave it against the metrics the layout used.</summary>
+    int Compare(string name, NamedFont font)
     {
-        var rl = font.Font;
-        for (int i = 0; i < rl.GlyphCount; i++)
+        int count = 0;
+        foreach (int cp in font.LoadedCodepoints)
         {
-            int cp = rl.Glyphs[i].Value;
-            int adv = rl.Glyphs[i].AdvanceX != 0 ? rl.Glyphs[i].AdvanceX : (int)rl.Recs[i].Width;
+            font.TryGetAtlasGlyph(cp, out _, out _, out int adv);
             if (adv != font.Metrics.AtlasAdvance(cp)) Mismatches.Add(name + " U+" + cp.ToString("X4") + ": " + adv + " vs " + font.Metrics.AtlasAdvance(cp));
+            count++;
         }
-        return rl.GlyphCount;
+        return count;
     }
 
     public (int Left, int Right, int Count) Ink((int MinY, int MaxY) rows, Func<(byte R, byte G, byte B), bool> ink)
@@ -247,8 +316,7 @@ public sealed class FontScene
             if (d.Kind != UIDrawKind.Text || d.Min.Y < minY || d.Min.Y > maxY) continue;
             var metrics = FontMetrics.Named(d.Font ?? "") ?? FontMetrics.Default;
             var piece = System.Text.Encoding.UTF8.GetString(d.Text!.Bytes, d.TextStart, d.TextLength);
-            float width = 0f;
-            foreach (char c in piece) width += metrics.Advance(c, d.FontSize, FontStyle.Normal);
+            float width = FontMetrics.Width(metrics, piece, 0, piece.Length, d.FontSize, FontStyle.Normal);
             left = MathF.Min(left, d.Min.X);
             right = MathF.Max(right, d.Min.X + width);
         }
@@ -261,6 +329,7 @@ public sealed class FontScene
         Label(root, Icons, IconFont, new string([Play, Settings, Gem]), Color.Yellow);
         Label(root, Fallback, Unknown, "Fallback", Color.Green);
         Label(root, Names, BodyFont, Name, new Color(0f, 1f, 1f));
+        Label(root, DefaultName, "", PlainName, new Color(1f, 0f, 1f));
     }
 
     /// <summary>A centred text filling the window rows (the canvas is twice the window's size); returns its font size.</summary>

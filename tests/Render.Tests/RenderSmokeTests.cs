@@ -198,7 +198,7 @@ public sealed class RenderedScene : IDisposable
         ScreenCapture.CapturePixels((pw, ph, px) => { pixels = px; w = pw; h = ph; });
         runtime.Frame();
         FramesRun = host.FramesRun;
-        MeasuredWithFont = FontMetrics.Default is RaylibFontMetrics;
+        MeasuredWithFont = FontMetrics.Default == host.Renderer.Text.Metrics && host.Renderer.Text.Default != null;
         (TextLeft, TextRight) = TextExtent(host.Renderer.LastFrame);
         Pixels = pixels; Width = w; Height = h;
         if (pixels == null) { Why = "no frame was captured"; Broken = true; }

@@ -3,8 +3,8 @@ namespace Quarrow.Engine.UI;
 /// <summary>Glyph measures for text layout. The backend supplies the real font's; headless runs use a monospace stand-in.</summary>
 public interface IFontMetrics
 {
-    /// <summary>Horizontal advance of one character at a font size, in canvas units.</summary>
-    float Advance(char c, float fontSize, FontStyle style);
+    /// <summary>Horizontal advance of one code point (a surrogate pair is one) at a font size, in canvas units.</summary>
+    float Advance(int codepoint, float fontSize, FontStyle style);
 
     /// <summary>Distance between baselines at a font size.</summary>
     float LineHeight(float fontSize);
@@ -19,7 +19,7 @@ public sealed class MonospaceFontMetrics : IFontMetrics
     public float AdvanceFactor { get; init; } = 0.6f;
     public float LineFactor { get; init; } = 1.2f;
 
-    public float Advance(char c, float fontSize, FontStyle style) => c == '\n' ? 0f : fontSize * AdvanceFactor;
+    public float Advance(int codepoint, float fontSize, FontStyle style) => codepoint == '\n' ? 0f : fontSize * AdvanceFactor;
     public float LineHeight(float fontSize) => fontSize * LineFactor;
 }
 
@@ -75,9 +75,9 @@ public static class FontMetrics
                 try
                 {
                     metrics = TrueTypeFontMetrics.Load(path, AtlasSize);
-                    // Set before the fallback is looked up, so the fallback face itself finds no fallback.
+                    // Set before the fallbacks are looked up, which include the fallback face itself.
                     s_named[path] = metrics;
-                    if (font != FallbackFont && Named(FallbackFont) is { } fallback) metrics.UseFallback(fallback);
+                    metrics.UseFallbacks(Fallbacks());
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
@@ -92,7 +92,138 @@ public static class FontMetrics
     /// <summary>The face with wide coverage (Cyrillic, Greek, Arabic, symbols) that draws what a named font lacks.</summary>
     public const string FallbackFont = "DejaVuSans";
 
+    /// <summary>
+    /// Faces of the system that draw what the shipped ones lack (emoji and symbols, in outline), by file name, in the
+    /// order they are asked; the first found of each name is used. Colour-bitmap emoji faces cannot be rasterised.
+    /// </summary>
+    public static readonly string[] SystemFallbackFiles =
+        ["NotoEmoji-Regular.ttf", "Symbola.ttf", "Symbola_hint.ttf", "NotoSansSymbols2-Regular.ttf", "NotoSansSymbols-Regular.ttf"];
+
+    static IReadOnlyList<string>? s_systemFolders;
+    static TrueTypeFontMetrics[]? s_fallbacks;
+
+    /// <summary>Where the system's fonts are looked for (searched down to a few levels); null sets the usual places back.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static IReadOnlyList<string> SystemFolders
+    {
+        get { lock (s_gate) return s_systemFolders ?? DefaultSystemFolders(); }
+        set
+        {
+            lock (s_gate)
+            {
+                s_systemFolders = value;
+                // Faces already measured keep the fallbacks they were given: measure them again.
+                s_fallbacks = null;
+                s_named.Clear();
+            }
+        }
+    }
+
+    static string[] DefaultSystemFolders()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts" };
+        if (home.Length > 0) folders.AddRange([Path.Combine(home, ".local", "share", "fonts"), Path.Combine(home, ".fonts")]);
+        return folders.ToArray();
+    }
+
+    /// <summary>
+    /// The faces that draw what a face lacks, in order: the shipped fallback face, then the system's faces of
+    /// <see cref="SystemFallbackFiles"/> that are installed. Found and measured once.
+    /// </summary>
+    public static IReadOnlyList<TrueTypeFontMetrics> Fallbacks()
+    {
+        lock (s_gate)
+        {
+            if (s_fallbacks != null) return s_fallbacks;
+            s_fallbacks = []; // a face measured meanwhile (the fallback face itself) takes none
+            var faces = new List<TrueTypeFontMetrics>();
+            var shipped = Named(FallbackFont);
+            if (shipped != null) faces.Add(shipped);
+            foreach (var path in FindSystemFaces(SystemFolders))
+            {
+                try
+                {
+                    var face = TrueTypeFontMetrics.Load(path, AtlasSize);
+                    if (face.HasOutlines) faces.Add(face);
+                    else Log.Info("font without outlines left out of the fallbacks: " + path);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Warning("system font unreadable, left out of the fallbacks: " + path + ": " + e.Message);
+                }
+            }
+            s_fallbacks = faces.ToArray();
+            // The shipped face, measured before the system's were found, takes them too.
+            shipped?.UseFallbacks(s_fallbacks);
+            return s_fallbacks;
+        }
+    }
+
+    static List<string> FindSystemFaces(IReadOnlyList<string> folders)
+    {
+        var found = new string?[SystemFallbackFiles.Length];
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 4, IgnoreInaccessible = true };
+        foreach (var folder in folders)
+        {
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) continue;
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", options))
+                {
+                    int i = Array.IndexOf(SystemFallbackFiles, Path.GetFileName(file));
+                    if (i >= 0) found[i] ??= file;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("system fonts folder unreadable: " + folder + ": " + e.Message);
+            }
+        }
+        var faces = new List<string>();
+        foreach (var file in found)
+            if (file != null) faces.Add(file);
+        return faces;
+    }
+
+    /// <summary>A face read from a file outside the fonts folder (the backend's default face), with the fallbacks.</summary>
+    public static TrueTypeFontMetrics LoadWithFallbacks(string path)
+    {
+        var metrics = TrueTypeFontMetrics.Load(path, AtlasSize);
+        metrics.UseFallbacks(Fallbacks());
+        return metrics;
+    }
+
     static string FileOf(string font) => Path.Combine(Folder, font + ".ttf");
+
+    /// <summary>
+    /// The code point at <paramref name="at"/> of a text that ends at <paramref name="end"/>, and how many UTF-16
+    /// units it takes: a surrogate pair is one code point; a lone half reads as U+FFFD, as its UTF-8 encoding does.
+    /// </summary>
+    public static int CodepointAt(string text, int at, int end, out int units)
+    {
+        char c = text[at];
+        units = 1;
+        if (!char.IsSurrogate(c)) return c;
+        if (char.IsHighSurrogate(c) && at + 1 < end && char.IsLowSurrogate(text[at + 1]))
+        {
+            units = 2;
+            return char.ConvertToUtf32(c, text[at + 1]);
+        }
+        return 0xFFFD;
+    }
+
+    /// <summary>The summed advances of text[start..end] by code point.</summary>
+    public static float Width(IFontMetrics metrics, string text, int start, int end, float fontSize, FontStyle style)
+    {
+        float width = 0f;
+        for (int p = start; p < end;)
+        {
+            width += metrics.Advance(CodepointAt(text, p, end, out int units), fontSize, style);
+            p += units;
+        }
+        return width;
+    }
 }
 
 [Flags]

@@ -182,9 +182,11 @@ public sealed class Text : Graphic, ILayoutElement
         {
             var run = m_runs[r];
             float lh = metrics.LineHeight(run.Size) * m_lineSpacing;
-            for (int p = run.Start; p < run.Start + run.Length; p++)
+            int runEnd = run.Start + run.Length;
+            for (int p = run.Start; p < runEnd;)
             {
-                char c = m_value[p];
+                int c = FontMetrics.CodepointAt(m_value, p, runEnd, out int units);
+                p += units;
                 if (c == '\n')
                 {
                     width = MathF.Max(width, lineWidth);
@@ -275,7 +277,7 @@ public sealed class Text : Graphic, ILayoutElement
                     if (r < count) p = m_runs[r].Start;
                     continue;
                 }
-                char c = m_value[p];
+                int c = FontMetrics.CodepointAt(m_value, p, rr.Start + rr.Length, out int units);
                 if (c == '\n' && !ellipsis) { endRun = nextRun = r; endPos = p; nextPos = p + 1; break; }
                 float adv = metrics.Advance(c, rr.Size * scale, rr.Style);
                 if (wrap && width > 0f && width + adv > size.X + Slack)
@@ -285,7 +287,7 @@ public sealed class Text : Graphic, ILayoutElement
                     if (breakRun >= 0) { endRun = nextRun = breakRun; endPos = nextPos = breakPos; break; }
                 }
                 width += adv;
-                p++;
+                p += units;
                 if (c == ' ' || c == '-' || c == '\u2010') { breakRun = r; breakPos = p; }
             }
             if (ellipsis && width > size.X + Slack) return EmitCut(run, pos, size.X, scale, metrics);
@@ -316,16 +318,16 @@ public sealed class Text : Graphic, ILayoutElement
             var rr = m_runs[r];
             lastRun = r;
             float room = width - metrics.Advance(Ellipsis[0], rr.Size * scale, rr.Style);
-            for (; p < rr.Start + rr.Length; p++)
+            for (int end = rr.Start + rr.Length; p < end;)
             {
-                char c = m_value[p];
+                int c = FontMetrics.CodepointAt(m_value, p, end, out int units);
                 float adv = c == '\n' ? 0f : metrics.Advance(c, rr.Size * scale, rr.Style);
                 if (c == '\n' || used + adv > room) goto cut;
                 used += adv;
+                p += units;
             }
         }
     cut:
-        if (r < m_runs.Count && p > m_runs[r].Start && char.IsHighSurrogate(m_value[p - 1])) p--; // keep a pair whole
         if (r >= m_runs.Count) { r = m_runs.Count - 1; p = m_runs[r].Start + m_runs[r].Length; }
         float x = EmitLine(run, pos, r, p, scale, metrics);
         var last = m_runs[lastRun];
@@ -361,8 +363,7 @@ public sealed class Text : Graphic, ILayoutElement
             float h = metrics.LineHeight(size) * m_lineSpacing;
             height = MathF.Max(height, h);
             if (end <= start) continue;
-            float w = 0f;
-            for (int p = start; p < end; p++) w += metrics.Advance(m_value[p], size, rr.Style);
+            float w = FontMetrics.Width(metrics, m_value, start, end, size, rr.Style);
             // Heights and y are fixed in Align once the line's height is known.
             m_segments.Add(new TextSegment { Run = r, Start = start, Length = end - start, Line = line, Size = size, LocalRect = new Rect(x, 0f, w, h) });
             x += w;

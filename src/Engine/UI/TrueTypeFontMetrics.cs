@@ -9,84 +9,139 @@ namespace Quarrow.Engine.UI;
 /// </summary>
 public sealed class TrueTypeFontMetrics : IFontMetrics
 {
-    // The Basic Multilingual Plane: the layout measures UTF-16 units, one per glyph there.
+    // The Basic Multilingual Plane in arrays; the few glyphs of the other planes by code point.
     readonly float[] m_advance = new float[0x10000];
     readonly bool[] m_mapped = new bool[0x10000];
+    readonly Dictionary<int, float> m_beyond = new();
     readonly int m_atlasSize;
+    TrueTypeFontMetrics[] m_fallbacks = [];
+    TrueTypeFontMetrics? m_boxFace;
 
     /// <summary>Baseline to baseline, as a multiple of the font size (the default font uses the same).</summary>
     public float LineFactor { get; init; } = 1.2f;
 
-    public TrueTypeFontMetrics(ReadOnlySpan<byte> file, int atlasSize)
+    /// <summary>The file it was read from, when read from one.</summary>
+    public string? Path { get; private init; }
+
+    /// <summary>The file's bytes, kept for the backend's rasteriser so a glyph met later never reads the file again.</summary>
+    public ReadOnlyMemory<byte> File { get; }
+
+    /// <summary>Whether the face has outlines a rasteriser draws (a colour-bitmap emoji face has none).</summary>
+    public bool HasOutlines { get; }
+
+    public TrueTypeFontMetrics(ReadOnlySpan<byte> file, int atlasSize) : this(file.ToArray(), atlasSize) { }
+
+    TrueTypeFontMetrics(byte[] bytes, int atlasSize)
     {
         if (atlasSize <= 0) throw new ArgumentOutOfRangeException(nameof(atlasSize));
         m_atlasSize = atlasSize;
+        File = bytes;
+        var file = bytes.AsSpan();
         var tables = new Tables(file);
         var hhea = tables.Get("hhea", 36);
         var hmtx = tables.Get("hmtx", 4);
+        HasOutlines = tables.Has("glyf") || tables.Has("CFF ");
         int height = I16(hhea, 4) - I16(hhea, 6);
         int longMetrics = U16(hhea, 34);
         if (height <= 0 || longMetrics == 0 || hmtx.Length < longMetrics * 4) throw new InvalidDataException("bad horizontal metrics");
         float scale = (float)atlasSize / height;
         var glyphs = new int[0x10000];
-        ReadCmap(tables.Get("cmap", 4), glyphs);
+        var beyond = new Dictionary<int, int>();
+        ReadCmap(tables.Get("cmap", 4), glyphs, beyond);
         for (int cp = 0; cp < glyphs.Length; cp++)
         {
             int glyph = glyphs[cp];
             if (glyph == 0) continue;
-            int advance = U16(hmtx, Math.Min(glyph, longMetrics - 1) * 4);
             m_mapped[cp] = true;
-            m_advance[cp] = (int)(advance * scale);
+            m_advance[cp] = AdvanceOf(hmtx, glyph, longMetrics, scale);
         }
+        foreach (var (cp, glyph) in beyond)
+            if (glyph != 0) m_beyond[cp] = AdvanceOf(hmtx, glyph, longMetrics, scale);
         // Characters the font lacks are drawn as '?', as the backend does.
         float fallback = m_advance['?'];
         for (int cp = 32; cp < m_advance.Length; cp++)
             if (!m_mapped[cp]) m_advance[cp] = fallback;
-        for (int cp = 0xDC00; cp < 0xE000; cp++) m_advance[cp] = 0f; // a pair's low half adds nothing
         m_advance['\n'] = 0f;
     }
 
-    public static TrueTypeFontMetrics Load(string path, int atlasSize) => new(File.ReadAllBytes(path), atlasSize);
+    static float AdvanceOf(ReadOnlySpan<byte> hmtx, int glyph, int longMetrics, float scale) => (int)(U16(hmtx, Math.Min(glyph, longMetrics - 1) * 4) * scale);
+
+    /// <summary>Larger files are refused: no face needs that much, and an installed file is not ours to trust.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    public static TrueTypeFontMetrics Load(string path, int atlasSize)
+    {
+        if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("font file larger than " + (MaxFileBytes >> 20) + " MB");
+        return new(System.IO.File.ReadAllBytes(path), atlasSize) { Path = path };
+    }
 
     /// <summary>What a face that lacks a glyph draws for a codepoint no face has: a white square.</summary>
     public const int BoxGlyph = 0x25A1;
 
-    /// <summary>The face with wide coverage that draws what this one lacks, or null (then '?' stands in).</summary>
-    public TrueTypeFontMetrics? Fallback { get; private set; }
+    /// <summary>The faces with wide coverage that draw what this one lacks, in order; empty for none (then '?' stands in).</summary>
+    public IReadOnlyList<TrueTypeFontMetrics> Fallbacks => m_fallbacks;
 
     /// <summary>
-    /// Measures what this face lacks as the fallback face draws it: its own glyph, or <see cref="BoxGlyph"/> when
-    /// it has none either (and for every codepoint beyond the Basic Multilingual Plane, whose pair's high half
-    /// carries the advance).
+    /// Measures what this face lacks as the first of these faces that has it draws it, or as a
+    /// <see cref="BoxGlyph"/> (its own, else the first such face's) when none has it. Faces of another atlas size,
+    /// without outlines, or this face itself are left out; without one that has the box, none is used.
     /// </summary>
-    public void UseFallback(TrueTypeFontMetrics fallback)
+    public void UseFallbacks(IEnumerable<TrueTypeFontMetrics> faces)
     {
-        if (fallback == this || fallback.m_atlasSize != m_atlasSize || !fallback.HasGlyph(BoxGlyph)) return;
-        Fallback = fallback;
+        var usable = faces.Where(f => f != this && f.m_atlasSize == m_atlasSize && f.HasOutlines && (f.Path == null || f.Path != Path)).Distinct().ToArray();
+        var box = HasGlyph(BoxGlyph) ? this : usable.FirstOrDefault(f => f.HasGlyph(BoxGlyph));
+        if (usable.Length == 0 || box == null) return;
+        m_fallbacks = usable;
+        m_boxFace = box;
         for (int cp = 32; cp < m_advance.Length; cp++)
         {
-            if (m_mapped[cp] || (cp >= 0xDC00 && cp < 0xE000)) continue;
-            m_advance[cp] = fallback.m_advance[fallback.HasGlyph(cp) ? cp : BoxGlyph];
+            if (m_mapped[cp] || cp == '\n') continue;
+            var face = FaceOf(cp, out bool boxed)!;
+            m_advance[cp] = face.m_advance[boxed ? BoxGlyph : cp];
         }
     }
 
     public enum GlyphSource : byte { Own, Fallback, Box, None }
 
-    /// <summary>Which face draws a codepoint: this one, the fallback, the fallback's box, or none ('?').</summary>
+    /// <summary>Which face draws a codepoint: this one, a fallback, the box face's box, or none ('?').</summary>
     public GlyphSource SourceOf(int codepoint)
     {
-        if (HasGlyph(codepoint)) return GlyphSource.Own;
-        if (Fallback == null || codepoint < 32) return GlyphSource.None;
-        return Fallback.HasGlyph(codepoint) ? GlyphSource.Fallback : GlyphSource.Box;
+        var face = FaceOf(codepoint, out bool boxed);
+        return face == null ? GlyphSource.None : boxed ? GlyphSource.Box : face == this ? GlyphSource.Own : GlyphSource.Fallback;
+    }
+
+    /// <summary>
+    /// The face that draws a codepoint: this one, the first fallback that has it, or the box face (then
+    /// <paramref name="boxed"/>, and it draws <see cref="BoxGlyph"/>); null when this face has no fallbacks and lacks it.
+    /// </summary>
+    public TrueTypeFontMetrics? FaceOf(int codepoint, out bool boxed)
+    {
+        boxed = false;
+        if (HasGlyph(codepoint)) return this;
+        if (m_boxFace == null || codepoint < 32) return null;
+        foreach (var face in m_fallbacks)
+            if (face.HasGlyph(codepoint)) return face;
+        boxed = true;
+        return m_boxFace;
     }
 
     /// <summary>Whether the font maps the codepoint to a glyph of its own.</summary>
-    public bool HasGlyph(int codepoint) => (uint)codepoint < 0x10000u && m_mapped[codepoint];
+    public bool HasGlyph(int codepoint) => (uint)codepoint < 0x10000u ? m_mapped[codepoint] : m_beyond.ContainsKey(codepoint);
 
-    /// <summary>The advance in whole atlas pixels (what the glyph atlas stores).</summary>
-    public int AtlasAdvance(int codepoint) => (uint)codepoint < 0x10000u ? (int)m_advance[codepoint] : 0;
+    /// <summary>The advance in whole atlas pixels (what the glyph atlas stores), as this face measures it.</summary>
+    public int AtlasAdvance(int codepoint) => (int)AtlasAdvanceOf(codepoint);
 
-    public float Advance(char c, float fontSize, FontStyle style) => m_advance[c] * fontSize / m_atlasSize;
+    float AtlasAdvanceOf(int codepoint)
+    {
+        if ((uint)codepoint < 0x10000u) return m_advance[codepoint];
+        if (m_beyond.TryGetValue(codepoint, out float own)) return own;
+        if ((uint)codepoint > 0x10FFFFu) codepoint = 0xFFFD;
+        var face = FaceOf(codepoint, out bool boxed);
+        if (face == null) return m_advance['?'];
+        return boxed ? face.m_advance[BoxGlyph] : face.AtlasAdvanceOf(codepoint);
+    }
+
+    public float Advance(int codepoint, float fontSize, FontStyle style) => AtlasAdvanceOf(codepoint) * fontSize / m_atlasSize;
 
     public float LineHeight(float fontSize) => fontSize * LineFactor;
 
@@ -94,7 +149,7 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
     /// Fills glyph ids from the Unicode map the rasteriser picks: the last Windows Unicode (3,1 or 3,10) or
     /// Unicode-platform subtable; formats 4 and 12.
     /// </summary>
-    static void ReadCmap(ReadOnlySpan<byte> cmap, int[] glyphs)
+    static void ReadCmap(ReadOnlySpan<byte> cmap, int[] glyphs, Dictionary<int, int> beyond)
     {
         int count = U16(cmap, 2), chosen = -1;
         for (int i = 0; i < count; i++)
@@ -108,7 +163,7 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
         switch (U16(sub, 0))
         {
             case 4: ReadFormat4(sub, glyphs); break;
-            case 12: ReadFormat12(sub, glyphs); break;
+            case 12: ReadFormat12(sub, glyphs, beyond); break;
             default: throw new InvalidDataException("unsupported character map format " + U16(sub, 0));
         }
     }
@@ -136,14 +191,25 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
         }
     }
 
-    static void ReadFormat12(ReadOnlySpan<byte> sub, int[] glyphs)
+    const int MaxBeyondPlane = 0x10000;
+
+    static void ReadFormat12(ReadOnlySpan<byte> sub, int[] glyphs, Dictionary<int, int> beyond)
     {
-        long groups = U32(sub, 12);
+        long groups = U32(sub, 12), mapped = 0;
         for (long g = 0; g < groups; g++)
         {
-            int rec = 16 + (int)g * 12;
-            long start = U32(sub, rec), end = U32(sub, rec + 4), first = U32(sub, rec + 8);
-            for (long cp = start; cp <= end && cp < 0x10000; cp++) glyphs[cp] = (int)(first + cp - start);
+            int rec = 16 + (int)Math.Min(g * 12, int.MaxValue - 32);
+            long start = U32(sub, rec), end = Math.Min(U32(sub, rec + 4), 0x10FFFF), first = U32(sub, rec + 8);
+            // Groups that overlap over and over would take ages: a sound map names each code point once.
+            if (end >= start && (mapped += end - start + 1) > 0x110000) throw new InvalidDataException("character map names too many code points");
+            for (long cp = start; cp <= end; cp++)
+            {
+                long id = first + cp - start;
+                int glyph = id <= 0xFFFF ? (int)id : 0; // glyph ids are 16 bits: a larger one names none
+                if (cp < 0x10000) glyphs[cp] = glyph;
+                // The private-use planes are left out, and a map that names more than any face holds is cut short.
+                else if (cp < 0xF0000 && beyond.Count < MaxBeyondPlane) beyond[(int)cp] = glyph;
+            }
         }
     }
 
@@ -156,6 +222,18 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
     readonly ref struct Tables(ReadOnlySpan<byte> file)
     {
         readonly ReadOnlySpan<byte> m_file = file;
+
+        public bool Has(string tag)
+        {
+            int count = U16(m_file, 4);
+            for (int i = 0; i < count; i++)
+            {
+                int rec = 12 + i * 16;
+                if (rec + 16 > m_file.Length) return false;
+                if (m_file[rec] == tag[0] && m_file[rec + 1] == tag[1] && m_file[rec + 2] == tag[2] && m_file[rec + 3] == tag[3]) return true;
+            }
+            return false;
+        }
 
         public ReadOnlySpan<byte> Get(string tag, int minLength)
         {

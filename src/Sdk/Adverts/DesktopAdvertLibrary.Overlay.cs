@@ -22,6 +22,18 @@ public sealed partial class DesktopAdvertLibrary : IGuiPanel
         },
     };
 
+    /// <summary>The game's text of a term in its current language; null shows the English ones.</summary>
+    public Func<string, string>? Texts { get; set; }
+
+    string Say(string term, string english) => Texts is { } texts ? texts(term) : english;
+
+    /// <summary>A term's text with one value in its placeholder; a text that does not take it shows the English one.</summary>
+    string Say(string term, string english, string value)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, Say(term, english), value); }
+        catch (FormatException) { return string.Format(CultureInfo.InvariantCulture, english, value); }
+    }
+
     void AttachOverlay() => GuiLayer.Add(this);
 
     void DetachOverlay() => GuiLayer.Remove(this);
@@ -45,40 +57,41 @@ public sealed partial class DesktopAdvertLibrary : IGuiPanel
     {
         float bh = Math.Clamp(Settings.BannerHeight, 40, h / 3f);
         var rect = new Rect(0f, BannerTop ? 0f : h - bh, w, bh);
-        gui.Box(rect, BannerTop ? "ADVERT  ·  top banner" : "ADVERT  ·  bottom banner");
+        gui.Box(rect, BannerTop ? Say("Adverts/Overlay/TopBanner", "ADVERT  ·  top banner") : Say("Adverts/Overlay/BottomBanner", "ADVERT  ·  bottom banner"));
     }
 
     void DrawAdvert(GuiContext gui, float w, float h)
     {
         gui.Box(new Rect(0f, 0f, w, h), null);
-        gui.Label(new Rect(0f, 40f, w, 60f), "ADVERT");
+        gui.Label(new Rect(0f, 40f, w, 60f), Say("Adverts/Overlay/Advert", "ADVERT"));
         gui.Label(new Rect(0f, h * 0.3f, w, 80f), Title());
         string? body = Body();
         if (body != null) gui.Label(new Rect(0f, h * 0.3f + 100f, w, 80f), body);
         // On a line of its own, so the countdown stays put when the video becomes closable.
-        if (Overlay == eOverlay.Video && CanClose) gui.Label(new Rect(0f, h * 0.3f + 180f, w, 60f), "(closing now pays nothing)");
+        if (Overlay == eOverlay.Video && CanClose) gui.Label(new Rect(0f, h * 0.3f + 180f, w, 60f), Say("Adverts/Overlay/ClosingPaysNothing", "(closing now pays nothing)"));
         if (Overlay == eOverlay.OfferWall &&
-            gui.Button(new Rect(w * 0.5f - 260f, h * 0.62f, 520f, 110f), "Complete offer (+" + Settings.OfferWallReward + ")"))
+            gui.Button(new Rect(w * 0.5f - 260f, h * 0.62f, 520f, 110f), Say("Adverts/Overlay/CompleteOffer", "Complete offer (+{0})", Settings.OfferWallReward.ToString(CultureInfo.InvariantCulture))))
             CompleteOffer();
-        if (CanClose && gui.Button(new Rect(w - 170f, 30f, 140f, 90f), "Close")) Close();
+        if (CanClose && gui.Button(new Rect(w - 170f, 30f, 140f, 90f), Say("Adverts/Overlay/Close", "Close"))) Close();
     }
 
     string Title() => Overlay switch
     {
-        eOverlay.Video => "Rewarded video",
-        eOverlay.Interstitial => "Interstitial",
-        eOverlay.OfferWall => "Offer wall",
-        eOverlay.CrossPromo => "More games from the maker",
-        eOverlay.WMMessage => "A message from the maker",
-        _ => "Network status",
+        eOverlay.Video => Say("Adverts/Overlay/Video", "Rewarded video"),
+        eOverlay.Interstitial => Say("Adverts/Overlay/Interstitial", "Interstitial"),
+        eOverlay.OfferWall => Say("Adverts/Overlay/OfferWall", "Offer wall"),
+        eOverlay.CrossPromo => Say("Adverts/Overlay/CrossPromo", "More games from the maker"),
+        eOverlay.WMMessage => Say("Adverts/Overlay/WMMessage", "A message from the maker"),
+        _ => Say("Adverts/Overlay/NetworkStatus", "Network status"),
     };
 
     string? Body() => Overlay switch
     {
         eOverlay.Video => Math.Ceiling(VideoSecondsRemaining).ToString(CultureInfo.InvariantCulture),
         eOverlay.Interstitial => CanClose ? null : Math.Ceiling(Settings.ClosableAfter - OverlayTime).ToString(CultureInfo.InvariantCulture),
-        eOverlay.NetworkStatus => "desktop stand-in: " + (Initialised ? "initialised" : "waiting for consent") +
-            (Consent is { } c ? (c ? ", consented" : ", refused") : string.Empty),
+        eOverlay.NetworkStatus => Say("Adverts/Overlay/StandIn", "desktop stand-in: {0}",
+            (Initialised ? Say("Adverts/Overlay/Initialised", "initialised") : Say("Adverts/Overlay/WaitingForConsent", "waiting for consent")) +
+            (Consent is { } c ? ", " + (c ? Say("Adverts/Overlay/Consented", "consented") : Say("Adverts/Overlay/Refused", "refused")) : string.Empty)),
         _ => null,
     };
 }

@@ -141,6 +141,21 @@ public sealed class TextAndControlTests
         Assert.True(last.LocalRect.XMax - text.GetSegment(0).LocalRect.XMin <= 120.01f);
     }
 
+    /// <summary>Monospace at size 20: 12 units a glyph, a surrogate pair being one glyph.</summary>
+    [Fact]
+    public void A_pair_beyond_the_plane_is_laid_out_as_one_glyph()
+    {
+        using var ui = new UiScene();
+        var text = ui.Rect("Name", size: new Vector2(40, 100)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = "\U0001F600 \U0001F600";
+        Assert.Equal(36f, text.PreferredWidth, 3);
+        Assert.Equal("\U0001F600 \U0001F600", ShownLines(text));
+        text.Value = "\U0001F600 \U0001F600\U0001F600";
+        Assert.Equal("\U0001F600|\U0001F600\U0001F600", ShownLines(text));
+        Assert.Equal(24f, text.GetSegment(1).LocalRect.Width, 3);
+    }
+
     [Fact]
     public void An_ellipsis_never_cuts_a_surrogate_pair()
     {
@@ -148,8 +163,12 @@ public sealed class TextAndControlTests
         var text = ui.Rect("Name", size: new Vector2(120, 24)).GameObject.AddComponent<Text>();
         text.FontSize = 20;
         text.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
-        text.Value = "abcdefgh\U0001F600xyz"; // the ninth unit, the pair's high half, would just fit
-        Assert.Equal("abcdefgh" + Text.Ellipsis, ShownLines(text));
+        // Nine glyphs and the ellipsis fit: the pair is one glyph, the ninth, kept whole.
+        text.Value = "abcdefgh\U0001F600xyz";
+        Assert.Equal("abcdefgh\U0001F600" + Text.Ellipsis, ShownLines(text));
+        // One more letter before it and the pair is the tenth, cut whole.
+        text.Value = "abcdefghi\U0001F600xyz";
+        Assert.Equal("abcdefghi" + Text.Ellipsis, ShownLines(text));
     }
 
     [Fact]

@@ -67,4 +67,22 @@ public sealed class ToolbarPointerTests : IDisposable
         Click(new Vector2((window.XMax + play.XMax) * 0.5f, play.Center.Y));
         Assert.Equal(eState.PLAYING, Main.GameManager.m_State);
     }
+
+    [Fact]
+    public void A_press_on_the_strip_starts_no_touch_for_the_page_under_it()
+    {
+        float strip = Screen.Height * cIMGUIBar.StripHeight;
+        // Beside the selected entry's label, on the strip's bottom edge: no window is there.
+        m_Host.Input.TouchDown(Screen.Width * 0.9f, strip - 2f);
+        m_Host.Step(2);
+        Assert.Equal(0, Input.TouchCount);
+        m_Host.Input.TouchUp();
+        m_Host.Step(2);
+
+        m_Host.Input.TouchDown(Screen.Width * 0.9f, strip + 40f);
+        m_Host.Step(2);
+        Assert.Equal(1, Input.TouchCount);
+        m_Host.Input.TouchUp();
+        m_Host.Step(2);
+    }
 }

@@ -68,8 +68,7 @@ public sealed class GuiDrawer
         {
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
-            float width = 0f;
-            for (int c = start; c < end; c++) width += metrics.Advance(text[c], size, FontStyle.Normal);
+            float width = FontMetrics.Width(metrics, text, start, end, size, FontStyle.Normal);
             if (end > start)
             {
                 int b = utf8.ByteOffset(start);

@@ -63,10 +63,19 @@ public sealed partial class GuiContext
     /// <summary>The id of the control holding the mouse (0 for none).</summary>
     public int ActiveControl => m_active;
 
-    // The windows of the last repaint pass, in the mouse's pixels (y down).
+    // The windows and other pointer-taking areas of the last repaint pass, in the mouse's pixels (y down).
     readonly List<Rect> m_windowRects = new(4);
 
-    /// <summary>Whether a point (pixels, y down) lies over a window drawn in the last repaint pass.</summary>
+    /// <summary>
+    /// Takes the presses that begin over this area (pixels, y down) this frame, as a window's rect does: for a
+    /// panel's own strip or bar drawn outside a window. Call it in the repaint pass.
+    /// </summary>
+    public void TakePointer(Rect rect)
+    {
+        if (Pass == GuiPass.Repaint) m_windowRects.Add(rect);
+    }
+
+    /// <summary>Whether a point (pixels, y down) lies over a window or taken area of the last repaint pass.</summary>
     public bool IsOverWindow(Vector2 point)
     {
         for (int i = 0; i < m_windowRects.Count; i++)

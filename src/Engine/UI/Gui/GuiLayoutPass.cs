@@ -157,10 +157,11 @@ public sealed partial class GuiContext
         int lines = 1;
         if (text != null)
         {
-            for (int i = 0; i < text.Length; i++)
+            for (int i = 0; i < text.Length;)
             {
-                if (text[i] == '\n') { width = MathF.Max(width, line); line = 0f; lines++; continue; }
-                line += metrics.Advance(text[i], style.FontSize, FontStyle.Normal);
+                if (text[i] == '\n') { width = MathF.Max(width, line); line = 0f; lines++; i++; continue; }
+                line += metrics.Advance(FontMetrics.CodepointAt(text, i, text.Length, out int units), style.FontSize, FontStyle.Normal);
+                i += units;
             }
         }
         width = MathF.Max(width, line);

@@ -85,6 +85,8 @@ public class cIMGUIBar : Behaviour, IGuiPanel
         float width = Screen.Width, height = Screen.Height;
         vSize = new Vector2(width, height * StripHeight);
         if (m_bHideBar) return;
+        // The strip is the toolbar's, not the page's under it.
+        gui.TakePointer(new Rect(0f, 0f, vSize.X, vSize.Y));
         gui.BeginGroup(new Rect(0f, 0f, vSize.X, vSize.Y));
         // The group clips the screen-sized box to the strip.
         gui.Box(new Rect(0f, 0f, width, height), null);

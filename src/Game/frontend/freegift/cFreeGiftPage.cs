@@ -74,6 +74,8 @@ public static class cFreeGiftPage
         screen.m_LeaveButton = Button(root, cButton.eButton.FREE_GIFT_LEAVE, "UI/General/Back", cUIStyle.Muted, new Vector2(0f, 220f), size);
         screen.m_LeaveButton.GetComponent<cButton>()!.m_RespondToBackButton = true;
         var collect = Button(root, cButton.eButton.FREE_GIFT_WHEEL_COLLECT_REWARD, "UI/FreeGiftScreen/Collect", cUIStyle.Positive, new Vector2(250f, 220f), size);
+        // Collecting is the page's way out after a spin (the leave button is hidden then).
+        collect.GetComponent<cButton>()!.m_RespondToBackButton = true;
         screen.m_CollectButton = collect;
         var bonus = Button(root, cButton.eButton.FREE_GIFT_WHEEL_BONUS_SPIN, "UI/FreeGiftScreen/BonusSpin", cUIStyle.Primary, new Vector2(-250f, 220f), size);
         screen.m_BonusSpinButton = bonus;

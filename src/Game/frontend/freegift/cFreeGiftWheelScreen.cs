@@ -17,8 +17,11 @@ namespace Quarrow.Game.Frontend;
 /// before the spin and kept in the player record, so leaving and coming back changes nothing. While shown it is the
 /// input receiver, so swipes never reach the run. Nothing spins or pays while the gift is not ready, whatever
 /// opened the page.
+/// The back key leaves by the page's visible way out: the leave button before a spin, collecting after one. While a
+/// ring turns no button shows, so the screen takes the key itself and keeps it: the prize is collected (paid in
+/// full, then the page closes) the moment the ring stops, never left behind and never cut short.
 /// </summary>
-public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceiveInput
+public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceiveInput, Platform.Bridge.IUIBackButtonListener
 {
     public enum eState
     {
@@ -60,6 +63,9 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
     /// <summary>The tip shown while waiting for a swipe.</summary>
     public string m_sSwipeTip = "UI/FreeGiftScreen/SwipeTip";
 
+    /// <summary>A back key pressed while a ring turned, answered when it stops.</summary>
+    [NonSerialized] public bool m_bBackKeyKept;
+
     public int m_iInnerRewardIndex { get; set; } = -1;
     public int m_iOuterRewardIndex { get; set; } = -1;
 
@@ -78,6 +84,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
     protected override void OnEnable()
     {
         SetState(eState.Fresh);
+        RegisterBackButton();
         var input = Main.InputManager;
         if (input != null)
         {
@@ -115,6 +122,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
 
     protected override void OnDisable()
     {
+        DeregisterBackButton();
         var input = Main.InputManager;
         if (input == null) return;
         if (m_PreviousInputReceiver != null) input.RegisterInputReceiver(m_PreviousInputReceiver, true);
@@ -132,6 +140,7 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
         switch (state)
         {
             case eState.Fresh:
+                m_bBackKeyKept = false;
                 m_LastSpunWheel = null;
                 m_WonItem = null;
                 m_iRewardAmount = 0;
@@ -243,6 +252,24 @@ public partial class cFreeGiftWheelScreen : Behaviour, IAwake, IUpdate, IReceive
             m_SpinFinishedPFX.SetActive(false);
             m_SpinFinishedPFX.SetActive(true);
         }
+        if (m_bBackKeyKept)
+        {
+            m_bBackKeyKept = false;
+            CollectReward();
+        }
+    }
+
+    public void RegisterBackButton() => Main.BackButtonManager?.RegisterBackButton(this);
+
+    public void DeregisterBackButton() => Main.BackButtonManager?.DeRegisterBackButton(this);
+
+    /// <summary>Takes the back key only while a ring turns (the page's buttons answer it otherwise).</summary>
+    public bool BackButtonPressed()
+    {
+        if (m_eState != eState.SpinningInnerCircle && m_eState != eState.SpinningOuterCircle) return false;
+        if (!m_bBackKeyKept) Log.Info("Back key during the spin: the prize is collected when the ring stops");
+        m_bBackKeyKept = true;
+        return true;
     }
 
     /// <summary>The bonus-spin button: plays the bonus-spin video, whose reward unlocks the outer ring.</summary>

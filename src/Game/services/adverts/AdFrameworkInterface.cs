@@ -1,6 +1,7 @@
 using Quarrow.Engine;
 using Quarrow.Game.Core.Input;
 using Quarrow.Game.Core.Registry;
+using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Sdk.Adverts;
 
@@ -57,6 +58,7 @@ public partial class AdFrameworkInterface : Behaviour, IUpdate, IPrivacyListener
         Main.AdFrameworkInterface = this;
         s_Library ??= new DesktopAdvertLibrary(new cSceneAdvertMessenger(),
             Path.Combine(Application.PersistentDataPath, DesktopAdvertLibrary.OverrideFileName));
+        if (s_Library is DesktopAdvertLibrary desktop) desktop.Texts = cLocalisation.Translate;
         WendAppTrunkInterface.clientAwake();
         Call("_AdFramework_preInit", l => l.PreInit(GameObject.Name));
         RegisterPrivacyListener();

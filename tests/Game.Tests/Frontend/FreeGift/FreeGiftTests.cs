@@ -342,6 +342,42 @@ public class PrizeWheelScreenTests
         Assert.Equal(eState.Fresh, s.m_eState);
     }
 
+    /// <summary>The back key while a ring turns is kept and collects the prize when it stops; after a stop it collects.</summary>
+    [Theory]
+    [InlineData(false, false, 40)]
+    [InlineData(true, false, 120)]
+    [InlineData(false, true, 40)]
+    public void The_back_key_after_a_swipe_collects_the_whole_prize_and_then_leaves(bool bonus, bool afterTheStop, int paid)
+    {
+        using var f = new FrontendFixture();
+        var s = Open(f);
+        Pick(s, 40, 3);
+        int gems = Main.SaveDataPlayer.GetCurrency();
+        Swipe(s, 25f);
+        var ring = s.m_InnerWheel!;
+        if (bonus)
+        {
+            f.Host.StepSeconds(ring.m_fSpinDuration + 0.1f);
+            s.OnWatchedBonusSpinAd();
+            Swipe(s, 25f);
+            ring = s.m_OuterWheel!;
+        }
+        f.Host.Step(5);
+        if (afterTheStop) f.Host.StepSeconds(ring.m_fSpinDuration + 0.1f);
+        Main.BackButtonManager!.DispatchBackKey();
+        Main.BackButtonManager.DispatchBackKey();
+        if (!afterTheStop)
+        {
+            // Nothing is paid or left while the ring turns.
+            Assert.Equal((bonus ? eState.SpinningOuterCircle : eState.SpinningInnerCircle, gems), (s.m_eState, Main.SaveDataPlayer.GetCurrency()));
+            f.Host.StepSeconds(ring.m_fSpinDuration + 0.1f);
+        }
+        Assert.Equal((eState.End, gems + paid), (s.m_eState, Main.SaveDataPlayer.GetCurrency()));
+        f.Host.StepSeconds(cFreeGiftWheelScreen.m_fCloseDelay + cPageKit.TransitionOutTime + 0.1f);
+        Assert.False(f.UI.IsPageActive(ePage.FREE_GIFT_SCREEN));
+        Assert.Equal(gems + paid, Main.SaveDataPlayer.GetCurrency());
+    }
+
     [Fact]
     public void Collecting_is_refused_while_the_ring_turns_and_once_the_gift_was_collected_elsewhere()
     {

@@ -38,6 +38,11 @@ public sealed class VisibleTextsTests
         ["leaderboard"] = [Play, Die, Press(ePage.RESULTS_SCREEN, eButton.RESULTS_PLAY), .. Pages["leaderboard"]],
         ["free-gift-spun"] = [.. Pages["free-gift"], new(ePage.FREE_GIFT_SCREEN, "swipe", root =>
             Find<cFreeGiftWheelScreen>(root, _ => true) is { } wheel ? () => wheel.ProcessSwipe(new(100f, 900f), new(1000f, 900f)) : null)],
+        // The advert library's own pictures, opened from the advert test page.
+        ["ads-video"] = [.. Pages["ads-test"], Press(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_SHOW_VIDEO)],
+        ["ads-offer-wall"] = [.. Pages["ads-test"], Press(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_SHOW_OFFERWALL)],
+        ["ads-networks"] = [.. Pages["ads-test"], Press(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_SHOW_NETWORKS)],
+        ["ads-banner"] = [.. Pages["ads-test"], Press(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_TOGGLE_BANNER_TOP)],
     };
 
     public static TheoryData<string, string> Cases()
@@ -87,6 +92,11 @@ public sealed class VisibleTextsTests
             var wrong = texts.Where(t => t.Enabled && t.Color.A * t.InheritedAlpha > 0.01f && t.Value.Trim().Length > 0)
                 .Where(t => !FromOutside(t) && !allowed.Any(r => r.IsMatch(t.Value.Trim())))
                 .Select(t => t.GameObject.Name + ": \"" + t.Value + "\"").ToList();
+            // The immediate-mode layer over the pages: the advert library's pictures.
+            var commands = GuiLayer.Context.Commands;
+            for (int i = 0; i < commands.Count; i++)
+                if (commands[i].Text is { } shown && shown.Trim().Length > 0 && !allowed.Any(r => r.IsMatch(shown.Trim())))
+                    wrong.Add(commands[i].Kind + ": \"" + shown + "\"");
             Assert.True(wrong.Count == 0, route + " in " + language + " shows:\n" + string.Join("\n", wrong));
         }
         finally
@@ -99,14 +109,12 @@ public sealed class VisibleTextsTests
 
     /// <summary>
     /// Glyphs of the icon font, and names the texts do not hold: the themes' names (their ids in the themes file),
-    /// the bonus word's letters (the run's configuration) and the developer-only advert test page with its way in.
+    /// the bonus word's letters (the run's configuration).
     /// </summary>
     static bool FromOutside(Text text) =>
         text.Font == cUIStyle.IconFont
         || text.GetComponentInParent<cStoreItemCard>()?.m_Title == text
-        || (text.GetComponentInParent<cResultsScreen>()?.m_BonusLetters.Any(l => text.Transform.IsChildOf(l.m_Collected!.Transform.Parent!)) ?? false)
-        || text.GetComponentInParent<cAdsTestScreen>() != null
-        || text.GetComponentInParent<cButton>()?.m_Button == eButton.TEST_ADS_SCREEN_ENTER;
+        || (text.GetComponentInParent<cResultsScreen>()?.m_BonusLetters.Any(l => text.Transform.IsChildOf(l.m_Collected!.Transform.Parent!)) ?? false);
 
     /// <summary>A pattern for each term's text of the language, its placeholders open; and one for plain values.</summary>
     static List<Regex> Allowed(string language)

@@ -33,42 +33,43 @@ public class cAdsTestScreen : Behaviour, IUpdate
         if (m_UpdateTimer < 1f) return;
         m_UpdateTimer = 0f;
         if (Main.AdFrameworkInterface is not { } ads) return;
-        Write(m_StatInfo_Interstitial, "Skip count; {0}\nBlock time: {1}\nAvailable time: {2}\nRemaining: {3} Cached: {4}",
+        Write(m_StatInfo_Interstitial, "UI/AdsTest/InterstitialStatus",
             ads.GetInterstitialSkipCount(InterstitialLocation), ads.GetInterstitialBlockTime(),
             ads.GetInterstitialAvailableTime(InterstitialLocation), ads.GetInterstitialsRemaining(InterstitialLocation),
             Word(ads.HasInterstitialCache()));
-        Write(m_StatInfo_Videos, "Can show: {0}\nAvailable time: {1}\nRemaining: {2} Cached: {3}",
+        Write(m_StatInfo_Videos, "UI/AdsTest/VideoStatus",
             Word(ads.CanShowRewardedVideo(VideoLocation)), ads.GetRewardedVideoAvailableTime(VideoLocation),
             ads.GetRewardedVideosRemaining(VideoLocation), Word(ads.HasRewardedVideoCache()));
-        Write(m_StatInfo_Banners, "Block time: {0}", ads.GetBannerBlockTime());
-        Write(m_StatInfo_WMMessage, "Can show: {0}\nCached: {1}", Word(ads.CanShowWMMessage(false)), Word(ads.HasWMMessageCache()));
+        Write(m_StatInfo_Banners, "UI/AdsTest/BannerStatus", ads.GetBannerBlockTime());
+        Write(m_StatInfo_WMMessage, "UI/AdsTest/MessageStatus", Word(ads.CanShowWMMessage(false)), Word(ads.HasWMMessageCache()));
         if (m_StatInfo_Misc != null) m_StatInfo_Misc.Value = string.Empty;
     }
 
-    static string Word(bool value) => value ? "true" : "false";
+    static string Word(bool value) => cLocalisation.Translate(value ? "UI/AdsTest/Yes" : "UI/AdsTest/No");
 
-    void Write(Text? label, string format, params object[] values)
+    /// <summary>The term's text in the current language with the values in its placeholders.</summary>
+    void Write(Text? label, string term, params object[] values)
     {
         m_StringBuilder.Clear();
-        m_StringBuilder.AppendFormat(CultureInfo.InvariantCulture, format, values);
+        m_StringBuilder.AppendFormat(CultureInfo.InvariantCulture, cLocalisation.Translate(term), values);
         if (label != null) label.Value = m_StringBuilder.ToString();
     }
 
     /// <summary>Button kinds of the page, in the order they are laid out (two columns, left to right).</summary>
-    public static readonly (cButton.eButton Kind, string Label)[] Buttons =
+    public static readonly (cButton.eButton Kind, string Term)[] Buttons =
     [
-        (cButton.eButton.TEST_ADS_SHOW_INTERSTITIAL, "Show interstitial"),
-        (cButton.eButton.TEST_ADS_RESET_INTERSTITIAL, "Reset interstitial"),
-        (cButton.eButton.TEST_ADS_SHOW_VIDEO, "Show video"),
-        (cButton.eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE, "Video unavailable"),
-        (cButton.eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE_FALLBACK, "Video fallback"),
-        (cButton.eButton.TEST_ADS_SHOW_OFFERWALL, "Show offer wall"),
-        (cButton.eButton.TEST_ADS_TOGGLE_BANNER_TOP, "Top banner"),
-        (cButton.eButton.TEST_ADS_TOGGLE_BANNER_BOTTOM, "Bottom banner"),
-        (cButton.eButton.TEST_ADS_RESET_BANNERS, "Reset banners"),
-        (cButton.eButton.TEST_ADS_SHOW_NETWORKS, "Network status"),
-        (cButton.eButton.TEST_ADS_SHOW_WMMESSAGE, "Show message"),
-        (cButton.eButton.TEST_ADS_RESET_WMMESSAGE, "Reset message"),
+        (cButton.eButton.TEST_ADS_SHOW_INTERSTITIAL, "UI/AdsTest/ShowInterstitial"),
+        (cButton.eButton.TEST_ADS_RESET_INTERSTITIAL, "UI/AdsTest/ResetInterstitial"),
+        (cButton.eButton.TEST_ADS_SHOW_VIDEO, "UI/AdsTest/ShowVideo"),
+        (cButton.eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE, "UI/AdsTest/VideoUnavailable"),
+        (cButton.eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE_FALLBACK, "UI/AdsTest/VideoFallback"),
+        (cButton.eButton.TEST_ADS_SHOW_OFFERWALL, "UI/AdsTest/ShowOfferWall"),
+        (cButton.eButton.TEST_ADS_TOGGLE_BANNER_TOP, "UI/AdsTest/TopBanner"),
+        (cButton.eButton.TEST_ADS_TOGGLE_BANNER_BOTTOM, "UI/AdsTest/BottomBanner"),
+        (cButton.eButton.TEST_ADS_RESET_BANNERS, "UI/AdsTest/ResetBanners"),
+        (cButton.eButton.TEST_ADS_SHOW_NETWORKS, "UI/AdsTest/NetworkStatus"),
+        (cButton.eButton.TEST_ADS_SHOW_WMMESSAGE, "UI/AdsTest/ShowMessage"),
+        (cButton.eButton.TEST_ADS_RESET_WMMESSAGE, "UI/AdsTest/ResetMessage"),
     ];
 
     static readonly Vector2 ButtonSize = new(470f, 118f), StatSize = new(470f, 250f);
@@ -81,30 +82,30 @@ public class cAdsTestScreen : Behaviour, IUpdate
         var page = cPageKit.CreatePage(cPage.ePage.ADVERTS_TEST_SCREEN, "ADVERTS_TEST_SCREEN", instant: true);
         var content = page.Content;
         cPageKit.AddFullScreenPanel(content, "Panel", PageBack);
-        Label(content, "Title", "Advert test", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
-            new Vector2(0f, 810f), new Vector2(1000f, 120f));
+        cLocalisedText.Follow(Label(content, "Title", "", cUIStyle.DisplayFont, cUIStyle.Heading, cUIStyle.Text,
+            new Vector2(0f, 810f), new Vector2(1000f, 120f)), "UI/AdsTest/Title");
         var screen = content.GameObject.AddComponent<cAdsTestScreen>();
-        screen.m_StatInfo_Interstitial = Stat(content, "Interstitials", new Vector2(-245f, 560f));
-        screen.m_StatInfo_Videos = Stat(content, "Videos", new Vector2(245f, 560f));
-        screen.m_StatInfo_Banners = Stat(content, "Banners", new Vector2(-245f, 250f));
-        screen.m_StatInfo_WMMessage = Stat(content, "Message", new Vector2(245f, 250f));
+        screen.m_StatInfo_Interstitial = Stat(content, "Interstitials", "UI/AdsTest/Interstitials", new Vector2(-245f, 560f));
+        screen.m_StatInfo_Videos = Stat(content, "Videos", "UI/AdsTest/Videos", new Vector2(245f, 560f));
+        screen.m_StatInfo_Banners = Stat(content, "Banners", "UI/AdsTest/Banners", new Vector2(-245f, 250f));
+        screen.m_StatInfo_WMMessage = Stat(content, "Message", "UI/AdsTest/Message", new Vector2(245f, 250f));
         screen.m_StatInfo_Misc = Label(content, "Misc", "", cUIStyle.BodyFont, StatFont, cUIStyle.TextDim,
             new Vector2(0f, 90f), new Vector2(960f, 60f));
         for (int i = 0; i < Buttons.Length; i++)
         {
-            var (kind, label) = Buttons[i];
+            var (kind, term) = Buttons[i];
             var position = new Vector2(i % 2 == 0 ? -245f : 245f, -20f - (i / 2) * (ButtonSize.Y + 22f));
-            Button(content, kind, label, position, ButtonSize, cUIStyle.PanelLight, ButtonFont);
+            cLocalisedText.Follow(Button(content, kind, term, position, ButtonSize, cUIStyle.PanelLight, ButtonFont), term);
         }
         cLocalisedText.Follow(Button(content, cButton.eButton.TEST_ADS_SCREEN_LEAVE, "UI/General/Back", new Vector2(0f, -880f), ButtonSize,
             cUIStyle.Primary, cUIStyle.Body), "UI/General/Back").m_RespondToBackButton = true;
         return page;
     }
 
-    static Text Stat(RectTransform content, string heading, Vector2 position)
+    static Text Stat(RectTransform content, string heading, string term, Vector2 position)
     {
         var box = Panel(content, heading, position, StatSize, cUIStyle.PanelLight);
-        Label(box, "Heading", heading, cUIStyle.DisplayFont, StatFont, cUIStyle.Gold, new Vector2(0f, 95f), new Vector2(440f, 50f));
+        cLocalisedText.Follow(Label(box, "Heading", "", cUIStyle.DisplayFont, StatFont, cUIStyle.Gold, new Vector2(0f, 95f), new Vector2(440f, 50f)), term);
         var text = Label(box, "Status", "", cUIStyle.BodyFont, StatFont, cUIStyle.Text, new Vector2(0f, -25f), new Vector2(440f, 180f));
         text.RichText = false;
         return text;
@@ -113,8 +114,9 @@ public class cAdsTestScreen : Behaviour, IUpdate
     /// <summary>With the developer tools on, the title carries the way in: a small button in its top-left corner.</summary>
     public static void PlaceOnTitle(RectTransform title)
     {
-        var button = cPageKit.AddButton(title, cButton.eButton.TEST_ADS_SCREEN_ENTER, "Ads", new Vector2(0f, 1f),
+        var button = cPageKit.AddButton(title, cButton.eButton.TEST_ADS_SCREEN_ENTER, "UI/AdsTest/Enter", new Vector2(0f, 1f),
             new Vector2(120f, -230f), new Vector2(180f, 90f), cUIStyle.PanelLight, cUIStyle.Text);
+        cLocalisedText.Follow(button, "UI/AdsTest/Enter");
         button.GameObject.Name = "Advert Test";
     }
 }
