@@ -165,20 +165,14 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
     {
         if (m_LoginPath == null) return;
         var login = new RememberedLogin { UserId = m_Account!.UserId, Permissions = new(m_Permissions, StringComparer.Ordinal) };
-        AtomicFile.Write(m_LoginPath, login, static (stream, l) => JsonSerializer.Serialize(stream, l), m_LoginReport);
+        // Through the writer, in order with a logout's delete, so a login and logout in one frame leave no file.
+        FileWriter.Current.Replace(m_LoginPath, JsonSerializer.SerializeToUtf8Bytes(login), m_LoginReport);
     }
 
     void ForgetLogin()
     {
         if (m_LoginPath == null) return;
-        try
-        {
-            File.Delete(m_LoginPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Social network: could not forget the login in " + m_LoginPath + ": " + e.Message);
-        }
+        FileWriter.Current.Delete(m_LoginPath, m_LoginReport);
     }
 
     /// <summary>

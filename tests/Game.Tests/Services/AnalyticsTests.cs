@@ -299,6 +299,7 @@ public class AnalyticsTests
     static List<string> EventLines(HeadlessHost host)
     {
         string path = Path.Combine(host.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);
+        host.Runtime.Writer.Flush(); // the lines go down on the runtime's writer
         return File.Exists(path) ? File.ReadAllLines(path).ToList() : [];
     }
 }
