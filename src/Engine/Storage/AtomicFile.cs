@@ -171,12 +171,27 @@ public static class AtomicFile
     /// folder in its place) is no sign of damage either: the caller keeps the file and does not overwrite it, and
     /// gets the failure's description for its log line.
     /// </summary>
-    public static ReadResult TryRead(string path, out byte[] bytes, out string failure)
+    public static ReadResult TryRead(string path, out byte[] bytes, out string failure) =>
+        TryRead(path, File.ReadAllBytes, out bytes, out failure);
+
+    /// <summary>
+    /// As <see cref="TryRead(string, out byte[], out string)"/>, but takes no more than <paramref name="limit"/> + 1
+    /// bytes: a longer result says the file is over the limit, and a huge file is never held in memory.
+    /// </summary>
+    public static ReadResult TryRead(string path, int limit, out byte[] bytes, out string failure) =>
+        TryRead(path, p =>
+        {
+            using var stream = new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[limit + 1];
+            return buffer[..stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false)];
+        }, out bytes, out failure);
+
+    static ReadResult TryRead(string path, Func<string, byte[]> read, out byte[] bytes, out string failure)
     {
         failure = string.Empty;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = read(path);
             return ReadResult.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -182,7 +182,7 @@ public sealed partial class LocalSocialNetwork : ISocialSdk
     void RestoreRememberedLogin()
     {
         if (m_LoginPath == null) return;
-        switch (AtomicFile.TryRead(m_LoginPath, out var bytes, out string failure))
+        switch (AtomicFile.TryRead(m_LoginPath, MaxLoginFileBytes, out var bytes, out string failure))
         {
             case AtomicFile.ReadResult.Missing: return;
             case AtomicFile.ReadResult.Failed:

@@ -336,4 +336,19 @@ public sealed class AtomicFileTests : UtilityStateTest
         Assert.All(ours, name => Assert.False(File.Exists(dir.File(name)), name));
         Assert.All(kept, name => Assert.True(File.Exists(dir.File(name)), name));
     }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(8, 8)]
+    [InlineData(9, 9)]
+    [InlineData(5000, 9)] // one byte past the limit says "too large"; the rest is never read
+    public void A_bounded_read_takes_at_most_one_byte_past_its_limit(int size, int taken)
+    {
+        string path = dir.File("login.json");
+        File.WriteAllBytes(path, Enumerable.Range(0, size).Select(i => (byte)i).ToArray());
+        Assert.Equal(AtomicFile.ReadResult.Read, AtomicFile.TryRead(path, 8, out var bytes, out _));
+        Assert.Equal(Enumerable.Range(0, taken).Select(i => (byte)i), bytes);
+        Assert.Equal(AtomicFile.ReadResult.Missing, AtomicFile.TryRead(dir.File("none.json"), 8, out bytes, out _));
+        Assert.Empty(bytes);
+    }
 }

@@ -298,6 +298,8 @@ public class AnalyticsTests
 
     static List<string> EventLines(HeadlessHost host)
     {
+        // The lines go down on the writer's thread: read what was asked for, not what happens to be on disk yet.
+        host.Runtime.Writer.Flush();
         string path = Path.Combine(host.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);
         host.Runtime.Writer.Flush(); // the lines go down on the runtime's writer
         return File.Exists(path) ? File.ReadAllLines(path).ToList() : [];
