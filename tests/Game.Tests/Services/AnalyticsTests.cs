@@ -301,7 +301,6 @@ public class AnalyticsTests
         // The lines go down on the writer's thread: read what was asked for, not what happens to be on disk yet.
         host.Runtime.Writer.Flush();
         string path = Path.Combine(host.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);
-        host.Runtime.Writer.Flush(); // the lines go down on the runtime's writer
         return File.Exists(path) ? File.ReadAllLines(path).ToList() : [];
     }
 }
