@@ -6,6 +6,16 @@ namespace Quarrow.Engine;
 public static class DataJson
 {
     /// <summary>
+    /// The most a data-folder file of the game's own is read: far above what the game writes, so only a file that is
+    /// none of its own meets it, and that is never held in memory whole.
+    /// </summary>
+    public const int FileLimit = 4 * 1024 * 1024;
+
+    /// <summary>The reason a file read up to <see cref="FileLimit"/> + 1 bytes is refused, or null when it is within it.</summary>
+    public static string? OverLimit(byte[] bytes) =>
+        bytes.Length > FileLimit ? "larger than " + FileLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes" : null;
+
+    /// <summary>
     /// Decodes <paramref name="json"/> (after a UTF-8 byte-order mark, if any) into <paramref name="value"/>, which
     /// may be null for the literal null; false with the reason when it is no JSON of that shape.
     /// </summary>

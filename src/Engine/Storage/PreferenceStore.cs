@@ -61,7 +61,7 @@ public sealed class PreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var store = new PreferenceStore(filePath);
         AtomicFile.RemoveLeftovers(filePath, utcNow);
-        switch (AtomicFile.TryRead(filePath, out var bytes, out string failure))
+        switch (AtomicFile.TryRead(filePath, DataJson.FileLimit, out var bytes, out string failure))
         {
             case AtomicFile.ReadResult.Missing: return store;
             case AtomicFile.ReadResult.Failed:
@@ -71,7 +71,8 @@ public sealed class PreferenceStore
                 return store;
         }
 
-        if (!TryParse(bytes, store.entries, out string error))
+        string? error = DataJson.OverLimit(bytes);
+        if (error != null || !TryParse(bytes, store.entries, out error))
         {
             store.entries.Clear();
             Log.Error("Preferences: " + filePath + " is unreadable (" + error + "); starting empty" + AtomicFile.SetAside(filePath, utcNow));

@@ -191,7 +191,7 @@ public sealed class LocalGameService : IGameServiceModule
     /// </summary>
     Records Load()
     {
-        switch (AtomicFile.TryRead(m_Path, out var bytes, out string failure))
+        switch (AtomicFile.TryRead(m_Path, DataJson.FileLimit, out var bytes, out string failure))
         {
             case AtomicFile.ReadResult.Missing: return new Records();
             case AtomicFile.ReadResult.Failed:
@@ -200,7 +200,8 @@ public sealed class LocalGameService : IGameServiceModule
                           "; it is kept and the service's records are not saved this run");
                 return new Records();
         }
-        if (Parse(bytes, out string error) is { } records) return records;
+        string? error = DataJson.OverLimit(bytes);
+        if (error == null && Parse(bytes, out error) is { } records) return records;
         Log.Error("Game service: " + FileName + " is damaged (" + error + "); starting empty" + AtomicFile.SetAside(m_Path, DateTime.UtcNow));
         return new Records();
     }

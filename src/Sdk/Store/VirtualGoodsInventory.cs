@@ -155,7 +155,7 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
     {
         if (m_FilePath == null) return;
         RemoveOldTemporaryFiles(m_FilePath);
-        switch (AtomicFile.TryRead(m_FilePath, out var bytes, out string failure))
+        switch (AtomicFile.TryRead(m_FilePath, DataJson.FileLimit, out var bytes, out string failure))
         {
             case AtomicFile.ReadResult.Missing: return;
             case AtomicFile.ReadResult.Failed:
@@ -163,7 +163,9 @@ public sealed class VirtualGoodsInventory : IVirtualGoods
                 Log.Error("Store: could not read the inventory file (" + failure + "); it is kept and the inventory is not saved this run");
                 return;
         }
-        var stored = Parse(bytes, out string error, out bool clamped);
+        bool clamped = false;
+        string? error = DataJson.OverLimit(bytes);
+        var stored = error == null ? Parse(bytes, out error, out clamped) : null;
         if (stored == null)
         {
             Log.Error("Store: the inventory file is damaged (" + error + "); starting fresh" + AtomicFile.SetAside(m_FilePath, DateTime.UtcNow));

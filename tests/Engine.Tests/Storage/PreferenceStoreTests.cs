@@ -110,6 +110,8 @@ public sealed class PreferenceStoreTests : UtilityStateTest
         // A name twice: which one the player meant cannot be known, and keeping either would silently drop the other.
         { "section twice", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":1,\"b\":2},\"ints\":{}}") },
         { "key twice", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":1,\"a\":2}}") },
+        // Good preferences, but more than the game ever writes: no file of its own, and never read whole.
+        { "over the size limit", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a\":1}}" + new string(' ', DataJson.FileLimit)) },
     };
 
     [Theory]

@@ -259,6 +259,7 @@ public class StoreTests
     }
 
     /// <summary>An inventory file of 30 coins (the starting five given long ago) and two locker keys.</summary>
+    const string OverSize = "(a good file past the size limit)";
     const string ThirtyCoins = """{"version":1,"balances":{"currency_coins":30,"currency_coins_starting":5,"currency_lcoker_keys":2},"equipped":[]}""";
 
     static List<string> Errors(Store s) => s.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
@@ -302,8 +303,10 @@ public class StoreTests
     [InlineData("""{"version":1,"balances":{"":1}}""")]
     [InlineData("""{"version":1,"balances":{},"equipped":[null]}""")]
     [InlineData("null")]
+    [InlineData(OverSize)]
     public void A_damaged_inventory_file_is_set_aside_and_logged_and_the_store_starts_fresh(string text)
     {
+        if (text == OverSize) text = ThirtyCoins + new string(' ', DataJson.FileLimit); // good, but beyond any of the game's own
         using var folder = new TempFolder();
         string file = Path.Combine(folder.Path, VirtualGoodsInventory.RelativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);

@@ -28,6 +28,8 @@ public sealed class GameServiceFileTests : IDisposable
         m_Folder.Dispose();
     }
 
+    const string OverSize = "(a good file past the size limit)";
+
     string FilePath => Path.Combine(m_Folder.Path, LocalGameService.FileName);
 
     LocalGameService Open() => new(new NativeMessageQueue().OpenChannel("service"), m_Folder.Path, "p1", "Pat", null);
@@ -42,8 +44,10 @@ public sealed class GameServiceFileTests : IDisposable
     [InlineData("""{"SignedIn":null}""")]
     [InlineData("null")]
     [InlineData("")]
+    [InlineData(OverSize)]
     public void A_damaged_file_is_set_aside_and_logged_and_the_next_save_writes_a_good_one(string text)
     {
+        if (text == OverSize) text = """{"SignedIn":true}""" + new string(' ', DataJson.FileLimit); // good, but beyond any of the game's own
         File.WriteAllText(FilePath, text);
         var service = Open();
         Assert.False(service.SignedIn);
