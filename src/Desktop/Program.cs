@@ -55,7 +55,6 @@ public static class Program
     {
         // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture.
         IClock clock = options.Headless || options.ScreenshotPath != null ? new ManualClock() : new StopwatchClock();
-        int seed = options.Seed ?? Environment.TickCount;
         RaylibHost? window = null;
         if (!options.Headless)
         {
@@ -67,7 +66,7 @@ public static class Program
             DataPath = dataPath,
             DataFolderUnwritable = dataUnwritable,
             UrlOpener = options.Headless ? null : new XdgUrlOpener(),
-            Seed = seed,
+            Seed = options.Seed,
         });
         // Players see warnings and errors on the console; the developer tools show everything, and the time from
         // launch to the title (on the error stream, so autoplay's report stays the same run to run).
@@ -90,7 +89,7 @@ public static class Program
             runtime.Frame();
         }
         runtime.Quit();
-        if (report != null) report.WriteSummary(options.Frames, seed);
+        if (report != null) report.WriteSummary(options.Frames, runtime.Seed);
         else Console.WriteLine("Ran " + options.Frames + " frames headless.");
         return 0;
     }

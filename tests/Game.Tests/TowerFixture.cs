@@ -22,12 +22,9 @@ public sealed class TowerFixture : IDisposable
     public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
         string? dataPath = null, bool live = false, string timeZone = OutsideEurope, Action? afterBuild = null)
     {
-        Host = new HeadlessHost(dataPath: dataPath);
+        Host = new HeadlessHost(dataPath: dataPath, seed: seed);
         // The consent question follows from the time zone: pinned, so the machine's own zone changes nothing.
         Quarrow.Game.Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = timeZone;
-        // The registry seeds the sequence from the clock when it is first touched: touch it first, then seed.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Main).TypeHandle);
-        GameRandom.InitState(seed);
         cTowerScene.RegisterTemplates(Host.Runtime, Loader);
         beforeBuild?.Invoke(Host.Runtime);
         Host.Runtime.Scenes.Register("Main", _ =>

@@ -48,6 +48,8 @@ public sealed class EngineRuntime : IDisposable
     public IClock Clock { get; }
     /// <summary>The settings this runtime was started with.</summary>
     public EngineRuntimeOptions StartOptions { get; }
+    /// <summary>The seed the game's random sequence started from: the start option's, or one from the clock.</summary>
+    public int Seed { get; private set; }
     public IRenderer Renderer { get; set; }
     /// <summary>Where touches and keys come from each frame; none means no input at all.</summary>
     public IInputSource? InputSource { get; set; }
@@ -80,6 +82,7 @@ public sealed class EngineRuntime : IDisposable
         EngineStatics.ResetAll();
         options?.Apply();
         StartOptions = options ?? new EngineRuntimeOptions();
+        Reseed(StartOptions.Seed ?? Environment.TickCount);
         Clock = clock;
         Renderer = renderer ?? NullRenderer.Instance;
         Writer = new FileWriter(StartOptions.Files ?? DiskFiles.Instance);
@@ -89,6 +92,16 @@ public sealed class EngineRuntime : IDisposable
         m_fixed.SlotMoved = (c, s) => c.m_fixedSlot = s;
         m_late.SlotMoved = (c, s) => c.m_lateSlot = s;
         m_startNow = m_lastNow = clock.Now;
+    }
+
+    /// <summary>
+    /// Starts the game's random sequence from <paramref name="seed"/>. The runtime does it once as it starts; a
+    /// game booted with its own seed does it again before anything has drawn.
+    /// </summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        GameRandom.InitState(seed);
     }
 
     public void AddSystem(object system)
@@ -379,7 +392,7 @@ public sealed class EngineRuntimeOptions
     /// <summary>The read-only asset folder.</summary>
     public string? AssetsPath { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
-    /// <summary>Seeds the global random sequence.</summary>
+    /// <summary>Seeds the game's random sequence; without it the runtime takes one seed from the clock.</summary>
     public int? Seed { get; init; }
     /// <summary>Where the writer's disk work lands; the disk unless a test holds it.</summary>
     public IFileTarget? Files { get; init; }
@@ -390,7 +403,6 @@ public sealed class EngineRuntimeOptions
         Application.DataFolderUnwritable = DataFolderUnwritable;
         if (AssetsPath != null) Application.StreamingAssetsPath = AssetsPath;
         if (UrlOpener != null) Application.UrlOpener = UrlOpener;
-        if (Seed.HasValue) GameRandom.InitState(Seed.Value);
     }
 }
 

@@ -2,7 +2,8 @@ namespace Quarrow.Engine;
 
 /// <summary>
 /// The frame loop without a window: a manual clock stepped one frame at a time, the null renderer, and a
-/// temporary data folder that is deleted on dispose. Disposing resets every static of the engine.
+/// temporary data folder that is deleted on dispose. Disposing resets every static of the engine. The game's random
+/// sequence starts from <c>seed</c>, never the clock, so a headless run repeats.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -14,13 +15,13 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; }
     readonly bool m_ownsData;
 
-    public HeadlessHost(float frameTime = 1f / 60f, string? dataPath = null)
+    public HeadlessHost(float frameTime = 1f / 60f, string? dataPath = null, int seed = GameRandom.DefaultSeed)
     {
         FrameTime = frameTime;
         m_ownsData = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "quarrow-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Runtime = new EngineRuntime(Clock, options: new EngineRuntimeOptions { DataPath = DataPath }) { InputSource = Input };
+        Runtime = new EngineRuntime(Clock, options: new EngineRuntimeOptions { DataPath = DataPath, Seed = seed }) { InputSource = Input };
     }
 
     /// <summary>Runs frames of <see cref="FrameTime"/> each.</summary>

@@ -113,7 +113,7 @@ public static class GameRandom
     public static Vector3 InsideUnitSphere => Gameplay.InsideUnitSphere;
     public static Vector3 OnUnitSphere => Gameplay.OnUnitSphere;
 
-    /// <summary>Both sources back to their fixed default seeds. The runtime seeds gameplay from the clock at start.</summary>
+    /// <summary>Both sources back to their fixed default seeds; a starting runtime then applies its own seed.</summary>
     public static void Reset()
     {
         Gameplay.InitState(DefaultSeed);

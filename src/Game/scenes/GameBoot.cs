@@ -13,8 +13,7 @@ public sealed class GameBootOptions
     /// <summary>Autoplay watches each advert to its end as a player would; otherwise its videos complete as they are asked for.</summary>
     public bool AutoplayWatchesAdverts { get; init; }
     /// <summary>
-    /// Seeds the game's random sequence (and autoplay's taps); none takes the runtime's start seed, and without
-    /// that the quality manager seeds from the clock.
+    /// Seeds the game's random sequence in place of the runtime's seed, and autoplay's taps; none keeps the runtime's.
     /// </summary>
     public int? Seed { get; init; }
     public string? AssetsRoot { get; init; }
@@ -69,7 +68,7 @@ public static class GameBoot
         options ??= new GameBootOptions();
         // Before any writer opens its file: what interrupted writes left in the data folder goes, whoever wrote it.
         if (!Application.DataFolderUnwritable) AtomicFile.RemoveLeftoversUnder(Application.PersistentDataPath, DateTime.UtcNow);
-        int? seed = options.Seed ?? runtime.StartOptions.Seed;
+        if (options.Seed is int own && own != runtime.Seed) runtime.Reseed(own);
         var loader = new cDesignerDataLoader(options.AssetsRoot ?? runtime.StartOptions.AssetsPath);
         if (options.TimeZone != null) Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = options.TimeZone;
         Platform.DeepLinks.cDeepLinkManager.LaunchAppLinkUrl = options.DeepLink;
@@ -82,11 +81,11 @@ public static class GameBoot
         directorObject.SetActive(false);
         var director = directorObject.AddComponent<cRunDirector>();
         director.m_bAutoplay = options.Autoplay;
-        director.m_nSeed = seed ?? 1;
+        director.m_nSeed = runtime.Seed;
         EngineObject.DontDestroyOnLoad(directorObject);
         Director = director;
 
-        runtime.Scenes.Register(LoadingScene, _ => LoadingScreen = cLoadingScene.Build(seed));
+        runtime.Scenes.Register(LoadingScene, _ => LoadingScreen = cLoadingScene.Build());
         runtime.Scenes.Register(MainScene, _ =>
         {
             Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData,

@@ -15,11 +15,11 @@ public static class cLoadingScene
 {
     static readonly Vector2 BarSize = new(720f, 36f);
 
-    /// <summary>Creates the objects in the scene being built; <paramref name="seed"/> replaces the clock's seed.</summary>
-    public static cLoadingScreen Build(int? seed)
+    /// <summary>Creates the objects in the scene being built.</summary>
+    public static cLoadingScreen Build()
     {
         var qualityObject = new GameObject("Quality");
-        qualityObject.AddComponent<cQualityManager>().m_StartSeed = seed;
+        qualityObject.AddComponent<cQualityManager>();
         EngineObject.DontDestroyOnLoad(qualityObject);
         new GameObject("Device Rating").AddComponent<cDeviceRating>();
 

@@ -123,26 +123,4 @@ public class QualityManagerTests
             Assert.Equal(21f, manager.m_fPerformanceScore);
         }
     }
-
-    [Theory]
-    [InlineData(null)]
-    [InlineData(7)]
-    public void The_clock_seeds_the_random_sequence_unless_a_start_seed_is_given(int? seed)
-    {
-        using var s = new Session();
-        GameRandom.InitState(12345);
-        float unseeded = GameRandom.Value;
-        GameRandom.InitState(12345);
-        var go = new GameObject("Quality");
-        go.SetActive(false);
-        go.AddComponent<cQualityManager>().m_StartSeed = seed;
-        go.SetActive(true);
-        float first = GameRandom.Value;
-        if (seed.HasValue)
-        {
-            GameRandom.InitState(seed.Value);
-            Assert.Equal(GameRandom.Value, first);
-        }
-        else Assert.NotEqual(unseeded, first); // the clock's milliseconds replaced the sequence
-    }
 }

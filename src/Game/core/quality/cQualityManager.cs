@@ -23,9 +23,6 @@ public partial class cQualityManager : Behaviour
     public float m_DefaultHighTimer = 14f;
     public float m_CurrentDefaultTimer = 14f;
 
-    /// <summary>A seed given at start-up (--seed, autoplay); it takes the place of the clock's so replays stay exact.</summary>
-    public int? m_StartSeed;
-
     /// <summary>A level was stored before this launch (the player's or an earlier rating's choice).</summary>
     public bool HadStoredLevel { get; private set; }
 
@@ -36,7 +33,6 @@ public partial class cQualityManager : Behaviour
         // or the session count and the level would go to a store the save manager later replaces.
         if (PlayerPrefs.Current.FilePath == null)
             PlayerPrefs.Open(Path.Combine(Application.PersistentDataPath, PlayerPrefs.DefaultFileName));
-        GameRandom.InitState(m_StartSeed ?? DateTime.Now.Millisecond);
         m_OriginalResolution = (Screen.Width, Screen.Height);
         // The desktop window stands in for the activity's window. Its size is known only once it is attached (after
         // this wakes) and changes when the player resizes it; the safe-area borders are measured against it.

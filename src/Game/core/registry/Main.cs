@@ -95,8 +95,6 @@ public static partial class Main
 
     static Main()
     {
-        // Every draw of the engine's generator follows from this seed: the milliseconds of the local time.
-        GameRandom.InitState(DateTime.Now.Millisecond);
         EngineStatics.RegisterReset(Reset);
     }
 
