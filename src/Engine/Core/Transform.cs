@@ -18,6 +18,9 @@ public class Transform : Component
     Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     bool m_dirty = true, m_inverseDirty = true;
 
+    /// <summary>Moves on each time the world matrix is made again, so a cache of it can tell it is still current.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Transform? Parent => m_parent;
     public int ChildCount => m_children.Count;
     public Transform GetChild(int index) => m_children[index];
@@ -48,6 +51,7 @@ public class Transform : Component
                 var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
                 m_localToWorld = m_parent != null ? local * m_parent.LocalToWorld : local;
                 m_dirty = false;
+                WorldVersion++;
             }
             return m_localToWorld;
         }
