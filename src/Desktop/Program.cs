@@ -31,7 +31,7 @@ public static class Program
         string? dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath) : null;
         if (options.Autoplay && dataPath == null)
         {
-            scratch = Path.Combine(Path.GetTempPath(), "quarrow-autoplay-" + Guid.NewGuid().ToString("N"));
+            scratch = MakeScratch();
             dataPath = scratch;
         }
         try
@@ -49,6 +49,23 @@ public static class Program
                 catch (UnauthorizedAccessException) { }
             }
         }
+    }
+
+    /// <summary>
+    /// A new folder for autoplay's throw-away saves: memory-backed where the system has such a folder, since
+    /// flushing each run's saves to a disk took most of a headless session's time; the temporary folder elsewhere.
+    /// </summary>
+    static string MakeScratch()
+    {
+        string name = "quarrow-autoplay-" + Guid.NewGuid().ToString("N");
+        const string Memory = "/dev/shm";
+        if (OperatingSystem.IsLinux() && Directory.Exists(Memory))
+        {
+            try { return Directory.CreateDirectory(Path.Combine(Memory, name)).FullName; }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return Path.Combine(Path.GetTempPath(), name);
     }
 
     static int Run(LaunchOptions options, string? dataPath, bool dataUnwritable)
