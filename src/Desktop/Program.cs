@@ -76,6 +76,8 @@ public static class Program
         RaylibHost? window = null;
         if (!options.Headless)
         {
+            // While the window and its GL context come up.
+            _ = GameBoot.WarmUpInBackground();
             window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw());
             if (window == null) return 1;
         }
@@ -128,8 +130,11 @@ public static class Program
 
     static void ReportTitleTime()
     {
-        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-        Console.Error.WriteLine("Title shown " + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after launch.");
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        long resident = Environment.WorkingSet / (1024 * 1024);
+        Console.Error.WriteLine("Title shown " + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after launch, "
+            + resident.ToString(CultureInfo.InvariantCulture) + " MB resident.");
     }
 
     /// <summary>One JSON line per finished run, then a summary line.</summary>

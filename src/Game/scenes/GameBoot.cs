@@ -64,6 +64,25 @@ public static class GameBoot
     /// <summary>Raised once when the title is first shown.</summary>
     public static event Action? TitleShown;
 
+    /// <summary>
+    /// Builds the designer files' serialiser metadata on a worker thread, so the boot, started later, reads
+    /// them without first reflecting over every type: call it before opening the window, which takes a while of
+    /// its own. Only the shared serialiser cache is touched; nothing is read or logged.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(static () =>
+    {
+        Type[] files =
+        [
+            typeof(cPieceGeometry), typeof(cCameraTuning), typeof(cBallTuning), typeof(cThemeContent.cBallFile),
+            typeof(cThemeContent.cEnvironmentFile), typeof(Core.Run.cGameplayConfiguration), typeof(cRunTuning),
+            typeof(Core.Tower.cDifficultyData), typeof(cTowerData.cSetFile), typeof(Core.Audio.cAudioManager.cAudioLists),
+            typeof(Platform.Notifications.cNotificationContent), typeof(Social.cFacebookData), typeof(Social.cSocialData),
+            typeof(Frontend.cFreeGiftContent), typeof(Frontend.cCreditsSettings), typeof(cPrivacyHelper.cZoneFile),
+            typeof(Frontend.Localisation.cLanguageFile),
+        ];
+        foreach (var type in files) cDesignerDataLoader.Options.GetTypeInfo(type);
+    });
+
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
         options ??= new GameBootOptions();
