@@ -65,22 +65,37 @@ public static class GameBoot
     public static event Action? TitleShown;
 
     /// <summary>
-    /// Builds the designer files' serialiser metadata on a worker thread, so the boot, started later, reads
-    /// them without first reflecting over every type: call it before opening the window, which takes a while of
-    /// its own. Only the shared serialiser cache is touched; nothing is read or logged.
+    /// Readies, on a worker thread, what the boot would otherwise meet for the first time one piece at a time: the
+    /// game's types are loaded, and each designer file is parsed once and dropped, which builds the serialiser's
+    /// metadata and code for its types. Call it before opening the window, which takes a while of its own. Nothing
+    /// is kept, logged or run (no static constructor): a file that fails here fails again, and is logged, at boot.
     /// </summary>
-    public static Task WarmUpInBackground() => Task.Run(static () =>
+    public static Task WarmUpInBackground(string? assetsRoot = null) => Task.Run(() =>
     {
-        Type[] files =
+        foreach (var assembly in new[] { typeof(GameBoot).Assembly, typeof(EngineRuntime).Assembly })
+        {
+            try { assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException) { }
+        }
+        var loader = new cDesignerDataLoader(assetsRoot);
+        (Type Type, string Path)[] files =
         [
-            typeof(cPieceGeometry), typeof(cCameraTuning), typeof(cBallTuning), typeof(cThemeContent.cBallFile),
-            typeof(cThemeContent.cEnvironmentFile), typeof(Core.Run.cGameplayConfiguration), typeof(cRunTuning),
-            typeof(Core.Tower.cDifficultyData), typeof(cTowerData.cSetFile), typeof(Core.Audio.cAudioManager.cAudioLists),
-            typeof(Platform.Notifications.cNotificationContent), typeof(Social.cFacebookData), typeof(Social.cSocialData),
-            typeof(Frontend.cFreeGiftContent), typeof(Frontend.cCreditsSettings), typeof(cPrivacyHelper.cZoneFile),
-            typeof(Frontend.Localisation.cLanguageFile),
+            (typeof(cPieceGeometry), "environment/" + Core.Tower.cSectorPooling.DefaultTheme + "/pieces.json"),
+            (typeof(cCameraTuning), cPlayData.CameraPath), (typeof(cBallTuning), cPlayData.BallPath),
+            (typeof(cThemeContent.cBallFile), cThemeContent.BallsPath), (typeof(cThemeContent.cEnvironmentFile), cThemeContent.EnvironmentsPath),
+            (typeof(Core.Run.cGameplayConfiguration), cTowerData.GameplayPath), (typeof(cRunTuning), cTowerData.RunPath),
+            (typeof(Core.Tower.cDifficultyData), cTowerData.DifficultyPath), (typeof(cTowerData.cSetFile), cTowerData.SetsPath),
+            (typeof(Core.Audio.cAudioManager.cAudioLists), Core.Audio.cAudioManager.ListsPath),
+            (typeof(Platform.Notifications.cNotificationContent), Platform.Notifications.cNotificationContent.Path),
+            (typeof(Social.cFacebookData), Social.cFacebookData.Path), (typeof(Social.cSocialData), Social.cSocialData.Path),
+            (typeof(Frontend.cFreeGiftContent), Frontend.cFreeGiftContent.Path), (typeof(Frontend.cCreditsSettings), Frontend.cCreditsSettings.FilePath),
+            (typeof(cPrivacyHelper.cZoneFile), cPrivacyHelper.ZonesPath),
         ];
-        foreach (var type in files) cDesignerDataLoader.Options.GetTypeInfo(type);
+        foreach (var (type, path) in files)
+        {
+            try { System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(loader.Root, path)), type, cDesignerDataLoader.Options); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException) { }
+        }
     });
 
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
