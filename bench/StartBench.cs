@@ -88,9 +88,9 @@ public static class StartBench
         Directory.CreateDirectory(dir);
         try
         {
-            Log.EchoMinLevel = LogLevel.Error;
             var clock = new ManualClock();
             using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions { DataPath = dir, Seed = 42 });
+            Log.EchoMinLevel = LogLevel.Warning;
             GameBoot.Start(runtime, new GameBootOptions { Autoplay = true, Seed = 42 });
             long start = Stopwatch.GetTimestamp();
             for (int i = 1; i <= frames; i++)
