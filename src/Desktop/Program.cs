@@ -52,14 +52,15 @@ public static class Program
     }
 
     /// <summary>
-    /// A new folder for autoplay's throw-away saves: memory-backed where the system has such a folder, since
-    /// flushing each run's saves to a disk took most of a headless session's time; the temporary folder elsewhere.
+    /// A new folder for autoplay's throw-away saves: in the temporary folder the environment names (TMPDIR), else
+    /// memory-backed where the system has such a folder, since flushing each run's saves to a disk took most of a
+    /// headless session's time; the system's temporary folder elsewhere.
     /// </summary>
     static string MakeScratch()
     {
         string name = "quarrow-autoplay-" + Guid.NewGuid().ToString("N");
         const string Memory = "/dev/shm";
-        if (OperatingSystem.IsLinux() && Directory.Exists(Memory))
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TMPDIR")) && Directory.Exists(Memory))
         {
             try { return Directory.CreateDirectory(Path.Combine(Memory, name)).FullName; }
             catch (IOException) { }
