@@ -31,7 +31,7 @@ public static class Program
         string? dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath) : null;
         if (options.Autoplay && dataPath == null)
         {
-            scratch = Path.Combine(Path.GetTempPath(), "quarrow-autoplay-" + Guid.NewGuid().ToString("N"));
+            scratch = MakeScratch();
             dataPath = scratch;
         }
         try
@@ -51,6 +51,24 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// A new folder for autoplay's throw-away saves: in the temporary folder the environment names (TMPDIR), else
+    /// memory-backed where the system has such a folder, since flushing each run's saves to a disk took most of a
+    /// headless session's time; the system's temporary folder elsewhere.
+    /// </summary>
+    static string MakeScratch()
+    {
+        string name = "quarrow-autoplay-" + Guid.NewGuid().ToString("N");
+        const string Memory = "/dev/shm";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TMPDIR")) && Directory.Exists(Memory))
+        {
+            try { return Directory.CreateDirectory(Path.Combine(Memory, name)).FullName; }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return Path.Combine(Path.GetTempPath(), name);
+    }
+
     static int Run(LaunchOptions options, string? dataPath, bool dataUnwritable)
     {
         // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture.
@@ -58,6 +76,8 @@ public static class Program
         RaylibHost? window = null;
         if (!options.Headless)
         {
+            // While the window and its GL context come up.
+            _ = GameBoot.WarmUpInBackground();
             window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw());
             if (window == null) return 1;
         }
@@ -110,8 +130,11 @@ public static class Program
 
     static void ReportTitleTime()
     {
-        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-        Console.Error.WriteLine("Title shown " + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after launch.");
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        long resident = Environment.WorkingSet / (1024 * 1024);
+        Console.Error.WriteLine("Title shown " + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after launch, "
+            + resident.ToString(CultureInfo.InvariantCulture) + " MB resident.");
     }
 
     /// <summary>One JSON line per finished run, then a summary line.</summary>

@@ -18,6 +18,9 @@ public class Transform : Component
     Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     bool m_dirty = true, m_inverseDirty = true;
 
+    /// <summary>Moves on each time the world matrix is made again, so a cache of it can tell it is still current.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Transform? Parent => m_parent;
     public int ChildCount => m_children.Count;
     public Transform GetChild(int index) => m_children[index];
@@ -45,9 +48,18 @@ public class Transform : Component
         {
             if (m_dirty)
             {
-                var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+                // Scale x rotation x translation, written out: the rotation's rows scaled and the position below
+                // them, as the two full products give, at a fraction of their cost (every piece of the turning
+                // tower is made again each step).
+                var local = Matrix4x4.CreateFromQuaternion(m_localRotation);
+                var s = m_localScale;
+                local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+                local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+                local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+                local.M41 = m_localPosition.X; local.M42 = m_localPosition.Y; local.M43 = m_localPosition.Z;
                 m_localToWorld = m_parent != null ? local * m_parent.LocalToWorld : local;
                 m_dirty = false;
+                WorldVersion++;
             }
             return m_localToWorld;
         }

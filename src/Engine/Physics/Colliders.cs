@@ -224,24 +224,64 @@ public sealed class BoxCollider : Collider
 /// </summary>
 public sealed class HelixWedgeCollider : Collider
 {
-    public float InnerRadius { get; set; } = 1f;
-    public float OuterRadius { get; set; } = 3f;
-    public float StartAngle { get; set; }
-    public float ArcDegrees { get; set; } = 30f;
-    public float BottomHeight { get; set; }
-    public float Thickness { get; set; } = 0.5f;
-    public float Rise { get; set; }
+    public float InnerRadius { get => m_inner; set { m_inner = value; m_localBoundsDirty = true; } }
+    public float OuterRadius { get => m_outer; set { m_outer = value; m_localBoundsDirty = true; } }
+    public float StartAngle { get => m_start; set { m_start = value; m_localBoundsDirty = true; } }
+    public float ArcDegrees { get => m_arc; set { m_arc = value; m_localBoundsDirty = true; } }
+    public float BottomHeight { get => m_bottom; set { m_bottom = value; m_localBoundsDirty = true; } }
+    public float Thickness { get => m_thickness; set { m_thickness = value; m_localBoundsDirty = true; } }
+    public float Rise { get => m_rise; set { m_rise = value; m_localBoundsDirty = true; } }
 
+    float m_inner = 1f, m_outer = 3f, m_start, m_arc = 30f, m_bottom, m_thickness = 0.5f, m_rise;
     Matrix4x4 m_toLocal, m_toWorld;
+    bool m_toLocalDirty = true;
     float m_scale = 1f;
+    // PERF: the tower turns, so every piece moves every step, but its shape never does: the local box (sines and
+    // cosines) is kept until a shape value changes, and the inverse transform is made only when a query needs it.
+    bool m_localBoundsDirty = true;
+    Vector3 m_localMin, m_localMax;
+
+    Matrix4x4 ToLocal
+    {
+        get
+        {
+            if (m_toLocalDirty)
+            {
+                Matrix4x4.Invert(m_toWorld, out m_toLocal);
+                m_toLocalDirty = false;
+            }
+            return m_toLocal;
+        }
+    }
+
+    // The transform and its version this shape's world box was last made from; not copied with the component.
+    [NonSerialized] Transform? m_worldOf;
+    [NonSerialized] int m_worldVersion;
 
     internal override void UpdateWorld()
     {
         var t = Transform;
-        m_toWorld = t.LocalToWorld;
-        m_toLocal = t.WorldToLocal;
+        var toWorld = t.LocalToWorld;
+        // Ray casts refresh every candidate shape; a piece that has not moved since needs nothing made again.
+        if (!m_localBoundsDirty && ReferenceEquals(m_worldOf, t) && m_worldVersion == t.WorldVersion) return;
+        m_worldOf = t;
+        m_worldVersion = t.WorldVersion;
+        m_toWorld = toWorld;
+        m_toLocalDirty = true;
         m_scale = MaxAbs(t.LossyScale);
-        // Local bounds of the sector: its two ends and any axis crossing inside the arc.
+        if (m_localBoundsDirty) UpdateLocalBounds();
+        var wmin = new Vector3(float.MaxValue); var wmax = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? m_localMin.X : m_localMax.X, (i & 2) == 0 ? m_localMin.Y : m_localMax.Y, (i & 4) == 0 ? m_localMin.Z : m_localMax.Z), m_toWorld);
+            wmin = Vector3.Min(wmin, p); wmax = Vector3.Max(wmax, p);
+        }
+        m_bounds = new Bounds(wmin, wmax);
+    }
+
+    /// <summary>Local bounds of the sector: its two ends and any axis crossing inside the arc.</summary>
+    void UpdateLocalBounds()
+    {
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         void Add(float deg, float r)
         {
@@ -255,13 +295,9 @@ public sealed class HelixWedgeCollider : Collider
         float first = MathF.Ceiling(StartAngle / 90f) * 90f;
         for (float d = first; d < StartAngle + ArcDegrees; d += 90f) Add(d, OuterRadius);
         float minY = BottomHeight + MathF.Min(0, Rise), maxY = BottomHeight + Thickness + MathF.Max(0, Rise);
-        var wmin = new Vector3(float.MaxValue); var wmax = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? minX : maxX, (i & 2) == 0 ? minY : maxY, (i & 4) == 0 ? minZ : maxZ), m_toWorld);
-            wmin = Vector3.Min(wmin, p); wmax = Vector3.Max(wmax, p);
-        }
-        m_bounds = new Bounds(wmin, wmax);
+        m_localMin = new Vector3(minX, minY, minZ);
+        m_localMax = new Vector3(maxX, maxY, maxZ);
+        m_localBoundsDirty = false;
     }
 
     /// <summary>Closest point in local space; exact for flat pieces, close for inclined ones.</summary>
@@ -285,13 +321,13 @@ public sealed class HelixWedgeCollider : Collider
 
     public override Vector3 ClosestPoint(Vector3 point)
     {
-        var local = Vector3.Transform(point, m_toLocal);
+        var local = Vector3.Transform(point, ToLocal);
         return Vector3.Transform(ClosestLocal(local, out _), m_toWorld);
     }
 
     internal bool ContainsWorld(Vector3 point)
     {
-        ClosestLocal(Vector3.Transform(point, m_toLocal), out bool inside);
+        ClosestLocal(Vector3.Transform(point, ToLocal), out bool inside);
         return inside;
     }
 
@@ -322,7 +358,7 @@ public sealed class HelixWedgeCollider : Collider
                     if (ContainsWorld(o + dir * mid)) hi = mid; else lo = mid;
                 }
                 distance = hi;
-                var localDir = Vector3.TransformNormal(dir, m_toLocal);
+                var localDir = Vector3.TransformNormal(dir, ToLocal);
                 var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m_toWorld));
                 normal = localDir.Y <= 0 ? up : -up;
                 return true;

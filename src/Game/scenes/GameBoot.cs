@@ -63,6 +63,40 @@ public static class GameBoot
     /// <summary>Raised once when the title is first shown.</summary>
     public static event Action? TitleShown;
 
+    /// <summary>
+    /// Readies, on a worker thread, what the boot would otherwise meet for the first time one piece at a time: the
+    /// game's types are loaded, and each designer file is parsed once and dropped, which builds the serialiser's
+    /// metadata and code for its types. Call it before opening the window, which takes a while of its own. Nothing
+    /// is kept, logged or run (no static constructor): a file that fails here fails again, and is logged, at boot.
+    /// </summary>
+    public static Task WarmUpInBackground(string? assetsRoot = null) => Task.Run(() =>
+    {
+        foreach (var assembly in new[] { typeof(GameBoot).Assembly, typeof(EngineRuntime).Assembly })
+        {
+            try { assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException) { }
+        }
+        var loader = new cDesignerDataLoader(assetsRoot);
+        (Type Type, string Path)[] files =
+        [
+            (typeof(cPieceGeometry), "environment/" + Core.Tower.cSectorPooling.DefaultTheme + "/pieces.json"),
+            (typeof(cCameraTuning), cPlayData.CameraPath), (typeof(cBallTuning), cPlayData.BallPath),
+            (typeof(cThemeContent.cBallFile), cThemeContent.BallsPath), (typeof(cThemeContent.cEnvironmentFile), cThemeContent.EnvironmentsPath),
+            (typeof(Core.Run.cGameplayConfiguration), cTowerData.GameplayPath), (typeof(cRunTuning), cTowerData.RunPath),
+            (typeof(Core.Tower.cDifficultyData), cTowerData.DifficultyPath), (typeof(cTowerData.cSetFile), cTowerData.SetsPath),
+            (typeof(Core.Audio.cAudioManager.cAudioLists), Core.Audio.cAudioManager.ListsPath),
+            (typeof(Platform.Notifications.cNotificationContent), Platform.Notifications.cNotificationContent.Path),
+            (typeof(Social.cFacebookData), Social.cFacebookData.Path), (typeof(Social.cSocialData), Social.cSocialData.Path),
+            (typeof(Frontend.cFreeGiftContent), Frontend.cFreeGiftContent.Path), (typeof(Frontend.cCreditsSettings), Frontend.cCreditsSettings.FilePath),
+            (typeof(cPrivacyHelper.cZoneFile), cPrivacyHelper.ZonesPath),
+        ];
+        foreach (var (type, path) in files)
+        {
+            try { System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(loader.Root, path)), type, cDesignerDataLoader.Options); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException) { }
+        }
+    });
+
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
         options ??= new GameBootOptions();

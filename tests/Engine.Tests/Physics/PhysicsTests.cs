@@ -132,4 +132,32 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(Physics.Raycast(turned, -Vector3.UnitY, out _, 20f));
         Assert.False(Physics.Raycast(origin, -Vector3.UnitY, 20f));
     }
+
+    [Fact]
+    public void A_ray_finds_a_wedge_where_it_is_now_after_a_turn_or_a_change_of_shape_without_a_step_between()
+    {
+        var tower = new GameObject("tower");
+        var piece = new GameObject("ramp");
+        piece.Transform.SetParent(tower.Transform);
+        var wedge = piece.AddComponent<HelixWedgeCollider>();
+        wedge.InnerRadius = 1; wedge.OuterRadius = 3; wedge.StartAngle = 0; wedge.ArcDegrees = 90; wedge.Thickness = 0.5f;
+        m_host.Step();
+        var down = -Vector3.UnitY;
+        var inArc = new Vector3(MathF.Sin(MathF.PI / 4) * 2, 10, MathF.Cos(MathF.PI / 4) * 2);
+        var beside = inArc with { X = -inArc.X };
+        Assert.True(Physics.Raycast(inArc, down, 20f));
+
+        tower.Transform.LocalRotation = Rotation3.Euler(0, -90, 0);
+        Assert.False(Physics.Raycast(inArc, down, 20f));
+        Assert.True(Physics.Raycast(beside, down, 20f));
+        tower.Transform.LocalRotation = Quaternion.Identity;
+        Assert.False(Physics.Raycast(beside, down, 20f));
+
+        wedge.StartAngle = -90;
+        wedge.ArcDegrees = 180;
+        Assert.True(Physics.Raycast(beside, down, 20f));
+        wedge.Thickness = 2f;
+        Assert.True(Physics.Raycast(beside, down, out var thick, 20f));
+        Assert.Equal(8f, thick.Distance, 1);
+    }
 }

@@ -28,7 +28,30 @@ public static class cLocalisation
     static cLocalisation() => EngineStatics.RegisterReset(Reset);
 
     /// <summary>Raised after the current language changed, so shown texts can be rewritten.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged
+    {
+        add { if (value != null) lock (s_languageChanged) s_languageChanged.Add(value); }
+        remove
+        {
+            if (value == null) return;
+            lock (s_languageChanged)
+            {
+                int i = s_languageChanged.LastIndexOf(value);
+                if (i >= 0) s_languageChanged.RemoveAt(i);
+            }
+        }
+    }
+
+    // PERF: every shown text joins as its page shows and leaves as it hides (a run's start hides the title); a
+    // multicast delegate is made again at each change, the list takes them without garbage once it has grown.
+    static readonly List<Action> s_languageChanged = new();
+
+    static void RaiseLanguageChanged()
+    {
+        Action[] handlers;
+        lock (s_languageChanged) handlers = s_languageChanged.ToArray();
+        foreach (var handler in handlers) handler();
+    }
 
     /// <summary>Stands in for the device's language in tests; null reads the desktop's culture.</summary>
     public static string? SystemLanguageOverride { get; set; }
@@ -69,7 +92,7 @@ public static class cLocalisation
         }
         PlayerPrefs.SetString(LanguagePrefsKey, code);
         PlayerPrefs.Save();
-        LanguageChanged?.Invoke();
+        RaiseLanguageChanged();
         return true;
     }
 
@@ -143,7 +166,7 @@ public static class cLocalisation
             s_providers.Clear();
         }
         SystemLanguageOverride = null;
-        LanguageChanged = null;
+        lock (s_languageChanged) s_languageChanged.Clear();
     }
 
     /// <summary>Replaces each "{[NAME]}" that a provider answers; one no provider answers stays as written.</summary>

@@ -44,6 +44,7 @@ public partial class cGameManager : Behaviour, IUpdate, ITweakable
     public eState m_TransitionFromState = eState.NONE;
     public eCleanup m_Cleanup = eCleanup.DONE;
     [NonSerialized] bool m_bDeepLinkSubscribed;
+    [NonSerialized] readonly BackgroundCollection m_Collection = new();
 
     protected override void Awake()
     {
@@ -209,9 +210,14 @@ public partial class cGameManager : Behaviour, IUpdate, ITweakable
         }
         else if (m_Cleanup == eCleanup.UNLOAD_RESOURCES)
         {
-            // Nothing is unloaded asynchronously on this engine: one collection finishes the clean-up.
-            GC.Collect();
-            m_Cleanup = eCleanup.GC_CLEANUP;
+            // Nothing is unloaded asynchronously on this engine: one collection finishes the clean-up. It runs
+            // beside the frames under the transition's cover, which stays until the collection has been made.
+            if (!m_Collection.Started) m_Collection.Start();
+            if (m_Collection.Made)
+            {
+                m_Collection.Reset();
+                m_Cleanup = eCleanup.GC_CLEANUP;
+            }
         }
         m_TransitionTimer = MathF.Max(0f, m_TransitionTimer - Time.UnscaledDeltaTime);
         if (m_TransitionTimer > 0f || m_Cleanup != eCleanup.DONE) return;

@@ -119,7 +119,6 @@ public partial class cVideoAdsManager : Behaviour, IUpdate
         }
         m_ViewAttempted = false;
         Enabled = false;
-        GC.Collect();
     }
 
     /// <summary>Pays the reward to the part of the game the current video's purpose names.</summary>

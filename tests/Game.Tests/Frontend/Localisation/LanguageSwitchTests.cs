@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Save;
 using Quarrow.Game.Frontend;
 using Quarrow.Game.Frontend.Localisation;
 using Quarrow.Game.Services;
+using Quarrow.Tests.Shared;
 
 namespace Quarrow.Game.Tests.Frontend.Localisation;
 
@@ -109,6 +110,37 @@ public sealed class LanguageSwitchTests : IDisposable
         Restart();
         Assert.Equal("de", cLocalisation.CurrentLanguageCode);
         Assert.Equal("Hallo", cLocalisation.Translate("Hello"));
+    }
+
+    [Fact]
+    public void Texts_shown_and_hidden_again_allocate_nothing_and_the_shown_ones_still_follow_a_switch()
+    {
+        var page = GameObject.CreateUI("Page");
+        page.SetActive(false);
+        var texts = new List<Text>();
+        for (int i = 0; i < 20; i++)
+        {
+            var label = GameObject.CreateUI("Label " + i, page.Transform);
+            texts.Add(label.AddComponent<Text>());
+            label.AddComponent<cLocalisedText>().m_Term = "Hello";
+        }
+        var hidden = GameObject.CreateUI("Hidden");
+        hidden.SetActive(false);
+        var hiddenText = hidden.AddComponent<Text>();
+        hidden.AddComponent<cLocalisedText>().m_Term = "Hello";
+        hidden.SetActive(true);
+        hidden.SetActive(false);
+        void ShowAndHide()
+        {
+            for (int i = 0; i < 10; i++) { page.SetActive(true); page.SetActive(false); }
+        }
+        ShowAndHide();
+        Assert.Equal(0, Allocations.Steady(ShowAndHide));
+
+        page.SetActive(true);
+        Assert.True(cLocalisation.SetCurrentLanguageCode("de"));
+        Assert.All(texts, t => Assert.Equal("Hallo", t.Value));
+        Assert.Equal("Hello", hiddenText.Value);
     }
 
     [Theory]

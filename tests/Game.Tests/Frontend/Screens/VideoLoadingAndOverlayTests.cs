@@ -74,4 +74,26 @@ public class VideoLoadingAndOverlayTests
         f.Host.Step(3);
         Assert.Equal(eState.STORE, f.Flow.m_State);
     }
+
+    [Fact]
+    public void A_finished_video_forces_no_full_collection()
+    {
+        using var f = new FrontendFixture();
+        var videos = AdvertKit.Script(AdvertKit.Videos(30f));
+        videos.FinishAtOnce = true;
+        f.Flow.StartState(eState.TITLE_SCREEN, false);
+        // A forced collection would come with every video; one the runtime makes for itself lands in one window.
+        int fewest = int.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            int before = GC.CollectionCount(2);
+            for (int i = 0; i < 3; i++)
+            {
+                Main.VideoAdsManager!.AttemptToWatchVideo(cVideoAdsManager.eAdType.STORE_FREE_GEMS, eState.TITLE_SCREEN, ePage.NOT_SET);
+                f.Host.Step(3);
+            }
+            fewest = Math.Min(fewest, GC.CollectionCount(2) - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }

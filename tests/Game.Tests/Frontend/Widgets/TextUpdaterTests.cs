@@ -119,4 +119,22 @@ public class TextUpdaterTests
         Assert.Equal(gemsVersion, WidgetScene.TextOf(gems).Version);
         Assert.Equal("42", WidgetScene.TextOf(score).Value);
     }
+
+    [Fact]
+    public void A_climbing_score_allocates_nothing_once_its_figures_have_been_shown()
+    {
+        using var scene = new WidgetScene();
+        var score = scene.Add<cTextUpdater>(u => u.m_TextType = eText.CURRENT_SCORE);
+        void Climb()
+        {
+            for (int i = 0; i <= 300; i++)
+            {
+                scene.Run.m_fCurrentScore = i;
+                scene.Step(1);
+            }
+        }
+        Climb();
+        Assert.Equal(0, Allocations.Steady(Climb));
+        Assert.Equal("300", WidgetScene.TextOf(score).Value);
+    }
 }
