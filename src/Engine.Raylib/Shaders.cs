@@ -147,4 +147,39 @@ internal static class Shaders
             finalColor = vec4(rgb, 1.0) * texture(texture0, fragTexCoord) * fragColor * colDiffuse;
         }
         """;
+
+    /// <summary>
+    /// The edge filter that smooths the finished scene where multisampling is too dear (raylib's default vertex
+    /// stage): the four diagonal neighbours give the local contrast and the edge's direction; flat areas keep their
+    /// texel, and edges are blended along their length, the longer blend kept unless it overshoots the neighbours.
+    /// "u_texel" is one texel of the scene in texture coordinates.
+    /// </summary>
+    public const string EdgeFilter = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 u_texel;
+        out vec4 finalColor;
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lnw = Luma(texture(texture0, uv + vec2(-u_texel.x, -u_texel.y)).rgb);
+            float lne = Luma(texture(texture0, uv + vec2(u_texel.x, -u_texel.y)).rgb);
+            float lsw = Luma(texture(texture0, uv + vec2(-u_texel.x, u_texel.y)).rgb);
+            float lse = Luma(texture(texture0, uv + vec2(u_texel.x, u_texel.y)).rgb);
+            float lm = Luma(m);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * u_texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = Luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
 }

@@ -14,7 +14,7 @@ public sealed class RenderResolutionTests
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) DisplayRequirement.SkipOrFail(DisplayRequirement.Explain(why));
         using var runtime = new EngineRuntime(new ManualClock());
-        using var host = new RaylibHost(new RaylibHostOptions { Frames = 3, Msaa = false, Audio = false });
+        using var host = new RaylibHost(new RaylibHostOptions { Frames = 3, Audio = false });
         host.Attach(runtime);
         try
         {

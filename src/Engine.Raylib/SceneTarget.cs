@@ -1,0 +1,251 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using RL = Raylib_cs;
+
+namespace Quarrow.Engine.Raylib;
+
+/// <summary>How the scene's edges are smoothed.</summary>
+public enum AntiAliasingMethod
+{
+    None,
+    /// <summary>A multisampled offscreen buffer resolved into the window: cheap where the GPU does it.</summary>
+    Multisample,
+    /// <summary>One pass of a luma edge filter over the finished scene: a few texture reads a pixel, which software
+    /// GL affords where multisampling costs it several times the frame.</summary>
+    EdgeFilter,
+}
+
+/// <summary>
+/// Where the scene is drawn before the UI goes on top at window pixels: straight into the window when it is drawn
+/// at the window's size without anti-aliasing; else into a buffer of the render size that is then scaled, filtered
+/// or resolved into the window in one pass. The window itself is never multisampled, so a level without
+/// anti-aliasing never pays for samples.
+/// </summary>
+internal sealed unsafe class SceneTarget : IDisposable
+{
+    const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlRenderbuffer = 0x8D41;
+    const uint GlColourAttachment0 = 0x8CE0, GlDepthAttachment = 0x8D00, GlRgba8 = 0x8058, GlDepth24 = 0x81A6;
+    const uint GlFramebufferComplete = 0x8CD5, GlColourBufferBit = 0x4000, GlNearest = 0x2600, GlRenderer = 0x1F01;
+
+    readonly Gl? m_gl = Gl.Load();
+    readonly RL.Shader m_filter;
+    readonly int m_texelLoc;
+    RL.RenderTexture2D m_texture;
+    uint m_msFbo, m_msColour, m_msDepth;
+    int m_msWidth, m_msHeight, m_msSamples;
+    int m_rw, m_rh;
+    bool m_offscreen;
+
+    /// <summary>The GL renderer's name, as the driver gives it.</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the driver rasterises on the CPU (Mesa's llvmpipe or softpipe, and the like).</summary>
+    public bool SoftwareGl { get; }
+
+    /// <summary>The method used when the quality level asks for anti-aliasing; chosen from the driver.</summary>
+    public AntiAliasingMethod Method { get; set; }
+
+    /// <summary>The method the last frame used (None when it asked for none).</summary>
+    public AntiAliasingMethod LastMethod { get; private set; }
+
+    public SceneTarget()
+    {
+        Renderer = m_gl?.RendererName() ?? "";
+        SoftwareGl = IsSoftware(Renderer);
+        Method = SoftwareGl || m_gl == null || !m_gl.CanMultisample ? AntiAliasingMethod.EdgeFilter : AntiAliasingMethod.Multisample;
+        m_filter = RL.Raylib.LoadShaderFromMemory(null, Shaders.EdgeFilter);
+        m_texelLoc = RL.Raylib.GetShaderLocation(m_filter, "u_texel");
+    }
+
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Starts the scene: the window, or a buffer of the render size (multisampled when that is the method).</summary>
+    public void Begin(int w, int h, int rw, int rh, int samples)
+    {
+        m_rw = rw; m_rh = rh;
+        var method = samples > 0 ? Method : AntiAliasingMethod.None;
+        if (method == AntiAliasingMethod.Multisample && !EnsureMultisample(rw, rh, samples)) method = Method = AntiAliasingMethod.EdgeFilter;
+        LastMethod = method;
+        m_offscreen = method != AntiAliasingMethod.None || rw != w || rh != h;
+        if (!m_offscreen) return;
+        if (method == AntiAliasingMethod.Multisample)
+        {
+            // BeginTextureMode reads only the buffer's id and size.
+            RL.Raylib.BeginTextureMode(new RL.RenderTexture2D { Id = m_msFbo, Texture = new RL.Texture2D { Width = rw, Height = rh } });
+            return;
+        }
+        EnsureTexture(rw, rh);
+        RL.Raylib.BeginTextureMode(m_texture);
+    }
+
+    /// <summary>Puts the scene into the window, once.</summary>
+    public void End(int w, int h)
+    {
+        if (!m_offscreen) return;
+        RL.Raylib.EndTextureMode();
+        if (LastMethod == AntiAliasingMethod.Multisample)
+        {
+            bool same = m_rw == w && m_rh == h;
+            if (!same) EnsureTexture(m_rw, m_rh);
+            // Resolved straight into the window at its size; into the scaling texture otherwise.
+            m_gl!.Resolve(m_msFbo, same ? 0u : m_texture.Id, m_rw, m_rh);
+            if (same) return;
+        }
+        var t = m_texture.Texture;
+        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        bool filter = LastMethod == AntiAliasingMethod.EdgeFilter;
+        if (filter)
+        {
+            RL.Raylib.BeginShaderMode(m_filter);
+            RL.Raylib.SetShaderValue(m_filter, m_texelLoc, new Vector2(1f / t.Width, 1f / t.Height), RL.ShaderUniformDataType.Vec2);
+        }
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        RL.Raylib.DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        if (filter) RL.Raylib.EndShaderMode();
+    }
+
+    void EnsureTexture(int rw, int rh)
+    {
+        if (m_texture.Id != 0 && m_texture.Texture.Width == rw && m_texture.Texture.Height == rh) return;
+        if (m_texture.Id != 0) RL.Raylib.UnloadRenderTexture(m_texture);
+        // Colour as a texture to sample; depth as a renderbuffer, which nothing reads back.
+        m_texture = RL.Raylib.LoadRenderTexture(rw, rh);
+        RL.Raylib.SetTextureFilter(m_texture.Texture, RL.TextureFilter.Bilinear);
+    }
+
+    bool EnsureMultisample(int rw, int rh, int samples)
+    {
+        if (m_gl == null || !m_gl.CanMultisample) return false;
+        if (m_msFbo != 0 && m_msWidth == rw && m_msHeight == rh && m_msSamples == samples) return true;
+        FreeMultisample();
+        RL.Rlgl.DrawRenderBatchActive();
+        (m_msFbo, m_msColour, m_msDepth) = m_gl.CreateMultisample(rw, rh, samples, out bool complete);
+        (m_msWidth, m_msHeight, m_msSamples) = (rw, rh, samples);
+        if (complete) return true;
+        Log.Warning("Multisampled drawing is not available (" + Renderer + "); edges are smoothed by a filter instead.");
+        FreeMultisample();
+        return false;
+    }
+
+    void FreeMultisample()
+    {
+        if (m_msFbo == 0) return;
+        m_gl!.Delete(m_msFbo, m_msColour, m_msDepth);
+        m_msFbo = m_msColour = m_msDepth = 0;
+    }
+
+    public void Dispose()
+    {
+        FreeMultisample();
+        if (m_texture.Id != 0) RL.Raylib.UnloadRenderTexture(m_texture);
+        m_texture = default;
+        RL.Raylib.UnloadShader(m_filter);
+    }
+
+    /// <summary>The few GL calls rlgl does not wrap: multisampled renderbuffers and the renderer's name.</summary>
+    sealed class Gl
+    {
+        delegate* unmanaged<uint, byte*> m_getString;
+        delegate* unmanaged<int, uint*, void> m_genFramebuffers, m_genRenderbuffers, m_deleteFramebuffers, m_deleteRenderbuffers;
+        delegate* unmanaged<uint, uint, void> m_bindFramebuffer, m_bindRenderbuffer;
+        delegate* unmanaged<uint, int, uint, int, int, void> m_storageMultisample;
+        delegate* unmanaged<uint, uint, uint, uint, void> m_framebufferRenderbuffer;
+        delegate* unmanaged<uint, uint> m_checkStatus;
+        delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> m_blit;
+
+        public bool CanMultisample { get; private set; }
+
+        public static Gl? Load()
+        {
+            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
+            for (int i = 0; i < names.Length; i++)
+                if (NativeLibrary.TryLoad(names[i], out var lib))
+                {
+                    var gl = new Gl();
+                    gl.Bind(lib);
+                    return gl.m_getString != null ? gl : null;
+                }
+            return null;
+        }
+
+        void Bind(IntPtr lib)
+        {
+            // Past GL 1.1 a function's address comes from the context's loader where the platform has one.
+            delegate* unmanaged<byte*, IntPtr> loader = null;
+            if (NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var glx)) loader = (delegate* unmanaged<byte*, IntPtr>)glx;
+            else if (NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var wgl)) loader = (delegate* unmanaged<byte*, IntPtr>)wgl;
+            IntPtr Find(string name)
+            {
+                if (loader != null)
+                {
+                    var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+                    fixed (byte* p = bytes)
+                    {
+                        var f = loader(p);
+                        if (f != IntPtr.Zero) return f;
+                    }
+                }
+                return NativeLibrary.TryGetExport(lib, name, out var e) ? e : IntPtr.Zero;
+            }
+            m_getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+            m_genFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
+            m_genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+            m_deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
+            m_deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
+            m_bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindFramebuffer");
+            m_bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
+            m_storageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
+            m_framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
+            m_checkStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus");
+            m_blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+            CanMultisample = m_genFramebuffers != null && m_genRenderbuffers != null && m_deleteFramebuffers != null && m_deleteRenderbuffers != null
+                && m_bindFramebuffer != null && m_bindRenderbuffer != null && m_storageMultisample != null && m_framebufferRenderbuffer != null
+                && m_checkStatus != null && m_blit != null;
+        }
+
+        public string RendererName()
+        {
+            var s = m_getString(GlRenderer);
+            return s == null ? "" : Marshal.PtrToStringUTF8((IntPtr)s) ?? "";
+        }
+
+        public (uint Fbo, uint Colour, uint Depth) CreateMultisample(int w, int h, int samples, out bool complete)
+        {
+            uint fbo, colour, depth;
+            m_genFramebuffers(1, &fbo);
+            m_genRenderbuffers(1, &colour);
+            m_genRenderbuffers(1, &depth);
+            m_bindFramebuffer(GlFramebuffer, fbo);
+            m_bindRenderbuffer(GlRenderbuffer, colour);
+            m_storageMultisample(GlRenderbuffer, samples, GlRgba8, w, h);
+            m_framebufferRenderbuffer(GlFramebuffer, GlColourAttachment0, GlRenderbuffer, colour);
+            m_bindRenderbuffer(GlRenderbuffer, depth);
+            m_storageMultisample(GlRenderbuffer, samples, GlDepth24, w, h);
+            m_framebufferRenderbuffer(GlFramebuffer, GlDepthAttachment, GlRenderbuffer, depth);
+            complete = m_checkStatus(GlFramebuffer) == GlFramebufferComplete;
+            m_bindRenderbuffer(GlRenderbuffer, 0);
+            m_bindFramebuffer(GlFramebuffer, 0);
+            return (fbo, colour, depth);
+        }
+
+        public void Resolve(uint from, uint to, int w, int h)
+        {
+            m_bindFramebuffer(GlReadFramebuffer, from);
+            m_bindFramebuffer(GlDrawFramebuffer, to);
+            m_blit(0, 0, w, h, 0, 0, w, h, GlColourBufferBit, GlNearest);
+            m_bindFramebuffer(GlFramebuffer, 0);
+        }
+
+        public void Delete(uint fbo, uint colour, uint depth)
+        {
+            m_deleteFramebuffers(1, &fbo);
+            m_deleteRenderbuffers(1, &colour);
+            m_deleteRenderbuffers(1, &depth);
+        }
+    }
+}
