@@ -49,6 +49,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The method the last frame was smoothed with (None when it asked for none).</summary>
     public AntiAliasingMethod LastAntiAliasing => m_target.LastMethod;
 
+    /// <summary>The edge filter's fragment stage (raylib's default vertex stage; "u_texel" is one texel), for tools
+    /// that smooth a picture the same way.</summary>
+    public static string EdgeFilterShader => Shaders.EdgeFilter;
+
     /// <summary>The GL renderer's name, and whether it rasterises in software.</summary>
     public string GlRenderer => m_target.Renderer;
     public bool SoftwareGl => m_target.SoftwareGl;
