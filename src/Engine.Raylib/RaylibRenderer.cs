@@ -24,7 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly RL.Texture2D m_particleDot;
     readonly TextRenderer m_text;
     readonly RingShader m_ring;
-    readonly delegate* unmanaged<uint, void> m_glClear;
+    readonly GlCalls? m_gl;
     readonly SceneTarget m_target;
     bool m_disposed;
 
@@ -68,8 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
         // Layout measures with the font that draws, so wrapping, alignment and link hits match the pixels.
         FontMetrics.Default = m_text.Metrics;
-        m_glClear = LoadGlClear();
-        m_target = new SceneTarget();
+        m_gl = GlCalls.Load();
+        m_target = new SceneTarget(m_gl);
         Log.Info("GL renderer " + m_target.Renderer + (m_target.SoftwareGl ? " (software)" : "") + "; anti-aliasing by " + m_target.Method);
     }
 
@@ -99,7 +99,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!first)
         {
             if (pass.ClearFlags == CameraClearFlags.SolidColor) { var c = ToRl(pass.Background); RL.Rlgl.ClearColor(c.R, c.G, c.B, c.A); RL.Rlgl.ClearScreenBuffers(); }
-            else if (pass.ClearFlags == CameraClearFlags.Depth && m_glClear != null) m_glClear(0x00000100u);
+            else if (pass.ClearFlags == CameraClearFlags.Depth) m_gl?.ClearDepth();
         }
         RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(pass.Projection));
         RL.Rlgl.SetMatrixModelView(GpuResources.ToRaylib(pass.View));
@@ -357,16 +357,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 tex.SetPixel(x, y, new Color(1, 1, 1, MathF.Sqrt(a)));
             }
         return GpuResources.Texture(tex);
-    }
-
-    /// <summary>glClear for depth-only camera clears (rlgl has no call for it); null where GL cannot be found.</summary>
-    static delegate* unmanaged<uint, void> LoadGlClear()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
-        for (int i = 0; i < names.Length; i++)
-            if (NativeLibrary.TryLoad(names[i], out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                return (delegate* unmanaged<uint, void>)fn;
-        return null;
     }
 
     public void Dispose()

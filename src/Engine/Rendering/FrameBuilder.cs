@@ -61,7 +61,7 @@ public sealed class FrameBuilder
     {
         if (count < 2) return;
         if (m_near.Length < count) m_near = new (float, int)[Math.Max(count, m_near.Length * 2)];
-        if (m_scratch.Length < count) Array.Resize(ref m_scratch, count);
+        if (m_nearScratch.Length < count) m_nearScratch = new MeshDraw[Math.Max(count, m_nearScratch.Length * 2)];
         var meshes = frame.Meshes;
         for (int i = 0; i < count; i++)
         {
@@ -70,12 +70,14 @@ public sealed class FrameBuilder
             m_near[i] = (Vector3.Dot(centre - eye, forward), i);
         }
         m_near.AsSpan(0, count).Sort();
-        for (int i = 0; i < count; i++) m_scratch[i] = meshes[first + m_near[i].Item2];
-        m_scratch.AsSpan(0, count).CopyTo(meshes.AsSpan(first, count));
-        Array.Clear(m_scratch, 0, count);
+        for (int i = 0; i < count; i++) m_nearScratch[i] = meshes[first + m_near[i].Item2];
+        m_nearScratch.AsSpan(0, count).CopyTo(meshes.AsSpan(first, count));
+        Array.Clear(m_nearScratch, 0, count);
     }
 
+    // Apart from the transparent draws' scratch, which holds them while the opaque ones are sorted.
     (float, int)[] m_near = new (float, int)[256];
+    MeshDraw[] m_nearScratch = new MeshDraw[256];
 
     static void SetLight(RenderFrame frame)
     {
