@@ -112,4 +112,3 @@ internal sealed unsafe class GlCalls
         m_deleteRenderbuffers(1, &depth);
     }
 }
-}
