@@ -17,8 +17,9 @@ namespace Quarrow.Bench;
 /// game's render size and smooths it the way the game's renderer did (none, or the same edge filter). Rounds of
 /// game frames and bare frames alternate in one window, so a drift of the machine's load reaches both. Frames are
 /// not capped. Run in Release under a display (Xvfb):
-/// <c>dotnet run -c Release --project bench -- --draw [--size 540x960] [--level low|medium|high] [--frames N] [--rounds N] [--without Part]</c>
-/// (a <see cref="RenderParts"/> name, to time what that part costs), or <c>--draw --levels</c> for every level on
+/// <c>dotnet run -c Release --project bench -- --draw [--size 540x960] [--level low|medium|high] [--frames N] [--rounds N] [--without Part] [--anti-aliasing Method]</c>
+/// (a <see cref="RenderParts"/> name, to time what that part costs; an <see cref="AntiAliasingMethod"/> in place
+/// of the one the renderer chose, to compare them), or <c>--draw --levels</c> for every level on
 /// a 540 x 960 and a 1080 x 1920 window.
 /// </summary>
 public static class DrawBench
@@ -29,6 +30,7 @@ public static class DrawBench
         var level = cQualityManager.eQuality.HIGH;
         bool levels = false;
         var parts = RenderParts.All;
+        AntiAliasingMethod? method = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--size" && i + 1 < args.Length) (w, h) = Size(args[++i]);
@@ -37,15 +39,16 @@ public static class DrawBench
             else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--levels") levels = true;
             else if (args[i] == "--without" && i + 1 < args.Length) parts &= ~Enum.Parse<RenderParts>(args[++i], true);
+            else if (args[i] == "--anti-aliasing" && i + 1 < args.Length) method = Enum.Parse<AntiAliasingMethod>(args[++i], true);
         }
         if (!levels)
         {
-            Measure(w, h, level, frames, rounds, parts);
+            Measure(w, h, level, frames, rounds, parts, method);
             return 0;
         }
         foreach (var (lw, lh) in new[] { (540, 960), (1080, 1920) })
             foreach (var l in new[] { cQualityManager.eQuality.LOW, cQualityManager.eQuality.MEDIUM, cQualityManager.eQuality.HIGH })
-                Measure(lw, lh, l, frames, rounds, parts);
+                Measure(lw, lh, l, frames, rounds, parts, method);
         return 0;
     }
 
@@ -57,7 +60,7 @@ public static class DrawBench
 
     /// <summary>One level in one window: the game's settings come from the level stored before start-up, as in
     /// the game (its objects trimmed, its render size and anti-aliasing chosen by the quality manager).</summary>
-    static void Measure(int w, int h, cQualityManager.eQuality level, int frames, int rounds, RenderParts parts)
+    static void Measure(int w, int h, cQualityManager.eQuality level, int frames, int rounds, RenderParts parts, AntiAliasingMethod? method)
     {
         var dir = Path.Combine(Path.GetTempPath(), "quarrow-drawbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -74,6 +77,14 @@ public static class DrawBench
             // Past the title and into a run before timing.
             host.Run(runtime);
             host.Renderer.Parts = parts;
+            if (method == AntiAliasingMethod.None) QualitySettings.AntiAliasing = 0;
+            else if (method.HasValue) host.Renderer.AntiAliasing = method.Value;
+            if (method.HasValue)
+            {
+                // The level's settings, with another method of anti-aliasing in force from here on.
+                options.Frames = host.FramesRun + 1;
+                host.Run(runtime);
+            }
             using var bare = new BareLoop(host.Renderer.LastAntiAliasing);
             var game = new List<double>();
             var floor = new List<double>();

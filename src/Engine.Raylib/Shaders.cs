@@ -160,26 +160,21 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec2 u_texel;
         out vec4 finalColor;
-        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
             vec2 uv = fragTexCoord;
             vec3 m = texture(texture0, uv).rgb;
-            float lnw = Luma(texture(texture0, uv + vec2(-u_texel.x, -u_texel.y)).rgb);
-            float lne = Luma(texture(texture0, uv + vec2(u_texel.x, -u_texel.y)).rgb);
-            float lsw = Luma(texture(texture0, uv + vec2(-u_texel.x, u_texel.y)).rgb);
-            float lse = Luma(texture(texture0, uv + vec2(u_texel.x, u_texel.y)).rgb);
-            float lm = Luma(m);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * u_texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = Luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            // Half a texel off on each diagonal: each bilinear read averages four texels, the four together the
+            // 3 x 3 block round this one, weighted as a tent.
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * u_texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * u_texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * u_texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * u_texel).rgb;
+            vec4 l = vec4(dot(nw, vec3(0.299, 0.587, 0.114)), dot(ne, vec3(0.299, 0.587, 0.114)),
+                          dot(sw, vec3(0.299, 0.587, 0.114)), dot(se, vec3(0.299, 0.587, 0.114)));
+            float contrast = max(max(l.x, l.y), max(l.z, l.w)) - min(min(l.x, l.y), min(l.z, l.w));
+            // Flat areas keep their texel; across an edge the pixel takes the block's average.
+            finalColor = vec4(mix(m, (nw + ne + sw + se) * 0.25, smoothstep(0.02, 0.08, contrast)), 1.0);
         }
         """;
 }
