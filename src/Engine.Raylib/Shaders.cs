@@ -150,8 +150,9 @@ internal static class Shaders
 
     /// <summary>
     /// The edge filter that smooths the finished scene where multisampling is too dear (raylib's default vertex
-    /// stage): the four diagonal neighbours give the local contrast and the edge's direction; flat areas keep their
-    /// texel, and edges are blended along their length, the longer blend kept unless it overshoots the neighbours.
+    /// stage): four bilinear reads give the luma contrast round the pixel and the average of its 3 x 3 block; flat
+    /// areas keep their texel and high-contrast ones take the average. Five reads and no dependent ones, which
+    /// software GL affords at 1080 x 1920 where a directional filter cost it three times as much.
     /// "u_texel" is one texel of the scene in texture coordinates.
     /// </summary>
     public const string EdgeFilter = """
