@@ -7,7 +7,7 @@ internal sealed unsafe class GlCalls
 {
     const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlRenderbuffer = 0x8D41;
     const uint GlColourAttachment0 = 0x8CE0, GlDepthAttachment = 0x8D00, GlRgba8 = 0x8058, GlDepth24 = 0x81A6;
-    const uint GlFramebufferComplete = 0x8CD5, GlColourBufferBit = 0x4000, GlDepthBufferBit = 0x100, GlNearest = 0x2600, GlRenderer = 0x1F01;
+    const uint GlFramebufferComplete = 0x8CD5, GlColourBufferBit = 0x4000, GlDepthBufferBit = 0x100, GlNearest = 0x2600, GlLinear = 0x2601, GlRenderer = 0x1F01;
 
     delegate* unmanaged<uint, byte*> m_getString;
     delegate* unmanaged<uint, void> m_clear;
@@ -97,11 +97,13 @@ internal sealed unsafe class GlCalls
         return (fbo, colour, depth);
     }
 
-    public void Resolve(uint from, uint to, int w, int h)
+    /// <summary>Copies one framebuffer's colour into another's: a multisampled one resolves, a smaller one is
+    /// scaled with bilinear filtering.</summary>
+    public void Blit(uint from, uint to, int fromW, int fromH, int toW, int toH)
     {
         m_bindFramebuffer(GlReadFramebuffer, from);
         m_bindFramebuffer(GlDrawFramebuffer, to);
-        m_blit(0, 0, w, h, 0, 0, w, h, GlColourBufferBit, GlNearest);
+        m_blit(0, 0, fromW, fromH, 0, 0, toW, toH, GlColourBufferBit, fromW == toW && fromH == toH ? GlNearest : GlLinear);
         m_bindFramebuffer(GlFramebuffer, 0);
     }
 

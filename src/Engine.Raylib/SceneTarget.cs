@@ -88,8 +88,14 @@ internal sealed unsafe class SceneTarget : IDisposable
             bool same = m_rw == w && m_rh == h;
             if (!same) EnsureTexture(m_rw, m_rh);
             // Resolved straight into the window at its size; into the scaling texture otherwise.
-            m_gl!.Resolve(m_msFbo, same ? 0u : m_texture.Id, m_rw, m_rh);
+            m_gl!.Blit(m_msFbo, same ? 0u : m_texture.Id, m_rw, m_rh, m_rw, m_rh);
             if (same) return;
+        }
+        if (LastMethod != AntiAliasingMethod.EdgeFilter && m_gl != null)
+        {
+            // Scaled in one framebuffer blit: no vertices or shader, and the window's copy is upright as it is.
+            m_gl.Blit(m_texture.Id, 0, m_rw, m_rh, w, h);
+            return;
         }
         var t = m_texture.Texture;
         RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
