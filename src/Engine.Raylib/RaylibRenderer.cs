@@ -43,8 +43,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int MeshDrawCalls { get; private set; }
 
     /// <summary>How the scene is smoothed when <see cref="QualitySettings.AntiAliasing"/> asks for it: multisampling
-    /// where the GL driver does it in hardware, the edge filter where it rasterises in software.</summary>
+    /// where the GL driver does it in hardware, the edge filter where it rasterises in software (there only up to
+    /// about 1280 x 720 scene pixels, unless set here).</summary>
     public AntiAliasingMethod AntiAliasing { get => m_target.Method; set => m_target.Method = value; }
+
+    /// <summary>Whether the GL driver rasterises in software (its renderer string names llvmpipe, softpipe and the like).</summary>
+    public bool SoftwareGl => m_target.SoftwareGl;
 
     /// <summary>The method the last frame was smoothed with (None when it asked for none).</summary>
     public AntiAliasingMethod LastAntiAliasing => m_target.LastMethod;
@@ -52,10 +56,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The edge filter's fragment stage (raylib's default vertex stage; "u_texel" is one texel), for tools
     /// that smooth a picture the same way.</summary>
     public static string EdgeFilterShader => Shaders.EdgeFilter;
-
-    /// <summary>The GL renderer's name, and whether it rasterises in software.</summary>
-    public string GlRenderer => m_target.Renderer;
-    public bool SoftwareGl => m_target.SoftwareGl;
 
     public RaylibRenderer(string? fontPath = null)
     {

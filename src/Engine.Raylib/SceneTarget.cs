@@ -38,8 +38,22 @@ internal sealed unsafe class SceneTarget : IDisposable
     /// <summary>Whether the driver rasterises on the CPU (Mesa's llvmpipe or softpipe, and the like).</summary>
     public bool SoftwareGl { get; }
 
-    /// <summary>The method used when the quality level asks for anti-aliasing; chosen from the driver.</summary>
-    public AntiAliasingMethod Method { get; set; }
+    /// <summary>The method used when the quality level asks for anti-aliasing; chosen from the driver unless set.</summary>
+    public AntiAliasingMethod Method
+    {
+        get => m_method;
+        set { m_method = value; m_chosen = true; }
+    }
+
+    /// <summary>
+    /// The most scene pixels software GL filters when the method was left to the driver: the filter's pass costs
+    /// it about 7 ms at 1080 x 1920, which with the scene breaks 60 frames a second, while at 540 x 960 it costs
+    /// under 2 ms; pixels that small show little stair-stepping anyway.
+    /// </summary>
+    public const int SoftwareFilterMaxPixels = 1280 * 720;
+
+    AntiAliasingMethod m_method;
+    bool m_chosen;
 
     /// <summary>The method the last frame used (None when it asked for none).</summary>
     public AntiAliasingMethod LastMethod { get; private set; }
@@ -49,7 +63,7 @@ internal sealed unsafe class SceneTarget : IDisposable
         m_gl = gl;
         Renderer = m_gl?.RendererName() ?? "";
         SoftwareGl = IsSoftware(Renderer);
-        Method = SoftwareGl || m_gl == null || !m_gl.CanMultisample ? AntiAliasingMethod.EdgeFilter : AntiAliasingMethod.Multisample;
+        m_method = SoftwareGl || m_gl == null || !m_gl.CanMultisample ? AntiAliasingMethod.EdgeFilter : AntiAliasingMethod.Multisample;
         m_filter = RL.Raylib.LoadShaderFromMemory(null, Shaders.EdgeFilter);
         m_texelLoc = RL.Raylib.GetShaderLocation(m_filter, "u_texel");
     }
@@ -63,8 +77,9 @@ internal sealed unsafe class SceneTarget : IDisposable
     public void Begin(int w, int h, int rw, int rh, int samples)
     {
         m_rw = rw; m_rh = rh;
-        var method = samples > 0 ? Method : AntiAliasingMethod.None;
-        if (method == AntiAliasingMethod.Multisample && !EnsureMultisample(rw, rh, samples)) method = Method = AntiAliasingMethod.EdgeFilter;
+        var method = samples > 0 ? m_method : AntiAliasingMethod.None;
+        if (method == AntiAliasingMethod.Multisample && !EnsureMultisample(rw, rh, samples)) method = m_method = AntiAliasingMethod.EdgeFilter;
+        if (method == AntiAliasingMethod.EdgeFilter && SoftwareGl && !m_chosen && (long)rw * rh > SoftwareFilterMaxPixels) method = AntiAliasingMethod.None;
         LastMethod = method;
         m_offscreen = method != AntiAliasingMethod.None || rw != w || rh != h;
         if (!m_offscreen) return;

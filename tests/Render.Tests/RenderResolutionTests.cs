@@ -72,4 +72,31 @@ public sealed class RenderResolutionTests
             QualitySettings.AntiAliasing = 0;
         }
     }
+
+    /// <summary>Left to the driver, software GL filters the 540 x 960 window's scene but not one of 1080 x 1920, whose
+    /// filter pass it cannot afford at 60 frames a second; hardware multisamples both.</summary>
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void LeftToTheDriverTheMethodIsOneItCanAfford(int rw, int rh)
+    {
+        DisplayRequirement.Require();
+        using var runtime = new EngineRuntime(new ManualClock());
+        using var host = new RaylibHost(new RaylibHostOptions { Frames = 2, Audio = false });
+        host.Attach(runtime);
+        try
+        {
+            Screen.SetRenderResolution(rw, rh);
+            QualitySettings.AntiAliasing = 4;
+            new GameObject("Cam").AddComponent<Camera>();
+            host.Run(runtime);
+            var expected = !host.Renderer.SoftwareGl ? AntiAliasingMethod.Multisample : rw == 540 ? AntiAliasingMethod.EdgeFilter : AntiAliasingMethod.None;
+            Assert.Equal(expected, host.Renderer.LastAntiAliasing);
+        }
+        finally
+        {
+            Screen.SetRenderResolution(0, 0);
+            QualitySettings.AntiAliasing = 0;
+        }
+    }
 }
