@@ -151,8 +151,8 @@ internal static class Shaders
     /// <summary>
     /// The edge filter that smooths the finished scene where multisampling is too dear (raylib's default vertex
     /// stage): four bilinear reads give the luma contrast round the pixel and the average of its 3 x 3 block; flat
-    /// areas keep their texel and high-contrast ones take the average. Five reads and no dependent ones, which
-    /// software GL affords at 1080 x 1920 where a directional filter cost it three times as much.
+    /// areas keep their texel and high-contrast ones take the average. Five reads and no dependent ones: under
+    /// software GL about half the cost of a directional filter of nine.
     /// "u_texel" is one texel of the scene in texture coordinates.
     /// </summary>
     public const string EdgeFilter = """
