@@ -18,8 +18,6 @@ public sealed class RaylibHostOptions
     /// <summary>Keep the window hidden (tests and captures).</summary>
     public bool Hidden { get; set; }
     public bool Audio { get; set; } = true;
-    /// <summary>Four-sample anti-aliasing (off in pixel tests, where edges must be exact).</summary>
-    public bool Msaa { get; set; } = true;
     /// <summary>Seconds a manual clock is advanced per frame (deterministic captures); real clocks ignore it.</summary>
     public float ManualFrameTime { get; set; } = 1f / 60f;
     /// <summary>The picture the task bar and the window's frame show for it; none leaves the system's own.</summary>
@@ -55,8 +53,9 @@ public sealed class RaylibHost : IDisposable
         if (why != null) throw new NoDisplayException(why);
         RaylibLog.Install();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        // Never multisampled: the renderer smooths the scene itself on the levels that ask for it, so the others
+        // pay for no samples.
         var flags = RL.ConfigFlags.ResizableWindow;
-        if (m_options.Msaa) flags |= RL.ConfigFlags.Msaa4xHint;
         if (m_options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
         RL.Raylib.SetConfigFlags(flags);
         RaylibLog.InWindowStart = true;

@@ -25,8 +25,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly TextRenderer m_text;
     readonly RingShader m_ring;
     readonly UIMeshDrawer m_uiMeshes;
-    readonly delegate* unmanaged<uint, void> m_glClear;
-    RL.RenderTexture2D m_target;
+    readonly GlCalls? m_gl;
+    readonly SceneTarget m_target;
     bool m_disposed;
 
     /// <summary>The frame built last (tests and tools read it).</summary>
@@ -43,6 +43,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draw calls made in the last frame (tools read it).</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>How the scene is smoothed when <see cref="QualitySettings.AntiAliasing"/> asks for it: multisampling
+    /// where the GL driver does it in hardware, the edge filter where it rasterises in software (there only up to
+    /// about 1280 x 720 scene pixels, unless set here).</summary>
+    public AntiAliasingMethod AntiAliasing { get => m_target.Method; set => m_target.Method = value; }
+
+    /// <summary>Whether the GL driver rasterises in software (its renderer string names llvmpipe, softpipe and the like).</summary>
+    public bool SoftwareGl => m_target.SoftwareGl;
+
+    /// <summary>The method the last frame was smoothed with (None when it asked for none).</summary>
+    public AntiAliasingMethod LastAntiAliasing => m_target.LastMethod;
+
+    /// <summary>The edge filter's fragment stage (raylib's default vertex stage; "u_texel" is one texel), for tools
+    /// that smooth a picture the same way.</summary>
+    public static string EdgeFilterShader => Shaders.EdgeFilter;
+
     public RaylibRenderer(string? fontPath = null)
     {
         m_lit = new ShaderSlot(Shaders.Vertex, Shaders.Lit);
@@ -55,7 +70,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_text = new TextRenderer(fontPath ?? TextRenderer.DefaultFontPath());
         // Layout measures with the font that draws, so wrapping, alignment and link hits match the pixels.
         FontMetrics.Default = m_text.Metrics;
-        m_glClear = LoadGlClear();
+        m_gl = GlCalls.Load();
+        m_target = new SceneTarget(m_gl);
+        Log.Info("GL renderer " + m_target.Renderer + (m_target.SoftwareGl ? " (software)" : "") + "; anti-aliasing by " + m_target.Method);
     }
 
     /// <summary>Draws a developer panel over everything each frame (see <see cref="FrameBuilder.AddGuiPanel"/>).</summary>
@@ -68,38 +85,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_builder.Build(m_frame, w, h);
         MeshDrawCalls = 0;
         RL.Raylib.BeginDrawing();
-        // At the window's own size the scene goes straight to the window, which keeps its multisampling.
-        bool offscreen = rw != w || rh != h;
-        if (offscreen) BeginTarget(rw, rh);
+        m_target.Begin(w, h, rw, rh, QualitySettings.AntiAliasing);
         RL.Raylib.ClearBackground(m_frame.PassCount > 0 ? ToRl(m_frame.Passes[0].Background) : new RL.Color(0, 0, 0, 255));
         for (int i = 0; i < m_frame.PassCount; i++) DrawPass(ref m_frame.Passes[i], i == 0);
-        if (offscreen) EndTarget(w, h);
+        m_target.End(w, h);
         // The UI stays at window pixels: text keeps its sharpness and clicks map to what is drawn.
         DrawUI(w, h);
         if (ScreenCapture.HasPending) Capture();
         RL.Raylib.EndDrawing();
-    }
-
-    void BeginTarget(int rw, int rh)
-    {
-        if (m_target.Id == 0 || m_target.Texture.Width != rw || m_target.Texture.Height != rh)
-        {
-            if (m_target.Id != 0) RL.Raylib.UnloadRenderTexture(m_target);
-            m_target = RL.Raylib.LoadRenderTexture(rw, rh);
-            RL.Raylib.SetTextureFilter(m_target.Texture, RL.TextureFilter.Bilinear);
-        }
-        RL.Raylib.BeginTextureMode(m_target);
-    }
-
-    void EndTarget(int w, int h)
-    {
-        RL.Raylib.EndTextureMode();
-        var t = m_target.Texture;
-        RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        // Render textures are stored bottom row first: a negative source height flips them upright.
-        RL.Raylib.DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
-        RL.Rlgl.DrawRenderBatchActive();
     }
 
     void DrawPass(ref CameraPass pass, bool first)
@@ -108,7 +101,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!first)
         {
             if (pass.ClearFlags == CameraClearFlags.SolidColor) { var c = ToRl(pass.Background); RL.Rlgl.ClearColor(c.R, c.G, c.B, c.A); RL.Rlgl.ClearScreenBuffers(); }
-            else if (pass.ClearFlags == CameraClearFlags.Depth && m_glClear != null) m_glClear(0x00000100u);
+            else if (pass.ClearFlags == CameraClearFlags.Depth) m_gl?.ClearDepth();
         }
         RL.Rlgl.SetMatrixProjection(GpuResources.ToRaylib(pass.Projection));
         RL.Rlgl.SetMatrixModelView(GpuResources.ToRaylib(pass.View));
@@ -369,21 +362,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return GpuResources.Texture(tex);
     }
 
-    /// <summary>glClear for depth-only camera clears (rlgl has no call for it); null where GL cannot be found.</summary>
-    static delegate* unmanaged<uint, void> LoadGlClear()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
-        for (int i = 0; i < names.Length; i++)
-            if (NativeLibrary.TryLoad(names[i], out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                return (delegate* unmanaged<uint, void>)fn;
-        return null;
-    }
-
     public void Dispose()
     {
         if (m_disposed) return;
         m_disposed = true;
-        if (m_target.Id != 0) RL.Raylib.UnloadRenderTexture(m_target);
+        m_target.Dispose();
         if (FontMetrics.Default == m_text.Metrics) FontMetrics.Default = MonospaceFontMetrics.Instance;
         m_text.Dispose();
         m_lit.Dispose();

@@ -147,4 +147,35 @@ internal static class Shaders
             finalColor = vec4(rgb, 1.0) * texture(texture0, fragTexCoord) * fragColor * colDiffuse;
         }
         """;
+
+    /// <summary>
+    /// The edge filter that smooths the finished scene where multisampling is too dear (raylib's default vertex
+    /// stage): four bilinear reads give the luma contrast round the pixel and the average of its 3 x 3 block; flat
+    /// areas keep their texel and high-contrast ones take the average. Five reads and no dependent ones: under
+    /// software GL about half the cost of a directional filter of nine.
+    /// "u_texel" is one texel of the scene in texture coordinates.
+    /// </summary>
+    public const string EdgeFilter = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 u_texel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            // Half a texel off on each diagonal: each bilinear read averages four texels, the four together the
+            // 3 x 3 block round this one, weighted as a tent.
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * u_texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * u_texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * u_texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * u_texel).rgb;
+            vec4 l = vec4(dot(nw, vec3(0.299, 0.587, 0.114)), dot(ne, vec3(0.299, 0.587, 0.114)),
+                          dot(sw, vec3(0.299, 0.587, 0.114)), dot(se, vec3(0.299, 0.587, 0.114)));
+            float contrast = max(max(l.x, l.y), max(l.z, l.w)) - min(min(l.x, l.y), min(l.z, l.w));
+            // Flat areas keep their texel; across an edge the pixel takes the block's average.
+            finalColor = vec4(mix(m, (nw + ne + sw + se) * 0.25, smoothstep(0.02, 0.08, contrast)), 1.0);
+        }
+        """;
 }

@@ -368,7 +368,7 @@ public sealed class SceneRun
         if (log != null) Log.MessageLogged += log; // the runtime starts with a fresh log
         try
         {
-            using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, Msaa = false, Audio = false });
+            using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, Audio = false });
             try { host.Attach(runtime); }
             catch (Exception e) { run.Why = "window failed: " + e.Message; run.Broken = true; return run; }
             var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -14,7 +14,7 @@ public sealed class InstancingTests
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) DisplayRequirement.SkipOrFail(DisplayRequirement.Explain(why));
         using var runtime = new EngineRuntime(new ManualClock());
-        var options = new RaylibHostOptions { Frames = 2, Msaa = false, Audio = false };
+        var options = new RaylibHostOptions { Frames = 2, Audio = false };
         using var host = new RaylibHost(options);
         host.Attach(runtime);
         BuildScene();

@@ -184,7 +184,7 @@ public sealed class RenderedScene : IDisposable
         var noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay != null) { Why = DisplayRequirement.Explain(noDisplay); return; }
         using var runtime = new EngineRuntime(new ManualClock());
-        using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, ScreenshotPath = PngPath, Msaa = false, Audio = false });
+        using var host = new RaylibHost(new RaylibHostOptions { Frames = Frames, ScreenshotPath = PngPath, Audio = false });
         try { host.Attach(runtime); }
         catch (Exception e) { Why = "window failed: " + e.Message; Broken = true; return; }
         BuildScene();

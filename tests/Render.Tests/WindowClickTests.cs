@@ -45,7 +45,7 @@ public sealed class WindowClickTests
         try
         {
             using var runtime = new EngineRuntime(new ManualClock());
-            using var host = new RaylibHost(new RaylibHostOptions { Width = Size, Height = Size, TargetFps = fps, Frames = fps * 20, Msaa = false, Audio = false });
+            using var host = new RaylibHost(new RaylibHostOptions { Width = Size, Height = Size, TargetFps = fps, Frames = fps * 20, Audio = false });
             var log = new ClickScript(runtime, xdotool, new Vector2(x, y), click);
             runtime.AddSystem(log);
             host.Run(runtime);

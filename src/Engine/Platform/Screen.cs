@@ -119,6 +119,18 @@ public static class QualitySettings
 
     public static event Action<int>? LevelChanged;
 
+    /// <summary>
+    /// Anti-aliasing samples the scene is drawn with (0 is none). The backend picks the method: multisampling where
+    /// the GL driver does it in hardware, an edge filter where it rasterises in software.
+    /// </summary>
+    public static int AntiAliasing
+    {
+        get => s_antiAliasing;
+        set => s_antiAliasing = value is 2 or 4 or 8 ? value : 0;
+    }
+
+    static int s_antiAliasing;
+
     public static int GetQualityLevel() => Level;
 
     /// <summary>Sets the level, clamped to the known levels.</summary>
@@ -133,6 +145,7 @@ public static class QualitySettings
     public static void Reset()
     {
         Level = names.Length - 1;
+        s_antiAliasing = 0;
         LevelChanged = null;
     }
 }

@@ -5,7 +5,7 @@ namespace Quarrow.Engine;
 
 /// <summary>
 /// Turns the registered cameras, lights and renderers into a <see cref="RenderFrame"/>: per camera (in depth order)
-/// the meshes whose bounds reach into its view (opaque in registration order, then transparent back to front), then particle billboards,
+/// the meshes whose bounds reach into its view (opaque front to back, then transparent back to front), then particle billboards,
 /// trails and lines as camera-facing triangles; then the UI: the enabled canvases, the <see cref="BuildUI"/> hook,
 /// the scene's immediate-mode GUI (<see cref="GuiLayer"/>) and the overlays on top. Needs no GPU; after warm-up it allocates nothing.
 /// </summary>
@@ -52,6 +52,32 @@ public sealed class FrameBuilder
         if (layer.Commands.Count > 0) m_layerDrawer.Build(frame, layer.Commands, layer.Skin.Metrics);
         for (int i = 0; i < m_overlays.Count; i++) m_overlays[i].Build(frame);
     }
+
+    /// <summary>
+    /// Opaque draws near to far, so the depth test rejects what lies behind before it is shaded; equal distances
+    /// keep registration order. Instancing groups keep this order: a group is drawn where its nearest member stands.
+    /// </summary>
+    void SortNearFirst(RenderFrame frame, int first, int count, Vector3 eye, Vector3 forward)
+    {
+        if (count < 2) return;
+        if (m_near.Length < count) m_near = new (float, int)[Math.Max(count, m_near.Length * 2)];
+        if (m_nearScratch.Length < count) m_nearScratch = new MeshDraw[Math.Max(count, m_nearScratch.Length * 2)];
+        var meshes = frame.Meshes;
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref meshes[first + i];
+            var centre = Vector3.Transform(d.Mesh.Bounds.Center, d.World);
+            m_near[i] = (Vector3.Dot(centre - eye, forward), i);
+        }
+        m_near.AsSpan(0, count).Sort();
+        for (int i = 0; i < count; i++) m_nearScratch[i] = meshes[first + m_near[i].Item2];
+        m_nearScratch.AsSpan(0, count).CopyTo(meshes.AsSpan(first, count));
+        Array.Clear(m_nearScratch, 0, count);
+    }
+
+    // Apart from the transparent draws' scratch, which holds them while the opaque ones are sorted.
+    (float, int)[] m_near = new (float, int)[256];
+    MeshDraw[] m_nearScratch = new MeshDraw[256];
 
     static void SetLight(RenderFrame frame)
     {
@@ -121,6 +147,7 @@ public sealed class FrameBuilder
             d.Mesh = mesh; d.Material = mat; d.Overrides = r.PropertyOverrides; d.World = world;
         }
         pass.OpaqueCount = frame.MeshCount - pass.FirstMesh;
+        SortNearFirst(frame, pass.FirstMesh, pass.OpaqueCount, pass.Position, forward);
         if (transparent > 1) Array.Sort(m_keys, m_order, 0, transparent);
         for (int i = 0; i < transparent; i++) frame.AddMesh() = m_scratch[m_order[i]];
         Array.Clear(m_scratch, 0, transparent);

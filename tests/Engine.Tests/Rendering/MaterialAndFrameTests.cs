@@ -119,6 +119,45 @@ public sealed class MaterialAndFrameTests : IDisposable
     }
 
     [Fact]
+    public void OpaqueMeshesDrawNearFirstAndInstancingGroupsKeepThatOrder()
+    {
+        Camera("Cam", 0);
+        var box = MeshFactory.Box(Vector3.One);
+        var red = new Material(Shader.Lit);
+        var glow = new Material(Shader.Lit);
+        glow.SetFloat(Shader.EdgeId, 0.5f);
+        // Registered far to near, with a tie (Tie and Near at the same distance, Near first).
+        string[] names = ["Far", "Mid", "Near", "Tie"];
+        float[] z = [30f, 10f, 0f, 0f];
+        Material[] mats = [red, red, glow, red];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var go = new GameObject(names[i]);
+            go.AddComponent<MeshFilter>().SharedMesh = box;
+            go.AddComponent<MeshRenderer>().SharedMaterial = mats[i];
+            // Off to the side on x, so the distance counted is along the view, not from the eye.
+            go.Transform.Position = new Vector3(i == 3 ? 2f : 0f, 0, z[i]);
+        }
+        // Transparent draws wait aside while the opaque ones are sorted, and must come through whole.
+        var glass = Cube("Glass", new Material(Shader.Unlit) { RenderQueue = Material.TransparentQueue });
+        Build();
+        ref var pass = ref m_frame.Passes[0];
+        Assert.Equal(1, pass.TransparentCount);
+        Assert.Same(glass.SharedMaterial, m_frame.Meshes[pass.FirstMesh + pass.OpaqueCount].Material);
+        var order = new List<float>();
+        for (int i = 0; i < pass.OpaqueCount; i++) order.Add(m_frame.Meshes[pass.FirstMesh + i].World.Translation.Z);
+        Assert.Equal([0f, 0f, 10f, 30f], order);
+        Assert.Same(glow, m_frame.Meshes[pass.FirstMesh].Material);
+        var groups = new MeshGroups();
+        groups.Build(m_frame, pass);
+        Assert.Equal(2, groups.OpaqueGroupCount);
+        // The glowing group stands where its one member does, first; the red group's members run near to far.
+        Assert.Equal(1, groups.Groups[0].Count);
+        var reds = groups.Order.Slice(groups.Groups[1].First, 3).ToArray().Select(i => m_frame.Meshes[i].World.Translation.Z);
+        Assert.Equal([0f, 10f, 30f], reds);
+    }
+
+    [Fact]
     public void WorldAndScreenPointsRoundTrip()
     {
         Screen.SetResolution(540, 960);

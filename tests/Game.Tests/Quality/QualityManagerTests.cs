@@ -54,6 +54,29 @@ public class QualityManagerTests
         Assert.Equal((rw, rh), (Screen.RenderWidth, Screen.RenderHeight));
     }
 
+    /// <summary>The game boots on the default screen before the window gives its size, and the window can be
+    /// resized: the render size follows the screen each time, and only high asks for anti-aliasing.</summary>
+    [Theory]
+    [InlineData(eQuality.LOW, 270, 480, 300, 500, 0)]
+    [InlineData(eQuality.MEDIUM, 405, 720, 450, 750, 0)]
+    [InlineData(eQuality.HIGH, 540, 960, 600, 1000, 4)]
+    public void The_render_size_follows_the_window_when_it_opens_and_when_it_is_resized(eQuality level, int rw, int rh, int resizedW, int resizedH, int samples)
+    {
+        using var s = new Session();
+        PlayerPrefs.SetInt(QualityLevelKey, (int)level);
+        var manager = s.Create();
+        Screen.SetResolution(540, 960);
+        Assert.Equal((rw, rh), (Screen.RenderWidth, Screen.RenderHeight));
+        Screen.SetResolution(600, 1000);
+        Assert.Equal((resizedW, resizedH), (Screen.RenderWidth, Screen.RenderHeight));
+        Assert.Equal(1000, manager.m_NativeResolution.Height);
+        Assert.Equal(samples, QualitySettings.AntiAliasing);
+        // A level chosen after the resize starts from the resized window.
+        manager.SetQualityLevel(eQuality.LOW);
+        Assert.Equal((300, 500), (Screen.RenderWidth, Screen.RenderHeight));
+        Assert.Equal(0, QualitySettings.AntiAliasing);
+    }
+
     [Fact]
     public void First_start_is_medium_with_the_battery_saver_on_and_stores_the_level()
     {

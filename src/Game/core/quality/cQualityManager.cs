@@ -37,19 +37,22 @@ public partial class cQualityManager : Behaviour
         // The desktop window stands in for the activity's window. Its size is known only once it is attached (after
         // this wakes) and changes when the player resizes it; the safe-area borders are measured against it.
         m_NativeResolution = (Screen.Width, Screen.Height);
-        Screen.Resized += FollowWindow;
+        // The game boots before the host has given the screen the window's size, and the player can resize the
+        // window: each level's render size follows the window it is drawn in.
+        Screen.Resized += OnScreenResized;
         HadStoredLevel = PlayerPrefs.HasKey(QualityLevelKey);
         int level = HadStoredLevel ? Math.Clamp(PlayerPrefs.GetInt(QualityLevelKey, (int)eQuality.MEDIUM), 0, 2) : (int)eQuality.MEDIUM;
         SetQualityLevel((eQuality)level);
         m_CurrentDefaultTimer = GetQualityDefaultTimer(m_CurrentQuality);
     }
 
-    protected override void OnDestroy() => Screen.Resized -= FollowWindow;
+    protected override void OnDestroy() => Screen.Resized -= OnScreenResized;
 
-    void FollowWindow()
+    void OnScreenResized()
     {
-        if (m_NativeResolution == (Screen.Width, Screen.Height)) return;
-        m_NativeResolution = (Screen.Width, Screen.Height);
+        if (m_OriginalResolution == (Screen.Width, Screen.Height)) return;
+        m_OriginalResolution = m_NativeResolution = (Screen.Width, Screen.Height);
+        ChangeResolution();
         Main.UIManager?.RecalculateUIBorders();
     }
 
@@ -123,7 +126,14 @@ public partial class cQualityManager : Behaviour
     {
         var (w, h) = RenderResolution(m_OriginalResolution.Width, m_OriginalResolution.Height, m_CurrentQuality);
         // The desktop keeps its window: the level only sets how many pixels the scene is drawn with, and the
-        // backend scales them to the window.
+        // backend scales them to the window. Only high, drawn at the window's size, pays for anti-aliasing.
         Screen.SetRenderResolution(w, h);
+        QualitySettings.AntiAliasing = m_CurrentQuality == eQuality.HIGH ? 4 : 0;
+        if ((w, h) == m_LoggedRender) return;
+        m_LoggedRender = (w, h);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Render size {0}x{1} for a {2}x{3} screen ({4})", w, h, m_OriginalResolution.Width, m_OriginalResolution.Height, m_CurrentQuality));
     }
+
+    (int, int) m_LoggedRender;
 }
