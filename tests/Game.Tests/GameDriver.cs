@@ -29,6 +29,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Set when asked for: every frame a wait runs first waits for the downloads under way.</summary>
     public Platform.RemoteData.DownloadWatch? Downloads { get; }
     readonly List<IDisposable> m_Owned = new();
+    readonly string m_TimeZone;
 
     /// <summary>A host that has not booted anything: call <see cref="Boot"/>, or build scenes on <see cref="Host"/>.</summary>
     public GameDriver(string? dataPath = null, string timeZone = OutsideEurope, float frameTime = 1f / 60f, bool collectLog = false,
@@ -39,6 +40,7 @@ public sealed class GameDriver : IDisposable
         if (!echo) Quarrow.Engine.Log.Echo = false;
         if (collectLog) Log = new LogCollector();
         if (watchDownloads) Downloads = new Platform.RemoteData.DownloadWatch(Host);
+        m_TimeZone = timeZone;
         WendApp_AndroidJava.Settings.TimeZone = timeZone;
     }
 
@@ -64,6 +66,8 @@ public sealed class GameDriver : IDisposable
     /// <summary>Boots the game on this host and runs frames for that long (none when 0).</summary>
     public GameDriver Boot(GameBootOptions? options = null, float seconds = 1f)
     {
+        // Again: the settings belong to the bridge, which a test may have put in since.
+        WendApp_AndroidJava.Settings.TimeZone = m_TimeZone;
         GameBoot.Start(Host.Runtime, options);
         if (seconds > 0f) Host.StepSeconds(seconds);
         return this;
@@ -81,6 +85,7 @@ public sealed class GameDriver : IDisposable
     {
         var bridge = new DesktopPlatformBridge(settings ?? new PlatformSettings(), Path.Combine(DataPath, "cache"));
         WendApp_AndroidJava.Bridge = bridge;
+        WendApp_AndroidJava.Settings.TimeZone = m_TimeZone;
         return bridge;
     }
 

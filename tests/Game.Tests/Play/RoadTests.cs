@@ -15,18 +15,19 @@ public class RoadTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly GameDriver Driver = new(timeZone: GameDriver.InEurope, collectLog: true);
         public readonly List<sRunRecord> Runs = new();
-        public readonly LogCollector Log = new();
 
         public Game()
         {
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = TowerFixture.InEurope });
+            Driver.Boot(new GameBootOptions { Seed = 5 }, seconds: 0f);
             GameBoot.Director!.RunEnded += Runs.Add;
             Host.StepSeconds(1f);
         }
 
-        public cUIManager UI => Main.UIManager!;
+        public HeadlessHost Host => Driver.Host;
+        public LogCollector Log => Driver.Log!;
+        public cUIManager UI => Driver.UI;
 
         public bool Shows(cPage.ePage page) => UI.IsShowing(page);
 
@@ -37,27 +38,11 @@ public class RoadTests
             return buttons;
         }
 
-        /// <summary>Taps the middle of the button of that kind, then lets the pages move.</summary>
-        public void Tap(cButton.eButton kind, float settle = 0.5f)
-        {
-            var button = ButtonsOnScreen().Find(b => b.m_Button == kind);
-            Assert.True(button != null, "no " + kind + " on screen");
-            TapAt(((RectTransform)button!.Transform).GetScreenBounds().Center, settle);
-        }
+        public void Tap(cButton.eButton kind, float settle = 0.5f) => Driver.Tap(kind, settle);
 
-        /// <summary>A tap at a point of the interface (y up); the pointer's y runs down the screen.</summary>
-        public void TapAt(Vector2 point, float settle = 0.5f)
-        {
-            Host.Input.Tap(point.X, Screen.Height - point.Y);
-            Host.StepSeconds(settle);
-        }
+        public void TapAt(Vector2 point, float settle = 0.5f) => Driver.TapAt(point, settle);
 
-        public void Dispose()
-        {
-            Log.Dispose();
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     static void Die(Game g)
