@@ -135,6 +135,13 @@ public sealed class GameDriver : IDisposable
         Host.StepSeconds(settle);
     }
 
+    /// <summary>A tap at a point of the interface (y up), then that many frames.</summary>
+    public void TapAt(Vector2 point, int frames)
+    {
+        Host.Input.Tap(point.X, Screen.Height - point.Y);
+        Host.Step(frames);
+    }
+
     /// <summary>Presses and releases a key, then runs frames for <paramref name="settle"/> seconds.</summary>
     public void Press(Key key, float settle = 0.5f)
     {

@@ -13,18 +13,17 @@ namespace Quarrow.Game.Tests;
 /// </summary>
 public sealed class TowerFixture : IDisposable
 {
-    public const string OutsideEurope = "Etc/UTC", InEurope = "Europe/Berlin";
+    public const string OutsideEurope = GameDriver.OutsideEurope, InEurope = GameDriver.InEurope;
 
-    public HeadlessHost Host { get; }
+    public GameDriver Driver { get; }
+    public HeadlessHost Host => Driver.Host;
     public cTowerScene.cParts Parts { get; private set; } = null!;
     public cDesignerDataLoader Loader { get; } = new();
 
     public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
         string? dataPath = null, bool live = false, string timeZone = OutsideEurope, Action? afterBuild = null)
     {
-        Host = new HeadlessHost(dataPath: dataPath);
-        // The consent question follows from the time zone: pinned, so the machine's own zone changes nothing.
-        Quarrow.Game.Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = timeZone;
+        Driver = new GameDriver(dataPath, timeZone);
         // The registry seeds the sequence from the clock when it is first touched: touch it first, then seed.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Main).TypeHandle);
         GameRandom.InitState(seed);
@@ -61,9 +60,5 @@ public sealed class TowerFixture : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Main.Reset();
-    }
+    public void Dispose() => Driver.Dispose();
 }

@@ -488,10 +488,7 @@ public class GiftBoxTests
     static void Tap(FrontendFixture f)
     {
         f.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.05f);
-        Main.InputManager!.m_bPressed = true;
-        f.Host.Step();
-        Main.InputManager.m_bPressed = false;
-        f.Host.Step(3);
+        f.Driver.TapAt(new System.Numerics.Vector2(540f, 1400f), frames: 4);
     }
 
     static int Received => Main.SaveDataPlayer.GetFreeGiftRecievedCount();

@@ -29,11 +29,7 @@ public class TapToPlayTests
         return f;
     }
 
-    static void Tap(FrontendFixture f, Vector2 screenPoint)
-    {
-        f.Host.Input.Tap(screenPoint.X, Screen.Height - screenPoint.Y);
-        f.Host.Step(3);
-    }
+    static void Tap(FrontendFixture f, Vector2 screenPoint) => f.Driver.TapAt(screenPoint, frames: 3);
 
     static readonly Vector2 OffButtons = new(540f, 1400f);
 
