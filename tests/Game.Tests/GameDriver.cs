@@ -30,6 +30,7 @@ public sealed class GameDriver : IDisposable
     public Platform.RemoteData.DownloadWatch? Downloads { get; }
     readonly List<IDisposable> m_Owned = new();
     readonly string m_TimeZone;
+    bool m_Disposed;
 
     /// <summary>A host that has not booted anything: call <see cref="Boot"/>, or build scenes on <see cref="Host"/>.</summary>
     public GameDriver(string? dataPath = null, string timeZone = OutsideEurope, float frameTime = 1f / 60f, bool collectLog = false,
@@ -186,8 +187,11 @@ public sealed class GameDriver : IDisposable
     /// <summary>Waits until the runtime's background writer has put down every write asked for; do it before reading a data file.</summary>
     public void Flush() => Host.Runtime.Writer.Flush();
 
+    /// <summary>Idempotent: a test may end the game early, to reset what must go after it.</summary>
     public void Dispose()
     {
+        if (m_Disposed) return;
+        m_Disposed = true;
         Downloads?.Dispose();
         Log?.Dispose();
         Host.Dispose();
