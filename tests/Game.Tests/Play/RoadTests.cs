@@ -176,9 +176,9 @@ public class RoadTests
     {
         using var folder = new TempFolder();
         int best;
-        using (var host = new HeadlessHost(dataPath: folder.Path))
+        using (var game = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 11 }, seconds: 0f, dataPath: folder.Path))
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11 });
+            var host = game.Host;
             var runs = new List<sRunRecord>();
             GameBoot.Director!.RunEnded += runs.Add;
             host.StepSeconds(150f);
@@ -188,32 +188,21 @@ public class RoadTests
             Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
             Assert.Equal(runs.Count, Main.SaveDataStats.GetNumberOfCompletedRuns());
             host.Runtime.Quit();
-            Main.Reset();
         }
-        using (var host = new HeadlessHost(dataPath: folder.Path))
-        {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 11 });
-            // Past the loading scene, which loads the main scene after its short delay.
-            host.StepSeconds(0.5f);
+        // Past the loading scene, which loads the main scene after its short delay.
+        using (GameDriver.Start(new GameBootOptions { Seed = 11 }, seconds: 0.5f, dataPath: folder.Path))
             Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
-            Main.Reset();
-        }
     }
 
     [Fact]
     public void Autoplay_shuts_the_cross_promotion_card_of_a_second_session_and_plays_on()
     {
         using var folder = new TempFolder();
-        using (var host = new HeadlessHost(dataPath: folder.Path))
+        using (var first = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 11 }, seconds: 5f, dataPath: folder.Path))
+            first.Host.Runtime.Quit();
+        using (var game = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 11 }, seconds: 0f, dataPath: folder.Path))
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11, TimeZone = "Etc/UTC" });
-            host.StepSeconds(5f);
-            host.Runtime.Quit();
-            Main.Reset();
-        }
-        using (var host = new HeadlessHost(dataPath: folder.Path))
-        {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11, TimeZone = "Etc/UTC" });
+            var host = game.Host;
             var runs = new List<sRunRecord>();
             GameBoot.Director!.RunEnded += runs.Add;
             bool carded = false, shut = false;
@@ -229,7 +218,6 @@ public class RoadTests
             Assert.True(shut, "the card was never shut");
             // Under an open card the taps never reach the ball, and every run ends within a few points.
             Assert.Contains(runs, r => r.Score > 10);
-            Main.Reset();
         }
     }
 }
