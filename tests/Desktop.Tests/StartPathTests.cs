@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Quarrow.Desktop.Tests;
 
 /// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
+[Trait("tier", "start")]
 public class StartPathTests
 {
     // Outside Europe no consent is asked, so the analytics files are there from the first start; the lock file

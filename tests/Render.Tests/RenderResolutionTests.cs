@@ -9,6 +9,7 @@ namespace Quarrow.Render.Tests;
 /// window takes the density of its monitor.
 /// </summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "scene")]
 public sealed class RenderResolutionTests
 {
     [SkippableFact]

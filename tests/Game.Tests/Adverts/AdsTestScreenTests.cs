@@ -12,6 +12,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 namespace Quarrow.Game.Tests.Adverts;
 
 /// <summary>The advert test page in the game the desktop boots with the developer tools on, its buttons tapped.</summary>
+[Trait("tier", "scene")]
 public sealed class AdsTestScreenTests
 {
     sealed class Game : IDisposable

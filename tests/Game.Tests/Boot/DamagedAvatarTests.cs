@@ -7,6 +7,7 @@ using Quarrow.Game.Social;
 namespace Quarrow.Game.Tests.Boot;
 
 /// <summary>The shipped avatars are read from the assets folder, which a user can damage.</summary>
+[Trait("tier", "scene")]
 public class DamagedAvatarTests
 {
     static void CopyTree(string from, string to)

@@ -5,6 +5,7 @@ using Quarrow.Sdk.Store;
 
 namespace Quarrow.Game.Tests.Boot;
 
+[Trait("tier", "scene")]
 public class LeftoverTests
 {
     [Fact]

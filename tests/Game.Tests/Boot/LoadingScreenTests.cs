@@ -10,6 +10,7 @@ using Quarrow.Sdk.DeviceRating;
 namespace Quarrow.Game.Tests.Boot;
 
 /// <summary>The game as it starts: the loading scene, the wait for a cross-promotion and the hand-over.</summary>
+[Trait("tier", "scene")]
 public class LoadingScreenTests
 {
     /// <summary>The library's cross-promotion as a test sets it: loading or ready, and what was shown.</summary>

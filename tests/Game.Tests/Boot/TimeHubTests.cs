@@ -5,6 +5,7 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Boot;
 
 /// <summary>The time hub stays switched off and still saves everything when the app quits.</summary>
+[Trait("tier", "scene")]
 public class TimeHubTests
 {
     /// <summary>Boots and steps past the loading scene.</summary>

@@ -12,6 +12,7 @@ using static Quarrow.Game.Frontend.cPage;
 namespace Quarrow.Game.Tests.DevTools;
 
 /// <summary>The console and history pages in the game the desktop boots, reached by F2 and F3 with the tools on.</summary>
+[Trait("tier", "scene")]
 public sealed class DevPagesTests
 {
     sealed class Game : IDisposable

@@ -10,6 +10,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 namespace Quarrow.Game.Tests.DevTools;
 
 /// <summary>The frame-rate window over the title of the game the desktop boots with the toolbar open.</summary>
+[Trait("tier", "scene")]
 public sealed class ToolbarPointerTests : IDisposable
 {
     readonly GameDriver m_Driver = GameDriver.Start(new GameBootOptions { Seed = 5, DevTools = true, DevToolbar = true }, seconds: 1.5f, echo: false);

@@ -10,6 +10,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 namespace Quarrow.Game.Tests.Frontend;
 
 /// <summary>The back key on the pages that have a way back, in the game the desktop boots with the developer tools on.</summary>
+[Trait("tier", "scene")]
 public sealed class BackKeyPagesTests : IDisposable
 {
     readonly GameDriver m_Driver;

@@ -11,6 +11,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 namespace Quarrow.Game.Tests.Platform;
 
 /// <summary>The alert overlay and the results' share in the game the desktop boots, driven by taps and keys.</summary>
+[Trait("tier", "scene")]
 public class AlertOverlayTests
 {
     sealed class Game : IDisposable

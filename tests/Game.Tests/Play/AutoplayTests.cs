@@ -6,6 +6,7 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Play;
 
 /// <summary>The game as the desktop boots it, tapping by itself.</summary>
+[Trait("tier", "soak")]
 public class AutoplayTests
 {
     sealed class Session : IDisposable

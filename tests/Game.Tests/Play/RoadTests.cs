@@ -11,6 +11,7 @@ namespace Quarrow.Game.Tests.Play;
 /// The road of a run as a player walks it, in the game the desktop boots: every step is a scripted tap on the
 /// screen, through the event system, on the button a finger would find.
 /// </summary>
+[Trait("tier", "scene")]
 public class RoadTests
 {
     sealed class Game : IDisposable

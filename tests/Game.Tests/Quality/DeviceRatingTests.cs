@@ -10,6 +10,7 @@ using Quarrow.Sdk.DeviceRating;
 namespace Quarrow.Game.Tests.Quality;
 
 /// <summary>The desktop rating's kept score: read back on later launches, measured again when it is not a score.</summary>
+[Trait("tier", "scene")]
 public class DeviceRatingTests
 {
     /// <summary>The credits' version line of one launch on the data folder, reached through the menus.</summary>

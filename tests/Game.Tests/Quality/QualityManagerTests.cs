@@ -7,6 +7,7 @@ using static Quarrow.Game.Core.Quality.cQualityManager;
 namespace Quarrow.Game.Tests.Quality;
 
 /// <summary>The level from the stored choice, the battery saver and the device score, and what each level sets.</summary>
+[Trait("tier", "scene")]
 public class QualityManagerTests
 {
     sealed class Session : IDisposable

@@ -12,6 +12,7 @@ using Quarrow.Sdk.Store;
 
 namespace Quarrow.Game.Tests.Services;
 
+[Trait("tier", "scene")]
 public class AnalyticsTests
 {
     /// <summary>The main scene with a recorder in place of the three services.</summary>

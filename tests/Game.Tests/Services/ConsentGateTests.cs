@@ -4,6 +4,7 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Tests.Services;
 
+[Trait("tier", "scene")]
 public class ConsentGateTests
 {
     /// <summary>A frame loop with the facade (unless left out) and a gate woken with the given zone fragments.</summary>

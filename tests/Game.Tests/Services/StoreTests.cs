@@ -9,6 +9,7 @@ using static Quarrow.Game.Services.cSingleSelectionCategory.EventType;
 
 namespace Quarrow.Game.Tests.Services;
 
+[Trait("tier", "scene")]
 public class StoreTests
 {
     /// <summary>The shipped catalogue plus a second character priced 1,234 coins and a good of another category.</summary>

@@ -8,6 +8,7 @@ using Quarrow.Game.Social;
 namespace Quarrow.Game.Tests.Social;
 
 /// <summary>The title's login button and the leaderboard list in the game the desktop boots, tapped as a player would.</summary>
+[Trait("tier", "scene")]
 public class FacebookSceneTests
 {
     sealed class Game : IDisposable

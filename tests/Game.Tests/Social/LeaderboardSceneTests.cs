@@ -10,6 +10,7 @@ using Quarrow.Sdk.GameService;
 namespace Quarrow.Game.Tests.Social;
 
 /// <summary>The list page, the sign-in label and the service's overlay in the game the desktop boots.</summary>
+[Trait("tier", "scene")]
 public class LeaderboardSceneTests
 {
     [Fact]

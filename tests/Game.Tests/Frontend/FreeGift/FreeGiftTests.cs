@@ -11,6 +11,7 @@ using eBox = Quarrow.Game.Frontend.cFreeGiftScreen.eState;
 
 namespace Quarrow.Game.Tests.Frontend.FreeGift;
 
+[Trait("tier", "scene")]
 public class FreeGiftTimerTests
 {
     static readonly DateTimeOffset Noon = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
@@ -117,6 +118,7 @@ public class FreeGiftTimerTests
     }
 }
 
+[Trait("tier", "logic")]
 public class PrizeRingTests
 {
     static cFreeGiftData Ring(params float[] weights)
@@ -195,6 +197,7 @@ public class PrizeRingTests
     }
 }
 
+[Trait("tier", "scene")]
 public class PrizeWheelScreenTests
 {
     static cFreeGiftWheelScreen Open(FrontendFixture f)
@@ -471,6 +474,7 @@ public class PrizeWheelScreenTests
     }
 }
 
+[Trait("tier", "scene")]
 public class GiftBoxTests
 {
     static cFreeGiftScreen Box()

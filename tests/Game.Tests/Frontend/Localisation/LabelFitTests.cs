@@ -14,6 +14,7 @@ namespace Quarrow.Game.Tests.Frontend.Localisation;
 /// Every label of every developer start page, in each shipped language, as the booted game lays it out: no word
 /// split over two lines, none out of its rect, and no two of a page on top of each other.
 /// </summary>
+[Trait("tier", "scene")]
 public class LabelFitTests
 {
     const float Tolerance = 1f; // canvas units: rounding, not a visible overlap

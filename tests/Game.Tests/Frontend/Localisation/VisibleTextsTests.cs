@@ -18,6 +18,7 @@ namespace Quarrow.Game.Tests.Frontend.Localisation;
 /// language (its placeholders filled) or a value from outside the texts (numbers, times). The game boots in the
 /// other language and switches once the title shows, so a label that keeps the text it was built with shows up too.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class VisibleTextsTests
 {
     static Step Run(string what, Action act) => new(ePage.HUD_SCREEN, what, _ => act);

@@ -14,6 +14,7 @@ namespace Quarrow.Game.Tests.Frontend.SafeArea;
 /// The booted game on a 1080 x 1920 screen (one canvas unit a pixel), with the data folder's platform settings:
 /// the pages keep clear of the safe area they give and of a banner the developer page opens.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class SafeAreaPageTests
 {
     sealed class Game : IDisposable

@@ -12,6 +12,7 @@ namespace Quarrow.Game.Tests.Frontend.Screens;
 /// The title's tap detector, also serving a generic title so that a tap that counts shows as the level-starting
 /// state of the menu flow. Taps are scripted mouse taps (window pixels, y down).
 /// </summary>
+[Trait("tier", "scene")]
 public class TapToPlayTests
 {
     static cTapToPlay TapToPlay(FrontendFixture f, params ePage[] pages)

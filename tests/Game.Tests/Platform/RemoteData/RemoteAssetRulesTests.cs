@@ -12,6 +12,7 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Platform.RemoteData;
 
 /// <summary>Downloaded designer texts: the rules a result must keep, the cache, and the game after a bad one.</summary>
+[Trait("tier", "scene")]
 public class RemoteAssetRulesTests
 {
     /// <summary>The text served that broke the game: a level naming setting 99, and no speeds.</summary>
