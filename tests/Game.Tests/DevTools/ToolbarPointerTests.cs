@@ -27,11 +27,7 @@ public sealed class ToolbarPointerTests : IDisposable
     public void Dispose() => m_Driver.Dispose();
 
     /// <summary>Presses and releases the mouse at a point in window pixels (y down).</summary>
-    void Click(Vector2 at)
-    {
-        m_Host.Input.Tap(at.X, at.Y);
-        m_Host.Step(3);
-    }
+    void Click(Vector2 at) => m_Driver.TapAt(new Vector2(at.X, Screen.Height - at.Y), frames: 3);
 
     /// <summary>The middle of the title's play button, in window pixels (y down).</summary>
     static Rect PlayButton()

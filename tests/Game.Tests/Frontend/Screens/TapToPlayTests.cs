@@ -70,8 +70,7 @@ public class TapToPlayTests
         f.Host.StepSeconds(0.3f);
         f.Flow.StartState(eState.TITLE_SCREEN, false);
         // Moving in (the tap ends inside the move).
-        f.Host.Input.Tap(OffButtons.X, Screen.Height - OffButtons.Y);
-        f.Host.Step(2);
+        f.Driver.TapAt(OffButtons, frames: 2);
         Assert.True(f.UI.IsTransitioning());
         Assert.Equal(eState.TITLE_SCREEN, f.Flow.m_State);
         f.Host.StepSeconds(0.5f);
