@@ -5,6 +5,7 @@ using Quarrow.Game.Platform.RemoteData;
 namespace Quarrow.Desktop.Tests;
 
 /// <summary>The built game against a plain static server of a laid-out content folder.</summary>
+[Trait("tier", "start")]
 public class ContentRootTests
 {
     /// <summary>Serves the files of a folder, nothing else, as any static web server would.</summary>

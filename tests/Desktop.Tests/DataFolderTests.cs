@@ -4,6 +4,7 @@ namespace Quarrow.Desktop.Tests;
 /// The data folder as the start finds it: one that cannot be written, and one another game owns. The tests run as
 /// root, which permissions do not stop, so a regular file stands where the folder or one of its parents should be.
 /// </summary>
+[Trait("tier", "start")]
 public class DataFolderTests
 {
     static string[] ErrorLines(DesktopProcess.Result r) =>

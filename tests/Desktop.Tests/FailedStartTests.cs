@@ -1,6 +1,7 @@
 namespace Quarrow.Desktop.Tests;
 
 /// <summary>A start that ends before its first frame: it says why, exits 1, and has written nothing anywhere.</summary>
+[Trait("tier", "start")]
 public class FailedStartTests
 {
     [Theory]

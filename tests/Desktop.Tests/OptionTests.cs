@@ -6,6 +6,7 @@ namespace Quarrow.Desktop.Tests;
 /// Bad start options: each is refused before anything opens or is written, with the game's own line and the usage.
 /// The game runs without a display, so a value that slipped through to the window would end in exit 1 instead.
 /// </summary>
+[Trait("tier", "start")]
 public class OptionTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Quarrow.Desktop.Tests;
 
 /// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
+[Trait("tier", "start")]
 public class StartPathTests
 {
     // Outside Europe no consent is asked, so the analytics files are there from the first start; the lock file
@@ -87,11 +88,8 @@ public class StartPathTests
         var r = game.Run("--headless", "--frames", "90", "--dev", "--env", "Ember", "--data", data);
         Assert.True(r.ExitCode == 0, r.Error);
 
-        using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
-        Quarrow.Game.GameBoot.Start(host.Runtime);
-        host.StepSeconds(1f); // past the loading scene
-        Assert.Equal("Ember", Quarrow.Game.Core.Registry.Main.SaveDataPlayer.GetCurrentEnvironmentTheme());
-        Quarrow.Game.Core.Registry.Main.Reset();
+        using (Quarrow.Game.Tests.GameDriver.Start(dataPath: data)) // past the loading scene
+            Assert.Equal("Ember", Quarrow.Game.Core.Registry.Main.SaveDataPlayer.GetCurrentEnvironmentTheme());
     }
 
     [Fact]
@@ -177,13 +175,9 @@ public class StartPathTests
 
     static (int Inner, int Outer) StoredPrizes(string data)
     {
-        using var host = new Quarrow.Engine.HeadlessHost(dataPath: data);
-        Quarrow.Game.GameBoot.Start(host.Runtime);
-        host.StepSeconds(1f);
+        using var game = Quarrow.Game.Tests.GameDriver.Start(dataPath: data);
         var record = Quarrow.Game.Core.Registry.Main.SaveDataPlayer;
-        var prizes = (record.GetFreeGiftInnerRewardIndex(), record.GetFreeGiftOuterRewardIndex());
-        Quarrow.Game.Core.Registry.Main.Reset();
-        return prizes;
+        return (record.GetFreeGiftInnerRewardIndex(), record.GetFreeGiftOuterRewardIndex());
     }
 
     [Fact]

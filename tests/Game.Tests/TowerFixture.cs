@@ -13,18 +13,17 @@ namespace Quarrow.Game.Tests;
 /// </summary>
 public sealed class TowerFixture : IDisposable
 {
-    public const string OutsideEurope = "Etc/UTC", InEurope = "Europe/Berlin";
+    public const string OutsideEurope = GameDriver.OutsideEurope, InEurope = GameDriver.InEurope;
 
-    public HeadlessHost Host { get; }
+    public GameDriver Driver { get; }
+    public HeadlessHost Host => Driver.Host;
     public cTowerScene.cParts Parts { get; private set; } = null!;
     public cDesignerDataLoader Loader { get; } = new();
 
     public TowerFixture(int? highScore = null, int seed = 1234, Action<EngineRuntime>? beforeBuild = null, bool start = true,
         string? dataPath = null, bool live = false, string timeZone = OutsideEurope, Action? afterBuild = null)
     {
-        Host = new HeadlessHost(dataPath: dataPath, seed: seed);
-        // The consent question follows from the time zone: pinned, so the machine's own zone changes nothing.
-        Quarrow.Game.Platform.Bridge.WendApp_AndroidJava.Settings.TimeZone = timeZone;
+        Driver = new GameDriver(dataPath, timeZone, seed: seed);
         cTowerScene.RegisterTemplates(Host.Runtime, Loader);
         beforeBuild?.Invoke(Host.Runtime);
         Host.Runtime.Scenes.Register("Main", _ =>
@@ -58,9 +57,5 @@ public sealed class TowerFixture : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Main.Reset();
-    }
+    public void Dispose() => Driver.Dispose();
 }

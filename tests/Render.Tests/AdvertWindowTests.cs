@@ -8,6 +8,7 @@ namespace Quarrow.Render.Tests;
 /// one-second video), the continue it paid for lets the run climb on, and the results' double-gems video doubles
 /// the run's gems. Proved from the game's log, in order.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed partial class AdvertWindowTests : IDisposable
 {
     // A screenshot run steps a fixed sixtieth a frame, so this seed plays the same runs in the window as headless:

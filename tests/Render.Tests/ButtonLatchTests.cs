@@ -4,6 +4,7 @@ namespace Quarrow.Render.Tests;
 
 /// <summary>How a backend's button state and per-frame events become what the engine reads.</summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "logic")]
 public sealed class ButtonLatchTests
 {
     /// <summary>Frames as down/pressed/released flags, '>' and the state reported: "FTT>T" is a press and release within a frame, reported held.</summary>

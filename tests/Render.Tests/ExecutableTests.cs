@@ -4,6 +4,7 @@ using Quarrow.Engine.Raylib;
 namespace Quarrow.Render.Tests;
 
 /// <summary>The built game run as a process, as a player or a script starts it.</summary>
+[Trait("tier", "start")]
 public sealed class ExecutableTests : IDisposable
 {
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-exe-" + Guid.NewGuid().ToString("N"));

@@ -6,6 +6,7 @@ namespace Quarrow.Render.Tests;
 
 /// <summary>Meshes drawn instanced give the pixels they give drawn one call each.</summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "scene")]
 public sealed class InstancingTests
 {
     [SkippableFact]

@@ -9,6 +9,7 @@ namespace Quarrow.Render.Tests;
 /// at start is answered with a real click (xdotool), Escape never closes the window, and the share at start writes
 /// its picture and text under cache/images.
 /// </summary>
+[Trait("tier", "start")]
 public sealed class PlatformWindowTests : IDisposable
 {
     const int ReferenceWidth = 1080;

@@ -3,6 +3,7 @@ using Quarrow.Engine.Raylib;
 namespace Quarrow.Render.Tests;
 
 /// <summary>How raw button events over a frame become its down, pressed and released flags.</summary>
+[Trait("tier", "logic")]
 public sealed class RawButtonTallyTests
 {
     /// <summary>

@@ -10,6 +10,7 @@ namespace Quarrow.Render.Tests;
 /// the window takes the density of its monitor.
 /// </summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "scene")]
 public sealed class RenderResolutionTests
 {
     static readonly (byte, byte, byte) Red = (255, 0, 0), Background = (26, 51, 77);

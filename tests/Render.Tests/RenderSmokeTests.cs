@@ -11,6 +11,7 @@ namespace Quarrow.Render.Tests;
 /// skipped locally and fail when CI=true; with a display, a window or capture that fails is always a failure.
 /// </summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "scene")]
 public sealed class RenderSmokeTests : IClassFixture<RenderedScene>
 {
     readonly RenderedScene m_scene;

@@ -10,6 +10,7 @@ namespace Quarrow.Render.Tests;
 /// bright at the edges and clear in the middle, which it can only do when the second set reaches the shader.
 /// </summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "scene")]
 public sealed class UIMeshTests
 {
     /// <summary>The second set from the sign of each local corner: 0 on the left and bottom, 1 on the right and top.</summary>

@@ -11,6 +11,7 @@ namespace Quarrow.Render.Tests;
 /// release reach the window between two frames must still be a tap, and a held click must not become two.
 /// </summary>
 [Collection(EngineStatics.Name)]
+[Trait("tier", "scene")]
 public sealed class WindowClickTests
 {
     const int Size = 200;

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Quarrow.Render.Tests;
 
 /// <summary>The game's window carries its icon, read back from the window's _NET_WM_ICON property as a task bar reads it.</summary>
+[Trait("tier", "start")]
 public sealed class WindowIconTests : IDisposable
 {
     const int IconSize = 64;

@@ -4,6 +4,7 @@ namespace Quarrow.Render.Tests;
 /// The window start on an X server of its own that resets whenever its last client leaves, as every xvfb-run
 /// server does: each start of the game connects to a server that its predecessor's exit just reset.
 /// </summary>
+[Trait("tier", "start")]
 public sealed class WindowStartTests : IDisposable
 {
     const int Starts = 50;

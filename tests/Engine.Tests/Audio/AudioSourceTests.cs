@@ -1,6 +1,7 @@
 namespace Quarrow.Engine.Tests;
 
 /// <summary>With the null device (no sound card) sources keep their state and position as if they played.</summary>
+[Trait("tier", "scene")]
 public sealed class AudioSourceTests : IDisposable
 {
     readonly HeadlessHost m_host = new(frameTime: 0.1f);
@@ -136,6 +137,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 }
 
+[Trait("tier", "logic")]
 public sealed class AudioClipTests
 {
     [Fact]

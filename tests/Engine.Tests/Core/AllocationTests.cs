@@ -2,6 +2,7 @@ using Quarrow.Engine;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class AllocationTests
 {
     [Fact]

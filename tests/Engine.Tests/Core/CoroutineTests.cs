@@ -3,6 +3,7 @@ using Quarrow.Engine;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class CoroutineTests : IDisposable
 {
     readonly HeadlessHost m_host = new();

@@ -2,6 +2,7 @@ using Quarrow.Engine;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class TimeTests : IDisposable
 {
     readonly HeadlessHost m_host = new();

@@ -1,5 +1,6 @@
 namespace Quarrow.Engine.Tests.Diagnostics;
 
+[Trait("tier", "logic")]
 public sealed class LogTests : UtilityStateTest
 {
     [Fact]

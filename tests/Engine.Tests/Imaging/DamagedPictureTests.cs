@@ -7,6 +7,7 @@ namespace Quarrow.Engine.Tests.Imaging;
 /// runs on a task so that a hang fails the test (after a minute no decode of these sizes comes near) instead of
 /// holding the run.
 /// </summary>
+[Trait("tier", "logic")]
 public sealed class DamagedPictureTests : UtilityStateTest
 {
     const long MaxManagedAllocation = 64L * 1024 * 1024;

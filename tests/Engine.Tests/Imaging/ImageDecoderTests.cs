@@ -1,5 +1,6 @@
 namespace Quarrow.Engine.Tests.Imaging;
 
+[Trait("tier", "logic")]
 public sealed class ImageDecoderTests : UtilityStateTest
 {
     static byte[] Png(int width, int height)

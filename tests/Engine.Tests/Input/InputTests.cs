@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Quarrow.Engine.Tests.InputSystem;
 
 
+[Trait("tier", "logic")]
 public sealed class InputTests : UtilityStateTest
 {
     readonly ScriptedInput script = new();

@@ -1,6 +1,7 @@
 using Quarrow.Tests.Shared;
 namespace Quarrow.Engine.Tests.Maths;
 
+[Trait("tier", "logic")]
 public sealed class AnimationCurveTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarrow.Engine.Tests.Maths;
 
+[Trait("tier", "logic")]
 public sealed class MathfTests
 {
     [Theory]

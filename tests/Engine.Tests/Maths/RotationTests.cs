@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarrow.Engine.Tests.Maths;
 
+[Trait("tier", "logic")]
 public sealed class RotationTests
 {
     static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -2,6 +2,7 @@ using System.Net;
 
 namespace Quarrow.Engine.Tests.Net;
 
+[Trait("tier", "logic")]
 public sealed class HttpDownloadTests : UtilityStateTest
 {
     sealed class FakeHandler(Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> respond) : HttpMessageHandler

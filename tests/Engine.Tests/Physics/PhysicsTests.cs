@@ -3,6 +3,7 @@ using Quarrow.Engine;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class PhysicsTests : IDisposable
 {
     readonly HeadlessHost m_host = new(frameTime: 0.02f);

@@ -1,5 +1,6 @@
 namespace Quarrow.Engine.Tests.Platform;
 
+[Trait("tier", "scene")]
 public sealed class ApplicationTests : UtilityStateTest
 {
     [Theory]
@@ -141,6 +142,7 @@ public sealed class ApplicationTests : UtilityStateTest
     }
 }
 
+[Trait("tier", "logic")]
 public sealed class ScreenTests : UtilityStateTest
 {
     [Fact]

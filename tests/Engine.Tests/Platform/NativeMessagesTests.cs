@@ -1,6 +1,7 @@
 using Quarrow.Tests.Shared;
 namespace Quarrow.Engine.Tests.Platform;
 
+[Trait("tier", "logic")]
 public sealed class NativeMessagesTests : UtilityStateTest
 {
     readonly List<string> received = new();
@@ -111,6 +112,7 @@ public sealed class NativeMessagesTests : UtilityStateTest
     }
 }
 
+[Trait("tier", "logic")]
 public sealed class NativeChannelTests : UtilityStateTest
 {
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Quarrow.Engine.Tests;
 
 /// <summary>The frame's draw list keeps the meshes whose bounds reach into the camera's view and drops the rest.</summary>
+[Trait("tier", "scene")]
 public sealed class CullingTests : IDisposable
 {
     readonly HeadlessHost m_host = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class MeshFactoryTests
 {
     public static TheoryData<string, Func<Mesh>, int, int, Vector3, Vector3> Shapes => new()

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Quarrow.Engine.Tests;
 
 /// <summary>A pass's mesh draws sorted into groups of equal values for instanced drawing.</summary>
+[Trait("tier", "logic")]
 public sealed class MeshGroupTests
 {
     static readonly Mesh s_box = MeshFactory.Box(Vector3.One);

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class ParticleSystemTests : IDisposable
 {
     readonly HeadlessHost m_host = new(frameTime: 0.1f);

@@ -3,6 +3,7 @@ using System.IO.Compression;
 
 namespace Quarrow.Engine.Tests;
 
+[Trait("tier", "scene")]
 public sealed class PngEncoderTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace Quarrow.Engine.Tests.Storage;
 /// A folder that cannot be written gives one line per writer, not one per try, and the first write that works again
 /// says so. As root no permission stops a write, so a regular file stands where the folder should be.
 /// </summary>
+[Trait("tier", "logic")]
 public sealed class FailedWriteTests : UtilityStateTest
 {
     readonly TempDir dir = new();

@@ -6,6 +6,7 @@ namespace Quarrow.Engine.Tests.Storage;
 /// The background writer against a fake file system that records what reaches it, can hold a file's write until
 /// the test lets it go (so what queues behind it is seen without timing) and can fail a file's writes.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class FileWriterTests : UtilityStateTest
 {
     sealed class FakeFiles : IFileTarget

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Quarrow.Engine.Tests.Storage;
 
+[Trait("tier", "logic")]
 public sealed class PreferenceStoreTests : UtilityStateTest
 {
     readonly TempDir dir = new();
@@ -225,6 +226,7 @@ public sealed class PreferenceStoreTests : UtilityStateTest
     }
 }
 
+[Trait("tier", "logic")]
 public sealed class AtomicFileTests : UtilityStateTest
 {
     readonly TempDir dir = new();

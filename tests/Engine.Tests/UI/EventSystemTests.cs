@@ -3,6 +3,7 @@ using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine.Tests.UI;
 
+[Trait("tier", "scene")]
 public sealed class EventSystemTests
 {
     readonly List<RaycastResult> hits = new();

@@ -3,6 +3,7 @@ using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine.Tests.UI;
 
+[Trait("tier", "scene")]
 public sealed class GuiLineTests : UtilityStateTest
 {
     static readonly Color Red = new(1f, 0f, 0f, 1f), Green = new(0f, 1f, 0f, 1f);

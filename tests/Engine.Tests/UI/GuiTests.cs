@@ -4,6 +4,7 @@ using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine.Tests.UI;
 
+[Trait("tier", "logic")]
 public sealed class GuiTests : UtilityStateTest
 {
     /// <summary>A window holding a label, a row of two buttons, a toolbar and a scrolling list.</summary>

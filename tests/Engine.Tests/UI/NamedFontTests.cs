@@ -4,6 +4,7 @@ using Quarrow.Engine.UI;
 namespace Quarrow.Engine.Tests.UI;
 
 /// <summary>Texts that name a font are measured from that font's file, with no window.</summary>
+[Trait("tier", "scene")]
 public sealed class NamedFontTests : IDisposable
 {
     readonly UiScene m_ui = new();

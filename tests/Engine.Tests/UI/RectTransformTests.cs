@@ -3,6 +3,7 @@ using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine.Tests.UI;
 
+[Trait("tier", "scene")]
 public sealed class RectTransformTests
 {
     // anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition; expected canvas rect (xMin, yMin, xMax, yMax)

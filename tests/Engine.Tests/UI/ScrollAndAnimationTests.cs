@@ -3,6 +3,7 @@ using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine.Tests.UI;
 
+[Trait("tier", "scene")]
 public sealed class ScrollAndAnimationTests
 {
     /// <summary>A 400x400 viewport at the centre with 400x1200 content pinned to its top.</summary>
@@ -140,6 +141,7 @@ public sealed class ScrollAndAnimationTests
     }
 }
 
+[Trait("tier", "scene")]
 public sealed class UiCloneTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Quarrow.Engine.UI;
 
 namespace Quarrow.Engine.Tests.UI;
 
+[Trait("tier", "scene")]
 public sealed class TextAndControlTests
 {
     /// <summary>Each run as text|size|style|colour hex or "-"|link index.</summary>

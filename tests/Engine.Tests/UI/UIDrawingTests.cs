@@ -5,6 +5,7 @@ using Quarrow.Engine.UI;
 namespace Quarrow.Engine.Tests.UI;
 
 /// <summary>The canvas and GUI drawers: what lands in the frame's UI list, in window pixels (y down).</summary>
+[Trait("tier", "scene")]
 public sealed class UIDrawingTests : IDisposable
 {
     // A 1080 x 1920 screen with the default scaler: one canvas unit is one pixel, the canvas centre is (540, 960).

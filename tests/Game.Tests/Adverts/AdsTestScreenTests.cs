@@ -12,41 +12,31 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 namespace Quarrow.Game.Tests.Adverts;
 
 /// <summary>The advert test page in the game the desktop boots with the developer tools on, its buttons tapped.</summary>
+[Trait("tier", "scene")]
 public sealed class AdsTestScreenTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new();
-        public readonly RecordingAdvertLibrary Recorder;
-        public readonly DesktopPlatformBridge Bridge;
+        public readonly GameDriver Driver;
+        public RecordingAdvertLibrary Recorder = null!;
+        public DesktopPlatformBridge Bridge = null!;
 
         public Game(bool devTools = true)
         {
-            Log.Echo = false;
-            (AdFrameworkInterface.Library, Recorder) = RecordingAdvertLibrary.Create();
-            Bridge = new DesktopPlatformBridge(new PlatformSettings(), Path.Combine(Host.DataPath, "cache"));
-            WendApp_AndroidJava.Bridge = Bridge;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, DevTools = devTools, TimeZone = TowerFixture.OutsideEurope });
-            Host.StepSeconds(1.5f);
+            Driver = GameDriver.Start(new GameBootOptions { Seed = 5, DevTools = devTools }, seconds: 1.5f, echo: false, beforeBoot: d =>
+            {
+                (AdFrameworkInterface.Library, Recorder) = RecordingAdvertLibrary.Create();
+                Bridge = d.UseDesktopBridge();
+            });
         }
 
-        public cUIManager UI => Main.UIManager!;
+        public HeadlessHost Host => Driver.Host;
+        public cUIManager UI => Driver.UI;
         public cAdsTestScreen Screen => UI.TryGetPage(ePage.ADVERTS_TEST_SCREEN)!.GetComponentInChildren<cAdsTestScreen>(true)!;
 
-        public cButton Button(ePage page, eButton kind)
-        {
-            var buttons = new List<cButton>();
-            UI.TryGetPage(page)!.GameObject.GetComponentsInChildren(buttons, true);
-            return buttons.Single(b => b.m_Button == kind);
-        }
+        public cButton Button(ePage page, eButton kind) => Driver.Button(page, kind);
 
-        /// <summary>Taps the middle of a button through the event system (the pointer's y runs down the screen).</summary>
-        public void Tap(ePage page, eButton kind)
-        {
-            var at = ((RectTransform)Button(page, kind).Transform).GetScreenBounds().Center;
-            Host.Input.Tap(at.X, Quarrow.Engine.Screen.Height - at.Y);
-            Host.StepSeconds(0.3f);
-        }
+        public void Tap(ePage page, eButton kind) => Driver.Tap(page, kind, settle: 0.3f);
 
         public void Open()
         {
@@ -54,11 +44,7 @@ public sealed class AdsTestScreenTests
             Assert.True(UI.IsPageActive(ePage.ADVERTS_TEST_SCREEN));
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Quarrow.Sdk.Adverts;
 namespace Quarrow.Game.Tests.Adverts;
 
 /// <summary>The plug-in's diagnostic entries: forwarded as they are, answered by the desktop library, missing ones as no advert.</summary>
+[Trait("tier", "scene")]
 public sealed class AdvertEntryTests : IDisposable
 {
     readonly HeadlessHost m_Host = new();

@@ -10,6 +10,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
 namespace Quarrow.Game.Tests.Adverts;
 
+[Trait("tier", "scene")]
 public class AdvertLayerTests
 {
     [Fact]

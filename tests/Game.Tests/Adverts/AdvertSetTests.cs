@@ -8,6 +8,7 @@ using eAdType = Quarrow.Game.Services.cVideoAdsManager.eAdType;
 namespace Quarrow.Game.Tests.Adverts;
 
 /// <summary>The advert set the game ships: the desktop library reads it, and it covers every placement the game asks for.</summary>
+[Trait("tier", "scene")]
 public sealed class AdvertSetTests
 {
     static readonly cDesignerDataLoader Loader = new();

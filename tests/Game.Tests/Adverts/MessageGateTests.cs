@@ -10,6 +10,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 namespace Quarrow.Game.Tests.Adverts;
 
 /// <summary>The cross-promotion message gate: launches counted across builds, and when the message may show.</summary>
+[Trait("tier", "scene")]
 public sealed class MessageGateTests
 {
     /// <summary>Forgets every launch so far, as a fresh install.</summary>

@@ -5,6 +5,7 @@ using Quarrow.Sdk.Adverts;
 namespace Quarrow.Game.Tests.Adverts;
 
 /// <summary>The native-ad view base with a package that answers on a thread of its own, as the real one does.</summary>
+[Trait("tier", "scene")]
 public sealed class NativeAdViewTests
 {
     /// <summary>Answers each load on a new thread with the scripted answers, and waits for that thread.</summary>

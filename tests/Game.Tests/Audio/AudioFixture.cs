@@ -8,13 +8,13 @@ namespace Quarrow.Game.Tests.Audio;
 /// <summary>An audio manager in a headless host (the null device), with the shipped lists unless given others.</summary>
 public sealed class AudioFixture : IDisposable
 {
-    public HeadlessHost Host { get; }
+    public GameDriver Driver { get; }
+    public HeadlessHost Host => Driver.Host;
     public cAudioManager Audio { get; }
 
     public AudioFixture(int channels = 32, cAudioLists? lists = null, float frameTime = 0.02f)
     {
-        Host = new HeadlessHost(frameTime);
-        Log.Echo = false;
+        Driver = new GameDriver(frameTime: frameTime, echo: false);
         var go = new GameObject("Audio");
         go.SetActive(false);
         Audio = go.AddComponent<cAudioManager>();
@@ -24,11 +24,7 @@ public sealed class AudioFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Main.Reset();
-    }
+    public void Dispose() => Driver.Dispose();
 
     /// <summary>The shipped lists with one sound's entry changed.</summary>
     public static cAudioLists ShippedWith(eSound sound, Action<cSoundClipInfo> change)

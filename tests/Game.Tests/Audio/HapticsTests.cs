@@ -8,6 +8,7 @@ using static Quarrow.Game.Core.Effects.iOSHapticFeedback;
 namespace Quarrow.Game.Tests.Audio;
 
 /// <summary>Feedback kinds against the platform vibrator: durations, patterns, the device check and the player's switch.</summary>
+[Trait("tier", "scene")]
 public sealed class HapticsTests : IDisposable
 {
     readonly HeadlessHost m_Host = new(0.02f);
@@ -86,6 +87,7 @@ public sealed class HapticsTests : IDisposable
     }
 }
 
+[Trait("tier", "logic")]
 public class RecordingVibratorTests
 {
     [Fact]
@@ -102,6 +104,7 @@ public class RecordingVibratorTests
     }
 }
 
+[Trait("tier", "scene")]
 public class ShippedHapticsTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static Quarrow.Game.Core.Audio.cAudioManager;
 namespace Quarrow.Game.Tests.Audio;
 
 /// <summary>The music sources: fade in, the switch, hand-overs, stopping and the queue.</summary>
+[Trait("tier", "scene")]
 public class MusicTests
 {
     const eMusic Main_ = eMusic.MAIN;

@@ -5,6 +5,7 @@ using static Quarrow.Game.Core.Audio.cAudioManager;
 namespace Quarrow.Game.Tests.Audio;
 
 /// <summary>The channel ring, the sound-effect switch, fades, the game pause and the advert-audio pause.</summary>
+[Trait("tier", "scene")]
 public class SoundChannelTests
 {
     // GRAVITY_SWAP is a short one-shot (0.18 s), HAZARD_BALL a loop, UI_PRIZE_WHEEL_SPIN a looping UI sound.

@@ -7,6 +7,7 @@ using Quarrow.Game.Social;
 namespace Quarrow.Game.Tests.Boot;
 
 /// <summary>The shipped avatars are read from the assets folder, which a user can damage.</summary>
+[Trait("tier", "scene")]
 public class DamagedAvatarTests
 {
     static void CopyTree(string from, string to)
@@ -23,8 +24,7 @@ public class DamagedAvatarTests
         using var assets = new TempFolder();
         CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets.Path);
         File.WriteAllBytes(Path.Combine(assets.Path, "social", "default_avatar.png"), Convert.FromHexString("FFD8FFE020104A46494600"));
-        var host = new HeadlessHost();
-        Log.Echo = false;
+        var game = new GameDriver(echo: false);
         using var log = new LogCollector();
         bool shown = false;
         void OnShown() => shown = true;
@@ -34,8 +34,8 @@ public class DamagedAvatarTests
             // On a task: a decoder that spins would hold the scene build for ever, and the wait times out instead.
             var boot = Task.Run(() =>
             {
-                GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 5, TimeZone = "Etc/UTC", AssetsRoot = assets.Path });
-                for (int frame = 0; frame < 600 && !shown; frame++) host.Step();
+                game.Boot(new GameBootOptions { Seed = 5, AssetsRoot = assets.Path }, seconds: 0f);
+                for (int frame = 0; frame < 600 && !shown; frame++) game.Step();
             });
             await boot.WaitAsync(TimeSpan.FromMinutes(5));
             Assert.True(shown, "the title never showed");
@@ -45,8 +45,7 @@ public class DamagedAvatarTests
         finally
         {
             GameBoot.TitleShown -= OnShown;
-            host.Dispose();
-            Main.Reset();
+            game.Dispose();
         }
     }
 

@@ -5,12 +5,14 @@ using Quarrow.Sdk.Store;
 
 namespace Quarrow.Game.Tests.Boot;
 
+[Trait("tier", "scene")]
 public class LeftoverTests
 {
     [Fact]
     public void A_start_removes_the_temporary_files_that_killed_writes_of_every_file_left_and_keeps_a_write_in_flight()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameDriver();
+        var host = game.Host;
         static string Temp(string file) =>
             Path.Combine(Path.GetDirectoryName(file) ?? "", "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N") + AtomicFile.TempSuffix);
         string[] left =
@@ -26,12 +28,10 @@ public class LeftoverTests
             File.WriteAllText(path, "half a file");
             File.SetLastWriteTimeUtc(path, name == young ? DateTime.UtcNow : DateTime.UtcNow - AtomicFile.LeftoverAge - TimeSpan.FromMinutes(1));
         }
-        try
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 2 });
+            game.Boot(new GameBootOptions { Seed = 2 }, seconds: 0f);
             Assert.All(left, name => Assert.False(File.Exists(Path.Combine(host.DataPath, name)), name));
             Assert.True(File.Exists(Path.Combine(host.DataPath, young)));
         }
-        finally { Main.Reset(); }
     }
 }

@@ -10,6 +10,7 @@ using Quarrow.Sdk.DeviceRating;
 namespace Quarrow.Game.Tests.Boot;
 
 /// <summary>The game as it starts: the loading scene, the wait for a cross-promotion and the hand-over.</summary>
+[Trait("tier", "scene")]
 public class LoadingScreenTests
 {
     /// <summary>The library's cross-promotion as a test sets it: loading or ready, and what was shown.</summary>
@@ -29,7 +30,7 @@ public class LoadingScreenTests
 
     sealed class Boot : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly GameDriver Driver;
         public readonly List<string> Events = new();
         public readonly ScriptedPromo Promo = new();
         public int HandOvers;
@@ -38,7 +39,7 @@ public class LoadingScreenTests
 
         public Boot(int sessions = 0, cQualityManager.eQuality? level = null, string? dataPath = null)
         {
-            Host = new HeadlessHost(dataPath: dataPath);
+            Driver = new GameDriver(dataPath);
             PlayerPrefs.Open(Path.Combine(Host.DataPath, PlayerPrefs.DefaultFileName));
             if (sessions > 0) PlayerPrefs.SetInt(cLoadingScreen.SessionCountKey, sessions);
             if (level.HasValue) PlayerPrefs.SetInt(cQualityManager.QualityLevelKey, (int)level.Value);
@@ -49,10 +50,11 @@ public class LoadingScreenTests
             recorder.Answers["ShowCrossPromo"] = _ => Promo.Show();
             AdFrameworkInterface.Library = library;
             Host.Runtime.Scenes.SceneLoaded += OnSceneLoaded;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 3 });
+            Driver.Boot(new GameBootOptions { Seed = 3 }, seconds: 0f);
             Screen.HandedOver += () => { HandOvers++; HandOverTime = Screen.m_fTimeoutTimer; };
         }
 
+        public HeadlessHost Host => Driver.Host;
         public cLoadingScreen Screen => GameBoot.LoadingScreen!;
 
         void OnSceneLoaded(Scene scene, LoadSceneMode mode)
@@ -62,11 +64,7 @@ public class LoadingScreenTests
             if (RemoteTimeout.HasValue) Main.TweakablesManager!.SetQualityRemoteTimer(Main.QualityManager!.GetQualityLevel(), RemoteTimeout.Value);
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     [Fact]

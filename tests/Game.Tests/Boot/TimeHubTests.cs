@@ -5,22 +5,18 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Boot;
 
 /// <summary>The time hub stays switched off and still saves everything when the app quits.</summary>
+[Trait("tier", "scene")]
 public class TimeHubTests
 {
     /// <summary>Boots and steps past the loading scene.</summary>
-    static void StartGame(HeadlessHost host)
-    {
-        GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 2 });
-        host.StepSeconds(1f);
-    }
+    static GameDriver StartGame() => GameDriver.Start(new GameBootOptions { Seed = 2 });
 
     [Fact]
     public void Quitting_saves_every_file_and_the_time_stamp_although_the_time_hub_is_disabled()
     {
-        using var host = new HeadlessHost();
-        try
+        using var game = StartGame();
+        var host = game.Host;
         {
-            StartGame(host);
             var hub = Main.TimeManager!;
             Assert.False(hub.Enabled);
             var player = Main.SaveDataPlayer;
@@ -33,7 +29,6 @@ public class TimeHubTests
             Assert.Equal(["wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"],
                 Directory.GetFiles(host.DataPath, "*.wmg").Select(Path.GetFileName).Order());
         }
-        finally { Main.Reset(); }
     }
 
     sealed class Probe : IUpdateComponent, IResumeComponent, ISaveComponent
@@ -47,10 +42,9 @@ public class TimeHubTests
     [Fact]
     public void Once_started_the_hub_steps_its_components_tells_them_the_time_away_and_saves_when_marked()
     {
-        using var host = new HeadlessHost();
-        try
+        using var game = StartGame();
+        var host = game.Host;
         {
-            StartGame(host);
             var hub = Main.TimeManager!;
             var probe = new Probe();
             hub.RegisterUpdateComponent(probe);
@@ -66,6 +60,5 @@ public class TimeHubTests
             host.Step();
             Assert.Equal(["resume an hour", "update 0.033", "save", "update 0.033"], probe.Calls);
         }
-        finally { Main.Reset(); }
     }
 }

@@ -8,6 +8,7 @@ using TestCatalogue = Quarrow.Game.Tests.Services.StoreTests.TestCatalogue;
 namespace Quarrow.Game.Tests.Characters;
 
 /// <summary>The character list in the built scene: the starting character and characters bought or given.</summary>
+[Trait("tier", "scene")]
 public class CharacterSceneTests
 {
     const string Starter = WendStore.CHARACTER_TEMPLATE_ITEM_ID;

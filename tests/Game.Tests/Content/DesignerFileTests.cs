@@ -20,6 +20,7 @@ namespace Quarrow.Game.Tests.Content;
 /// misspelt key is reported by name, and each value a file sets has the same default in code, so a game whose file
 /// failed to load plays as the shipped one.
 /// </summary>
+[Trait("tier", "logic")]
 public class DesignerFileTests
 {
     static readonly cDesignerDataLoader Loader = new();

@@ -7,6 +7,7 @@ using Quarrow.Game.DevTools.Examples;
 namespace Quarrow.Game.Tests.DevTools;
 
 /// <summary>The log categories, the console in and out of service, the user history and the debug widgets.</summary>
+[Trait("tier", "scene")]
 public sealed class ConsoleAndHistoryTests : IDisposable
 {
     readonly HeadlessHost m_Host = new();

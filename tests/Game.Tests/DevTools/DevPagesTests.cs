@@ -12,27 +12,23 @@ using static Quarrow.Game.Frontend.cPage;
 namespace Quarrow.Game.Tests.DevTools;
 
 /// <summary>The console and history pages in the game the desktop boots, reached by F2 and F3 with the tools on.</summary>
+[Trait("tier", "scene")]
 public sealed class DevPagesTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly GameDriver Driver;
 
         public Game(bool devTools, Action? beforeShow = null)
         {
-            Log.Echo = false;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, DevTools = devTools });
-            Host.StepSeconds(1f);
+            Driver = GameDriver.Start(new GameBootOptions { Seed = 5, DevTools = devTools }, echo: false);
             beforeShow?.Invoke();
         }
 
-        public cUIManager UI => Main.UIManager!;
+        public HeadlessHost Host => Driver.Host;
+        public cUIManager UI => Driver.UI;
 
-        public void Key(Key key)
-        {
-            Host.Input.KeyTap(key);
-            Host.StepSeconds(0.3f);
-        }
+        public void Key(Key key) => Driver.Press(key, settle: 0.3f);
 
         public T Screen<T>(ePage page) where T : Component =>
             UI.TryGetPage(page)!.GetComponentInChildren<T>(true)!;
@@ -41,19 +37,9 @@ public sealed class DevPagesTests
         public static List<T> Rows<T>(cScrollFixedNodePooler list) where T : cRepeatingElementBase =>
             list.m_PlacedNodesLookup.OrderBy(p => p.Key).Select(p => (T)p.Value).ToList();
 
-        /// <summary>Taps the middle of a control through the event system (the pointer's y runs down the screen).</summary>
-        public void Tap(Component control)
-        {
-            var at = ((RectTransform)control.Transform).GetScreenBounds().Center;
-            Host.Input.Tap(at.X, Quarrow.Engine.Screen.Height - at.Y);
-            Host.StepSeconds(0.3f);
-        }
+        public void Tap(Component control) => Driver.Tap(control, settle: 0.3f);
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     [Theory]

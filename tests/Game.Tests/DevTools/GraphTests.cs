@@ -6,6 +6,7 @@ using Quarrow.Game.DevTools;
 namespace Quarrow.Game.Tests.DevTools;
 
 /// <summary>The line graph and the frame-rate widget, drawn into a bare GUI context.</summary>
+[Trait("tier", "logic")]
 public sealed class GraphTests
 {
     static readonly Rect Parent = new(0f, 0f, 400f, 200f);

@@ -13,15 +13,15 @@ public sealed class ToolbarFixture : IDisposable
 {
     public const int Size = 1000;
 
-    public HeadlessHost Host { get; }
+    public GameDriver Driver { get; }
+    public HeadlessHost Host => Driver.Host;
     public cIMGUIBar Bar { get; private set; } = null!;
     public cFPS_Window Window { get; private set; } = null!;
     public GuiInput Mouse;
 
     public ToolbarFixture(cIMGUIBar.eModes initialMode = cIMGUIBar.eModes.Hide, Action<GameObject>? addMore = null)
     {
-        Host = new HeadlessHost();
-        Log.Echo = false;
+        Driver = new GameDriver(echo: false);
         Screen.SetResolution(Size, Size);
         GuiLayer.ReadInput = () => Mouse;
         // Built as a scene, so every object is active before the first wakes (the toolbar finds its windows).
@@ -61,5 +61,5 @@ public sealed class ToolbarFixture : IDisposable
         Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Driver.Dispose();
 }

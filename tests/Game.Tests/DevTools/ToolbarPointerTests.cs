@@ -10,32 +10,24 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 namespace Quarrow.Game.Tests.DevTools;
 
 /// <summary>The frame-rate window over the title of the game the desktop boots with the toolbar open.</summary>
+[Trait("tier", "scene")]
 public sealed class ToolbarPointerTests : IDisposable
 {
-    readonly HeadlessHost m_Host = new();
+    readonly GameDriver m_Driver = GameDriver.Start(new GameBootOptions { Seed = 5, DevTools = true, DevToolbar = true }, seconds: 1.5f, echo: false);
     readonly cFPS_Window m_Window;
+
+    HeadlessHost m_Host => m_Driver.Host;
 
     public ToolbarPointerTests()
     {
-        Log.Echo = false;
-        GameBoot.Start(m_Host.Runtime, new GameBootOptions { Seed = 5, DevTools = true, DevToolbar = true, TimeZone = TowerFixture.OutsideEurope });
-        m_Host.StepSeconds(1.5f);
         m_Window = GameObject.Find("FPS Window")!.GetComponent<cFPS_Window>()!;
         Assert.True(m_Window.m_bVisible);
     }
 
-    public void Dispose()
-    {
-        m_Host.Dispose();
-        Main.Reset();
-    }
+    public void Dispose() => m_Driver.Dispose();
 
     /// <summary>Presses and releases the mouse at a point in window pixels (y down).</summary>
-    void Click(Vector2 at)
-    {
-        m_Host.Input.Tap(at.X, at.Y);
-        m_Host.Step(3);
-    }
+    void Click(Vector2 at) => m_Driver.TapAt(new Vector2(at.X, Screen.Height - at.Y), frames: 3);
 
     /// <summary>The middle of the title's play button, in window pixels (y down).</summary>
     static Rect PlayButton()

@@ -5,6 +5,7 @@ using Quarrow.Game.DevTools;
 
 namespace Quarrow.Game.Tests.DevTools;
 
+[Trait("tier", "scene")]
 public sealed class ToolbarTests
 {
     [Fact]

@@ -10,27 +10,24 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 namespace Quarrow.Game.Tests.Frontend;
 
 /// <summary>The back key on the pages that have a way back, in the game the desktop boots with the developer tools on.</summary>
+[Trait("tier", "scene")]
 public sealed class BackKeyPagesTests : IDisposable
 {
-    readonly HeadlessHost m_Host = new();
+    readonly GameDriver m_Driver;
     readonly List<string> m_BackLines = new();
 
     public BackKeyPagesTests()
     {
-        Log.Echo = false;
-        Log.MessageLogged += (_, message, _) =>
-        {
-            if (message.StartsWith("Back key: ", StringComparison.Ordinal)) lock (m_BackLines) m_BackLines.Add(message);
-        };
-        GameBoot.Start(m_Host.Runtime, new GameBootOptions { Seed = 5, DevTools = true, TimeZone = TowerFixture.OutsideEurope });
-        m_Host.StepSeconds(1.5f);
+        m_Driver = GameDriver.Start(new GameBootOptions { Seed = 5, DevTools = true }, seconds: 1.5f, echo: false, beforeBoot: _ =>
+            Log.MessageLogged += (_, message, _) =>
+            {
+                if (message.StartsWith("Back key: ", StringComparison.Ordinal)) lock (m_BackLines) m_BackLines.Add(message);
+            });
     }
 
-    public void Dispose()
-    {
-        m_Host.Dispose();
-        Main.Reset();
-    }
+    public void Dispose() => m_Driver.Dispose();
+
+    HeadlessHost m_Host => m_Driver.Host;
 
     static cUIManager UI => Main.UIManager!;
 
@@ -77,9 +74,7 @@ public sealed class BackKeyPagesTests : IDisposable
         var buttons = new List<cButton>();
         UI.TryGetPage(page)!.GameObject.GetComponentsInChildren(buttons, true);
         var close = buttons.Single(b => b.m_RespondToBackButton);
-        var at = ((RectTransform)close.Transform).GetScreenBounds().Center;
-        m_Host.Input.Tap(at.X, Screen.Height - at.Y);
-        m_Host.StepSeconds(0.3f);
+        m_Driver.Tap(close, settle: 0.3f);
         Assert.False(UI.IsPageActive(page));
     }
 }

@@ -12,6 +12,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
 namespace Quarrow.Game.Tests.Frontend;
 
+[Trait("tier", "scene")]
 public class ButtonTests
 {
     sealed class OlderListener : IUIBackButtonListener

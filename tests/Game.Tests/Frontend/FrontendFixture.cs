@@ -14,6 +14,7 @@ public sealed class FrontendFixture : IDisposable
     public const cPage.ePage TestPage = cPage.ePage.GENERIC_SETTINGS_SCREEN;
 
     public TowerFixture Tower { get; }
+    public GameDriver Driver => Tower.Driver;
     public HeadlessHost Host => Tower.Host;
     public cUIManager UI => Main.UIManager!;
     public cGameManager Flow => Main.GameManager!;

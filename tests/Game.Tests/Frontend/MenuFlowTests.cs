@@ -10,6 +10,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
 namespace Quarrow.Game.Tests.Frontend;
 
+[Trait("tier", "scene")]
 public class MenuFlowTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static Quarrow.Game.Frontend.cPopupManager;
 
 namespace Quarrow.Game.Tests.Frontend;
 
+[Trait("tier", "scene")]
 public class PageSystemTests
 {
     [Fact]

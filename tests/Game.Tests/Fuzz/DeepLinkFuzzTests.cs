@@ -12,6 +12,7 @@ namespace Quarrow.Game.Tests.Fuzz;
 /// Seeded mutations of the app links and the notification user data the game is opened with (as the command line
 /// gives them) through the deep-link manager of one booted game: at launch and while it runs.
 /// </summary>
+[Trait("tier", "soak")]
 public class DeepLinkFuzzTests
 {
     const int Inputs = 10_000;
@@ -99,6 +100,7 @@ public class DeepLinkFuzzTests
 }
 
 /// <summary>Links and notification data the fuzz loop found dropped without a word: each is now refused with a line.</summary>
+[Trait("tier", "scene")]
 public class DeepLinkFaultTests
 {
     [Theory]

@@ -15,6 +15,7 @@ namespace Quarrow.Game.Tests.Fuzz;
 /// Seeded mutations of the native side's messages, posted by receiver and method name and delivered by the game's
 /// own message drain in one booted game, and of the other platform's plug-in messages, called as it calls them.
 /// </summary>
+[Trait("tier", "soak")]
 public class NativeReplyFuzzTests
 {
     const int Inputs = 10_000;
@@ -142,6 +143,7 @@ public class NativeReplyFuzzTests
 }
 
 /// <summary>Native messages the fuzz loop found taken out of range or dropped without a word: each is refused with a line.</summary>
+[Trait("tier", "scene")]
 public class NativeReplyFaultTests
 {
     [Theory]

@@ -40,6 +40,7 @@ public sealed class WarningRecorder : IDisposable
 /// Seeded mutations of the replies the local social graph really sends (the user with friends, the invitable
 /// friends, the permissions, a picture) and of a score list, fed to the game's readers in one booted game.
 /// </summary>
+[Trait("tier", "soak")]
 public class SocialReplyFuzzTests
 {
     const int Inputs = 10_000;
@@ -172,6 +173,7 @@ public class SocialReplyFuzzTests
 }
 
 /// <summary>Replies the fuzz loop found the readers taking or throwing on: each is refused (in part or whole) with a line.</summary>
+[Trait("tier", "scene")]
 public class SocialReplyFaultTests
 {
     const string Pic = "\"picture\":{\"data\":{\"url\":\"\"}}";

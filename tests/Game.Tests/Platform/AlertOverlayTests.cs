@@ -11,22 +11,24 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 namespace Quarrow.Game.Tests.Platform;
 
 /// <summary>The alert overlay and the results' share in the game the desktop boots, driven by taps and keys.</summary>
+[Trait("tier", "scene")]
 public class AlertOverlayTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new();
-        public readonly DesktopPlatformBridge Bridge;
-        public readonly LogCollector Log = new();
+        public readonly GameDriver Driver;
+        public readonly DesktopPlatformBridge Bridge = null!;
 
         public Game()
         {
-            Bridge = new DesktopPlatformBridge(new PlatformSettings(), Path.Combine(Host.DataPath, "cache"));
-            WendApp_AndroidJava.Bridge = Bridge;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = TowerFixture.InEurope });
-            Host.StepSeconds(1f);
+            DesktopPlatformBridge? bridge = null;
+            Driver = GameDriver.Start(new GameBootOptions { Seed = 5 }, timeZone: GameDriver.InEurope, collectLog: true,
+                beforeBoot: d => bridge = d.UseDesktopBridge());
+            Bridge = bridge!;
         }
 
+        public HeadlessHost Host => Driver.Host;
+        public LogCollector Log => Driver.Log!;
         public cNativeAlertOverlay Overlay => GameObject.Find("Native Alert Overlay")!.GetComponent<cNativeAlertOverlay>()!;
 
         /// <summary>Lets the worker hand the alerts over and the overlay show the open one.</summary>
@@ -36,21 +38,9 @@ public class AlertOverlayTests
             Host.Step(2);
         }
 
-        public void Tap(cButton.eButton kind, float settle = 0.5f)
-        {
-            var buttons = new List<cButton>();
-            Main.UIManager!.GameObject.GetComponentsInChildren(buttons, false);
-            var button = buttons.Find(b => b.m_Button == kind);
-            Assert.True(button != null, "no " + kind + " on screen");
-            TapAt(Centre(button!.Transform), settle);
-        }
+        public void Tap(cButton.eButton kind, float settle = 0.5f) => Driver.Tap(kind, settle);
 
-        /// <summary>A tap at a point of the interface (y up); the pointer's y runs down the screen.</summary>
-        public void TapAt(Vector2 point, float settle = 0.5f)
-        {
-            Host.Input.Tap(point.X, Screen.Height - point.Y);
-            Host.StepSeconds(settle);
-        }
+        public void TapAt(Vector2 point, float settle = 0.5f) => Driver.TapAt(point, settle);
 
         public void Back()
         {
@@ -58,14 +48,9 @@ public class AlertOverlayTests
             Host.Step(3);
         }
 
-        public static Vector2 Centre(Transform t) => ((RectTransform)t).GetScreenBounds().Center;
+        public static Vector2 Centre(Transform t) => GameDriver.Centre(t);
 
-        public void Dispose()
-        {
-            Log.Dispose();
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     public enum eTarget { SecondButton, FirstButton, Scrim }

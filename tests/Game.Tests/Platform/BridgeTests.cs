@@ -7,6 +7,7 @@ using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game.Tests.Platform;
 
+[Trait("tier", "scene")]
 public class BridgeTests
 {
     static readonly Regex IdLine = new("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\n$");

@@ -7,6 +7,7 @@ using Quarrow.Game.Platform.UI;
 
 namespace Quarrow.Game.Tests.Platform;
 
+[Trait("tier", "scene")]
 public class DeepLinkTests
 {
     [Theory]
@@ -39,6 +40,7 @@ public class DeepLinkTests
     }
 }
 
+[Trait("tier", "scene")]
 public class BackKeyTests
 {
     sealed class Listener(string name, bool answer, List<string> calls) : IUIBackButtonListener
@@ -79,6 +81,7 @@ public class BackKeyTests
     }
 }
 
+[Trait("tier", "scene")]
 public class PopupBackKeyTests
 {
     [Fact]
@@ -103,6 +106,7 @@ public class PopupBackKeyTests
     }
 }
 
+[Trait("tier", "scene")]
 public class ShareTextTests
 {
     [Fact]

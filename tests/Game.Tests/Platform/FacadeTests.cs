@@ -7,6 +7,7 @@ using static Quarrow.Game.Platform.Bridge.WendApp;
 
 namespace Quarrow.Game.Tests.Platform;
 
+[Trait("tier", "scene")]
 public class FacadeTests
 {
     [Theory]

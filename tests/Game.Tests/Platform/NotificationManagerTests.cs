@@ -9,6 +9,7 @@ using static Quarrow.Game.Platform.Notifications.cUserNotificationManager;
 namespace Quarrow.Game.Tests.Platform;
 
 /// <summary>The notification manager, its rules and the free-gift reminders in the main scene, on a pinned clock.</summary>
+[Trait("tier", "scene")]
 public class NotificationManagerTests
 {
     sealed class Scene : IDisposable

@@ -48,6 +48,7 @@ internal sealed class NotificationClock : IDisposable
     }
 }
 
+[Trait("tier", "scene")]
 public class NotificationAgentTests
 {
     static LocalNotification At(NotificationClock c, double seconds, string body = "b") =>
@@ -145,6 +146,7 @@ public class NotificationAgentTests
     }
 }
 
+[Trait("tier", "scene")]
 public class NotificationScheduleTests
 {
     static cScheduleRules Rule(eScheduleRule rule, eScheduleTimes time) => new() { m_Rule = rule, m_Time = time };
@@ -212,6 +214,7 @@ public class NotificationScheduleTests
     }
 }
 
+[Trait("tier", "scene")]
 public class NotificationTextTests
 {
     [Theory]

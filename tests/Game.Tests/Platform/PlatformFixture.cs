@@ -8,18 +8,17 @@ namespace Quarrow.Game.Tests.Platform;
 /// <summary>A headless frame loop with the facade on a desktop bridge whose cache folder is the host's data folder.</summary>
 public sealed class PlatformFixture : IDisposable
 {
-    public HeadlessHost Host { get; }
+    public GameDriver Driver { get; }
+    public HeadlessHost Host => Driver.Host;
     public DesktopPlatformBridge Bridge { get; }
     public WendApp App { get; }
     public List<string> Lines { get; } = new();
 
     public PlatformFixture(PlatformSettings? settings = null)
     {
-        Host = new HeadlessHost();
-        Log.Echo = false;
+        Driver = new GameDriver(echo: false);
         Log.MessageLogged += (_, message, _) => { lock (Lines) Lines.Add(message); };
-        Bridge = new DesktopPlatformBridge(settings ?? new PlatformSettings(), Path.Combine(Host.DataPath, "cache"));
-        WendApp_AndroidJava.Bridge = Bridge;
+        Bridge = Driver.UseDesktopBridge(settings);
         App = new GameObject("WendApp").AddComponent<WendApp>();
     }
 
@@ -37,9 +36,5 @@ public sealed class PlatformFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Main.Reset();
-    }
+    public void Dispose() => Driver.Dispose();
 }

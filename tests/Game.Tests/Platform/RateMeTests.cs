@@ -9,6 +9,7 @@ using static Quarrow.Game.Platform.RateMe.cRateMeManager;
 namespace Quarrow.Game.Tests.Platform;
 
 /// <summary>The rate-me rules over launches of the main scene in one data folder, on a pinned clock.</summary>
+[Trait("tier", "scene")]
 public class RateMeTests
 {
     static readonly DateTimeOffset Start = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);

@@ -12,6 +12,7 @@ using Quarrow.Game.Tests.Social;
 namespace Quarrow.Game.Tests.Platform;
 
 /// <summary>The objects that switch themselves off at creation, alone and where the pages place them.</summary>
+[Trait("tier", "scene")]
 public class SmallComponentTests
 {
     public enum eAgent { None, GameCenter, Other }

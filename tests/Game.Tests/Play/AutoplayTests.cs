@@ -6,28 +6,31 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Play;
 
 /// <summary>The game as the desktop boots it, tapping by itself.</summary>
+[Trait("tier", "soak")]
 public class AutoplayTests
 {
     sealed class Session : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly GameDriver Driver;
         public readonly List<sRunRecord> Runs = new();
         public readonly List<string> Problems = new();
         readonly LogHandler m_Record;
 
-        public Session(int seed, bool autoplay = true, string? timeZone = null)
+        public HeadlessHost Host => Driver.Host;
+
+        public Session(int seed, bool autoplay = true, string timeZone = GameDriver.OutsideEurope)
         {
+            Driver = new GameDriver(timeZone: timeZone);
             m_Record = (level, message, _) => { if (level >= LogLevel.Error) Problems.Add(message); };
             Log.MessageLogged += m_Record;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Autoplay = autoplay, Seed = seed, TimeZone = timeZone });
+            Driver.Boot(new GameBootOptions { Autoplay = autoplay, Seed = seed }, seconds: 0f);
             GameBoot.Director!.RunEnded += Runs.Add;
         }
 
         public void Dispose()
         {
             Log.MessageLogged -= m_Record;
-            Host.Dispose();
-            Main.Reset();
+            Driver.Dispose();
         }
     }
 

@@ -9,6 +9,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager.eState;
 
 namespace Quarrow.Game.Tests.Play;
 
+[Trait("tier", "scene")]
 public class BallTests
 {
     [Fact]
@@ -42,8 +43,7 @@ public class BallTests
         using var f = new PlayFixture();
         Wendmark.SubFrameInput.Agent = null!; // back to the substitute on the engine's own touch
         f.StartAndLand();
-        f.Host.Input.Tap(540f, 960f);
-        f.Host.Step();
+        f.Tower.Driver.TapAt(new System.Numerics.Vector2(540f, Screen.Height - 960f), frames: 1);
         Assert.False(f.Ball.m_bGravityDown);
     }
 

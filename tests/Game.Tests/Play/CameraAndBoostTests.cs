@@ -7,6 +7,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager.eState;
 
 namespace Quarrow.Game.Tests.Play;
 
+[Trait("tier", "scene")]
 public class CameraAndBoostTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Quarrow.Game.Core.Tower;
 
 namespace Quarrow.Game.Tests.Play;
 
+[Trait("tier", "scene")]
 public class EffectsTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using static Quarrow.Game.Core.Input.cInputManager;
 
 namespace Quarrow.Game.Tests.Play;
 
+[Trait("tier", "scene")]
 public class InputTests
 {
     sealed class Recorder : IReceiveInput

@@ -11,22 +11,24 @@ namespace Quarrow.Game.Tests.Play;
 /// The road of a run as a player walks it, in the game the desktop boots: every step is a scripted tap on the
 /// screen, through the event system, on the button a finger would find.
 /// </summary>
+[Trait("tier", "scene")]
 public class RoadTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly GameDriver Driver = new(timeZone: GameDriver.InEurope, collectLog: true);
         public readonly List<sRunRecord> Runs = new();
-        public readonly LogCollector Log = new();
 
         public Game()
         {
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = TowerFixture.InEurope });
+            Driver.Boot(new GameBootOptions { Seed = 5 }, seconds: 0f);
             GameBoot.Director!.RunEnded += Runs.Add;
             Host.StepSeconds(1f);
         }
 
-        public cUIManager UI => Main.UIManager!;
+        public HeadlessHost Host => Driver.Host;
+        public LogCollector Log => Driver.Log!;
+        public cUIManager UI => Driver.UI;
 
         public bool Shows(cPage.ePage page) => UI.IsShowing(page);
 
@@ -37,27 +39,11 @@ public class RoadTests
             return buttons;
         }
 
-        /// <summary>Taps the middle of the button of that kind, then lets the pages move.</summary>
-        public void Tap(cButton.eButton kind, float settle = 0.5f)
-        {
-            var button = ButtonsOnScreen().Find(b => b.m_Button == kind);
-            Assert.True(button != null, "no " + kind + " on screen");
-            TapAt(((RectTransform)button!.Transform).GetScreenBounds().Center, settle);
-        }
+        public void Tap(cButton.eButton kind, float settle = 0.5f) => Driver.Tap(kind, settle);
 
-        /// <summary>A tap at a point of the interface (y up); the pointer's y runs down the screen.</summary>
-        public void TapAt(Vector2 point, float settle = 0.5f)
-        {
-            Host.Input.Tap(point.X, Screen.Height - point.Y);
-            Host.StepSeconds(settle);
-        }
+        public void TapAt(Vector2 point, float settle = 0.5f) => Driver.TapAt(point, settle);
 
-        public void Dispose()
-        {
-            Log.Dispose();
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     static void Die(Game g)
@@ -191,9 +177,9 @@ public class RoadTests
     {
         using var folder = new TempFolder();
         int best;
-        using (var host = new HeadlessHost(dataPath: folder.Path))
+        using (var game = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 11 }, seconds: 0f, dataPath: folder.Path))
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11 });
+            var host = game.Host;
             var runs = new List<sRunRecord>();
             GameBoot.Director!.RunEnded += runs.Add;
             host.StepSeconds(150f);
@@ -203,32 +189,21 @@ public class RoadTests
             Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
             Assert.Equal(runs.Count, Main.SaveDataStats.GetNumberOfCompletedRuns());
             host.Runtime.Quit();
-            Main.Reset();
         }
-        using (var host = new HeadlessHost(dataPath: folder.Path))
-        {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 11 });
-            // Past the loading scene, which loads the main scene after its short delay.
-            host.StepSeconds(0.5f);
+        // Past the loading scene, which loads the main scene after its short delay.
+        using (GameDriver.Start(new GameBootOptions { Seed = 11 }, seconds: 0.5f, dataPath: folder.Path))
             Assert.Equal(best, Main.SaveDataPlayer.GetHighScore());
-            Main.Reset();
-        }
     }
 
     [Fact]
     public void Autoplay_shuts_the_cross_promotion_card_of_a_second_session_and_plays_on()
     {
         using var folder = new TempFolder();
-        using (var host = new HeadlessHost(dataPath: folder.Path))
+        using (var first = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 11 }, seconds: 5f, dataPath: folder.Path))
+            first.Host.Runtime.Quit();
+        using (var game = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 11 }, seconds: 0f, dataPath: folder.Path))
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11, TimeZone = "Etc/UTC" });
-            host.StepSeconds(5f);
-            host.Runtime.Quit();
-            Main.Reset();
-        }
-        using (var host = new HeadlessHost(dataPath: folder.Path))
-        {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 11, TimeZone = "Etc/UTC" });
+            var host = game.Host;
             var runs = new List<sRunRecord>();
             GameBoot.Director!.RunEnded += runs.Add;
             bool carded = false, shut = false;
@@ -244,7 +219,6 @@ public class RoadTests
             Assert.True(shut, "the card was never shut");
             // Under an open card the taps never reach the ball, and every run ends within a few points.
             Assert.Contains(runs, r => r.Score > 10);
-            Main.Reset();
         }
     }
 }

@@ -10,30 +10,27 @@ using Quarrow.Sdk.DeviceRating;
 namespace Quarrow.Game.Tests.Quality;
 
 /// <summary>The desktop rating's kept score: read back on later launches, measured again when it is not a score.</summary>
+[Trait("tier", "scene")]
 public class DeviceRatingTests
 {
     /// <summary>The credits' version line of one launch on the data folder, reached through the menus.</summary>
     static string CreditsVersionLine(string data)
     {
-        using var host = new HeadlessHost(dataPath: data);
+        using var game = new GameDriver(data);
         try
         {
             cDeviceRating.Rating = new CpuProbeDeviceRating();
-            GameBoot.Start(host.Runtime, new GameBootOptions
-            {
-                Seed = 5, DevTools = true, DevStartPage = cDevStartPage.Pages["credits"], TimeZone = TowerFixture.OutsideEurope,
-            });
-            // A generous bound that only stops a hang: the route takes a few seconds of game time.
-            for (int i = 0; i < 60 * 60 && !(Main.UIManager?.IsPageActive(cPage.ePage.CREDITS_SCREEN) ?? false); i++) host.Step();
-            host.StepSeconds(1f);
+            game.Boot(new GameBootOptions { Seed = 5, DevTools = true, DevStartPage = cDevStartPage.Pages["credits"] }, seconds: 0f);
+            // The route takes a few seconds of game time.
+            game.WaitForPage(cPage.ePage.CREDITS_SCREEN);
+            game.StepSeconds(1f);
             var texts = new List<Text>();
             Main.UIManager!.TryGetPage(cPage.ePage.CREDITS_SCREEN)!.GameObject.GetComponentsInChildren(texts, false);
             return texts.Single(t => t.GameObject.Name == "Version").Value;
         }
         finally
         {
-            host.Runtime.Quit();
-            Main.Reset();
+            game.Host.Runtime.Quit();
         }
     }
 

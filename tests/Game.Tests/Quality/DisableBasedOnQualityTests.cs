@@ -8,6 +8,7 @@ using static Quarrow.Game.Core.Quality.cQualityManager;
 namespace Quarrow.Game.Tests.Quality;
 
 /// <summary>What the below-a-level switch turns off, at each level, once.</summary>
+[Trait("tier", "scene")]
 public class DisableBasedOnQualityTests
 {
     /// <summary>A quality manager at the stored level, kept across scene loads as the loading scene keeps it.</summary>

@@ -8,6 +8,7 @@ using static Quarrow.Game.Core.Quality.cQualityManager;
 namespace Quarrow.Game.Tests.Quality;
 
 /// <summary>What a level turns on beyond resolution and frame rate: particle emission and the sky's stars.</summary>
+[Trait("tier", "scene")]
 public class QualityLevelTableTests
 {
     sealed class Session : IDisposable

@@ -7,15 +7,18 @@ using static Quarrow.Game.Core.Quality.cQualityManager;
 namespace Quarrow.Game.Tests.Quality;
 
 /// <summary>The level from the stored choice, the battery saver and the device score, and what each level sets.</summary>
+[Trait("tier", "scene")]
 public class QualityManagerTests
 {
     sealed class Session : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly GameDriver Driver;
+
+        public HeadlessHost Host => Driver.Host;
 
         public Session(string? dataPath = null)
         {
-            Host = new HeadlessHost(dataPath: dataPath);
+            Driver = new GameDriver(dataPath);
             // Bound to its file as the game binds it, so what a test stores first is what the manager reads.
             PlayerPrefs.Open(Path.Combine(Host.DataPath, PlayerPrefs.DefaultFileName));
         }
@@ -29,11 +32,7 @@ public class QualityManagerTests
             return manager;
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Tests.Registry;
 
+[Trait("tier", "scene")]
 public class RegistryTests : IDisposable
 {
     readonly HeadlessHost m_host = new();

@@ -5,6 +5,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 namespace Quarrow.Game.Tests.Registry;
 
 /// <summary>A scene without a manager the run needs says which one, instead of quietly losing the run.</summary>
+[Trait("tier", "scene")]
 public class RequiredManagerTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager.eState;
 
 namespace Quarrow.Game.Tests.Run;
 
+[Trait("tier", "scene")]
 public class ContinueTests
 {
     /// <summary>How far above the resumed ball the ramp must be plain: a third of a turn of the tower.</summary>

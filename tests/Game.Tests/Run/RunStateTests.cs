@@ -10,6 +10,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 
 namespace Quarrow.Game.Tests.Run;
 
+[Trait("tier", "scene")]
 public class RunStateTests
 {
     static void Play(TowerFixture f)

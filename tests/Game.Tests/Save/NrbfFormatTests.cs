@@ -5,6 +5,7 @@ using static Quarrow.Game.Core.Save.cSaveDataComponent_Player;
 
 namespace Quarrow.Game.Tests.Save;
 
+[Trait("tier", "logic")]
 public class NrbfFormatTests
 {
     internal static cSaveDataPlayer FilledPlayer()

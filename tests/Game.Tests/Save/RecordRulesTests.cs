@@ -5,6 +5,7 @@ using static Quarrow.Game.Core.Save.cSaveDataComponent_Stats;
 
 namespace Quarrow.Game.Tests.Save;
 
+[Trait("tier", "logic")]
 public class PlayerRecordTests
 {
     /// <summary>Records each report with the best the player's record held when it came; may fail as a broken service.</summary>
@@ -128,6 +129,7 @@ public class PlayerRecordTests
     }
 }
 
+[Trait("tier", "logic")]
 public sealed class PlayerLoadHookTests : IDisposable
 {
     private readonly TempFolder m_Folder = new();
@@ -182,6 +184,7 @@ public sealed class PlayerLoadHookTests : IDisposable
     }
 }
 
+[Trait("tier", "logic")]
 public class StatisticsTests
 {
     [Fact]
@@ -258,6 +261,7 @@ public class StatisticsTests
     }
 }
 
+[Trait("tier", "logic")]
 public class AchievementTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using static Quarrow.Game.Core.Save.cSaveDataComponent_Player;
 
 namespace Quarrow.Game.Tests.Save;
 
+[Trait("tier", "logic")]
 public sealed class SaveFileTests : IDisposable
 {
     private readonly TempFolder m_Folder = new();

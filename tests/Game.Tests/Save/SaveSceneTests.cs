@@ -13,6 +13,7 @@ using static Quarrow.Game.Core.Save.cSaveDataComponent_Stats;
 namespace Quarrow.Game.Tests.Save;
 
 /// <summary>The save object in the main scene, in the headless host.</summary>
+[Trait("tier", "scene")]
 public class SaveSceneTests
 {
     static string SaveFile(TempFolder folder, string key) => folder.File("wmsvg01_" + key + ".wmg");

@@ -12,6 +12,7 @@ using Quarrow.Sdk.Store;
 
 namespace Quarrow.Game.Tests.Services;
 
+[Trait("tier", "scene")]
 public class AnalyticsTests
 {
     /// <summary>The main scene with a recorder in place of the three services.</summary>
@@ -242,14 +243,14 @@ public class AnalyticsTests
     [Fact]
     public void After_autoplay_the_event_log_holds_one_valid_line_per_event_and_the_inventory_decodes()
     {
-        using var host = new HeadlessHost();
+        using var game = GameDriver.Start(new GameBootOptions { Autoplay = true, Seed = 3 }, seconds: 0f);
+        var host = game.Host;
         int made = 0;
-        GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 3, TimeZone = TowerFixture.OutsideEurope });
-        for (int i = 0; i < 600 && Main.AnalyticsManager == null; i++) host.Step();
+        game.WaitUntil(() => Main.AnalyticsManager != null, "the analytics manager", maxFrames: 600);
         Main.AnalyticsManager!.DesignEvent += _ => made++;
-        var before = EventLines(host).Count;
+        var before = EventLines(game).Count;
         host.Step(60 * 90);
-        var lines = EventLines(host);
+        var lines = EventLines(game);
         Assert.True(made > 4, "only " + made + " design events");
         var kinds = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()).ToList();
         Assert.Equal(made, kinds.Skip(before).Count(k => k == "design"));
@@ -257,15 +258,13 @@ public class AnalyticsTests
         host.Runtime.Quit();
         using var inventory = JsonDocument.Parse(File.ReadAllText(Path.Combine(host.DataPath, VirtualGoodsInventory.RelativePath)));
         Assert.True(inventory.RootElement.GetProperty("balances").GetProperty("currency_coins").GetInt32() >= 5);
-        Main.Reset();
     }
 
     [Fact]
     public void In_a_booted_game_with_consent_the_wheel_and_the_letter_gift_write_the_vocabulary_s_first_time_events()
     {
-        using var host = new HeadlessHost();
-        GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 3, TimeZone = TowerFixture.InEurope });
-        host.StepSeconds(1f);
+        using var game = GameDriver.Start(new GameBootOptions { Seed = 3 }, timeZone: GameDriver.InEurope);
+        var host = game.Host;
         Assert.True(Main.UIManager!.IsPageActive(Quarrow.Game.Frontend.cPage.ePage.PRIVACY_SCREEN));
         cPrivacyHelper.SetConsentGiven(true);
 
@@ -287,20 +286,19 @@ public class AnalyticsTests
         host.StepSeconds(0.5f);
         Main.ResultsScreen!.m_FreeGiftControl!.Press();
 
-        var names = EventLines(host).Select(l => JsonDocument.Parse(l).RootElement)
+        var names = EventLines(game).Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("kind").GetString() == "design").Select(e => e.GetProperty("name").GetString()!)
             .Where(n => n.StartsWith("FTUE:FreeGift", StringComparison.Ordinal) || n.StartsWith("FTUE:Spin", StringComparison.Ordinal)
                 || n.StartsWith("FTUE:FreeSpin", StringComparison.Ordinal) || n.StartsWith("FreeSpin", StringComparison.Ordinal)).ToList();
         Assert.Equal(["FTUE:FreeSpin", "FTUE:Spin:SwipeInner", "FTUE:Spin:CollectDiamond01", "FTUE:FreeGift:Collected", "FTUE:FreeGift:Unlocked"], names);
         host.Runtime.Quit();
-        Main.Reset();
     }
 
-    static List<string> EventLines(HeadlessHost host)
+    static List<string> EventLines(GameDriver game)
     {
         // The lines go down on the writer's thread: read what was asked for, not what happens to be on disk yet.
-        host.Runtime.Writer.Flush();
-        string path = Path.Combine(host.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);
+        game.Flush();
+        string path = Path.Combine(game.DataPath, cAnalyticsServices.Folder, JsonLinesAnalytics.EventsFile);
         return File.Exists(path) ? File.ReadAllLines(path).ToList() : [];
     }
 }

@@ -4,20 +4,21 @@ using Quarrow.Game.Services;
 
 namespace Quarrow.Game.Tests.Services;
 
+[Trait("tier", "scene")]
 public class ConsentGateTests
 {
     /// <summary>A frame loop with the facade (unless left out) and a gate woken with the given zone fragments.</summary>
     sealed class Gate : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly GameDriver Driver;
         public readonly ConsentLog Early = new();
+
+        public HeadlessHost Host => Driver.Host;
 
         public Gate(string timeZone, string[] zones, bool withFacade = true, string? dataPath = null)
         {
-            Host = new HeadlessHost(dataPath: dataPath);
-            Log.Echo = false;
+            Driver = new GameDriver(dataPath, timeZone, echo: false);
             PlayerPrefs.Open(Path.Combine(Host.DataPath, PlayerPrefs.DefaultFileName));
-            WendApp_AndroidJava.Settings.TimeZone = timeZone;
             if (withFacade) new GameObject("WendApp").AddComponent<WendApp>();
             cPrivacyHelper.RegisterListener(Early);
             var go = new GameObject("Privacy");
@@ -26,7 +27,7 @@ public class ConsentGateTests
             go.SetActive(true);
         }
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => Driver.Dispose();
     }
 
     [Theory]

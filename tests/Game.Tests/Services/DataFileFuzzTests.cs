@@ -13,6 +13,7 @@ namespace Quarrow.Game.Tests.Services;
 /// parsers of what comes from outside: each input loads a state whose every value is in range, or is refused with
 /// a reason, and none throws. The seed is fixed, so a failure names an input that fails again.
 /// </summary>
+[Trait("tier", "soak")]
 public sealed class DataFileFuzzTests : IDisposable
 {
     const int Inputs = 10_000;

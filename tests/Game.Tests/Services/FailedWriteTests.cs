@@ -10,6 +10,7 @@ namespace Quarrow.Game.Tests.Services;
 /// line, a new try only when there is something new to write, and one line when writing works again. The tests run
 /// as root, so a regular file stands where the folder should be.
 /// </summary>
+[Trait("tier", "logic")]
 public sealed class FailedWriteTests : IDisposable
 {
     readonly TempFolder m_Folder = new();

@@ -9,6 +9,7 @@ using static Quarrow.Game.Services.cSingleSelectionCategory.EventType;
 
 namespace Quarrow.Game.Tests.Services;
 
+[Trait("tier", "scene")]
 public class StoreTests
 {
     /// <summary>The shipped catalogue plus a second character priced 1,234 coins and a good of another category.</summary>
@@ -29,7 +30,8 @@ public class StoreTests
     /// <summary>A frame loop with the store layer alone, its inventory in the host's data folder.</summary>
     sealed class Store : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly GameDriver Driver;
+        public HeadlessHost Host => Driver.Host;
         public readonly List<string> Coins = new(), Characters = new();
         /// <summary>The warnings and errors logged from the store's start on.</summary>
         public readonly List<(LogLevel Level, string Message)> Lines = new();
@@ -37,8 +39,7 @@ public class StoreTests
 
         public Store(string? dataPath = null, bool testCatalogue = false, int startingCoins = 5, string? startingItem = "template_character")
         {
-            Host = new HeadlessHost(dataPath: dataPath);
-            Log.Echo = false;
+            Driver = new GameDriver(dataPath, echo: false);
             Log.MessageLogged += (level, message, _) => { if (level >= LogLevel.Warning) Lines.Add((level, message)); };
             var go = new GameObject("Store");
             go.SetActive(false);
@@ -54,11 +55,7 @@ public class StoreTests
 
         public static IVirtualGoods Inventory => cStorePackage.Inventory;
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Main.Reset();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Quarrow.Sdk.GameService;
 
 namespace Quarrow.Game.Tests.Social;
 
+[Trait("tier", "scene")]
 public class RegistryAndBridgeTests
 {
     [Fact]
@@ -195,6 +196,7 @@ public class RegistryAndBridgeTests
     }
 }
 
+[Trait("tier", "scene")]
 public class OtherAgentTests
 {
     [Fact]

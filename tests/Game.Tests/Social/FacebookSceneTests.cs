@@ -8,22 +8,22 @@ using Quarrow.Game.Social;
 namespace Quarrow.Game.Tests.Social;
 
 /// <summary>The title's login button and the leaderboard list in the game the desktop boots, tapped as a player would.</summary>
+[Trait("tier", "scene")]
 public class FacebookSceneTests
 {
     sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly GameDriver Driver;
 
         public Game(bool testAccount, string? dataPath = null)
         {
-            Host = new HeadlessHost(dataPath: dataPath);
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, TimeZone = "Etc/UTC", SocialTestAccount = testAccount });
-            Host.StepSeconds(1f);
+            Driver = GameDriver.Start(new GameBootOptions { Seed = 5, SocialTestAccount = testAccount }, dataPath: dataPath);
             // Outside Europe no consent question covers the title; the icons show once a run was completed.
             Title.GetComponentInChildren<cTitleScreen>()!.m_IconHolder!.SetActive(true);
             Host.Step(1);
         }
 
+        public HeadlessHost Host => Driver.Host;
         public GameObject Title => Main.UIManager!.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GameObject;
 
         public Button TitleButton(string name)
@@ -35,12 +35,7 @@ public class FacebookSceneTests
 
         public string LoginText => TitleButton(cFacebookScene.LoginButtonName).GetComponentInChildren<Text>()!.Value;
 
-        public void Tap(Transform t, float settle = 1f)
-        {
-            var point = ((RectTransform)t).GetScreenBounds().Center;
-            Host.Input.Tap(point.X, Screen.Height - point.Y);
-            Host.StepSeconds(settle);
-        }
+        public void Tap(Transform t, float settle = 1f) => Driver.Tap(t, settle);
 
         /// <summary>Opens the list from the title's badge, reads the names of its filled rows and closes it again.</summary>
         public List<string> ListedNames()
@@ -49,8 +44,7 @@ public class FacebookSceneTests
             Assert.True(Main.UIManager!.IsPageActive(cLeaderboardPage.Page), "list not open");
             var list = Main.UIManager.TryGetPage(cLeaderboardPage.Page)!.GetComponentInChildren<cLeaderboardDisplay>()!;
             var names = list.m_LeaderboardItems.Take(list.m_NumActiveItems).Select(i => i.Display.m_PlayerName!.Value).ToList();
-            Host.Input.KeyTap(Key.Escape);
-            Host.StepSeconds(1f);
+            Driver.Press(Key.Escape, settle: 1f);
             Assert.False(Main.UIManager.IsPageActive(cLeaderboardPage.Page));
             return names;
         }
@@ -60,8 +54,7 @@ public class FacebookSceneTests
         public void Dispose()
         {
             Host.Runtime.Quit();
-            Host.Dispose();
-            Main.Reset();
+            Driver.Dispose();
         }
     }
 

@@ -106,6 +106,7 @@ public sealed class FacebookFixture : IDisposable
     }
 }
 
+[Trait("tier", "scene")]
 public class FacebookLoginTests
 {
     [Fact]
@@ -240,6 +241,7 @@ public class FacebookLoginTests
     }
 }
 
+[Trait("tier", "logic")]
 public class RememberedLoginTests
 {
     /// <summary>A network on the folder, started: what it restored, and the log lines it wrote.</summary>
@@ -308,6 +310,7 @@ public class RememberedLoginTests
     }
 }
 
+[Trait("tier", "logic")]
 public class FacebookGraphTests
 {
     [Fact]
@@ -342,6 +345,7 @@ public class FacebookGraphTests
     }
 }
 
+[Trait("tier", "scene")]
 public class FacebookUtilTests
 {
     [Fact]
@@ -411,6 +415,7 @@ public class FacebookUtilTests
     }
 }
 
+[Trait("tier", "scene")]
 public class FacebookPictureTests
 {
     [Theory]
@@ -582,6 +587,7 @@ public class FacebookPictureTests
     }
 }
 
+[Trait("tier", "scene")]
 public class FacebookInviteAndLikeTests
 {
     [Fact]
@@ -632,6 +638,7 @@ public class FacebookInviteAndLikeTests
     }
 }
 
+[Trait("tier", "scene")]
 public class FacebookStoryAndWidgetTests
 {
     [Fact]

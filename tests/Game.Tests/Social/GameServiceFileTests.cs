@@ -4,6 +4,7 @@ using Quarrow.Sdk.GameService;
 namespace Quarrow.Game.Tests.Social;
 
 /// <summary>The local game service's file: damage is set aside, a read that fails keeps the file, saves never throw.</summary>
+[Trait("tier", "logic")]
 public sealed class GameServiceFileTests : IDisposable
 {
     readonly TempFolder m_Folder = new();

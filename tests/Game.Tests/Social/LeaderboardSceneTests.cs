@@ -10,23 +10,15 @@ using Quarrow.Sdk.GameService;
 namespace Quarrow.Game.Tests.Social;
 
 /// <summary>The list page, the sign-in label and the service's overlay in the game the desktop boots.</summary>
+[Trait("tier", "scene")]
 public class LeaderboardSceneTests
 {
-    static void TapAt(HeadlessHost host, Transform t)
-    {
-        var point = ((RectTransform)t).GetScreenBounds().Center;
-        host.Input.Tap(point.X, Screen.Height - point.Y);
-        host.StepSeconds(0.5f);
-    }
-
     [Fact]
     public void A_signed_in_best_shows_in_the_service_overlay_and_in_the_list_and_both_close()
     {
-        using var host = new HeadlessHost();
-        try
+        using var game = GameDriver.Start(new GameBootOptions { Seed = 5 });
+        var host = game.Host;
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 5, TimeZone = "Etc/UTC" });
-            host.StepSeconds(1f);
             // Outside Europe no consent question covers the title; the icons, and the sign-in label under them,
             // show once a run was completed.
             Main.UIManager!.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GetComponentInChildren<cTitleScreen>()!.m_IconHolder!.SetActive(true);
@@ -46,7 +38,7 @@ public class LeaderboardSceneTests
             var overlay = GameObject.Find("Game Service Overlay")!.GetComponent<cGameServiceOverlay>()!;
             Assert.True(overlay.IsShowing);
             Assert.Contains("4,321", overlay.m_Lines!.Value);
-            TapAt(host, overlay.m_Title!.Transform);
+            game.Tap(overlay.m_Title!.Transform);
             Assert.False(overlay.IsShowing);
             cNativeSocial.Agent.ShowAchievements();
             host.Step(2);
@@ -60,7 +52,7 @@ public class LeaderboardSceneTests
             var buttons = new List<Button>();
             Main.UIManager.TryGetPage(cPage.ePage.TITLE_SCREEN)!.GameObject.GetComponentsInChildren(buttons);
             var entry = buttons.Find(b => b.GameObject.Name == cLeaderboardPage.EntryName);
-            TapAt(host, entry!.Transform);
+            game.Tap(entry!.Transform);
             host.StepSeconds(1f);
             Assert.False(overlay.IsShowing); // the badge, not the leaderboard button under it
             Assert.True(Main.UIManager!.IsPageActive(cLeaderboardPage.Page));
@@ -72,7 +64,6 @@ public class LeaderboardSceneTests
             host.StepSeconds(1f);
             Assert.False(Main.UIManager.IsPageActive(cLeaderboardPage.Page));
         }
-        finally { Main.Reset(); }
     }
 
     [Fact]

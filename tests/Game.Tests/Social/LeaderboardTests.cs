@@ -11,6 +11,7 @@ using static Quarrow.Game.Social.cLeaderboardDisplay;
 
 namespace Quarrow.Game.Tests.Social;
 
+[Trait("tier", "scene")]
 public class LeaderboardListTests
 {
     /// <summary>A list of the local player and the native players on a fresh container, woken and refreshed once.</summary>

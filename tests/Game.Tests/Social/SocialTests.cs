@@ -48,6 +48,7 @@ public sealed class SocialFixture : IDisposable
     }
 }
 
+[Trait("tier", "scene")]
 public class SocialModelTests
 {
     [Fact]
@@ -132,6 +133,7 @@ public class SocialModelTests
     }
 }
 
+[Trait("tier", "scene")]
 public class RosterTests
 {
     static readonly byte[] Png = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "social", "local_player.png"));

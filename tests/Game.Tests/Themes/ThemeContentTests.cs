@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Tower;
 namespace Quarrow.Game.Tests.Themes;
 
 /// <summary>The shipped theme lists and what is built from them.</summary>
+[Trait("tier", "logic")]
 public class ThemeContentTests
 {
     static readonly cDesignerDataLoader Loader = new();

@@ -8,6 +8,7 @@ using Quarrow.Game.Core.Tower;
 namespace Quarrow.Game.Tests.Themes;
 
 /// <summary>The theme manager in the built scene: restoring at start, equipping, the fall-backs and the debug keys.</summary>
+[Trait("tier", "scene")]
 public class ThemeTests
 {
     /// <summary>The pooled types an environment supplies itself (the rest come from "Default").</summary>

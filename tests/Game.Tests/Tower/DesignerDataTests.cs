@@ -7,6 +7,7 @@ using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Tests.Tower;
 
+[Trait("tier", "scene")]
 public class DesignerDataTests
 {
     static readonly cDesignerDataLoader Loader = new();

@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Util;
 namespace Quarrow.Game.Tests.Tower;
 
 /// <summary>The difficulty manager on hand-made data, without a scene run.</summary>
+[Trait("tier", "scene")]
 public class DifficultyTests : IDisposable
 {
     readonly HeadlessHost m_host = new();

@@ -3,6 +3,7 @@ using Quarrow.Game.Core.Tower;
 
 namespace Quarrow.Game.Tests.Tower;
 
+[Trait("tier", "scene")]
 public class PieceAnimationTests
 {
     /// <summary>Frames until the animation stops (at most two seconds), noting whether the part left its rest pose.</summary>

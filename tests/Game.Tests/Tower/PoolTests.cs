@@ -4,6 +4,7 @@ using Quarrow.Game.Core.Tower;
 
 namespace Quarrow.Game.Tests.Tower;
 
+[Trait("tier", "scene")]
 public class PoolTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Quarrow.Game.Core.Tower;
 
 namespace Quarrow.Game.Tests.Tower;
 
+[Trait("tier", "scene")]
 public class TowerGenerationTests
 {
     [Fact]
@@ -196,6 +197,7 @@ public class TowerGenerationTests
     }
 }
 
+[Trait("tier", "scene")]
 public class TowerPoolThemeTests
 {
     [Fact]

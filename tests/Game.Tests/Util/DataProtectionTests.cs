@@ -4,6 +4,7 @@ using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Tests.Util;
 
+[Trait("tier", "logic")]
 public class Crc32Tests
 {
     [Theory]
@@ -23,6 +24,7 @@ public class Crc32Tests
     }
 }
 
+[Trait("tier", "logic")]
 public class MersenneTwisterTests
 {
     [Fact]
@@ -54,6 +56,7 @@ public class MersenneTwisterTests
     }
 }
 
+[Trait("tier", "logic")]
 public class StreamEncryptionTests
 {
     private static readonly byte[] Key = RandomNumberGenerator.GetBytes(32);
@@ -124,6 +127,7 @@ public class StreamEncryptionTests
     }
 }
 
+[Trait("tier", "logic")]
 public class SimplerAESTests
 {
     [Fact]
@@ -151,6 +155,7 @@ public class SimplerAESTests
     }
 }
 
+[Trait("tier", "logic")]
 public class GameKeyTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Tests.Util;
 
+[Trait("tier", "logic")]
 public class FormattingTests
 {
     [Theory]
@@ -88,6 +89,7 @@ public class FormattingTests
     }
 }
 
+[Trait("tier", "logic")]
 public class LocalTimeTextTests
 {
     [Fact]
@@ -113,6 +115,7 @@ public class LocalTimeTextTests
     }
 }
 
+[Trait("tier", "logic")]
 public class LayerTests
 {
     [Fact]

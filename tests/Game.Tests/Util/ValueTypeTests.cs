@@ -5,6 +5,7 @@ using Quarrow.Game.Core.Util;
 
 namespace Quarrow.Game.Tests.Util;
 
+[Trait("tier", "logic")]
 public class ValueTypeTests
 {
     [Theory]

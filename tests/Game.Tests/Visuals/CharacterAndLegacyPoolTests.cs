@@ -7,6 +7,7 @@ using static Quarrow.Game.Services.cSingleSelectionCategory.EventType;
 
 namespace Quarrow.Game.Tests.Visuals;
 
+[Trait("tier", "scene")]
 public class CharacterAndLegacyPoolTests
 {
     static cCharacterManager Manager(params string[] ids)

@@ -7,6 +7,7 @@ using Quarrow.Game.Frontend;
 
 namespace Quarrow.Game.Tests.Visuals;
 
+[Trait("tier", "scene")]
 public class PickupTests
 {
     sealed class Fixture

@@ -6,6 +6,7 @@ using Quarrow.Game.Core.Visuals;
 
 namespace Quarrow.Game.Tests.Visuals;
 
+[Trait("tier", "scene")]
 public class VisualBehaviourTests
 {
     [Fact]

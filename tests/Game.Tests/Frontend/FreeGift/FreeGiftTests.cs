@@ -11,6 +11,7 @@ using eBox = Quarrow.Game.Frontend.cFreeGiftScreen.eState;
 
 namespace Quarrow.Game.Tests.Frontend.FreeGift;
 
+[Trait("tier", "scene")]
 public class FreeGiftTimerTests
 {
     static readonly DateTimeOffset Noon = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
@@ -117,6 +118,7 @@ public class FreeGiftTimerTests
     }
 }
 
+[Trait("tier", "logic")]
 public class PrizeRingTests
 {
     static cFreeGiftData Ring(params float[] weights)
@@ -195,6 +197,7 @@ public class PrizeRingTests
     }
 }
 
+[Trait("tier", "scene")]
 public class PrizeWheelScreenTests
 {
     static cFreeGiftWheelScreen Open(FrontendFixture f)
@@ -471,6 +474,7 @@ public class PrizeWheelScreenTests
     }
 }
 
+[Trait("tier", "scene")]
 public class GiftBoxTests
 {
     static cFreeGiftScreen Box()
@@ -488,10 +492,7 @@ public class GiftBoxTests
     static void Tap(FrontendFixture f)
     {
         f.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.05f);
-        Main.InputManager!.m_bPressed = true;
-        f.Host.Step();
-        Main.InputManager.m_bPressed = false;
-        f.Host.Step(3);
+        f.Driver.TapAt(new System.Numerics.Vector2(540f, 1400f), frames: 4);
     }
 
     static int Received => Main.SaveDataPlayer.GetFreeGiftRecievedCount();

@@ -14,6 +14,7 @@ namespace Quarrow.Game.Tests.Frontend.Localisation;
 /// Every label of every developer start page, in each shipped language, as the booted game lays it out: no word
 /// split over two lines, none out of its rect, and no two of a page on top of each other.
 /// </summary>
+[Trait("tier", "scene")]
 public class LabelFitTests
 {
     const float Tolerance = 1f; // canvas units: rounding, not a visible overlap
@@ -30,23 +31,18 @@ public class LabelFitTests
     [MemberData(nameof(Pages))]
     public void Every_label_fits_whole_words_in_its_rect_without_overlapping_another(string name, string language)
     {
-        using var host = new HeadlessHost();
+        using var game = new GameDriver();
+        var host = game.Host;
         cLocalisation.Reset();
         cLocalisation.SystemLanguageOverride = language;
         try
         {
-            GameBoot.Start(host.Runtime, new GameBootOptions
-            {
-                Seed = 7, DevTools = true, DevStartPage = cDevStartPage.Pages[name], TimeZone = TowerFixture.OutsideEurope,
-            });
+            game.Boot(new GameBootOptions { Seed = 7, DevTools = true, DevStartPage = cDevStartPage.Pages[name] }, seconds: 0f);
             Assert.Equal(language, cLocalisation.CurrentLanguageCode);
-            // A generous bound that only stops a hang: a route takes a few seconds of game time.
+            // A route takes a few seconds of game time.
             GameObject? root = null;
-            for (int i = 0; i < 60 * 60 && root == null; i++)
-            {
-                host.Step();
-                root = PageRoot(name);
-            }
+            game.Step();
+            game.WaitUntil(() => (root = PageRoot(name)) != null, "the page of " + name);
             Assert.NotNull(root);
             host.StepSeconds(1f);
 
@@ -84,7 +80,7 @@ public class LabelFitTests
         finally
         {
             host.Runtime.Quit();
-            Main.Reset();
+            game.Dispose();
             cLocalisation.SystemLanguageOverride = null;
             cLocalisation.Reset();
         }

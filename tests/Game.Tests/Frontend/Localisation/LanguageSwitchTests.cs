@@ -14,6 +14,7 @@ namespace Quarrow.Game.Tests.Frontend.Localisation;
 /// A headless engine over a small assets folder of three languages: English, German, and French switched off.
 /// A "restart" is a new host on the same data folder with the texts forgotten.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class LanguageSwitchTests : IDisposable
 {
     readonly string m_Assets = Path.Combine(Path.GetTempPath(), "quarrow-lang-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Tests.Frontend.Localisation;
 
+[Trait("tier", "logic")]
 public sealed class LocalisationTests : IDisposable
 {
     readonly List<string> m_warnings = new();
@@ -117,6 +118,7 @@ public sealed class LocalisationTests : IDisposable
     }
 }
 
+[Trait("tier", "logic")]
 public sealed class IconTests
 {
     static string FontFile(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", name + ".ttf");

@@ -3,6 +3,7 @@ using Quarrow.Game.Frontend.Localisation;
 
 namespace Quarrow.Game.Tests.Frontend.Localisation;
 
+[Trait("tier", "logic")]
 public class ShippedLanguagesTests
 {
     static SortedSet<string> Terms(string code)

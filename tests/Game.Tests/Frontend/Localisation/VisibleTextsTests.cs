@@ -18,6 +18,7 @@ namespace Quarrow.Game.Tests.Frontend.Localisation;
 /// language (its placeholders filled) or a value from outside the texts (numbers, times). The game boots in the
 /// other language and switches once the title shows, so a label that keeps the text it was built with shows up too.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class VisibleTextsTests
 {
     static Step Run(string what, Action act) => new(ePage.HUD_SCREEN, what, _ => act);
@@ -63,15 +64,14 @@ public sealed class VisibleTextsTests
         {
             if (message.StartsWith("Start page:", StringComparison.Ordinal) && message.Contains(" has no ")) lock (missed) missed.Add(message);
         }
-        using var host = new HeadlessHost();
+        using var game = new GameDriver(echo: false);
+        var host = game.Host;
         try
         {
-            Log.Echo = false;
             Log.MessageLogged += OnLog;
             cLocalisation.SystemLanguageOverride = language == "en" ? "de" : "en";
-            GameBoot.Start(host.Runtime, new GameBootOptions { Seed = 5, DevTools = true, TimeZone = TowerFixture.OutsideEurope });
-            // A generous bound that only stops a hang.
-            for (int i = 0; i < 60 * 60 && !(Main.UIManager?.IsPageActive(ePage.TITLE_SCREEN) ?? false); i++) host.Step();
+            game.Boot(new GameBootOptions { Seed = 5, DevTools = true }, seconds: 0f);
+            game.WaitForPage(ePage.TITLE_SCREEN);
             if (route == "continue") Main.SaveDataPlayer.TrySetHighScore(100, null);
             Assert.True(cLocalisation.SetCurrentLanguageCode(language));
             var walk = new Route(Routes[route]);
@@ -103,7 +103,7 @@ public sealed class VisibleTextsTests
         {
             Log.MessageLogged -= OnLog;
             host.Runtime.Quit();
-            Main.Reset();
+            game.Dispose();
         }
     }
 

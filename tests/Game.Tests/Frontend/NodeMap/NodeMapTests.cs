@@ -11,6 +11,7 @@ namespace Quarrow.Game.Tests.Frontend.NodeMap;
 /// The node map on the headless vertical scroll view (400 high viewport, 1400 high content): holders of zero size
 /// at given heights, one node template per type, the pooler placing nodes in the window.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class NodeMapTests : IDisposable
 {
     readonly ScrollListScene m_Scene = new(contentHeight: 1400f);
@@ -122,6 +123,7 @@ public sealed class NodeMapTests : IDisposable
 }
 
 /// <summary>The line path between two map points, and its two interpolations.</summary>
+[Trait("tier", "scene")]
 public sealed class LinePathTests : IDisposable
 {
     readonly HeadlessHost m_Host = new(0.02f);

@@ -14,25 +14,25 @@ namespace Quarrow.Game.Tests.Frontend.SafeArea;
 /// The booted game on a 1080 x 1920 screen (one canvas unit a pixel), with the data folder's platform settings:
 /// the pages keep clear of the safe area they give and of a banner the developer page opens.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class SafeAreaPageTests
 {
     sealed class Game : IDisposable
     {
-        public readonly TempFolder Folder = new();
-        public readonly HeadlessHost Host;
-        public readonly LogCollector Log;
+        public readonly GameDriver Driver;
 
         public Game(string? platformJson, bool devTools = false)
         {
-            if (platformJson != null) File.WriteAllText(Path.Combine(Folder.Path, PlatformSettings.FileName), platformJson);
-            Host = new HeadlessHost(dataPath: Folder.Path);
-            // After the host, which starts the log afresh.
-            Log = new LogCollector();
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Seed = 5, DevTools = devTools, TimeZone = TowerFixture.OutsideEurope });
-            Host.StepSeconds(1.5f);
+            // Written before the host reads the folder.
+            var folder = new TempFolder();
+            if (platformJson != null) File.WriteAllText(Path.Combine(folder.Path, PlatformSettings.FileName), platformJson);
+            Driver = GameDriver.Start(new GameBootOptions { Seed = 5, DevTools = devTools }, seconds: 1.5f, dataPath: folder.Path, collectLog: true);
+            Driver.Own(folder);
         }
 
-        public cUIManager UI => Main.UIManager!;
+        public HeadlessHost Host => Driver.Host;
+        public LogCollector Log => Driver.Log!;
+        public cUIManager UI => Driver.UI;
 
         public RectTransform Find(ePage page, string name) => (RectTransform)Find(UI.TryGetPage(page)!.Transform, name)!;
 
@@ -44,23 +44,9 @@ public sealed class SafeAreaPageTests
             return null;
         }
 
-        /// <summary>Taps the middle of a button of the page (the pointer's y runs down the screen).</summary>
-        public void Tap(ePage page, eButton kind)
-        {
-            var buttons = new List<cButton>();
-            UI.TryGetPage(page)!.GameObject.GetComponentsInChildren(buttons, true);
-            var at = ((RectTransform)buttons.Single(b => b.m_Button == kind).Transform).GetScreenBounds().Center;
-            Host.Input.Tap(at.X, Screen.Height - at.Y);
-            Host.StepSeconds(0.5f);
-        }
+        public void Tap(ePage page, eButton kind) => Driver.Tap(page, kind);
 
-        public void Dispose()
-        {
-            Log.Dispose();
-            Host.Dispose();
-            Main.Reset();
-            Folder.Dispose();
-        }
+        public void Dispose() => Driver.Dispose();
     }
 
     static Vector2 CentreOf(RectTransform rect) => rect.GetScreenBounds().Center;

@@ -11,6 +11,7 @@ namespace Quarrow.Game.Tests.Frontend.SafeArea;
 /// A page manager that has not started, on an interface root 1600 canvas units high with a 1920-high reference,
 /// and a quality manager reporting a native height of 2000 pixels.
 /// </summary>
+[Trait("tier", "scene")]
 public sealed class SafeAreaTests : IDisposable
 {
     readonly HeadlessHost m_Host = new(0.02f);

@@ -8,6 +8,7 @@ using eType = Quarrow.Game.Frontend.cContinueScreen.eType;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class ContinueScreenTests
 {
     /// <summary>A run scored <paramref name="score"/> against a stored best, with gems and a video stand-in.</summary>

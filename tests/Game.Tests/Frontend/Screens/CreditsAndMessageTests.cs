@@ -8,6 +8,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class CreditsAndMessageTests
 {
     static cCreditsSettings.cRole Role(string name, params (string Term, bool Active)[] staff)

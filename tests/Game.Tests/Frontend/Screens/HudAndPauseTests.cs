@@ -7,6 +7,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class HudAndPauseTests
 {
     static FrontendFixture Playing()

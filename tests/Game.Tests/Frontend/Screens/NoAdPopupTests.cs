@@ -10,6 +10,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class NoAdPopupTests
 {
     static void Settle(FrontendFixture f) => f.Host.StepSeconds(cPageKit.TransitionInTime + 0.1f);

@@ -10,6 +10,7 @@ using Quarrow.Game.Tests.Services;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class PrivacyScreenTests
 {
     [Theory]

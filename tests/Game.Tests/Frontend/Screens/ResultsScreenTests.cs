@@ -8,6 +8,7 @@ using static Quarrow.Game.Core.Run.cQuarrowGameManager;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class ResultsScreenTests
 {
     /// <summary>Ends a run of <paramref name="score"/> with <paramref name="letters"/> letters and some gems.</summary>

@@ -16,6 +16,7 @@ using eQuality = Quarrow.Game.Core.Quality.cQualityManager.eQuality;
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
 /// <summary>The settings page in the main scene: its switches, the quality slider, the language page and a restart.</summary>
+[Trait("tier", "scene")]
 public class SettingsScreenTests
 {
     const float Settle = cPageKit.TransitionInTime + 0.1f;

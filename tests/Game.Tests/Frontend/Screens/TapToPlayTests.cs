@@ -12,6 +12,7 @@ namespace Quarrow.Game.Tests.Frontend.Screens;
 /// The title's tap detector, also serving a generic title so that a tap that counts shows as the level-starting
 /// state of the menu flow. Taps are scripted mouse taps (window pixels, y down).
 /// </summary>
+[Trait("tier", "scene")]
 public class TapToPlayTests
 {
     static cTapToPlay TapToPlay(FrontendFixture f, params ePage[] pages)
@@ -29,11 +30,7 @@ public class TapToPlayTests
         return f;
     }
 
-    static void Tap(FrontendFixture f, Vector2 screenPoint)
-    {
-        f.Host.Input.Tap(screenPoint.X, Screen.Height - screenPoint.Y);
-        f.Host.Step(3);
-    }
+    static void Tap(FrontendFixture f, Vector2 screenPoint) => f.Driver.TapAt(screenPoint, frames: 3);
 
     static readonly Vector2 OffButtons = new(540f, 1400f);
 
@@ -73,8 +70,7 @@ public class TapToPlayTests
         f.Host.StepSeconds(0.3f);
         f.Flow.StartState(eState.TITLE_SCREEN, false);
         // Moving in (the tap ends inside the move).
-        f.Host.Input.Tap(OffButtons.X, Screen.Height - OffButtons.Y);
-        f.Host.Step(2);
+        f.Driver.TapAt(OffButtons, frames: 2);
         Assert.True(f.UI.IsTransitioning());
         Assert.Equal(eState.TITLE_SCREEN, f.Flow.m_State);
         f.Host.StepSeconds(0.5f);

@@ -6,6 +6,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class TitleScreenTests
 {
     static void SetCompletedRuns(int runs) => Main.SaveDataComponentStats!.GetSaveData()!.m_nNumberOfCompletedRuns = runs;

@@ -9,6 +9,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
+[Trait("tier", "scene")]
 public class VideoLoadingAndOverlayTests
 {
     [Fact]

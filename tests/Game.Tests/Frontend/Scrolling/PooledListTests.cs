@@ -3,6 +3,7 @@ using Quarrow.Game.Frontend.Scrolling;
 
 namespace Quarrow.Game.Tests.Frontend.Scrolling;
 
+[Trait("tier", "scene")]
 public sealed class PooledListTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Quarrow.Engine;
 
 namespace Quarrow.Game.Tests.Frontend.Scrolling;
 
+[Trait("tier", "scene")]
 public sealed class ScrollerTests
 {
     /// <summary>An element of the 1200-high content whose centre stands <paramref name="fromTop"/> below its top.</summary>

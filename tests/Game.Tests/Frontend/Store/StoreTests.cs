@@ -12,6 +12,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 
 namespace Quarrow.Game.Tests.Frontend.Store;
 
+[Trait("tier", "scene")]
 public class StoreTests
 {
     /// <summary>The main scene with the store open, settled, on the balls tab.</summary>

@@ -6,6 +6,7 @@ using Quarrow.Game.Services;
 namespace Quarrow.Game.Tests.Frontend.Widgets;
 
 /// <summary>The rewarded-video button and the promotional-message button.</summary>
+[Trait("tier", "scene")]
 public class ButtonWidgetTests
 {
     /// <summary>A video button whose advert bridge answers what the test says, recording the locations asked.</summary>

@@ -6,6 +6,7 @@ using Quarrow.Game.Frontend.Widgets;
 namespace Quarrow.Game.Tests.Frontend.Widgets;
 
 /// <summary>The count-up ticker and the easing value.</summary>
+[Trait("tier", "scene")]
 public class CountingTests
 {
     // HAZARD_BALL is the one sound the audio manager remembers as playing until stopped.

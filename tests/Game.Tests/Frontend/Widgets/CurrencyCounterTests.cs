@@ -7,6 +7,7 @@ using static Quarrow.Game.Services.cCurrencyDealer;
 namespace Quarrow.Game.Tests.Frontend.Widgets;
 
 /// <summary>The coin counter, the locker-key icons and the gem counters.</summary>
+[Trait("tier", "scene")]
 public class CurrencyCounterTests
 {
     static AnimationCurve Bump() => new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));

@@ -4,6 +4,7 @@ using Quarrow.Game.Frontend.Widgets;
 
 namespace Quarrow.Game.Tests.Frontend.Widgets;
 
+[Trait("tier", "logic")]
 public class NormalisedImageTests
 {
     public static TheoryData<Vector2[], Vector2[]> Meshes => new()

@@ -10,6 +10,7 @@ using eText = Quarrow.Game.Frontend.Widgets.cTextUpdater.eText;
 
 namespace Quarrow.Game.Tests.Frontend.Widgets;
 
+[Trait("tier", "scene")]
 public class TextUpdaterTests
 {
     [Theory]

@@ -12,6 +12,7 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Platform.RemoteData;
 
 /// <summary>Downloaded designer texts: the rules a result must keep, the cache, and the game after a bad one.</summary>
+[Trait("tier", "scene")]
 public class RemoteAssetRulesTests
 {
     /// <summary>The text served that broke the game: a level naming setting 99, and no speeds.</summary>
@@ -166,29 +167,28 @@ public class RemoteAssetRulesTests
     /// <summary>The game as the desktop boots it, playing by itself, its runs and its errors recorded.</summary>
     internal sealed class Session : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly GameDriver Driver;
         public readonly List<sRunRecord> Runs = new();
         public readonly List<string> Problems = new(), Lines = new();
         readonly LogHandler m_Record;
-        readonly DownloadWatch m_Downloads;
+
+        public HeadlessHost Host => Driver.Host;
 
         public Session(string dataPath, cRemoteDataSettings remote, int seed = 5)
         {
-            Host = new HeadlessHost(dataPath: dataPath);
-            m_Downloads = new DownloadWatch(Host);
-            Log.Echo = false;
+            Driver = new GameDriver(dataPath, echo: false, watchDownloads: true);
             m_Record = (level, message, _) =>
             {
                 lock (Lines) Lines.Add(message);
                 if (level >= LogLevel.Error) lock (Problems) Problems.Add(message);
             };
             Log.MessageLogged += m_Record;
-            GameBoot.Start(Host.Runtime, new GameBootOptions { Autoplay = true, Seed = seed, RemoteData = remote });
+            Driver.Boot(new GameBootOptions { Autoplay = true, Seed = seed, RemoteData = remote }, seconds: 0f);
             GameBoot.Director!.RunEnded += Runs.Add;
         }
 
         /// <summary>Runs frames, each after the downloads under way have ended, until the condition holds.</summary>
-        public void RunUntil(Func<bool> condition, string what) => m_Downloads.RunUntil(condition, what);
+        public void RunUntil(Func<bool> condition, string what) => Driver.Downloads!.RunUntil(condition, what);
 
         /// <summary>Plays until one more run than now is booked.</summary>
         public void PlayARun()
@@ -201,9 +201,7 @@ public class RemoteAssetRulesTests
         public void Dispose()
         {
             Log.MessageLogged -= m_Record;
-            m_Downloads.Dispose();
-            Host.Dispose();
-            Main.Reset();
+            Driver.Dispose();
         }
     }
 

@@ -19,6 +19,7 @@ namespace Quarrow.Game.Tests.Platform.RemoteData;
 /// Seeded mutations of the shipped good files through the parsers of downloaded data, in one booted game: each
 /// input is taken as a valid result or refused with a log line, none throws, and the game still plays after.
 /// </summary>
+[Trait("tier", "soak")]
 public class RemoteDataFuzzTests
 {
     const int Inputs = 10_000;

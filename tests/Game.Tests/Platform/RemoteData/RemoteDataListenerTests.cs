@@ -12,6 +12,7 @@ namespace Quarrow.Game.Tests.Platform.RemoteData;
 /// <summary>What the listeners make of the sets: the version alerts, the tweakables, the remote assets, the message.</summary>
 public class RemoteDataListenerTests
 {
+    [Trait("tier", "scene")]
     [Theory]
     [InlineData(1, 0, 0, null)]
     [InlineData(1, 2, 0, "Not Now")]
@@ -40,6 +41,7 @@ public class RemoteDataListenerTests
         public void UpdateTweakables() => Coins.Add(Main.TweakablesManager!.m_nInitialCoins);
     }
 
+    [Trait("tier", "scene")]
     [Fact]
     public void Tweakables_hold_their_defaults_until_the_set_reports_then_take_the_document_and_tell_the_listeners()
     {
@@ -67,6 +69,7 @@ public class RemoteDataListenerTests
             f.Tweakables.GetInt("freeGiftInterval_9", -1), f.Tweakables.GetString("freeGiftItem_9", "x")));
     }
 
+    [Trait("tier", "scene")]
     [Theory]
     [InlineData("<tweakables><initialCoins>7</initialCoins></tweakables>", 25)]
     [InlineData("<tweakables><continueCoins>x</continueCoins></tweakables>", 25)]
@@ -93,6 +96,7 @@ public class RemoteDataListenerTests
     static string AssetSet(params (string Name, string Text)[] assets) =>
         "{\"crcs\":{" + string.Join(",", assets.Select(a => "\"" + a.Name + "\":" + cRemoteData.CrcText(a.Text))) + "}}";
 
+    [Trait("tier", "scene")]
     [Fact]
     public void Remote_assets_are_fetched_by_the_stripped_object_name_and_applied_field_by_field_with_the_variant_first()
     {
@@ -119,6 +123,7 @@ public class RemoteDataListenerTests
         Assert.Equal("_B", PlayerPrefs.GetString(cRemoteAssetData.ASSET_VARIANT_SUFFIX_KEY));
     }
 
+    [Trait("tier", "scene")]
     [Fact]
     public void The_downloaded_asset_texts_survive_a_restart_and_an_undecryptable_manifest_counts_as_absent()
     {
@@ -145,6 +150,7 @@ public class RemoteDataListenerTests
             again.GetAssetCRCValue("difficulty.json"));
     }
 
+    [Trait("tier", "scene")]
     [Theory]
     [InlineData("Theme.json", true)]
     [InlineData("Theme.json_B", true)]
@@ -171,6 +177,7 @@ public class RemoteDataListenerTests
     static string Message(int id, string title, string text, string? url = null) =>
         "<MoreGames><GameNotification ID=\"" + id + "\" Title=\"" + title + "\" Message=\"" + text + "\"" + (url != null ? " URL=\"" + url + "\"" : "") + "/></MoreGames>";
 
+    [Trait("tier", "scene")]
     [Fact]
     public void The_message_set_takes_the_first_message_even_with_id_0_then_only_greater_ids()
     {
@@ -205,6 +212,7 @@ public class RemoteDataListenerTests
         Assert.Equal(("New", "https://example.com"), (title, url));
     }
 
+    [Trait("tier", "scene")]
     [Theory]
     [InlineData(cRemoteDataManager.MaxWMMessageTitle, cRemoteDataManager.MaxWMMessageText, cRemoteDataManager.MaxWMMessageLink, "2", null)]
     [InlineData(cRemoteDataManager.MaxWMMessageTitle + 1, 5, 30, "2", "title")]
@@ -225,6 +233,7 @@ public class RemoteDataListenerTests
         Assert.Equal(refused == null ? 0 : 1, f.Lines.Count(l => l.Contains("message refused", StringComparison.Ordinal) && l.Contains(refused ?? "", StringComparison.Ordinal)));
     }
 
+    [Trait("tier", "scene")]
     [Theory]
     [InlineData(0L, 0)]
     [InlineData(4_000_000_000L, int.MaxValue)]
@@ -232,6 +241,7 @@ public class RemoteDataListenerTests
     public void Epoch_seconds_are_clamped_into_the_32_bit_keys(long seconds, int stored) =>
         Assert.Equal(stored, cRemoteDataManager.ToStoredSeconds(seconds));
 
+    [Trait("tier", "scene")]
     [Fact]
     public void A_pass_whose_index_request_ends_at_once_is_over_and_the_timer_starts_the_next()
     {
@@ -251,6 +261,7 @@ public class RemoteDataListenerTests
         f.RunUntil(() => f.Paths.Count(p => p.Contains("crc.json", StringComparison.Ordinal)) > asked, "the timer's next pass");
     }
 
+    [Trait("tier", "soak")]
     [Fact]
     public void A_thousand_passes_against_a_failing_server_never_throw_never_hang_and_keep_good_data()
     {

@@ -5,6 +5,7 @@ using static Quarrow.Game.Tests.Platform.RemoteData.LoopbackServer;
 namespace Quarrow.Game.Tests.Platform.RemoteData;
 
 /// <summary>The index pass and the set downloads against a loopback server.</summary>
+[Trait("tier", "scene")]
 public class RemoteDataPassTests
 {
     const string Tweaks = "<tweakables><continueCoins>25</continueCoins></tweakables>";
@@ -346,6 +347,7 @@ public class RemoteDataPassTests
 }
 
 /// <summary>The shipped encrypted files against the readable sources the content tool makes them from.</summary>
+[Trait("tier", "logic")]
 public class EmbeddedDefaultTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Quarrow.Game.Platform.RemoteData;
 namespace Quarrow.Game.Tests.Platform.RemoteData;
 
 /// <summary>The shipped settings file with a data-folder file over it, as the game reads them.</summary>
+[Trait("tier", "logic")]
 public class RemoteDataSettingsTests
 {
     [Theory]

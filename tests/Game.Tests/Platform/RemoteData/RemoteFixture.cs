@@ -15,9 +15,10 @@ public sealed class RemoteFixture : IDisposable
 {
     public const string Base = "/quarrow/google/";
 
-    public HeadlessHost Host { get; } = new();
+    public GameDriver Driver { get; } = new(echo: false, watchDownloads: true);
+    public HeadlessHost Host => Driver.Host;
     public LoopbackServer Server { get; } = new();
-    public DownloadWatch Downloads { get; }
+    public DownloadWatch Downloads => Driver.Downloads!;
     public DesktopPlatformBridge Bridge { get; }
     public cRemoteDataSettings Settings { get; }
     public List<string> Reports { get; } = new();
@@ -27,11 +28,8 @@ public sealed class RemoteFixture : IDisposable
 
     public RemoteFixture(params string[] roots)
     {
-        Downloads = new DownloadWatch(Host);
-        Log.Echo = false;
         Log.MessageLogged += (_, message, _) => { lock (Lines) Lines.Add(message); };
-        Bridge = new DesktopPlatformBridge(new PlatformSettings(), Path.Combine(Host.DataPath, "cache"));
-        WendApp_AndroidJava.Bridge = Bridge;
+        Bridge = Driver.UseDesktopBridge();
         Settings = new cRemoteDataSettings
         {
             Scheme = "http",
@@ -79,9 +77,7 @@ public sealed class RemoteFixture : IDisposable
 
     public void Dispose()
     {
-        Downloads.Dispose();
-        Host.Dispose();
+        Driver.Dispose();
         Server.Dispose();
-        Main.Reset();
     }
 }

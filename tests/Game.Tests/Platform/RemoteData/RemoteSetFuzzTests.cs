@@ -8,6 +8,7 @@ namespace Quarrow.Game.Tests.Platform.RemoteData;
 /// Seeded mutations of good inputs through each parser of downloaded or stored remote data: every input gives a
 /// valid result or is refused with a log line, and none throws.
 /// </summary>
+[Trait("tier", "soak")]
 public class RemoteSetFuzzTests
 {
     const int Mutations = 10_000;

@@ -12,6 +12,7 @@ using static Quarrow.Game.Core.Save.cSaveDataComponent_Player;
 namespace Quarrow.Game.Tests.Platform.RemoteData;
 
 /// <summary>Downloaded tuning values outside what the game can use, and the currency arithmetic they reach.</summary>
+[Trait("tier", "scene")]
 public class TweakableRangeTests
 {
     /// <summary>Applies a tweakables document to the game's manager as a report of its set would.</summary>
