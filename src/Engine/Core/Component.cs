@@ -94,29 +94,3 @@ public abstract class Component : EngineObject
         }
     }
 }
-
-/// <summary>A component that can be enabled and disabled.</summary>
-public abstract class Behaviour : Component
-{
-    bool m_enabled = true;
-
-    public override bool Enabled
-    {
-        get => m_enabled;
-        set
-        {
-            if (m_enabled == value) return;
-            m_enabled = value;
-            SyncEnabled();
-        }
-    }
-}
-
-/// <summary>Visited once a frame, after the fixed steps.</summary>
-public interface IUpdate { void Update(); }
-
-/// <summary>Visited on every fixed step.</summary>
-public interface IFixedUpdate { void FixedUpdate(); }
-
-/// <summary>Visited once a frame, after every Update.</summary>
-public interface ILateUpdate { void LateUpdate(); }

@@ -1,16 +1,5 @@
 namespace Quarrow.Engine;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-    Exception,
-}
-
-/// <summary>Receives every logged line: level, message as written, stack trace (empty when there is none).</summary>
-public delegate void LogHandler(LogLevel level, string message, string stackTrace);
-
 /// <summary>
 /// The engine log. Messages are passed to subscribers unchanged (category markers included) and echoed to the
 /// console with the category shown as "[Category]": Info to stdout, Warning and above to stderr. Safe to call from any thread; subscribers are called on

@@ -1,7 +1,5 @@
 namespace Quarrow.Engine;
 
-public readonly record struct LogEntry(LogLevel Level, string Message, string StackTrace);
-
 /// <summary>Collects log lines while alive; for tests and diagnostics. Dispose to unsubscribe.</summary>
 public sealed class LogCollector : IDisposable
 {

@@ -13,20 +13,3 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
-
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-/// <summary>One touch as the game sees it. Positions are screen pixels with the origin at the bottom left (y up).</summary>
-public readonly record struct Touch(
-    int FingerId,
-    System.Numerics.Vector2 Position,
-    System.Numerics.Vector2 DeltaPosition,
-    TouchPhase Phase,
-    float DeltaTime);

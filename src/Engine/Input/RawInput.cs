@@ -41,17 +41,3 @@ public sealed class RawInput
         Array.Copy(other.KeysDown, KeysDown, KeysDown.Length);
     }
 }
-
-/// <summary>A device backend. Poll writes the complete current state into <paramref name="into"/> (pre-cleared buttons).</summary>
-public interface IInputSource
-{
-    void Poll(RawInput into);
-}
-
-/// <summary>No device: nothing is ever pressed.</summary>
-public sealed class NullInputSource : IInputSource
-{
-    public static readonly NullInputSource Instance = new();
-
-    public void Poll(RawInput into) { }
-}

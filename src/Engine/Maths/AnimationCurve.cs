@@ -1,30 +1,5 @@
 namespace Quarrow.Engine;
 
-/// <summary>A curve key: value at a time, with the slopes (value per second) arriving and leaving.</summary>
-public struct Keyframe
-{
-    public float Time;
-    public float Value;
-    public float InTangent;
-    public float OutTangent;
-
-    public Keyframe(float time, float value)
-    {
-        Time = time;
-        Value = value;
-        InTangent = 0f;
-        OutTangent = 0f;
-    }
-
-    public Keyframe(float time, float value, float inTangent, float outTangent)
-    {
-        Time = time;
-        Value = value;
-        InTangent = inTangent;
-        OutTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// Keyframed curve evaluated as cubic Hermite segments between keys and held at the end values outside the key
 /// range. An infinite tangent on either side of a segment makes it a step (holds the left key's value).

@@ -1,12 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
-using System.Net;
 using System.Text;
 
 namespace Quarrow.Engine;
-
-/// <summary>Whether a redirect from one address to the next may be followed.</summary>
-public delegate bool RedirectCheck(Uri from, Uri to);
 
 /// <summary>
 /// A GET request run on a background task, used as a routine: MoveNext returns true until the download has ended,
@@ -272,91 +268,5 @@ public sealed class HttpDownload : IEnumerator, IDisposable
         ReadOnlySpan<byte> span = data;
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span.Slice(3);
         return Encoding.UTF8.GetString(span);
-    }
-}
-
-/// <summary>
-/// HTTP downloads over one shared client. Tests install a fake handler with <see cref="UseHandler"/>; nothing else
-/// in the engine touches the network.
-/// </summary>
-public static class Http
-{
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
-    public const long DefaultMaxBytes = 8L * 1024 * 1024;
-
-    static readonly object gate = new();
-    static HttpMessageHandler? customHandler;
-    static HttpClient? client;
-
-    /// <summary>
-    /// Starts a GET of <paramref name="url"/>. A URL that is not http or https gives a download that has already
-    /// failed. Each redirect is followed only when <paramref name="follow"/> allows it; without one, only redirects
-    /// that keep the scheme, host and port (<see cref="SameOrigin"/>).
-    /// </summary>
-    public static HttpDownload Get(string url, TimeSpan timeout, long maxBytes = DefaultMaxBytes, RedirectCheck? follow = null)
-    {
-        if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "must be positive");
-        if (maxBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "must not be negative");
-        var download = new HttpDownload(SharedClient(), url, timeout, maxBytes, follow ?? SameOrigin);
-        Started?.Invoke(download);
-        return download;
-    }
-
-    /// <summary>Each download as it starts: tests wait on its <see cref="HttpDownload.Work"/> rather than on the clock.</summary>
-    public static event Action<HttpDownload>? Started;
-
-    public static HttpDownload Get(string url) => Get(url, DefaultTimeout);
-
-    /// <summary>A redirect that keeps the scheme, the host and the port.</summary>
-    public static bool SameOrigin(Uri from, Uri to) =>
-        string.Equals(from.Scheme, to.Scheme, StringComparison.OrdinalIgnoreCase)
-        && string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase) && from.Port == to.Port;
-
-    /// <summary>
-    /// Routes every later download through <paramref name="handler"/> (not disposed by this class). The handler
-    /// should not follow redirects itself: the downloads do, checking each hop.
-    /// </summary>
-    public static void UseHandler(HttpMessageHandler handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        lock (gate)
-        {
-            client?.Dispose();
-            customHandler = handler;
-            client = null;
-        }
-    }
-
-    /// <summary>Back to the real network handler.</summary>
-    public static void Reset()
-    {
-        lock (gate)
-        {
-            client?.Dispose();
-            customHandler = null;
-            client = null;
-        }
-    }
-
-    static HttpClient SharedClient()
-    {
-        lock (gate)
-        {
-            if (client != null) return client;
-            HttpMessageHandler handler = customHandler ?? new SocketsHttpHandler
-            {
-                AutomaticDecompression = DecompressionMethods.All,
-                // Each hop is checked by the download itself.
-                AllowAutoRedirect = false,
-                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                ConnectTimeout = TimeSpan.FromSeconds(15),
-            };
-            // Each download has its own time-out; the client's would only race it.
-            client = new HttpClient(handler, disposeHandler: customHandler == null)
-            {
-                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-            };
-            return client;
-        }
     }
 }

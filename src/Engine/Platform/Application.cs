@@ -1,14 +1,5 @@
 namespace Quarrow.Engine;
 
-public enum RuntimePlatform
-{
-    Android,
-    IPhonePlayer,
-    LinuxPlayer,
-    WindowsPlayer,
-    OSXPlayer,
-}
-
 /// <summary>
 /// The running application: folders, platform, version, URL opening, quit and focus/pause flags.
 /// Everything is settable so the desktop runtime (command line) and tests can point it elsewhere.

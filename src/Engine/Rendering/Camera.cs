@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine;
 
-public enum CameraClearFlags { SolidColor, Depth, Nothing }
-
 /// <summary>
 /// A view of the scene: perspective (vertical field of view) or orthographic (half-height in world units).
 /// Cameras draw in order of <see cref="Depth"/>. Looks along the transform's +Z with +X to the right of the screen.
@@ -123,19 +121,4 @@ public sealed class Camera : Behaviour, ISlotted
 
     protected internal override void OnEnable() { RenderWorld.Attach(); RenderWorld.Cameras.Add(this); }
     protected internal override void OnDisable() { RenderWorld.Cameras.Remove(this); if (s_main == this) s_main = null; }
-}
-
-public enum LightType { Directional }
-
-/// <summary>A directional light shining along the transform's +Z; the first enabled one lights the scene.</summary>
-public sealed class Light : Behaviour, ISlotted
-{
-    [field: NonSerialized] int ISlotted.Slot { get; set; } = -1;
-    public LightType Type { get; set; } = LightType.Directional;
-    public Color Colour { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
-    public Vector3 Direction => Transform.Forward;
-
-    protected internal override void OnEnable() { RenderWorld.Attach(); RenderWorld.Lights.Add(this); }
-    protected internal override void OnDisable() => RenderWorld.Lights.Remove(this);
 }

@@ -2,44 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine;
 
-/// <summary>A float picked uniformly between two ends (equal ends give a constant).</summary>
-[Serializable]
-public struct FloatRange
-{
-    public float Min, Max;
-    public FloatRange(float value) { Min = value; Max = value; }
-    public FloatRange(float min, float max) { Min = min; Max = max; }
-    public readonly float Lerp(float t) => Min + (Max - Min) * t;
-    public static implicit operator FloatRange(float value) => new(value);
-}
-
-/// <summary>A colour picked between two colours (per channel, one shared random value).</summary>
-[Serializable]
-public struct ColorRange
-{
-    public Color A, B;
-    public ColorRange(Color value) { A = value; B = value; }
-    public ColorRange(Color a, Color b) { A = a; B = b; }
-    public readonly Color Lerp(float t) => Color.Lerp(A, B, t);
-    public static implicit operator ColorRange(Color value) => new(value);
-}
-
-public enum ParticleSimulationSpace { Local, World, Custom }
-public enum ParticleShape { Point, Sphere, Cone, Mesh }
-public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }
-
-public struct Particle
-{
-    /// <summary>In the system's simulation space.</summary>
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public Color StartColour;
-    public float StartSize;
-    public float Age;
-    public float Lifetime;
-    public readonly float NormalisedAge => Lifetime > 0 ? Age / Lifetime : 1f;
-}
-
 /// <summary>
 /// Emits and simulates camera-facing particles. Particles live in a pooled array of <see cref="MaxParticles"/>
 /// (allocated on first emit); stepping never allocates. Play, Stop, Clear, Simulate and IsAlive include child

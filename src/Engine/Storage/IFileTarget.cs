@@ -15,9 +15,3 @@ public interface IFileTarget
     /// <summary>Opens the file for appending, making its folder when missing.</summary>
     IAppendTarget OpenAppend(string path);
 }
-
-/// <summary>An open file that each <see cref="Write"/> appends to whole.</summary>
-public interface IAppendTarget : IDisposable
-{
-    void Write(ReadOnlySpan<byte> bytes);
-}

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine.UI;
 
-public enum CanvasScaleMode : byte
-{
-    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels.</summary>
-    ConstantPixelSize,
-    /// <summary>Scales the reference resolution to the screen, blending width and height by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
-    ScaleWithScreenSize,
-}
-
 /// <summary>
 /// The root of a UI tree drawn over the screen. A root canvas drives its rect to the screen size divided by the
 /// scale factor, centred on the screen, so its children lay out in canvas units and end up in screen pixels.
@@ -203,40 +195,5 @@ public sealed class Canvas : Behaviour
     {
         s_active.Clear();
         s_serial = 0;
-    }
-}
-
-/// <summary>Fades, disables or makes click-through a whole subtree.</summary>
-public sealed class CanvasGroup : Behaviour
-{
-    float m_alpha = 1f;
-
-    public float Alpha { get => m_alpha; set => m_alpha = Math.Clamp(value, 0f, 1f); }
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
-
-    protected internal override void OnEnable()
-    {
-        if (Transform is RectTransform rt) rt.m_group = this;
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (Transform is RectTransform rt && rt.m_group == this) rt.m_group = null;
-    }
-}
-
-/// <summary>Clips the graphics under it to its rect, for drawing and for ray casts (scroll view viewports).</summary>
-public sealed class RectMask2D : Behaviour
-{
-    protected internal override void OnEnable()
-    {
-        if (Transform is RectTransform rt) rt.m_mask = this;
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (Transform is RectTransform rt && rt.m_mask == this) rt.m_mask = null;
     }
 }

@@ -2,28 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine.UI;
 
-/// <summary>Inner margins of a layout group, in canvas units.</summary>
-public struct RectOffset
-{
-    public float Left, Right, Top, Bottom;
-
-    public RectOffset(float left, float right, float top, float bottom)
-    {
-        Left = left;
-        Right = right;
-        Top = top;
-        Bottom = bottom;
-    }
-}
-
-/// <summary>Per-child layout overrides: leave the child out, or give it a preferred size (negative = unset).</summary>
-public sealed class LayoutElement : Behaviour
-{
-    public bool IgnoreLayout { get; set; }
-    public float PreferredWidth { get; set; } = -1f;
-    public float PreferredHeight { get; set; } = -1f;
-}
-
 /// <summary>
 /// Places the active children left to right inside the padding, <see cref="Spacing"/> apart, the row aligned by
 /// <see cref="ChildAlignment"/>. A child's width is its preferred width (layout element, then text) when

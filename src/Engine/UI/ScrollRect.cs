@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine.UI;
 
-public enum MovementType : byte
-{
-    /// <summary>The content can be moved anywhere.</summary>
-    Unrestricted,
-    /// <summary>The content can be pulled past its edges and springs back.</summary>
-    Elastic,
-    /// <summary>The content stops at its edges.</summary>
-    Clamped,
-}
-
 /// <summary>
 /// A content rect moved inside a viewport by dragging, with inertia after release (velocity decays by
 /// <see cref="DecelerationRate"/> per second) and an elastic or clamped edge. Runs on unscaled time so lists keep

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine.UI;
 
-/// <summary>Something a layout group can ask for its natural size.</summary>
-public interface ILayoutElement
-{
-    float PreferredWidth { get; }
-    float PreferredHeight { get; }
-}
-
 /// <summary>
 /// A string drawn in the rect, optionally rich (colour, size, bold, italic and link tags). Parsing and layout are
 /// cached and redone only when the text, its style or the rect size change; <see cref="Version"/> changes only

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Quarrow.Engine.UI;
 
-/// <summary>Draws one developer panel; <see cref="GuiContext.Frame"/> calls it once per pass.</summary>
-public interface IGuiPanel
-{
-    void OnGui(GuiContext gui);
-}
-
 /// <summary>
 /// An immediate-mode GUI for the developer tools. Each frame runs the panel code twice: a Layout pass, where the
 /// layout calls report their sizes, then a Repaint pass, where every call gets its rect, handles the mouse and

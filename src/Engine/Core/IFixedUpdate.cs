@@ -1,0 +1,4 @@
+namespace Quarrow.Engine;
+
+/// <summary>Visited on every fixed step.</summary>
+public interface IFixedUpdate { void FixedUpdate(); }

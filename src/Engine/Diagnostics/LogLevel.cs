@@ -1,0 +1,9 @@
+namespace Quarrow.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

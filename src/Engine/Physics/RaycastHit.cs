@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Quarrow.Engine;
+
+public struct RaycastHit
+{
+    public Collider Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public readonly Transform Transform => Collider.Transform;
+}

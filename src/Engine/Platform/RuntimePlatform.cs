@@ -1,0 +1,10 @@
+namespace Quarrow.Engine;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhonePlayer,
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+}

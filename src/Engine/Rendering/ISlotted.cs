@@ -1,0 +1,3 @@
+namespace Quarrow.Engine;
+
+public interface ISlotted { int Slot { get; set; } }

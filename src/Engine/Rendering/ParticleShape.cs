@@ -1,0 +1,3 @@
+namespace Quarrow.Engine;
+
+public enum ParticleShape { Point, Sphere, Cone, Mesh }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine;
+
+public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }

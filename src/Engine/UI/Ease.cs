@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public enum Ease : byte { Linear, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, OutBack }

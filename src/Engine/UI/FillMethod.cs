@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public enum FillMethod : byte { Horizontal, Vertical, Radial90, Radial180, Radial360 }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public enum GuiControlState : byte { Normal, Hover, Active, On }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public enum GuiDrawKind : byte { Box, Label, Button, Window, WindowTitle, PushClip, PopClip, Lines, Texture }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public enum SelectionState : byte { Normal, Highlighted, Pressed, Disabled }

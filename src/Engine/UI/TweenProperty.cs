@@ -1,0 +1,3 @@
+namespace Quarrow.Engine.UI;
+
+public enum TweenProperty : byte { AnchoredPosition, Scale, RotationZ, Alpha, Color }
