@@ -7,7 +7,11 @@ namespace Quarrow.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    public static EngineRuntime? Current { get; private set; }
+    /// <summary>The runtime of the current context (see <see cref="EngineContext.Current"/>).</summary>
+    public static EngineRuntime? Current => EngineContext.Current.Runtime;
+
+    /// <summary>The state this runtime's static API reads: its own, so runtimes side by side never share it.</summary>
+    public EngineContext Context { get; }
 
     readonly CallbackList<IUpdate> m_update = new();
     readonly CallbackList<IFixedUpdate> m_fixed = new();
@@ -56,14 +60,16 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(IClock clock, IRenderer? renderer = null, EngineRuntimeOptions? options = null)
     {
         if (Current != null) throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
-        EngineStatics.ResetAll();
+        Context = EngineContext.EnterNew();
+        Context.Runtime = this;
+        using var bound = Context.Bind();
+        EngineStatics.ResetRegistered();
         options?.Apply();
         StartOptions = options ?? new EngineRuntimeOptions();
         Reseed(StartOptions.Seed ?? Environment.TickCount);
         Clock = clock;
         Renderer = renderer ?? NullRenderer.Instance;
         Writer = new FileWriter(StartOptions.Files ?? DiskFiles.Instance);
-        Current = this;
         Scenes = new SceneManager(this);
         m_update.SlotMoved = (c, s) => c.m_updateSlot = s;
         m_fixed.SlotMoved = (c, s) => c.m_fixedSlot = s;
@@ -98,6 +104,7 @@ public sealed class EngineRuntime : IDisposable
     public void Frame()
     {
         if (m_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        using var bound = Context.Bind();
         double now = Clock.Now;
         double raw = Math.Max(0, now - m_lastNow);
         m_lastNow = now;
@@ -295,6 +302,7 @@ public sealed class EngineRuntime : IDisposable
 
     public void SetPaused(bool paused)
     {
+        using var bound = Context.Bind();
         if (IsPaused == paused) return;
         IsPaused = paused;
         Broadcast(paused ? Callbacks.Kind.Pause : Callbacks.Kind.Resume, activeOnly: true);
@@ -302,6 +310,7 @@ public sealed class EngineRuntime : IDisposable
 
     public void SetFocused(bool focused)
     {
+        using var bound = Context.Bind();
         if (HasFocus == focused) return;
         HasFocus = focused;
         Broadcast(focused ? Callbacks.Kind.Focus : Callbacks.Kind.Unfocus, activeOnly: true);
@@ -310,6 +319,7 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Tells every awoken component, enabled or not, that the application quits.</summary>
     public void Quit()
     {
+        using var bound = Context.Bind();
         if (QuitCalled) return;
         QuitCalled = true;
         Broadcast(Callbacks.Kind.Quit, activeOnly: false);
@@ -346,6 +356,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         if (m_disposed) return;
+        using var bound = Context.Bind();
         Writer.Flush();
         try { Scenes.UnloadEverything(); }
         catch (Exception e) { Log.Exception(e, "runtime shutdown"); }
@@ -354,7 +365,9 @@ public sealed class EngineRuntime : IDisposable
         m_pendingStart.Clear(); m_pendingWake.Clear(); m_destroyQueue.Clear();
         Writer.Dispose();
         m_disposed = true;
-        if (Current == this) Current = null;
-        EngineStatics.ResetAll();
+        if (Context.Runtime == this) Context.Runtime = null;
+        // The flow that ran this runtime starts again from a clean state, as a new runtime would.
+        Context.Clear();
+        EngineStatics.ResetRegistered();
     }
 }

@@ -8,7 +8,15 @@ public static class EngineStatics
     /// <summary>Lets other assemblies (the game's registry, SDK stand-ins) reset their statics with the engine's.</summary>
     public static void RegisterReset(Action reset) { lock (s_extra) if (!s_extra.Contains(reset)) s_extra.Add(reset); }
 
+    /// <summary>Puts the current context's state, and every registered static, back to its first state.</summary>
     public static void ResetAll()
+    {
+        EngineContext.Current.Clear();
+        ResetRegistered();
+    }
+
+    // Facades whose state is still held in statics of their own.
+    static void LegacyReset()
     {
         Time.Reset();
         LayerMask.Reset();
@@ -23,6 +31,11 @@ public static class EngineStatics
         Input.Reset();
         RenderWorld.Reset();
         AudioSystem.Reset();
+    }
+
+    internal static void ResetRegistered()
+    {
+        LegacyReset();
         Action[] extra;
         lock (s_extra) extra = s_extra.ToArray();
         for (int i = 0; i < extra.Length; i++) extra[i]();
