@@ -18,7 +18,6 @@ public static class EngineStatics
     // Facades whose state is still held in statics of their own.
     static void LegacyReset()
     {
-        Time.Reset();
         LayerMask.Reset();
         Log.Reset();
         PlayerPrefs.Reset();
