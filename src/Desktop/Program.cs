@@ -94,7 +94,7 @@ public static class Program
         if (!options.Headless && options.DevTools) GameBoot.TitleShown += ReportTitleTime;
         GameBoot.Start(runtime, new GameBootOptions
         {
-            Autoplay = options.Autoplay, AutoplayWatchesAdverts = !options.Headless, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options, runtime),
+            Autoplay = options.Autoplay, AutoplayWatchesAdverts = !options.Headless, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options),
             TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar, SocialTestAccount = options.SocialTestAccount,
             DeepLink = options.DeepLink, NotificationUserInfo = options.NotificationUserInfo,
         });
@@ -115,7 +115,7 @@ public static class Program
     }
 
     /// <summary>The remote data settings with the command line's root and scheme on top; null when it gives neither.</summary>
-    static cRemoteDataSettings? RemoteData(LaunchOptions options, EngineRuntime runtime)
+    static cRemoteDataSettings? RemoteData(LaunchOptions options)
     {
         if (options.ContentRoot == null && options.ContentScheme == null) return null;
         var settings = cRemoteDataSettings.Load(Application.StreamingAssetsPath, Application.PersistentDataPath);

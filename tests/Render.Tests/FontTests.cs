@@ -15,9 +15,8 @@ namespace Quarrow.Render.Tests;
 public sealed class FontTests : IClassFixture<FontScene>
 {
     readonly FontScene m_scene;
-    readonly ITestOutputHelper m_out;
 
-    public FontTests(FontScene scene, ITestOutputHelper output) { m_scene = scene; m_out = output; }
+    public FontTests(FontScene scene) { m_scene = scene; }
 
     bool Ready()
     {

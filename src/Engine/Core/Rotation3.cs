@@ -8,7 +8,7 @@ namespace Quarrow.Engine;
 /// </summary>
 public static class Rotation3
 {
-    const float Deg = 180f / MathF.PI, Rad = MathF.PI / 180f;
+    const float Rad = MathF.PI / 180f;
 
     public static readonly Vector3 Forward = Vector3.UnitZ;
     public static readonly Vector3 Up = Vector3.UnitY;

@@ -175,7 +175,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
     }
 
     public bool CanShowRewardedVideo(string location) =>
-        Initialised && !IsActive() && Settings.For(location).Fill && VideoAvailableIn(location) <= 0 &&
+        Initialised && !IsActive() && Settings.For(location).Fill && VideoCooldownLeft() <= 0 &&
         GetRewardedVideosRemaining(location) > 0;
 
     public bool ShowRewardedVideo(string location, string currency)
@@ -200,9 +200,9 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
 
     public bool HasRewardedVideoCache() => Initialised;
 
-    public int GetRewardedVideoAvailableTime(string location) => Math.Max(0, VideoAvailableIn(location));
+    public int GetRewardedVideoAvailableTime(string location) => Math.Max(0, VideoCooldownLeft());
 
-    int VideoAvailableIn(string location) => (int)Math.Ceiling(m_LastVideo + Settings.VideoCooldown - m_Now);
+    int VideoCooldownLeft() => (int)Math.Ceiling(m_LastVideo + Settings.VideoCooldown - m_Now);
 
     public int GetRewardedVideosRemaining(string location) =>
         Settings.VideosPerSession - m_VideosShown.GetValueOrDefault(location ?? string.Empty);
@@ -391,7 +391,7 @@ public sealed partial class DesktopAdvertLibrary : IAdvertLibrary, IPreUpdateSys
         if (!Initialised) return NotInitialised;
         if (IsActive()) return AdvertActive;
         if (!Settings.For(location).Fill) return NoFill;
-        if (VideoAvailableIn(location) > 0) return Blocked(VideoAvailableIn(location));
+        if (VideoCooldownLeft() > 0) return Blocked(VideoCooldownLeft());
         return GetRewardedVideosRemaining(location) > 0 ? Ready : NoneLeft;
     }
 

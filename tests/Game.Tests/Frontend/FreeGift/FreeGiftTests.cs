@@ -16,7 +16,7 @@ public class FreeGiftTimerTests
 {
     static readonly DateTimeOffset Noon = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
-    static cFreeGiftManager Manager(FrontendFixture f, FixedTime clock, params int[] intervals)
+    static cFreeGiftManager Manager(FixedTime clock, params int[] intervals)
     {
         var m = Main.FreeGiftManager!;
         m.m_Clock = clock;
@@ -31,7 +31,7 @@ public class FreeGiftTimerTests
     {
         using var f = new FrontendFixture();
         var clock = new FixedTime(Noon);
-        var m = Manager(f, clock, 100, 200, 300);
+        var m = Manager(clock, 100, 200, 300);
         Assert.True(m.IsFreeGiftReady());
         var waits = new List<int>();
         for (int i = 0; i < 5; i++)
@@ -54,7 +54,7 @@ public class FreeGiftTimerTests
     public void Empty_lists_are_guarded()
     {
         using var f = new FrontendFixture();
-        var m = Manager(f, new FixedTime(Noon));
+        var m = Manager(new FixedTime(Noon));
         m.m_FreeGiftItems = Array.Empty<cFreeGiftManager.cFreeGiftItems>();
         Assert.Equal(0, m.GetNextTimeInterval(3));
         Assert.Equal(0, m.GetDefaultIndexToGive());
