@@ -4,6 +4,7 @@ using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Sdk.GameService;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game.Social;
 
@@ -29,7 +30,9 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     public float m_AuthCheckTimer;
     /// <summary>The name the module's replies are addressed by in the log.</summary>
     public string m_ReplyObjectName = "Google Services";
-    /// <summary>Makes the module on the given reply channel; the scene sets it, tests may set their own.</summary>
+    /// <summary>The local player the module answers as; the scene sets it from the social data.</summary>
+    public sGameServicePlayer m_Player = sGameServicePlayer.Default;
+    /// <summary>Makes the module on the given reply channel; none takes the installed platform's. Tests may set their own.</summary>
     public Func<NativeChannel, IGameServiceModule>? m_ModuleFactory;
 
     IGameServiceModule? m_JavaClass;
@@ -50,12 +53,9 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
         Main.GoogleServicesManager = this;
         var channel = NativeMessages.OpenChannel(m_ReplyObjectName);
         RegisterReplies(channel);
-        m_JavaClass = (m_ModuleFactory ?? DefaultModule)(channel);
+        m_JavaClass = m_ModuleFactory != null ? m_ModuleFactory(channel) : Platform.cInstalledPlatform.Platform.GameService(channel, m_Player);
         m_JavaClass.Awake(true);
     }
-
-    static IGameServiceModule DefaultModule(NativeChannel channel) =>
-        new LocalGameService(channel, Application.PersistentDataPath, "local-player", "Player", null);
 
     protected override void OnApplicationPause(bool paused)
     {
