@@ -20,8 +20,15 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
 {
     public const string m_GPGSFirstTimeKey = "GPGS_Logged_In_Before";
 
-    public static bool m_PluginStarted;
-    static bool s_IsSignedIn;
+    // The sign-in belongs to the running game (see EngineContext).
+    sealed class SignIn
+    {
+        internal bool pluginStarted, signedIn;
+    }
+
+    static SignIn S => EngineContext.Local<SignIn>();
+
+    public static bool m_PluginStarted { get => S.pluginStarted; set => S.pluginStarted = value; }
 
     public List<cGoogleServicesLeaderboard> m_GPGSLeaderboardDefinitions = new();
     public readonly List<string> m_Players = new();
@@ -38,9 +45,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     IGameServiceModule? m_JavaClass;
     bool m_Registered;
 
-    static cGoogleServicesManager() => EngineStatics.RegisterReset(static () => s_IsSignedIn = false);
-
-    public static bool m_IsSignedIn => s_IsSignedIn;
+    public static bool m_IsSignedIn => S.signedIn;
 
     /// <summary>The module the calls go to; null until the component was created and registered.</summary>
     public IGameServiceModule? Module => m_JavaClass;
@@ -72,7 +77,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     void RegisterReplies(NativeChannel channel)
     {
         channel.Register("onAuthenticationSuccess", onAuthenticationSuccess);
-        channel.Register("onAuthenticationFailed", _ => { s_IsSignedIn = false; RaiseAuthenticatedFailed(); });
+        channel.Register("onAuthenticationFailed", _ => { S.signedIn = false; RaiseAuthenticatedFailed(); });
         channel.Register("refreshSignInState", refreshSignInState);
         channel.Register("onSubmitScoreSuccess", _ => RaiseSubmitScoreSuccess());
         channel.Register("onSubmitScoreFailed", _ => RaiseSubmitScoreFailed());
@@ -89,17 +94,17 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     {
         if (!LinkSignIn(text, withUnderage: false, out string id))
         {
-            s_IsSignedIn = false;
+            S.signedIn = false;
             RaiseAuthenticatedFailed();
             return;
         }
         if (!m_Players.Contains(id)) m_Players.Add(id);
         NoteFirstEverSignIn(m_GPGSFirstTimeKey);
-        s_IsSignedIn = true;
+        S.signedIn = true;
         RaiseAuthenticatedSuccess();
     }
 
-    public void refreshSignInState(string text) => s_IsSignedIn = string.Equals(text, "1", StringComparison.Ordinal);
+    public void refreshSignInState(string text) => S.signedIn = string.Equals(text, "1", StringComparison.Ordinal);
 
     public void SetLeaderboardStatus(eLeaderboardStatus status)
     {
@@ -121,7 +126,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     // ---- the agent ----
 
     public string SocialName => "GooglePlay";
-    public bool IsLoggedIn() => s_IsSignedIn;
+    public bool IsLoggedIn() => S.signedIn;
     public bool IsBusy() => m_LeaderboardStatus != eLeaderboardStatus.STATE_IDLE;
     public void DoLogInButtonAction() => m_JavaClass?.StartSignIn();
     public void DoLogOutButtonAction() => m_JavaClass?.StartSignOut();
@@ -136,7 +141,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
 
     public void ShowAchievements()
     {
-        if (s_IsSignedIn) m_JavaClass?.StartAchievementsActivity();
+        if (S.signedIn) m_JavaClass?.StartAchievementsActivity();
         else DoLogInButtonAction();
     }
 
