@@ -57,7 +57,6 @@ public static class GameBoot
         internal cTowerScene.cParts? parts;
         internal cLoadingScreen? loadingScreen;
         internal Action? titleShown;
-        internal TitleWatch? titleWatch;
         internal GameBootOptions? options;
         internal Scene? mainScene;
         internal List<Core.Registry.Main.cMissingSlot>? missing;
@@ -174,7 +173,7 @@ public static class GameBoot
             // Last, as the editor ordered it: every manager of the scene has woken when it starts.
             directorObject.SetActive(true);
         });
-        var watch = s.titleWatch = new TitleWatch();
+        var watch = new TitleWatch();
         watch.StartPage = options.DevTools && options.DevStartPage is { } steps ? new DevTools.cDevStartPage.Route(steps) : null;
         runtime.AddSystem(watch);
         runtime.Scenes.LoadScene(LoadingScene);
