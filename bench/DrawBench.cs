@@ -5,6 +5,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.Raylib;
 using Quarrow.Game;
 using Quarrow.Game.Core.Quality;
+using Quarrow.Sdk.Platform;
 using RL = Raylib_cs;
 
 namespace Quarrow.Bench;
@@ -71,7 +72,7 @@ public static class DrawBench
             PlayerPrefs.Open(Path.Combine(Application.PersistentDataPath, PlayerPrefs.DefaultFileName));
             PlayerPrefs.SetInt(cQualityManager.QualityLevelKey, (int)level);
             PlayerPrefs.Save();
-            GameBoot.Start(runtime, new GameBootOptions { Autoplay = true });
+            GameBoot.Start(runtime, GamePlatform.Desktop(), new GameBootOptions { Autoplay = true });
             var options = new RaylibHostOptions { Width = w, Height = h, TargetFps = 0, FollowTargetFrameRate = false, Audio = false, Frames = 180 };
             using var host = new RaylibHost(options);
             // Past the title and into a run before timing.

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quarrow.Engine;
 using Quarrow.Game;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Bench;
 
@@ -50,7 +51,7 @@ public static class SoakBench
         {
             // As the game runs for a player: warnings and errors on the console.
             Log.EchoMinLevel = LogLevel.Warning;
-            GameBoot.Start(runtime, new GameBootOptions { Autoplay = true });
+            GameBoot.Start(runtime, GamePlatform.Desktop(), new GameBootOptions { Autoplay = true });
             GameBoot.Director!.RunEnded += _ => ends.Add(times.Count);
             // A day of frames at most, should autoplay stop ending runs.
             while (ends.Count < runs && times.Count < 5_184_000)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Quarrow.Engine;
 using Quarrow.Game;
+using Quarrow.Sdk.Platform;
 using RL = Raylib_cs;
 
 namespace Quarrow.Bench;
@@ -91,7 +92,7 @@ public static class StartBench
             var clock = new ManualClock();
             using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions { DataPath = dir, Seed = 42 });
             Log.EchoMinLevel = LogLevel.Warning;
-            GameBoot.Start(runtime, new GameBootOptions { Autoplay = true, Seed = 42 });
+            GameBoot.Start(runtime, GamePlatform.Desktop(), new GameBootOptions { Autoplay = true, Seed = 42 });
             long start = Stopwatch.GetTimestamp();
             for (int i = 1; i <= frames; i++)
             {

@@ -5,6 +5,7 @@ using Quarrow.Engine.Raylib;
 using Quarrow.Game;
 using Quarrow.Game.Platform.RemoteData;
 using Quarrow.Game.Scenes;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Desktop;
 
@@ -92,15 +93,15 @@ public static class Program
         // launch to the title (on the error stream, so autoplay's report stays the same run to run).
         Log.EchoMinLevel = options.DevTools ? LogLevel.Info : LogLevel.Warning;
         if (!options.Headless && options.DevTools) GameBoot.TitleShown += ReportTitleTime;
-        GameBoot.Start(runtime, new GameBootOptions
-        {
-            Autoplay = options.Autoplay, AutoplayWatchesAdverts = !options.Headless, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options),
-            TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar, SocialTestAccount = options.SocialTestAccount,
-            DeepLink = options.DeepLink, NotificationUserInfo = options.NotificationUserInfo,
-        });
+        // The one place the game's platform is chosen: the desktop stand-ins, with this start's options.
+        GameBoot.Start(runtime, GamePlatform.Desktop(), BootOptions(options));
         var report = options.Autoplay ? new RunReport(GameBoot.Director) : null;
 
-        if (window != null) return RaylibWindow.Run(window, runtime, options.ScreenshotPath);
+        if (window != null)
+        {
+            int code = RaylibWindow.Run(window, runtime, options.ScreenshotPath);
+            return GameBoot.StartFailed ? 1 : code;
+        }
 
         var manual = (ManualClock)clock;
         for (int i = 0; i < options.Frames && !runtime.QuitCalled; i++)
@@ -109,10 +110,18 @@ public static class Program
             runtime.Frame();
         }
         runtime.Quit();
+        if (GameBoot.StartFailed) return 1;
         if (report != null) report.WriteSummary(options.Frames, runtime.Seed);
         else Console.WriteLine("Ran " + options.Frames + " frames headless.");
         return 0;
     }
+
+    static GameBootOptions BootOptions(LaunchOptions options) => new()
+    {
+        Autoplay = options.Autoplay, AutoplayWatchesAdverts = !options.Headless, DevTools = options.DevTools, DevEnvironment = options.Environment, RemoteData = RemoteData(options),
+        TimeZone = options.TimeZone, DevStartPage = options.Page, DevToolbar = options.Toolbar, SocialTestAccount = options.SocialTestAccount,
+        DeepLink = options.DeepLink, NotificationUserInfo = options.NotificationUserInfo,
+    };
 
     /// <summary>The remote data settings with the command line's root and scheme on top; null when it gives neither.</summary>
     static cRemoteDataSettings? RemoteData(LaunchOptions options)

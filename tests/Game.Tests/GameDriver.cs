@@ -3,6 +3,7 @@ using Quarrow.Engine;
 using Quarrow.Engine.UI;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Frontend;
+using Quarrow.Game.Platform;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Sdk.Platform;
 using eButton = Quarrow.Game.Frontend.cButton.eButton;
@@ -23,6 +24,11 @@ public sealed class GameDriver : IDisposable
     public const int WaitFrames = 3600;
 
     public HeadlessHost Host { get; }
+    /// <summary>
+    /// The platform set the game is booted with, the desktop one as the executable builds it, installed from the
+    /// start: a test swaps an entry for its fake before the game first asks for that service.
+    /// </summary>
+    public GamePlatform Platform { get; }
     public string DataPath => Host.DataPath;
     /// <summary>The log from the host's start on; null when not asked for.</summary>
     public LogCollector? Log { get; }
@@ -37,6 +43,8 @@ public sealed class GameDriver : IDisposable
         bool echo = true, bool watchDownloads = false, int seed = GameRandom.DefaultSeed)
     {
         Host = new HeadlessHost(frameTime, dataPath, seed);
+        Platform = GamePlatform.Desktop();
+        cInstalledPlatform.Install(Platform);
         // After the host, which starts the log afresh.
         if (!echo) Quarrow.Engine.Log.Echo = false;
         if (collectLog) Log = new LogCollector();
@@ -69,7 +77,7 @@ public sealed class GameDriver : IDisposable
     {
         // Again: the settings belong to the bridge, which a test may have put in since.
         WendApp_AndroidJava.Settings.TimeZone = m_TimeZone;
-        GameBoot.Start(Host.Runtime, options);
+        GameBoot.Start(Host.Runtime, Platform, options);
         if (seconds > 0f) Host.StepSeconds(seconds);
         return this;
     }
@@ -194,6 +202,8 @@ public sealed class GameDriver : IDisposable
         m_Disposed = true;
         Downloads?.Dispose();
         Log?.Dispose();
+        // A booted game lets go of its services as it is torn down; scenes built here without the boot do not.
+        if (GameBoot.Options == null) cInstalledPlatform.Release();
         Host.Dispose();
         Main.Reset();
         for (int i = m_Owned.Count - 1; i >= 0; i--) m_Owned[i].Dispose();

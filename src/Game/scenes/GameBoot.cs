@@ -3,6 +3,7 @@ using Quarrow.Game.Content;
 using Quarrow.Game.Scenes;
 using Quarrow.Game.Services;
 using Quarrow.Sdk.Adverts;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game;
 
@@ -49,19 +50,49 @@ public static class GameBoot
     public const string LoadingScene = "Loading";
     public const string MainScene = "Main";
 
+    // The boot's handles belong to the runtime it booted (see EngineContext).
+    sealed class State
+    {
+        internal cRunDirector? director;
+        internal cTowerScene.cParts? parts;
+        internal cLoadingScreen? loadingScreen;
+        internal Action? titleShown;
+        internal GameBootOptions? options;
+        internal Scene? mainScene;
+        internal List<Core.Registry.Main.cMissingSlot>? missing;
+    }
+
+    static State S => EngineContext.Local<State>();
+
     /// <summary>
     /// The run director (it reports the finished runs). It exists from the start, so a host can listen before the
     /// main scene has loaded, and wakes with the main scene.
     /// </summary>
-    public static cRunDirector? Director { get; private set; }
+    public static cRunDirector? Director => S.director;
 
-    public static cTowerScene.cParts? Parts { get; private set; }
+    public static cTowerScene.cParts? Parts => S.parts;
 
     /// <summary>The loading scene's screen, until that scene goes.</summary>
-    public static cLoadingScreen? LoadingScreen { get; private set; }
+    public static cLoadingScreen? LoadingScreen => S.loadingScreen;
+
+    /// <summary>The options the running game was started with; null before the boot.</summary>
+    public static GameBootOptions? Options => S.options;
+
+    /// <summary>
+    /// True once the woken main scene was found to lack a slot one of its components declares: the start failed,
+    /// and the game quits (<see cref="MissingSlots"/> says what was missing).
+    /// </summary>
+    public static bool StartFailed => S.missing is { Count: > 0 };
+
+    /// <summary>The declared slots the main scene lacked at its start; empty before the check and when none is.</summary>
+    public static IReadOnlyList<Core.Registry.Main.cMissingSlot> MissingSlots => S.missing ?? [];
 
     /// <summary>Raised once when the title is first shown.</summary>
-    public static event Action? TitleShown;
+    public static event Action? TitleShown
+    {
+        add => S.titleShown += value;
+        remove => S.titleShown -= value;
+    }
 
     /// <summary>
     /// Readies, on a worker thread, what the boot would otherwise meet for the first time one piece at a time: the
@@ -97,9 +128,18 @@ public static class GameBoot
         }
     });
 
-    public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
+    /// <summary>
+    /// Boots the game on the runtime with the host's platform set (<see cref="GamePlatform.Desktop"/> on the desktop
+    /// and in tests) and start options, both installed for this runtime once, here.
+    /// </summary>
+    public static void Start(EngineRuntime runtime, GamePlatform platform, GameBootOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(platform);
         options ??= new GameBootOptions();
+        var s = S;
+        if (s.options != null) throw new InvalidOperationException("The game is already booted on this runtime.");
+        s.options = options;
+        Platform.cInstalledPlatform.Install(platform);
         // Before any writer opens its file: what interrupted writes left in the data folder goes, whoever wrote it.
         if (!Application.DataFolderUnwritable) AtomicFile.RemoveLeftoversUnder(Application.PersistentDataPath, DateTime.UtcNow);
         if (options.Seed is int own && own != runtime.Seed) runtime.Reseed(own);
@@ -116,13 +156,16 @@ public static class GameBoot
         var director = directorObject.AddComponent<cRunDirector>();
         director.m_bAutoplay = options.Autoplay;
         director.m_nSeed = runtime.Seed;
+        // The platform's services go with the booted game: the director's object is the last to be torn down.
+        directorObject.AddComponent<Platform.cPlatformRelease>();
         EngineObject.DontDestroyOnLoad(directorObject);
-        Director = director;
+        s.director = director;
 
-        runtime.Scenes.Register(LoadingScene, _ => LoadingScreen = cLoadingScene.Build());
-        runtime.Scenes.Register(MainScene, _ =>
+        runtime.Scenes.Register(LoadingScene, _ => S.loadingScreen = cLoadingScene.Build());
+        runtime.Scenes.Register(MainScene, scene =>
         {
-            Parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData,
+            S.mainScene = scene;
+            S.parts = cTowerScene.Build(loader, devTools: options.DevTools, devEnvironment: options.DevEnvironment, remoteData: options.RemoteData,
                 devToolbar: options.DevToolbar);
             // Headless, nobody sees an advert: autoplay's videos complete as they are asked for.
             if (options.Autoplay && !options.AutoplayWatchesAdverts && AdFrameworkInterface.Library is DesktopAdvertLibrary adverts)
@@ -130,14 +173,34 @@ public static class GameBoot
             // Last, as the editor ordered it: every manager of the scene has woken when it starts.
             directorObject.SetActive(true);
         });
-        s_TitleWatch ??= new TitleWatch();
-        s_TitleWatch.Seen = false;
-        s_TitleWatch.StartPage = options.DevTools && options.DevStartPage is { } steps ? new DevTools.cDevStartPage.Route(steps) : null;
-        runtime.AddSystem(s_TitleWatch);
+        var watch = new TitleWatch();
+        watch.StartPage = options.DevTools && options.DevStartPage is { } steps ? new DevTools.cDevStartPage.Route(steps) : null;
+        runtime.AddSystem(watch);
         runtime.Scenes.LoadScene(LoadingScene);
     }
 
-    static TitleWatch? s_TitleWatch;
+    /// <summary>
+    /// Checks the declared slots (<see cref="Core.Registry.NeedsSlotsAttribute"/>) of every component of the main
+    /// scene and of the objects kept across scenes, once all have woken (the run director calls it as it starts). Each
+    /// empty slot is one error line naming who needs it; then the start is reported failed and the game quits, so a
+    /// scene that cannot run says so at once rather than failing somewhere in its first run.
+    /// </summary>
+    internal static void CheckDeclaredSlots(EngineRuntime runtime)
+    {
+        var s = S;
+        var components = new List<Component>();
+        var roots = new List<GameObject>();
+        s.mainScene?.GetRootObjects(roots);
+        runtime.Scenes.Persistent.GetRootObjects(roots);
+        foreach (var root in roots) root.GetComponentsInChildren(components, includeInactive: true);
+        s.missing = Core.Registry.Main.FindMissingSlots(components);
+        if (s.missing.Count == 0) return;
+        foreach (var m in s.missing)
+            Log.Error("Main: the scene has no " + m.Slot + ", which " + string.Join(", ", m.NeededBy) + " cannot work without.");
+        Log.Error("Boot: the game cannot start: " + s.missing.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + (s.missing.Count == 1 ? " slot is" : " slots are") + " missing.");
+        runtime.Quit();
+    }
 
     /// <summary>Looks once a frame, after the pages have moved, for the title's first showing.</summary>
     sealed class TitleWatch : IPostLateUpdateSystem
@@ -150,7 +213,7 @@ public static class GameBoot
             if (!Seen && (Core.Registry.Main.UIManager?.IsPageActive(Frontend.cPage.ePage.TITLE_SCREEN) ?? false))
             {
                 Seen = true;
-                TitleShown?.Invoke();
+                S.titleShown?.Invoke();
             }
             if (Seen) StartPage?.Advance();
         }

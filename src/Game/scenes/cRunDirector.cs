@@ -18,6 +18,7 @@ public readonly record struct sRunRecord(int Run, int Score, eDeathKind DeathKin
 /// the continue offer by a seeded choice, takes the results' double-gems video and closes the results. Buttons are
 /// pressed only when their page is fully shown and no video it asked for covers it, as a finger would find them.
 /// </summary>
+[NeedsSlots(nameof(Main.QuarrowGameManager), nameof(Main.UIManager))]
 public sealed class cRunDirector : Behaviour, IUpdate
 {
     public bool m_bAutoplay;
@@ -55,14 +56,18 @@ public sealed class cRunDirector : Behaviour, IUpdate
     int m_nResultsShowing = -1;
     bool m_bWasBoosting;
     bool m_bRunLive;
-    cQuarrowGameManager.eState m_LastState = cQuarrowGameManager.eState.NONE;
 
     protected override void Start()
     {
         // Every manager of the scene has woken by now.
-        Main.ReportMissingManagers();
+        if (EngineRuntime.Current is { } runtime) GameBoot.CheckDeclaredSlots(runtime);
         m_Run = Main.QuarrowGameManager;
-        if (m_Run != null) m_Run.BallDied += OnBallDied;
+        if (m_Run != null)
+        {
+            m_Run.BallDied += OnBallDied;
+            m_Run.StateChanged += OnStateChanged;
+            m_Run.RunEnded += OnRunEnded;
+        }
         if (!m_bAutoplay) return;
         m_Random = new RandomSource(m_nSeed);
         m_Agent = new BufferedInputAgent();
@@ -72,7 +77,10 @@ public sealed class cRunDirector : Behaviour, IUpdate
 
     protected override void OnDestroy()
     {
-        if (m_Run != null) m_Run.BallDied -= OnBallDied;
+        if (m_Run == null) return;
+        m_Run.BallDied -= OnBallDied;
+        m_Run.StateChanged -= OnStateChanged;
+        m_Run.RunEnded -= OnRunEnded;
     }
 
     void OnBallDied(eDeathKind kind) => LastDeathKind = kind;
@@ -81,10 +89,7 @@ public sealed class cRunDirector : Behaviour, IUpdate
     {
         var run = Main.QuarrowGameManager;
         if (run == null) return;
-        var state = run.GetState();
-        if (state != m_LastState) OnStateChanged(run, state);
-        m_LastState = state;
-        if (state == cQuarrowGameManager.eState.PLAYING)
+        if (run.GetState() == cQuarrowGameManager.eState.PLAYING)
         {
             m_fRunTime += Time.DeltaTime;
             bool boosting = Main.HelixBuilder?.m_bIsBoostingRotationSpeed ?? false;
@@ -109,25 +114,25 @@ public sealed class cRunDirector : Behaviour, IUpdate
         return true;
     }
 
-    void OnStateChanged(cQuarrowGameManager run, cQuarrowGameManager.eState state)
+    void OnStateChanged(cQuarrowGameManager.eState old, cQuarrowGameManager.eState state)
     {
         // The intro passes within the frame it starts, so a run is seen starting as its first PLAYING; a
         // continued run comes back to PLAYING while it is still live.
-        if (state == cQuarrowGameManager.eState.PLAYING && !m_bRunLive)
-        {
-            m_fRunTime = 0f;
-            m_nBoosts = 0;
-            m_bWasBoosting = false;
-            LastDeathKind = eDeathKind.None;
-            m_bRunLive = true;
-            Log.Info("Run " + (RunsEnded + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": started");
-            return;
-        }
-        if (state != cQuarrowGameManager.eState.END_GAME || !m_bRunLive) return;
+        if (state != cQuarrowGameManager.eState.PLAYING || m_bRunLive) return;
+        m_fRunTime = 0f;
+        m_nBoosts = 0;
+        m_bWasBoosting = false;
+        LastDeathKind = eDeathKind.None;
+        m_bRunLive = true;
+        Log.Info("Run " + (RunsEnded + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": started");
+    }
+
+    void OnRunEnded(sRunResult result)
+    {
+        if (!m_bRunLive) return;
         m_bRunLive = false;
         RunsEnded++;
-        RunEnded?.Invoke(new sRunRecord(RunsEnded, run.GetScore(), LastDeathKind, run.GetCurrencyCollectedThisRun(),
-            run.GetLettersCollectedThisRun(), m_nBoosts, m_fRunTime));
+        RunEnded?.Invoke(new sRunRecord(RunsEnded, result.Score, result.DeathKind, result.Gems, result.Letters, m_nBoosts, m_fRunTime));
     }
 
     void AutoTap(float dt)

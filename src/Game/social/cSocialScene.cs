@@ -1,6 +1,6 @@
 using Quarrow.Engine;
 using Quarrow.Game.Content;
-using Quarrow.Sdk.GameService;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game.Social;
 
@@ -29,8 +29,7 @@ public static class cSocialScene
         foreach (var b in data.m_Boards)
             service.m_GPGSLeaderboardDefinitions.Add(new cGoogleServicesLeaderboard { m_Name = b.m_Name, m_LinkToLeaderboardName = b.m_LinkToLeaderboardName });
         var avatar = cSocialData.ReadPicture(loader, data.m_LocalPlayerAvatar);
-        service.m_ModuleFactory = channel =>
-            new LocalGameService(channel, Application.PersistentDataPath, data.m_LocalPlayerId, data.m_LocalPlayerName, avatar);
+        service.m_Player = new sGameServicePlayer(data.m_LocalPlayerId, data.m_LocalPlayerName, avatar);
         serviceObject.SetActive(true);
 
         cFacebookScene.Build(data.m_Facebook);

@@ -2,6 +2,7 @@ using System.Reflection.Emit;
 using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Scenes;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game.Tests.Boot;
 
@@ -41,7 +42,7 @@ public class SeedTests
     {
         using var host = seedTheRuntime ? new HeadlessHost(seed: 5) : new HeadlessHost();
         if (touchFirst) TouchRegistryForTheFirstTime();
-        GameBoot.Start(host.Runtime, new GameBootOptions { Seed = seedTheRuntime ? null : 5, TimeZone = TowerFixture.OutsideEurope });
+        GameBoot.Start(host.Runtime, GamePlatform.Desktop(), new GameBootOptions { Seed = seedTheRuntime ? null : 5, TimeZone = TowerFixture.OutsideEurope });
         // Into the main scene, whose tower lays its first pieces from the sequence.
         host.StepSeconds(1f);
         Assert.NotNull(Main.HelixBuilder);

@@ -2,6 +2,7 @@ using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Core.Run;
 using Quarrow.Game.Scenes;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game.Tests.Run;
 
@@ -19,7 +20,7 @@ public class PlayingFrameAllocationTests
         try
         {
             Log.Echo = false;
-            GameBoot.Start(host.Runtime, new GameBootOptions { Autoplay = true, Seed = 42 });
+            GameBoot.Start(host.Runtime, GamePlatform.Desktop(), new GameBootOptions { Autoplay = true, Seed = 42 });
             // Warm: a few runs played through, so every piece, effect and page has been met once.
             int warmRuns = 4;
             for (int i = 0; i < 60 * 900 && GameBoot.Director!.RunsEnded < warmRuns; i++) host.Step();

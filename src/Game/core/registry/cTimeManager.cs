@@ -16,6 +16,7 @@ public interface ISaveComponent { void SaveGame(); }
 /// The main scene's time hub. It switches itself off when created, so what stays live is the save when the app
 /// quits (quit reaches disabled components too); the lists serve components that register with it.
 /// </summary>
+[NeedsSlots(nameof(Main.SaveDataManager))]
 public class cTimeManager : Behaviour, IUpdate
 {
     public float m_TimeMultiplier = 1f;

@@ -14,7 +14,7 @@ public partial class cQuarrowGameManager
     /// </summary>
     public void SetState(eState newState)
     {
-        m_eState = newState;
+        EnterState(newState);
         switch (newState)
         {
             case eState.NONE: EnterNone(); break;
@@ -28,6 +28,13 @@ public partial class cQuarrowGameManager
             case eState.RESUME: EnterResume(); break;
             case eState.QUIT: EnterQuit(); break;
         }
+    }
+
+    void EnterState(eState newState)
+    {
+        var old = m_eState;
+        m_eState = newState;
+        StateChanged?.Invoke(old, newState);
     }
 
     void EnterNone()
@@ -45,6 +52,8 @@ public partial class cQuarrowGameManager
 
     void EnterIntro()
     {
+        // A new run; a continue comes back through CONTINUE and keeps the death it came from.
+        m_LastDeathKind = eDeathKind.None;
         Main.RequireHelixBuilder("starting the tower")?.SetPlaying(true);
         Main.CameraManager?.TransitionCameraToGame(true);
         SetState(eState.PLAYING);
@@ -94,6 +103,7 @@ public partial class cQuarrowGameManager
         // Adds the run to the statistics and saves every file; a failed save is already logged by the save layer.
         Main.Require(Main.SaveDataComponentStats, nameof(Main.SaveDataComponentStats), "adding the run to the statistics")
             ?.CommitStatsToSaveDataWithAchievements();
+        RunEnded?.Invoke(GetRunResult());
         Main.UIManager?.ShowPage(cPage.ePage.RESULTS_SCREEN);
     }
 
@@ -108,7 +118,7 @@ public partial class cQuarrowGameManager
 
     void EnterResume()
     {
-        m_eState = eState.PLAYING;
+        EnterState(eState.PLAYING);
         Main.UIManager?.HidePage(cPage.ePage.PAUSE_SCREEN);
         Main.AudioManager?.PauseIngameSounds(false);
         Main.WendApp?.EnableScreenEdgeProtection(true);

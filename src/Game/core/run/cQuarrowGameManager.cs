@@ -10,10 +10,14 @@ namespace Quarrow.Game.Core.Run;
 /// <summary>What ended the ball's life; None for a death piece that names no kind.</summary>
 public enum eDeathKind { None, Wall, Spikes, Cannon, Ball, Falling }
 
+/// <summary>A run as it stands when its results are shown.</summary>
+public readonly record struct sRunResult(int Score, eDeathKind DeathKind, int Gems, int Letters, int Deaths);
+
 /// <summary>
 /// The spine of a run: its state, score, letters and gems, the wait after a death, pause and the resume ramp,
 /// and the receiver of taps while a run is played. The state entry steps are in States.
 /// </summary>
+[NeedsSlots(nameof(Main.HelixBuilder), nameof(Main.SaveDataComponentStats))]
 public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
 {
     public enum eState { NONE = 0, INTRO = 1, RESTART = 2, CONTINUE = 3, PLAYING = 4, DEAD = 5, END_GAME = 6, PAUSED = 7, RESUME = 8, QUIT = 9 }
@@ -40,11 +44,24 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
     /// <summary>Raised at each death of the ball, once the run is DEAD, with what killed it.</summary>
     public event Action<eDeathKind>? BallDied;
 
+    /// <summary>
+    /// Raised at each change of state (old, new), before the new state's entry steps run: a state whose steps
+    /// enter another is followed by that change, in order.
+    /// </summary>
+    public event Action<eState, eState>? StateChanged;
+
+    /// <summary>Raised as a run reaches its results (END_GAME), after the statistics took it.</summary>
+    public event Action<sRunResult>? RunEnded;
+
+    /// <summary>What killed the ball last this run; None until it dies.</summary>
+    public eDeathKind m_LastDeathKind;
+
     protected override void Awake() => Main.QuarrowGameManager = this;
 
     /// <summary>The ball died: the run enters DEAD, analytics logs a named kind, and the listeners hear it.</summary>
     public void KillBall(eDeathKind kind)
     {
+        m_LastDeathKind = kind;
         SetState(eState.DEAD);
         if (kind != eDeathKind.None) Main.AnalyticsManager?.LogDeath(kind.ToString());
         BallDied?.Invoke(kind);
@@ -144,6 +161,9 @@ public partial class cQuarrowGameManager : Behaviour, IUpdate, IReceiveInput
         (Main.SaveDataComponentPlayer?.GetSaveData()?.m_nBonusLettersCollected ?? 0) + m_nLettersCollected;
 
     public int GetCurrencyCollectedThisRun() => m_nCurrencyThisRun;
+
+    /// <summary>The run's record so far.</summary>
+    public sRunResult GetRunResult() => new(GetScore(), m_LastDeathKind, m_nCurrencyThisRun, m_nLettersCollected, m_nDeathsThisRun);
 
     public void AddCurrency(int iValue)
     {

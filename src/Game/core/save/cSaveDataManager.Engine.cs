@@ -10,6 +10,7 @@ namespace Quarrow.Game.Core.Save;
 /// the persistent data folder, reads the save counter. Started: listens to store currency changes, takes the save
 /// components on its own object and loads them.
 /// </summary>
+[NeedsSlots(nameof(Main.SaveDataComponentPlayer), nameof(Main.SaveDataComponentStats), nameof(Main.SaveDataComponentAchievements))]
 public partial class cSaveDataManager : Behaviour
 {
     private readonly List<cSaveDataComponent> m_FoundComponents = new();

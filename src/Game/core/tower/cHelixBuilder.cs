@@ -12,6 +12,7 @@ namespace Quarrow.Game.Core.Tower;
 /// This file holds the state, the lifecycle, the reset and the fixed step; the laying is in Generation, the
 /// turning and the speed changes in Motion.
 /// </summary>
+[NeedsSlots(nameof(Main.SectorPooling))]
 public partial class cHelixBuilder : Behaviour, IFixedUpdate
 {
     public readonly Vector3 UP = Vector3.UnitY;

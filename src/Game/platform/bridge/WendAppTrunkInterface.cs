@@ -9,60 +9,61 @@ namespace Quarrow.Game.Platform.Bridge;
 /// </summary>
 public static class WendAppTrunkInterface
 {
-    static ITrunk s_Trunk = new DesktopTrunk();
-    static int s_NumClients;
-    static bool s_Resumed;
-
-    static WendAppTrunkInterface() => EngineStatics.RegisterReset(static () =>
+    // The counts belong to the running game (see EngineContext).
+    sealed class Counts
     {
-        s_Trunk = new DesktopTrunk();
-        s_NumClients = 0;
-        s_Resumed = false;
-    });
-
-    /// <summary>The trunk the counts drive; the desktop one records its calls.</summary>
-    public static ITrunk Trunk
-    {
-        get => s_Trunk;
-        set => s_Trunk = value ?? throw new ArgumentNullException(nameof(value));
+        internal int numClients;
+        internal bool resumed;
     }
 
-    public static int NumClients => s_NumClients;
+    static Counts S => EngineContext.Local<Counts>();
 
-    public static bool Resumed => s_Resumed;
+    /// <summary>The trunk the counts drive, from the installed platform; the desktop one records its calls.</summary>
+    public static ITrunk Trunk
+    {
+        get => cInstalledPlatform.Made.Trunk ??= cInstalledPlatform.Platform.Trunk();
+        set => cInstalledPlatform.Made.Trunk = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    public static ITrunk getTrunk() => s_Trunk;
+    public static int NumClients => S.numClients;
+
+    public static bool Resumed => S.resumed;
+
+    public static ITrunk getTrunk() => Trunk;
 
     public static void clientAwake()
     {
-        int n = s_NumClients++;
+        var s = S;
+        int n = s.numClients++;
         if (n != 0) return;
-        s_Trunk.p();
-        s_Resumed = true;
+        Trunk.p();
+        s.resumed = true;
     }
 
     public static void clientPause(bool pauseStatus)
     {
-        if (s_Resumed != pauseStatus || s_NumClients < 1) return;
-        s_Resumed = !pauseStatus;
-        s_Trunk.q(pauseStatus);
+        var s = S;
+        if (s.resumed != pauseStatus || s.numClients < 1) return;
+        s.resumed = !pauseStatus;
+        Trunk.q(pauseStatus);
     }
 
     /// <summary>A destroy without a matching awake is logged and ignored, so the count never goes below 0.</summary>
     public static void clientDestroy()
     {
-        if (s_NumClients == 0)
+        var s = S;
+        if (s.numClients == 0)
         {
             Log.Warning("Trunk: a client left that never arrived; ignored");
             return;
         }
-        int n = s_NumClients--;
+        int n = s.numClients--;
         if (n != 1) return;
-        if (s_Resumed)
+        if (s.resumed)
         {
-            s_Resumed = false;
-            s_Trunk.q(false);
+            s.resumed = false;
+            Trunk.q(false);
         }
-        s_Trunk.r();
+        Trunk.r();
     }
 }

@@ -5,46 +5,44 @@ namespace Quarrow.Game.Platform.Bridge;
 
 /// <summary>
 /// The managed side of the native glue: one native bridge for the run, its alert and share requests, and the native
-/// log. On the desktop the bridge is <see cref="DesktopPlatformBridge"/>, made on first use from the platform
-/// settings, with the cache folder beside the data folder's saves.
+/// log. The bridge comes from the installed platform (on the desktop <see cref="DesktopPlatformBridge"/>, with the
+/// platform settings and the cache folder beside the data folder's saves).
 /// </summary>
 public static class WendApp_AndroidJava
 {
     public const string LogTag = "WendApp";
 
-    static IPlatformBridge? s_Bridge;
-
-    static WendApp_AndroidJava() => EngineStatics.RegisterReset(static () =>
-    {
-        (s_Bridge as IDisposable)?.Dispose();
-        s_Bridge = null;
-    });
-
-    /// <summary>The run's native bridge; a test or a build may put another one in place before it is used.</summary>
+    /// <summary>
+    /// The run's native bridge, made from the installed platform on first use; a test may put another one in place
+    /// before it is used.
+    /// </summary>
     public static IPlatformBridge Bridge
     {
-        get => s_Bridge ??= NewDesktopBridge();
+        get
+        {
+            var made = cInstalledPlatform.Made;
+            return made.Bridge ??= cInstalledPlatform.Platform.Bridge();
+        }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (!ReferenceEquals(s_Bridge, value)) (s_Bridge as IDisposable)?.Dispose();
-            s_Bridge = value;
+            var made = cInstalledPlatform.Made;
+            if (!ReferenceEquals(made.Bridge, value)) (made.Bridge as IDisposable)?.Dispose();
+            made.Bridge = value;
         }
     }
 
     /// <summary>The desktop bridge's dialogs, for the window's alert overlay; null on another bridge.</summary>
     public static INativeDialogs? Dialogs => Bridge as INativeDialogs;
 
-    public static DesktopPlatformBridge NewDesktopBridge()
-    {
-        string data = Application.PersistentDataPath;
-        return new DesktopPlatformBridge(PlatformSettings.Load(Application.StreamingAssetsPath, data), Path.Combine(data, "cache"));
-    }
-
     /// <summary>The settings of the desktop bridge; defaults on another bridge.</summary>
-    public static PlatformSettings Settings => (Bridge as DesktopPlatformBridge)?.Settings ?? s_DefaultSettings;
+    public static PlatformSettings Settings => (Bridge as DesktopPlatformBridge)?.Settings ?? EngineContext.Local<DefaultSettings>().Settings;
 
-    static readonly PlatformSettings s_DefaultSettings = new();
+    // Another bridge's settings stay with the running game, as the desktop bridge's would.
+    sealed class DefaultSettings
+    {
+        internal readonly PlatformSettings Settings = new();
+    }
 
     public static void TimestampLog(string tag, string message) => Bridge.Log(tag, message);
 

@@ -27,32 +27,34 @@ public static class LocalNotificationAgent
     public const string DeepLinkKey = "deepLink";
     public const string ExhaustedError = "More local notifications set up than anticipated";
 
-    static int s_NextNotificationId;
-    static ILocalNotificationService? s_Service;
-
-    static LocalNotificationAgent() => EngineStatics.RegisterReset(static () =>
+    // The agent's ids and settings belong to the running game (see EngineContext).
+    sealed class State
     {
-        s_NextNotificationId = 0;
-        s_Service = null;
-        Clock = TimeProvider.System;
-        Title = null;
-    });
-
-    /// <summary>The device's local clock (fire dates are local times).</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
-
-    /// <summary>The title every notification shows: the product name (the platform's game name unless set).</summary>
-    public static string? Title { get; set; }
-
-    /// <summary>The alarm service; on the desktop the JSON store in the data folder, made on first use.</summary>
-    public static ILocalNotificationService Service
-    {
-        get => s_Service ??= new JsonNotificationService(Application.PersistentDataPath,
-            speedUp: Bridge.WendApp_AndroidJava.Settings.NotificationSpeedUp);
-        set => s_Service = value ?? throw new ArgumentNullException(nameof(value));
+        internal int nextNotificationId;
+        internal TimeProvider clock = TimeProvider.System;
+        internal string? title;
     }
 
-    public static int nextNotificationId => s_NextNotificationId;
+    static State S => EngineContext.Local<State>();
+
+    /// <summary>The device's local clock (fire dates are local times).</summary>
+    public static TimeProvider Clock { get => S.clock; set => S.clock = value; }
+
+    /// <summary>The title every notification shows: the product name (the platform's game name unless set).</summary>
+    public static string? Title { get => S.title; set => S.title = value; }
+
+    /// <summary>
+    /// The alarm service, made from the installed platform on first use (on the desktop the JSON store in the data
+    /// folder, at the bridge's speed-up).
+    /// </summary>
+    public static ILocalNotificationService Service
+    {
+        get => cInstalledPlatform.Made.Notifications ??=
+            cInstalledPlatform.Platform.Notifications(Bridge.WendApp_AndroidJava.Settings.NotificationSpeedUp);
+        set => cInstalledPlatform.Made.Notifications = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static int nextNotificationId => S.nextNotificationId;
 
     /// <summary>
     /// Sets one alarm under the next id. False when it was refused: every id is in use until the next cancel-all (the
@@ -61,16 +63,16 @@ public static class LocalNotificationAgent
     public static bool Schedule(LocalNotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        if (s_NextNotificationId >= maxNotifications)
+        if (S.nextNotificationId >= maxNotifications)
         {
             Log.Error(ExhaustedError);
             return false;
         }
         var service = Service;
         if (!TryConvertUserInfo(notification.userInfo, out var info)) return false;
-        service.Set(new sAlarm(s_NextNotificationId, convertFireDate(notification.fireDate), Title ?? Bridge.WendApp_AndroidJava.Settings.GameName,
+        service.Set(new sAlarm(S.nextNotificationId, convertFireDate(notification.fireDate), Title ?? Bridge.WendApp_AndroidJava.Settings.GameName,
             notification.alertBody ?? string.Empty, info));
-        s_NextNotificationId++;
+        S.nextNotificationId++;
         return true;
     }
 
@@ -80,7 +82,7 @@ public static class LocalNotificationAgent
         var service = Service;
         for (int id = 0; id < maxNotifications; id++) service.Cancel(id);
         service.ClearDelivered();
-        s_NextNotificationId = 0;
+        S.nextNotificationId = 0;
     }
 
     /// <summary>The user data of the notification that launched or resumed the app, when it carries a deep link.</summary>

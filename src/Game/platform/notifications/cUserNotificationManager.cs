@@ -119,7 +119,7 @@ public partial class cUserNotificationManager : Behaviour
     {
         RefreshPermissionStatus();
         if (m_RequestPermissionsBeforeShowing && m_PermissionsGranted != ePermissionStatus.GRANTED) return false;
-        var n = new LocalNotification { alertAction = title, alertBody = message, applicationIconBadgeNumber = bAddBadge ? 1 : 0 };
+        LocalNotification n = new() { alertAction = title, alertBody = message, applicationIconBadgeNumber = bAddBadge ? 1 : 0 };
         if (extraTag != null) n.userInfo[LocalNotificationAgent.DeepLinkKey] = extraTag;
         n.fireDate = LocalNow().AddSeconds(Math.Clamp(timeTillShown, 0L, int.MaxValue));
         return LocalNotificationAgent.Schedule(n);
@@ -197,7 +197,7 @@ public partial class cUserNotificationManager : Behaviour
                 if (notification == null || !schedule.m_ChooseFromGroups.Contains(notification.m_NotificationGroupName)) continue;
                 if (!notification.IsValid(out string player, out string friend)) continue;
                 notification.GetNotificationText(out string title, out string body, player, friend, delay);
-                var n = new LocalNotification
+                LocalNotification n = new()
                 {
                     alertAction = title, alertBody = body, applicationIconBadgeNumber = schedule.m_SetBadgeNumber ? 1 : 0,
                     fireDate = LocalNow().AddSeconds(delay),
@@ -207,7 +207,7 @@ public partial class cUserNotificationManager : Behaviour
                 candidates.Add(n);
             }
             if (schedule.m_ChooseFromGroups.Contains(NothingGroup))
-                candidates.Add(new LocalNotification { alertAction = NothingGroup, alertBody = NothingGroup });
+                candidates.Add(new() { alertAction = NothingGroup, alertBody = NothingGroup });
             if (candidates.Count == 0) continue;
             var chosen = candidates[Math.Clamp(Draw(candidates.Count), 0, candidates.Count - 1)];
             if (chosen.alertAction == NothingGroup) continue;

@@ -23,20 +23,19 @@ public partial class AdFrameworkInterface : Behaviour, IUpdate, IPrivacyListener
 {
     public const string FRAMEWORK_DLL = "Quarrow.Sdk";
 
-    static IAdvertLibrary? s_Library;
-    static readonly HashSet<string> s_Missing = new(StringComparer.Ordinal);
-
-    static AdFrameworkInterface() => EngineStatics.RegisterReset(static () =>
+    // The entries already reported missing, for the running game.
+    sealed class MissingEntries
     {
-        s_Library = null;
-        s_Missing.Clear();
-    });
+        internal readonly HashSet<string> Names = new(StringComparer.Ordinal);
+    }
 
-    /// <summary>The library the entries bind to; when none is set, the component makes the desktop one.</summary>
+    static HashSet<string> MissingNames => EngineContext.Local<MissingEntries>().Names;
+
+    /// <summary>The library the entries bind to; when none is set, the component makes the installed platform's.</summary>
     public static IAdvertLibrary? Library
     {
-        get => s_Library;
-        set => s_Library = value;
+        get => Platform.cInstalledPlatform.Made.Adverts;
+        set => Platform.cInstalledPlatform.Made.Adverts = value;
     }
 
     public bool m_InitialiseCalled;
@@ -56,9 +55,8 @@ public partial class AdFrameworkInterface : Behaviour, IUpdate, IPrivacyListener
     protected override void Awake()
     {
         Main.AdFrameworkInterface = this;
-        s_Library ??= new DesktopAdvertLibrary(new cSceneAdvertMessenger(),
-            Path.Combine(Application.PersistentDataPath, DesktopAdvertLibrary.OverrideFileName));
-        if (s_Library is DesktopAdvertLibrary desktop) desktop.Texts = cLocalisation.Translate;
+        var library = Library ??= Platform.cInstalledPlatform.Platform.Adverts(new cSceneAdvertMessenger());
+        if (library is DesktopAdvertLibrary desktop) desktop.Texts = cLocalisation.Translate;
         WendAppTrunkInterface.clientAwake();
         Call("_AdFramework_preInit", l => l.PreInit(GameObject.Name));
         RegisterPrivacyListener();
@@ -185,7 +183,7 @@ public partial class AdFrameworkInterface : Behaviour, IUpdate, IPrivacyListener
     /// <summary>One entry: the library's answer, or <paramref name="none"/> when the library or the entry is missing.</summary>
     static T Ask<T>(string entry, Func<IAdvertLibrary, T> call, T none)
     {
-        var library = s_Library;
+        var library = Library;
         if (library == null)
         {
             Missing(entry, "no advert library");
@@ -201,7 +199,7 @@ public partial class AdFrameworkInterface : Behaviour, IUpdate, IPrivacyListener
 
     static void Missing(string entry, string why)
     {
-        if (s_Missing.Add(entry)) Log.Warning("Advert library: " + entry + " unavailable (" + why + "); treated as no advert");
+        if (MissingNames.Add(entry)) Log.Warning("Advert library: " + entry + " unavailable (" + why + "); treated as no advert");
     }
 }
 

@@ -14,12 +14,15 @@ namespace Quarrow.Game.Services;
 /// </summary>
 public abstract class cAdFrameworkNativeView : Behaviour, ILateUpdate
 {
-    /// <summary>The advertising package every view asks; the desktop one fails each request.</summary>
-    public static INativeAdPackage Package { get; set; } = new DesktopNativeAdPackage();
+    /// <summary>The advertising package every view asks, from the installed platform; the desktop one fails each request.</summary>
+    public static INativeAdPackage Package
+    {
+        get => Platform.cInstalledPlatform.Made.NativeAds ??= Platform.cInstalledPlatform.Platform.NativeAds();
+        set => Platform.cInstalledPlatform.Made.NativeAds = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     static cAdFrameworkNativeView() => EngineStatics.RegisterReset(static () =>
     {
-        Package = new DesktopNativeAdPackage();
         while (OnMainThread.Count > 0) OnMainThread.Dequeue();
     });
 

@@ -4,25 +4,20 @@ using Quarrow.Sdk.Store;
 namespace Quarrow.Game.Services;
 
 /// <summary>
-/// The run's virtual-goods inventory and its event lists. On the desktop the inventory is made on first use in the
-/// data folder; a test may put another in place first (built on <see cref="Events"/>).
+/// The run's virtual-goods inventory and its event lists. The inventory is made from the installed platform on
+/// first use (on the desktop, in the data folder); a test may put another in place first (built on <see cref="Events"/>).
 /// </summary>
 public static class cStorePackage
 {
-    static IVirtualGoods? s_Inventory;
-
-    static cStorePackage() => EngineStatics.RegisterReset(static () =>
-    {
-        s_Inventory = null;
-        Events = new StoreEventHub();
-    });
-
-    public static StoreEventHub Events { get; private set; } = new();
+    public static StoreEventHub Events => Platform.cInstalledPlatform.Made.StoreEvents;
 
     public static IVirtualGoods Inventory
     {
-        get => s_Inventory ??= new VirtualGoodsInventory(
-            Path.Combine(Application.PersistentDataPath, VirtualGoodsInventory.RelativePath), Events);
-        set => s_Inventory = value ?? throw new ArgumentNullException(nameof(value));
+        get
+        {
+            var made = Platform.cInstalledPlatform.Made;
+            return made.Inventory ??= Platform.cInstalledPlatform.Platform.Inventory(made.StoreEvents);
+        }
+        set => Platform.cInstalledPlatform.Made.Inventory = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

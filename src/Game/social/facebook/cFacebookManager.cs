@@ -24,15 +24,14 @@ public partial class cFacebookManager : Behaviour, IUpdate
     public const string m_FBFirstTimeKey = "FB_Logged_In_Before";
     public const string m_FBLastKnownUserIDKey = "FB_Last_Known_User_ID";
 
-    static ISocialSdk s_Sdk = new LocalSocialNetwork();
-
-    static cFacebookManager() => EngineStatics.RegisterReset(static () => s_Sdk = new LocalSocialNetwork());
-
-    /// <summary>The social-network SDK; the desktop default has no account, so every login is cancelled.</summary>
+    /// <summary>
+    /// The social-network SDK, from the installed platform; the desktop default has no account, so every login is
+    /// cancelled. Null puts the platform's account-less one back.
+    /// </summary>
     public static ISocialSdk Sdk
     {
-        get => s_Sdk;
-        set => s_Sdk = value ?? new LocalSocialNetwork();
+        get => Platform.cInstalledPlatform.Made.Social ??= Platform.cInstalledPlatform.Platform.Social(null);
+        set => Platform.cInstalledPlatform.Made.Social = value ?? Platform.cInstalledPlatform.Platform.Social(null);
     }
 
     public bool m_IsInitialised;

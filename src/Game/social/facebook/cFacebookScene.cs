@@ -44,11 +44,11 @@ public static class cFacebookScene
     /// The local test account in place of the desktop's account-less network (a developer's option); its login is
     /// remembered in the data folder across starts.
     /// </summary>
-    public static LocalSocialNetwork TestAccount()
+    public static ISocialSdk TestAccount()
     {
         var account = SocialTestAccount.Sample();
         Log.Info("Facebook: logins go to the local test account " + account.UserId);
-        return new LocalSocialNetwork(account, dataFolder: Application.PersistentDataPath);
+        return Platform.cInstalledPlatform.Platform.Social(account);
     }
 
     /// <summary>The login button on the title: a tap toggles the login, its text follows the login state.</summary>

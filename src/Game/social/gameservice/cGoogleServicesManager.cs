@@ -4,6 +4,7 @@ using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 using Quarrow.Game.Platform.Bridge;
 using Quarrow.Sdk.GameService;
+using Quarrow.Sdk.Platform;
 
 namespace Quarrow.Game.Social;
 
@@ -19,8 +20,15 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
 {
     public const string m_GPGSFirstTimeKey = "GPGS_Logged_In_Before";
 
-    public static bool m_PluginStarted;
-    static bool s_IsSignedIn;
+    // The sign-in belongs to the running game (see EngineContext).
+    sealed class SignIn
+    {
+        internal bool pluginStarted, signedIn;
+    }
+
+    static SignIn S => EngineContext.Local<SignIn>();
+
+    public static bool m_PluginStarted { get => S.pluginStarted; set => S.pluginStarted = value; }
 
     public List<cGoogleServicesLeaderboard> m_GPGSLeaderboardDefinitions = new();
     public readonly List<string> m_Players = new();
@@ -29,15 +37,15 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     public float m_AuthCheckTimer;
     /// <summary>The name the module's replies are addressed by in the log.</summary>
     public string m_ReplyObjectName = "Google Services";
-    /// <summary>Makes the module on the given reply channel; the scene sets it, tests may set their own.</summary>
+    /// <summary>The local player the module answers as; the scene sets it from the social data.</summary>
+    public sGameServicePlayer m_Player = sGameServicePlayer.Default;
+    /// <summary>Makes the module on the given reply channel; none takes the installed platform's. Tests may set their own.</summary>
     public Func<NativeChannel, IGameServiceModule>? m_ModuleFactory;
 
     IGameServiceModule? m_JavaClass;
     bool m_Registered;
 
-    static cGoogleServicesManager() => EngineStatics.RegisterReset(static () => s_IsSignedIn = false);
-
-    public static bool m_IsSignedIn => s_IsSignedIn;
+    public static bool m_IsSignedIn => S.signedIn;
 
     /// <summary>The module the calls go to; null until the component was created and registered.</summary>
     public IGameServiceModule? Module => m_JavaClass;
@@ -50,12 +58,9 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
         Main.GoogleServicesManager = this;
         var channel = NativeMessages.OpenChannel(m_ReplyObjectName);
         RegisterReplies(channel);
-        m_JavaClass = (m_ModuleFactory ?? DefaultModule)(channel);
+        m_JavaClass = m_ModuleFactory != null ? m_ModuleFactory(channel) : Platform.cInstalledPlatform.Platform.GameService(channel, m_Player);
         m_JavaClass.Awake(true);
     }
-
-    static IGameServiceModule DefaultModule(NativeChannel channel) =>
-        new LocalGameService(channel, Application.PersistentDataPath, "local-player", "Player", null);
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -72,7 +77,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     void RegisterReplies(NativeChannel channel)
     {
         channel.Register("onAuthenticationSuccess", onAuthenticationSuccess);
-        channel.Register("onAuthenticationFailed", _ => { s_IsSignedIn = false; RaiseAuthenticatedFailed(); });
+        channel.Register("onAuthenticationFailed", _ => { S.signedIn = false; RaiseAuthenticatedFailed(); });
         channel.Register("refreshSignInState", refreshSignInState);
         channel.Register("onSubmitScoreSuccess", _ => RaiseSubmitScoreSuccess());
         channel.Register("onSubmitScoreFailed", _ => RaiseSubmitScoreFailed());
@@ -89,17 +94,17 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     {
         if (!LinkSignIn(text, withUnderage: false, out string id))
         {
-            s_IsSignedIn = false;
+            S.signedIn = false;
             RaiseAuthenticatedFailed();
             return;
         }
         if (!m_Players.Contains(id)) m_Players.Add(id);
         NoteFirstEverSignIn(m_GPGSFirstTimeKey);
-        s_IsSignedIn = true;
+        S.signedIn = true;
         RaiseAuthenticatedSuccess();
     }
 
-    public void refreshSignInState(string text) => s_IsSignedIn = string.Equals(text, "1", StringComparison.Ordinal);
+    public void refreshSignInState(string text) => S.signedIn = string.Equals(text, "1", StringComparison.Ordinal);
 
     public void SetLeaderboardStatus(eLeaderboardStatus status)
     {
@@ -121,7 +126,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
     // ---- the agent ----
 
     public string SocialName => "GooglePlay";
-    public bool IsLoggedIn() => s_IsSignedIn;
+    public bool IsLoggedIn() => S.signedIn;
     public bool IsBusy() => m_LeaderboardStatus != eLeaderboardStatus.STATE_IDLE;
     public void DoLogInButtonAction() => m_JavaClass?.StartSignIn();
     public void DoLogOutButtonAction() => m_JavaClass?.StartSignOut();
@@ -136,7 +141,7 @@ public sealed class cGoogleServicesManager : cNativeSocialManager, NativeSocialA
 
     public void ShowAchievements()
     {
-        if (s_IsSignedIn) m_JavaClass?.StartAchievementsActivity();
+        if (S.signedIn) m_JavaClass?.StartAchievementsActivity();
         else DoLogInButtonAction();
     }
 

@@ -15,6 +15,7 @@ namespace Quarrow.Game.Frontend;
 /// pops the bonus letters collected so far (a gift when the word is complete), then counts the run as completed,
 /// stores a new best and the letters, and saves. It offers a video that doubles the run's gems and opens the gift.
 /// </summary>
+[NeedsSlots(nameof(Main.QuarrowGameManager), nameof(Main.SaveDataManager))]
 public partial class cResultsScreen : Behaviour, IAwake, IUpdate
 {
     public const string GiftAmountTerm = "UI/Results/GiftAmount";

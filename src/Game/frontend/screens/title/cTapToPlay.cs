@@ -12,6 +12,7 @@ namespace Quarrow.Game.Frontend;
 /// page moves and no other page is open on top, counts as a tap. A tap on a listed generic title asks the menu
 /// flow for its level-starting state, which only records it; the run itself starts from the play button.
 /// </summary>
+[NeedsSlots(nameof(Main.UIManager))]
 public class cTapToPlay : Behaviour, IUpdate
 {
     public cPage.ePage[] m_Pages = Array.Empty<cPage.ePage>();
