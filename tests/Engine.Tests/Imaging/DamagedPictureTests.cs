@@ -100,7 +100,7 @@ public sealed class DamagedPictureTests : UtilityStateTest
     }
 
     [Theory]
-    [MemberData(nameof(Damaged))]
+    [MemberData(nameof(Damaged), DisableDiscoveryEnumeration = true)]
     public void A_damaged_picture_gives_nothing_in_bounded_work(string what, byte[] bytes)
     {
         var (texture, allocated) = Decode(bytes, what);

@@ -116,7 +116,7 @@ public sealed class PreferenceStoreTests : UtilityStateTest
     };
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
+    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
     public void A_bad_file_starts_empty_is_logged_and_kept_aside_and_the_next_save_is_good(string why, byte[] content)
     {
         string path = dir.File("prefs.json");
