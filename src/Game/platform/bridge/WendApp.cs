@@ -293,6 +293,7 @@ public partial class WendApp : Behaviour, IUpdate
         internal Action<eOnlineStatus, bool> s_OnReachabilityChanged = static (_, _) => { };
         internal Core.Util.cCryptoSettings s_CryptoSettings = new();
         internal string? s_RunDeviceId;
+        internal readonly WriteReport s_DeviceIdReport = new("the device id (" + DeviceIdFileName + ")");
     }
 
     static State S => EngineContext.Local<State>();
