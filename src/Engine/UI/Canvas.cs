@@ -12,11 +12,18 @@ public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    static readonly List<Canvas> s_active = new();
+    // The enabled canvases belong to the current runtime (see EngineContext).
+    sealed class EnabledCanvases
+    {
+        internal readonly List<Canvas> active = new();
+        internal int serial;
+    }
+
+    static EnabledCanvases E => EngineContext.Local<EnabledCanvases>();
+    static List<Canvas> s_active => E.active;
     [NonSerialized] readonly List<Graphic> m_drawList = new(64);
     int m_sortOrder;
     int m_enableSerial;
-    static int s_serial;
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
@@ -24,8 +31,6 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by width, 1 by height, between blends them (logarithmically, so halves and doubles balance).</summary>
     public float MatchWidthOrHeight { get; set; }
     public float ConstantScaleFactor { get; set; } = 1f;
-
-    static Canvas() => EngineStatics.RegisterReset(ResetStatics);
 
     public int SortOrder
     {
@@ -73,13 +78,14 @@ public sealed class Canvas : Behaviour
     public static void GetCanvasesInDrawOrder(List<Canvas> into)
     {
         into.Clear();
-        for (int i = 0; i < s_active.Count; i++)
-            if (s_active[i].IsRootCanvas) into.Add(s_active[i]);
+        var active = s_active;
+        for (int i = 0; i < active.Count; i++)
+            if (active[i].IsRootCanvas) into.Add(active[i]);
     }
 
     protected internal override void OnEnable()
     {
-        m_enableSerial = ++s_serial;
+        m_enableSerial = ++E.serial;
         Insert(this);
         RectTransform.m_canvas = this;
     }
@@ -106,10 +112,11 @@ public sealed class Canvas : Behaviour
 
     static void Insert(Canvas c)
     {
-        int i = s_active.Count;
-        while (i > 0 && (s_active[i - 1].m_sortOrder > c.m_sortOrder
-            || s_active[i - 1].m_sortOrder == c.m_sortOrder && s_active[i - 1].m_enableSerial > c.m_enableSerial)) i--;
-        s_active.Insert(i, c);
+        var active = s_active;
+        int i = active.Count;
+        while (i > 0 && (active[i - 1].m_sortOrder > c.m_sortOrder
+            || active[i - 1].m_sortOrder == c.m_sortOrder && active[i - 1].m_enableSerial > c.m_enableSerial)) i--;
+        active.Insert(i, c);
     }
 
     /// <summary>Drives the root rect from the screen and lays out the whole tree top-down.</summary>
@@ -189,11 +196,5 @@ public sealed class Canvas : Behaviour
             child.LayoutFromParent();
             Walk(child, state);
         }
-    }
-
-    static void ResetStatics()
-    {
-        s_active.Clear();
-        s_serial = 0;
     }
 }
