@@ -6,6 +6,7 @@ using Quarrow.Game.Scenes;
 namespace Quarrow.Game.Tests.Run;
 
 /// <summary>The whole game as autoplay plays it headless: frames of a run in play allocate nothing once warm.</summary>
+[Collection(ProcessAlone.Name)]
 public class PlayingFrameAllocationTests
 {
     const int WindowFrames = 180;
