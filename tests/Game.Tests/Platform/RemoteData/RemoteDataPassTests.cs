@@ -60,10 +60,11 @@ public class RemoteDataPassTests
         f.Server.Set(RemoteFixture.Base + "tweakables.xml", Tweaks, fault);
         f.Start();
         string before = PlayerPrefs.GetString("m_Prefs_tweakables");
-        // The short timeout only once the index is in: a loaded machine may take longer than it to answer the index.
+        // Only the stall waits for the timeout, and only once the index is in: a short one for every request would
+        // cut a loaded machine's slow answers too.
         f.RunUntil(() => f.Manager.m_State == cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUESTED, "the index request");
         f.Downloads.WaitForDownloads();
-        f.Settings.TimeoutSeconds = 0.5;
+        f.Settings.TimeoutSeconds = fault == eFault.Stall ? 0.5 : cRemoteDataSettings.MaxTimeoutSeconds;
         f.Settle();
         Assert.Equal(["tweakables"], f.Reports);
         Assert.Equal(before, PlayerPrefs.GetString("m_Prefs_tweakables"));
