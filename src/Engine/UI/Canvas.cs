@@ -20,7 +20,7 @@ public sealed class Canvas : Behaviour
     }
 
     static EnabledCanvases E => EngineContext.Local<EnabledCanvases>();
-    static List<Canvas> s_active => E.active;
+    static List<Canvas> Active => E.active;
     [NonSerialized] readonly List<Graphic> m_drawList = new(64);
     int m_sortOrder;
     int m_enableSerial;
@@ -39,7 +39,7 @@ public sealed class Canvas : Behaviour
         {
             if (m_sortOrder == value) return;
             m_sortOrder = value;
-            if (s_active.Remove(this)) Insert(this);
+            if (Active.Remove(this)) Insert(this);
         }
     }
 
@@ -69,16 +69,16 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => ScreenSize / ScaleFactor;
 
-    public static int ActiveCount => s_active.Count;
+    public static int ActiveCount => Active.Count;
 
     /// <summary>Enabled canvases, lowest sort order first (drawn first).</summary>
-    public static Canvas GetActive(int index) => s_active[index];
+    public static Canvas GetActive(int index) => Active[index];
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the enabled root canvases, bottom first.</summary>
     public static void GetCanvasesInDrawOrder(List<Canvas> into)
     {
         into.Clear();
-        var active = s_active;
+        var active = Active;
         for (int i = 0; i < active.Count; i++)
             if (active[i].IsRootCanvas) into.Add(active[i]);
     }
@@ -92,7 +92,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable()
     {
-        s_active.Remove(this);
+        Active.Remove(this);
         if (RectTransform.m_canvas == this) RectTransform.m_canvas = null;
     }
 
@@ -112,7 +112,7 @@ public sealed class Canvas : Behaviour
 
     static void Insert(Canvas c)
     {
-        var active = s_active;
+        var active = Active;
         int i = active.Count;
         while (i > 0 && (active[i - 1].m_sortOrder > c.m_sortOrder
             || active[i - 1].m_sortOrder == c.m_sortOrder && active[i - 1].m_enableSerial > c.m_enableSerial)) i--;
