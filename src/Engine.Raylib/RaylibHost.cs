@@ -79,6 +79,8 @@ public sealed class RaylibHost : IDisposable
         SyncScreen();
         SyncDpi();
         runtime.Renderer = m_renderer!;
+        // Each runtime keeps its own fonts: the one it runs in lays out with the font this window draws.
+        Quarrow.Engine.UI.FontMetrics.Default = m_renderer!.Text.Metrics;
         runtime.InputSource = new RaylibInputSource();
         if (m_audio != null) AudioSystem.Device = m_audio;
     }

@@ -75,6 +75,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Boots the game on this host and runs frames for that long (none when 0).</summary>
     public GameDriver Boot(GameBootOptions? options = null, float seconds = 1f)
     {
+        Enter();
         // Again: the settings belong to the bridge, which a test may have put in since.
         WendApp_AndroidJava.Settings.TimeZone = m_TimeZone;
         GameBoot.Start(Host.Runtime, Platform, options);
@@ -85,6 +86,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Disposed with the driver, after the host; for what a test sets up around the game.</summary>
     public T Own<T>(T thing) where T : IDisposable
     {
+        Enter();
         m_Owned.Add(thing);
         return thing;
     }
@@ -92,21 +94,38 @@ public sealed class GameDriver : IDisposable
     /// <summary>A desktop bridge whose cache folder is in the data folder, put in as the game's bridge.</summary>
     public DesktopPlatformBridge UseDesktopBridge(PlatformSettings? settings = null)
     {
+        Enter();
         var bridge = new DesktopPlatformBridge(settings ?? new PlatformSettings(), Path.Combine(DataPath, "cache"));
         WendApp_AndroidJava.Bridge = bridge;
         WendApp_AndroidJava.Settings.TimeZone = m_TimeZone;
         return bridge;
     }
 
-    public cUIManager UI => Main.UIManager ?? throw new InvalidOperationException("the game has no interface yet");
+    public cUIManager UI
+    {
+        get
+        {
+            Enter();
+            return Main.UIManager ?? throw new InvalidOperationException("the game has no interface yet");
+        }
+    }
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    public void Step(int frames = 1)
+    {
+        Enter();
+        Host.Step(frames);
+    }
 
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    public void StepSeconds(float seconds)
+    {
+        Enter();
+        Host.StepSeconds(seconds);
+    }
 
     /// <summary>The button of that kind on the page, shown or not; there must be exactly one.</summary>
     public cButton Button(ePage page, eButton kind)
     {
+        Enter();
         var p = UI.TryGetPage(page) ?? throw new InvalidOperationException("the game has no page " + page);
         var buttons = new List<cButton>();
         p.GameObject.GetComponentsInChildren(buttons, true);
@@ -118,6 +137,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>The first button of that kind on screen (on an active object), or a failure naming it.</summary>
     public cButton ShownButton(eButton kind)
     {
+        Enter();
         var buttons = new List<cButton>();
         UI.GameObject.GetComponentsInChildren(buttons, false);
         var button = buttons.Find(b => b.m_Button == kind);
@@ -132,7 +152,11 @@ public sealed class GameDriver : IDisposable
     public void Tap(eButton kind, float settle = 0.5f) => Tap(ShownButton(kind), settle);
 
     /// <summary>Taps the middle of a control of the interface, then runs frames for <paramref name="settle"/> seconds.</summary>
-    public void Tap(Component control, float settle = 0.5f) => TapAt(Centre(control.Transform), settle);
+    public void Tap(Component control, float settle = 0.5f)
+    {
+        Enter();
+        TapAt(Centre(control.Transform), settle);
+    }
 
     /// <summary>
     /// A tap at a point of the interface (y up, as its rectangles are) through the touch screen and the event
@@ -140,6 +164,7 @@ public sealed class GameDriver : IDisposable
     /// </summary>
     public void TapAt(Vector2 point, float settle = 0.5f)
     {
+        Enter();
         Host.Input.Tap(point.X, Screen.Height - point.Y);
         Host.StepSeconds(settle);
     }
@@ -147,6 +172,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>A tap at a point of the interface (y up), then that many frames.</summary>
     public void TapAt(Vector2 point, int frames)
     {
+        Enter();
         Host.Input.Tap(point.X, Screen.Height - point.Y);
         Host.Step(frames);
     }
@@ -154,6 +180,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Presses and releases a key, then runs frames for <paramref name="settle"/> seconds.</summary>
     public void Press(Key key, float settle = 0.5f)
     {
+        Enter();
         Host.Input.KeyTap(key);
         Host.StepSeconds(settle);
     }
@@ -162,8 +189,11 @@ public sealed class GameDriver : IDisposable
     public static Vector2 Centre(Transform t) => ((RectTransform)t).GetScreenBounds().Center;
 
     /// <summary>Runs frames until the page is active; fails naming the pages shown instead.</summary>
-    public void WaitForPage(ePage page, int maxFrames = WaitFrames) =>
+    public void WaitForPage(ePage page, int maxFrames = WaitFrames)
+    {
+        Enter();
         WaitUntil(() => Main.UIManager?.IsPageActive(page) ?? false, "page " + page + " to show", maxFrames, ShownPages);
+    }
 
     /// <summary>
     /// Runs frames until the condition holds, at most <paramref name="maxFrames"/>; a failure says what it waited
@@ -172,6 +202,7 @@ public sealed class GameDriver : IDisposable
     /// </summary>
     public int WaitUntil(Func<bool> condition, string what, int maxFrames = WaitFrames, Func<string>? state = null)
     {
+        Enter();
         for (int frame = 0; ; frame++)
         {
             if (condition()) return frame;
@@ -193,13 +224,27 @@ public sealed class GameDriver : IDisposable
     }
 
     /// <summary>Waits until the runtime's background writer has put down every write asked for; do it before reading a data file.</summary>
-    public void Flush() => Host.Runtime.Writer.Flush();
+    public void Flush()
+    {
+        Enter();
+        Host.Runtime.Writer.Flush();
+    }
+
+    /// <summary>The driver's runtime's context, made current for the calling flow.</summary>
+    public EngineContext Context => Host.Runtime.Context;
+
+    /// <summary>
+    /// Makes the driver's context current for the calling flow, so a driver made elsewhere (a class fixture) reads
+    /// and steps its own game from the test. Every public member does it first.
+    /// </summary>
+    public void Enter() => Host.Runtime.Context.Enter();
 
     /// <summary>Idempotent: a test may end the game early, to reset what must go after it.</summary>
     public void Dispose()
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        Enter();
         Downloads?.Dispose();
         Log?.Dispose();
         // A booted game lets go of its services as it is torn down; scenes built here without the boot do not.

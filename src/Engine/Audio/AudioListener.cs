@@ -3,16 +3,23 @@ namespace Quarrow.Engine;
 /// <summary>The ears of the scene: a master volume and a pause that holds every source.</summary>
 public static class AudioListener
 {
-    static bool s_pause;
-    static float s_volume = 1f;
+    // The runtime's listener (see EngineContext).
+    sealed class State
+    {
+        internal bool pause;
+        internal float volume = 1f;
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public static bool Pause
     {
-        get => s_pause;
+        get => S.pause;
         set
         {
-            if (s_pause == value) return;
-            s_pause = value;
+            var s = S;
+            if (s.pause == value) return;
+            s.pause = value;
             AudioSystem.SetAllPaused(value);
         }
     }
@@ -20,13 +27,12 @@ public static class AudioListener
     /// <summary>0 to 1.</summary>
     public static float Volume
     {
-        get => s_volume;
+        get => S.volume;
         set
         {
-            s_volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
-            AudioSystem.Device.SetMasterVolume(s_volume);
+            var s = S;
+            s.volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            AudioSystem.Device.SetMasterVolume(s.volume);
         }
     }
-
-    internal static void Reset() { s_pause = false; s_volume = 1f; }
 }

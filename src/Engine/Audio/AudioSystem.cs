@@ -6,54 +6,58 @@ namespace Quarrow.Engine;
 /// </summary>
 public static class AudioSystem
 {
-    static readonly SlotList<AudioSource> s_playing = new();
-    static readonly Advancer s_advancer = new();
-    static EngineRuntime? s_attached;
-    static IAudioDevice s_device = new NullAudioDevice();
+    // The device and the playing sources belong to the current runtime (see EngineContext): a window's host
+    // gives its runtime the real device, every other runtime starts on the null one.
+    sealed class State
+    {
+        internal readonly SlotList<AudioSource> playing = new();
+        internal readonly Advancer advancer = new();
+        internal EngineRuntime? attached;
+        internal IAudioDevice device = new NullAudioDevice();
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public static IAudioDevice Device
     {
-        get => s_device;
-        set => s_device = value ?? new NullAudioDevice();
+        get => S.device;
+        set => S.device = value ?? new NullAudioDevice();
     }
 
-    public static int PlayingCount => s_playing.Count;
+    public static int PlayingCount => S.playing.Count;
 
-    internal static void Track(AudioSource s)
+    internal static void Track(AudioSource source)
     {
+        var s = S;
         var rt = EngineRuntime.Current;
-        if (rt != null && rt != s_attached) { s_attached = rt; rt.AddSystem(s_advancer); }
-        s_playing.Add(s);
+        if (rt != null && rt != s.attached) { s.attached = rt; rt.AddSystem(s.advancer); }
+        s.playing.Add(source);
     }
 
-    internal static void Untrack(AudioSource s) => s_playing.Remove(s);
+    internal static void Untrack(AudioSource source) => S.playing.Remove(source);
 
     internal static void SetAllPaused(bool paused)
     {
-        for (int i = 0; i < s_playing.Count; i++)
+        var st = S;
+        var playing = st.playing;
+        for (int i = 0; i < playing.Count; i++)
         {
-            var s = s_playing[i];
+            var s = playing[i];
             if (s.IsPaused) continue;
-            if (paused) s_device.Pause(s); else s_device.Resume(s);
+            if (paused) st.device.Pause(s); else st.device.Resume(s);
         }
     }
 
     /// <summary>Advances every playing source by dt seconds of real time.</summary>
     public static void Advance(float dt)
     {
+        var s = S;
+        var playing = s.playing;
+        var device = s.device;
         // Backwards: a source that ends removes itself by swapping the last one into its slot.
-        for (int i = s_playing.Count - 1; i >= 0; i--)
-            if (i < s_playing.Count) s_playing[i].Advance(dt, s_device);
-        s_device.Update();
-    }
-
-    /// <summary>Back to the null device and the listener's defaults (between runtimes).</summary>
-    internal static void Reset()
-    {
-        s_playing.Clear();
-        s_attached = null;
-        AudioListener.Reset();
-        if (!s_device.IsReal) s_device = new NullAudioDevice();
+        for (int i = playing.Count - 1; i >= 0; i--)
+            if (i < playing.Count) playing[i].Advance(dt, device);
+        device.Update();
     }
 
     sealed class Advancer : IPostLateUpdateSystem

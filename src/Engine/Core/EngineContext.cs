@@ -55,6 +55,20 @@ public sealed class EngineContext
         return Make<T>(id);
     }
 
+    /// <summary>Puts the current context's <typeparamref name="T"/> back to its first state (a facade's own Reset).</summary>
+    internal static T Renew<T>() where T : class, new() => Current.Put(new T());
+
+    T Put<T>(T value) where T : class
+    {
+        int id = SlotIds.Of<T>.Id;
+        lock (m_grow)
+        {
+            if (id >= m_slots.Length) Array.Resize(ref m_slots, Math.Max(id + 1, m_slots.Length * 2));
+            m_slots[id] = value;
+            return value;
+        }
+    }
+
     T Make<T>(int id) where T : class, new()
     {
         lock (m_grow)

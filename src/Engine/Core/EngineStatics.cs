@@ -1,6 +1,6 @@
 namespace Quarrow.Engine;
 
-/// <summary>Puts every static facade of the engine back to its first state (between tests, between runtimes).</summary>
+/// <summary>Puts every static facade back to its first state (between tests, between runtimes).</summary>
 public static class EngineStatics
 {
     static readonly List<Action> s_extra = new();
@@ -15,26 +15,8 @@ public static class EngineStatics
         ResetRegistered();
     }
 
-    // Facades whose state is still held in statics of their own.
-    static void LegacyReset()
-    {
-        LayerMask.Reset();
-        Log.Reset();
-        PlayerPrefs.Reset();
-        GameRandom.Reset();
-        Http.Reset();
-        Application.Reset();
-        Screen.Reset();
-        QualitySettings.Reset();
-        NativeMessages.Reset();
-        Input.Reset();
-        RenderWorld.Reset();
-        AudioSystem.Reset();
-    }
-
     internal static void ResetRegistered()
     {
-        LegacyReset();
         Action[] extra;
         lock (s_extra) extra = s_extra.ToArray();
         for (int i = 0; i < extra.Length; i++) extra[i]();

@@ -9,37 +9,50 @@ public static class Log
 {
     public const string CategoryMarker = "$!$";
 
-    static readonly object gate = new();
-    // Copy-on-write so dispatch is a plain for loop over a snapshot, and a handler may unsubscribe while called.
-    static LogHandler[] handlers = [];
+    // Subscribers and echo settings belong to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal readonly object gate = new();
+        // Copy-on-write so dispatch is a plain for loop over a snapshot, and a handler may unsubscribe while called.
+        internal LogHandler[] handlers = [];
+        internal bool echo = true;
+        internal LogLevel echoMinLevel = LogLevel.Info;
+    }
 
+    static State S => EngineContext.Local<State>();
+
+    // Per thread, not per runtime: it guards the calling thread's own stack.
     [ThreadStatic] static int dispatchDepth;
 
     /// <summary>Echo lines to stdout/stderr. Tests usually turn this off.</summary>
-    public static bool Echo { get; set; } = true;
+    public static bool Echo { get => S.echo; set => S.echo = value; }
 
     /// <summary>Lines below this level are not echoed (subscribers still get them).</summary>
-    public static LogLevel EchoMinLevel { get; set; } = LogLevel.Info;
+    public static LogLevel EchoMinLevel { get => S.echoMinLevel; set => S.echoMinLevel = value; }
 
     public static event LogHandler? MessageLogged
     {
         add
         {
             if (value == null) return;
-            lock (gate)
+            var s = S;
+            lock (s.gate)
             {
+                var handlers = s.handlers;
                 var next = new LogHandler[handlers.Length + 1];
                 Array.Copy(handlers, next, handlers.Length);
                 next[^1] = value;
-                handlers = next;
+                s.handlers = next;
             }
         }
         remove
         {
             if (value == null) return;
-            lock (gate)
+            var s = S;
+            lock (s.gate)
             {
                 // Remove the last matching subscription, as delegate removal does.
+                var handlers = s.handlers;
                 int index = -1;
                 for (int i = handlers.Length - 1; i >= 0; i--)
                 {
@@ -49,7 +62,7 @@ public static class Log
                 var next = new LogHandler[handlers.Length - 1];
                 Array.Copy(handlers, 0, next, 0, index);
                 Array.Copy(handlers, index + 1, next, index, handlers.Length - index - 1);
-                handlers = next;
+                s.handlers = next;
             }
         }
     }
@@ -72,14 +85,16 @@ public static class Log
     {
         message ??= string.Empty;
         stackTrace ??= string.Empty;
-        if (Echo && level >= EchoMinLevel) EchoLine(level, message, stackTrace);
+        var s = S;
+        bool echo = s.echo;
+        if (echo && level >= s.echoMinLevel) EchoLine(level, message, stackTrace);
 
         // A handler that logs is allowed, but a handler that logs from inside its own failure must not recurse.
         if (dispatchDepth > 4) return;
         dispatchDepth++;
         try
         {
-            var snapshot = Volatile.Read(ref handlers);
+            var snapshot = Volatile.Read(ref s.handlers);
             for (int i = 0; i < snapshot.Length; i++)
             {
                 try
@@ -89,7 +104,7 @@ public static class Log
                 catch (Exception e)
                 {
                     // Never let one subscriber break logging for the rest (or for the caller).
-                    if (Echo) Console.Error.WriteLine("[Log] a log subscriber threw: " + e.GetType().Name + ": " + e.Message);
+                    if (echo) Console.Error.WriteLine("[Log] a log subscriber threw: " + e.GetType().Name + ": " + e.Message);
                 }
             }
         }
@@ -163,10 +178,5 @@ public static class Log
     }
 
     /// <summary>Removes every subscriber and restores the echo defaults.</summary>
-    public static void Reset()
-    {
-        lock (gate) handlers = [];
-        Echo = true;
-        EchoMinLevel = LogLevel.Info;
-    }
+    public static void Reset() => EngineContext.Renew<State>();
 }

@@ -11,8 +11,14 @@ public static class GameRandom
     public const int DefaultSeed = 0;
     public const int DefaultCosmeticSeed = 1;
 
-    public static RandomSource Gameplay { get; } = new(DefaultSeed);
-    public static RandomSource Cosmetic { get; } = new(DefaultCosmeticSeed);
+    // Each runtime draws from sources of its own (see EngineContext), so runtimes side by side replay alike.
+    sealed class Sources
+    {
+        internal readonly RandomSource gameplay = new(DefaultSeed), cosmetic = new(DefaultCosmeticSeed);
+    }
+
+    public static RandomSource Gameplay => EngineContext.Local<Sources>().gameplay;
+    public static RandomSource Cosmetic => EngineContext.Local<Sources>().cosmetic;
 
     public static void InitState(int seed) => Gameplay.InitState(seed);
 
@@ -28,11 +34,4 @@ public static class GameRandom
     public static Vector2 InsideUnitCircle => Gameplay.InsideUnitCircle;
     public static Vector3 InsideUnitSphere => Gameplay.InsideUnitSphere;
     public static Vector3 OnUnitSphere => Gameplay.OnUnitSphere;
-
-    /// <summary>Both sources back to their fixed default seeds; a starting runtime then applies its own seed.</summary>
-    public static void Reset()
-    {
-        Gameplay.InitState(DefaultSeed);
-        Cosmetic.InitState(DefaultCosmeticSeed);
-    }
 }

@@ -11,9 +11,17 @@ public static class Http
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
 
-    static readonly object gate = new();
-    static HttpMessageHandler? customHandler;
-    static HttpClient? client;
+    // A test's handler belongs to its runtime (see EngineContext); without one, every runtime shares the network client.
+    sealed class State
+    {
+        internal readonly object gate = new();
+        internal HttpClient? custom;
+        internal Action<HttpDownload>? started;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    static readonly Lazy<HttpClient> s_network = new(MakeNetworkClient);
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/>. A URL that is not http or https gives a download that has already
@@ -24,13 +32,14 @@ public static class Http
     {
         if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "must be positive");
         if (maxBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "must not be negative");
-        var download = new HttpDownload(SharedClient(), url, timeout, maxBytes, follow ?? SameOrigin);
-        Started?.Invoke(download);
+        var s = S;
+        var download = new HttpDownload(ClientOf(s), url, timeout, maxBytes, follow ?? SameOrigin);
+        s.started?.Invoke(download);
         return download;
     }
 
     /// <summary>Each download as it starts: tests wait on its <see cref="HttpDownload.Work"/> rather than on the clock.</summary>
-    public static event Action<HttpDownload>? Started;
+    public static event Action<HttpDownload>? Started { add => S.started += value; remove => S.started -= value; }
 
     public static HttpDownload Get(string url) => Get(url, DefaultTimeout);
 
@@ -46,44 +55,41 @@ public static class Http
     public static void UseHandler(HttpMessageHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        lock (gate)
+        var s = S;
+        lock (s.gate)
         {
-            client?.Dispose();
-            customHandler = handler;
-            client = null;
+            s.custom?.Dispose();
+            // Each download has its own time-out; the client's would only race it.
+            s.custom = new HttpClient(handler, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         }
     }
 
     /// <summary>Back to the real network handler.</summary>
     public static void Reset()
     {
-        lock (gate)
+        var s = S;
+        lock (s.gate)
         {
-            client?.Dispose();
-            customHandler = null;
-            client = null;
+            s.custom?.Dispose();
+            s.custom = null;
         }
     }
 
-    static HttpClient SharedClient()
+    static HttpClient ClientOf(State s)
     {
-        lock (gate)
+        lock (s.gate) return s.custom ?? s_network.Value;
+    }
+
+    static HttpClient MakeNetworkClient()
+    {
+        var handler = new SocketsHttpHandler
         {
-            if (client != null) return client;
-            HttpMessageHandler handler = customHandler ?? new SocketsHttpHandler
-            {
-                AutomaticDecompression = DecompressionMethods.All,
-                // Each hop is checked by the download itself.
-                AllowAutoRedirect = false,
-                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                ConnectTimeout = TimeSpan.FromSeconds(15),
-            };
-            // Each download has its own time-out; the client's would only race it.
-            client = new HttpClient(handler, disposeHandler: customHandler == null)
-            {
-                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-            };
-            return client;
-        }
+            AutomaticDecompression = DecompressionMethods.All,
+            // Each hop is checked by the download itself.
+            AllowAutoRedirect = false,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectTimeout = TimeSpan.FromSeconds(15),
+        };
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 }

@@ -4,24 +4,29 @@ namespace Quarrow.Engine;
 public static class LayerMask
 {
     public const int AllLayers = ~0;
-    static readonly string[] s_names = new string[32];
-    static readonly int[] s_collides = new int[32];
 
-    static LayerMask() => Reset();
-
-    internal static void Reset()
+    // Names and the matrix belong to the current runtime (see EngineContext).
+    sealed class State
     {
-        Array.Clear(s_names);
-        s_names[0] = "Default"; s_names[1] = "TransparentFX"; s_names[2] = "Ignore Raycast"; s_names[4] = "Water"; s_names[5] = "UI";
-        for (int i = 0; i < 32; i++) s_collides[i] = ~0;
+        internal readonly string?[] names = new string?[32];
+        internal readonly int[] collides = new int[32];
+
+        public State()
+        {
+            names[0] = "Default"; names[1] = "TransparentFX"; names[2] = "Ignore Raycast"; names[4] = "Water"; names[5] = "UI";
+            Array.Fill(collides, ~0);
+        }
     }
 
-    public static void SetName(int layer, string name) => s_names[layer] = name;
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] ?? "" : "";
+    static State S => EngineContext.Local<State>();
+
+    public static void SetName(int layer, string name) => S.names[layer] = name;
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? S.names[layer] ?? "" : "";
 
     public static int NameToLayer(string name)
     {
-        for (int i = 0; i < 32; i++) if (s_names[i] == name) return i;
+        var names = S.names;
+        for (int i = 0; i < 32; i++) if (names[i] == name) return i;
         return -1;
     }
 
@@ -38,9 +43,10 @@ public static class LayerMask
 
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
-        if (ignore) { s_collides[a] &= ~(1 << b); s_collides[b] &= ~(1 << a); }
-        else { s_collides[a] |= 1 << b; s_collides[b] |= 1 << a; }
+        var collides = S.collides;
+        if (ignore) { collides[a] &= ~(1 << b); collides[b] &= ~(1 << a); }
+        else { collides[a] |= 1 << b; collides[b] |= 1 << a; }
     }
 
-    public static bool LayersCollide(int a, int b) => (s_collides[a] & (1 << b)) != 0;
+    public static bool LayersCollide(int a, int b) => (S.collides[a] & (1 << b)) != 0;
 }

@@ -9,34 +9,43 @@ public static class Application
     public const string ProductFolderName = "Quarrow";
     public const string DefaultVersion = "1.0.0";
 
-    static readonly object gate = new();
-    static string? persistentDataPathOverride;
-    static string? persistentDataPath;
-    static string? streamingAssetsPath;
-    static IUrlOpener urlOpener = new RecordingUrlOpener();
-    static WriteReport folderReport = new("the data folder");
+    // The application's settings and flags belong to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal readonly object gate = new();
+        internal string? persistentDataPathOverride, persistentDataPath, streamingAssetsPath;
+        internal IUrlOpener urlOpener = new RecordingUrlOpener();
+        internal WriteReport folderReport = new("the data folder");
+        internal RuntimePlatform platform = RuntimePlatform.Android;
+        internal string version = DefaultVersion;
+        internal int targetFrameRate = -1;
+        internal bool isFocused = true, isPaused, quitRequested, dataFolderUnwritable;
+        internal Action? quitting;
+    }
+
+    static State S => EngineContext.Local<State>();
 
     /// <summary>The build behaves as the Android build.</summary>
-    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+    public static RuntimePlatform Platform { get => S.platform; set => S.platform = value; }
 
-    public static string Version { get; set; } = DefaultVersion;
+    public static string Version { get => S.version; set => S.version = value; }
 
     /// <summary>Frames per second the runtime aims for; -1 lets the platform decide.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
 
-    public static bool IsFocused { get; set; } = true;
-    public static bool IsPaused { get; set; }
+    public static bool IsFocused { get => S.isFocused; set => S.isFocused = value; }
+    public static bool IsPaused { get => S.isPaused; set => S.isPaused = value; }
 
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => S.quitRequested; private set => S.quitRequested = value; }
 
     /// <summary>Raised once, on the first <see cref="Quit"/>.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => S.quitting += value; remove => S.quitting -= value; }
 
     /// <summary>
     /// Set when the start found the data folder cannot be written and said so: the game plays on without saving,
     /// and the writers, which still try at each change, keep their failures to themselves.
     /// </summary>
-    public static bool DataFolderUnwritable { get; set; }
+    public static bool DataFolderUnwritable { get => S.dataFolderUnwritable; set => S.dataFolderUnwritable = value; }
 
     /// <summary>
     /// The per-user data folder: the value set here (e.g. from "--data DIR"), else $XDG_DATA_HOME/Quarrow, else
@@ -46,31 +55,33 @@ public static class Application
     {
         get
         {
-            lock (gate)
+            var s = S;
+            lock (s.gate)
             {
-                if (persistentDataPath != null) return persistentDataPath;
-                string path = persistentDataPathOverride ?? DefaultPersistentDataPath();
+                if (s.persistentDataPath != null) return s.persistentDataPath;
+                string path = s.persistentDataPathOverride ?? DefaultPersistentDataPath();
                 try
                 {
                     Directory.CreateDirectory(path);
                 }
                 catch (Exception e)
                 {
-                    folderReport.Failed(path + ": " + e.Message);
+                    s.folderReport.Failed(path + ": " + e.Message);
                     return path; // try again next time
                 }
-                folderReport.Written();
-                persistentDataPath = path;
+                s.folderReport.Written();
+                s.persistentDataPath = path;
                 return path;
             }
         }
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
-            lock (gate)
+            var s = S;
+            lock (s.gate)
             {
-                persistentDataPathOverride = Path.GetFullPath(value);
-                persistentDataPath = null;
+                s.persistentDataPathOverride = Path.GetFullPath(value);
+                s.persistentDataPath = null;
             }
         }
     }
@@ -78,22 +89,22 @@ public static class Application
     /// <summary>The read-only asset folder copied next to the executable; settable for tests.</summary>
     public static string StreamingAssetsPath
     {
-        get => streamingAssetsPath ??= Path.Combine(AppContext.BaseDirectory, "assets");
+        get => S.streamingAssetsPath ??= Path.Combine(AppContext.BaseDirectory, "assets");
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
-            streamingAssetsPath = Path.GetFullPath(value);
+            S.streamingAssetsPath = Path.GetFullPath(value);
         }
     }
 
     /// <summary>Where URLs go. Defaults to a recorder that only logs; the desktop runtime installs <see cref="XdgUrlOpener"/>.</summary>
     public static IUrlOpener UrlOpener
     {
-        get => urlOpener;
+        get => S.urlOpener;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            urlOpener = value;
+            S.urlOpener = value;
         }
     }
 
@@ -123,7 +134,7 @@ public static class Application
         }
         try
         {
-            return urlOpener.Open(url!);
+            return S.urlOpener.Open(url!);
         }
         catch (Exception e)
         {
@@ -136,7 +147,7 @@ public static class Application
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        var handlers = Quitting;
+        var handlers = S.quitting;
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())
         {
@@ -151,23 +162,6 @@ public static class Application
         }
     }
 
-    public static void Reset()
-    {
-        lock (gate)
-        {
-            persistentDataPathOverride = null;
-            persistentDataPath = null;
-            folderReport = new WriteReport("the data folder");
-        }
-        DataFolderUnwritable = false;
-        streamingAssetsPath = null;
-        urlOpener = new RecordingUrlOpener();
-        Platform = RuntimePlatform.Android;
-        Version = DefaultVersion;
-        TargetFrameRate = -1;
-        IsFocused = true;
-        IsPaused = false;
-        QuitRequested = false;
-        Quitting = null;
-    }
+    /// <summary>Every setting and flag back to its first value, in the current runtime.</summary>
+    public static void Reset() => EngineContext.Renew<State>();
 }

@@ -1,9 +1,14 @@
 namespace Quarrow.Engine;
 
-/// <summary>The process-wide message queue that the SDK stand-ins post to.</summary>
+/// <summary>The runtime's message queue that the SDK stand-ins post to (from any thread of its flow).</summary>
 public static class NativeMessages
 {
-    public static NativeMessageQueue Queue { get; private set; } = new();
+    sealed class State
+    {
+        internal readonly NativeMessageQueue queue = new();
+    }
+
+    public static NativeMessageQueue Queue => EngineContext.Local<State>().queue;
 
     public static void Register(string objectName, string methodName, Action<string> handler) =>
         Queue.Register(objectName, methodName, handler);
@@ -17,6 +22,4 @@ public static class NativeMessages
     public static int Drain() => Queue.Drain();
 
     public static NativeChannel OpenChannel(string name) => Queue.OpenChannel(name);
-
-    public static void Reset() => Queue = new NativeMessageQueue();
 }

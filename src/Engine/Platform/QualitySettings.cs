@@ -7,11 +7,20 @@ public static class QualitySettings
 
     public static IReadOnlyList<string> Names => names;
 
-    public static int Level { get; private set; } = names.Length - 1;
+    // The level belongs to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal int level = names.Length - 1, antiAliasing;
+        internal Action<int>? levelChanged;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static int Level => S.level;
 
     public static string LevelName => names[Level];
 
-    public static event Action<int>? LevelChanged;
+    public static event Action<int>? LevelChanged { add => S.levelChanged += value; remove => S.levelChanged -= value; }
 
     /// <summary>
     /// Anti-aliasing samples the scene is drawn with (0 is none). The backend picks the method: multisampling where
@@ -19,11 +28,9 @@ public static class QualitySettings
     /// </summary>
     public static int AntiAliasing
     {
-        get => s_antiAliasing;
-        set => s_antiAliasing = value is 2 or 4 or 8 ? value : 0;
+        get => S.antiAliasing;
+        set => S.antiAliasing = value is 2 or 4 or 8 ? value : 0;
     }
-
-    static int s_antiAliasing;
 
     public static int GetQualityLevel() => Level;
 
@@ -31,15 +38,9 @@ public static class QualitySettings
     public static void SetQualityLevel(int index)
     {
         index = Math.Clamp(index, 0, names.Length - 1);
-        if (index == Level) return;
-        Level = index;
-        LevelChanged?.Invoke(index);
-    }
-
-    public static void Reset()
-    {
-        Level = names.Length - 1;
-        s_antiAliasing = 0;
-        LevelChanged = null;
+        var s = S;
+        if (index == s.level) return;
+        s.level = index;
+        s.levelChanged?.Invoke(index);
     }
 }

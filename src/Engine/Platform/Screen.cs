@@ -10,10 +10,22 @@ public static class Screen
     public const int DefaultHeight = 1920;
     public const float DefaultDpi = 96f;
 
-    public static int Width { get; private set; } = DefaultWidth;
-    public static int Height { get; private set; } = DefaultHeight;
+    // The screen's size and insets belong to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal int width = DefaultWidth, height = DefaultHeight, renderWidth, renderHeight;
+        internal float dpi = DefaultDpi;
+        internal bool fullScreen;
+        internal float safeLeft, safeTop, safeRight, safeBottom;
+        internal Action? resized;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static int Width { get => S.width; private set => S.width = value; }
+    public static int Height { get => S.height; private set => S.height = value; }
     /// <summary>Dots per inch of the monitor the window is on; <see cref="DefaultDpi"/> when it is not known.</summary>
-    public static float Dpi { get; set; } = DefaultDpi;
+    public static float Dpi { get => S.dpi; set => S.dpi = value; }
 
     /// <summary>The range a monitor's reported density is believed in: outside it the size it reports is wrong.</summary>
     public const float MinDpi = 40f, MaxDpi = 1200f;
@@ -28,24 +40,25 @@ public static class Screen
         float dpi = widthPixels * 25.4f / widthMillimetres;
         return dpi is >= MinDpi and <= MaxDpi ? dpi : null;
     }
-    public static bool FullScreen { get; private set; }
+    public static bool FullScreen => S.fullScreen;
 
-    public static float SafeAreaLeft { get; private set; }
-    public static float SafeAreaTop { get; private set; }
-    public static float SafeAreaRight { get; private set; }
-    public static float SafeAreaBottom { get; private set; }
+    public static float SafeAreaLeft => S.safeLeft;
+    public static float SafeAreaTop => S.safeTop;
+    public static float SafeAreaRight => S.safeRight;
+    public static float SafeAreaBottom => S.safeBottom;
 
     /// <summary>Raised after the size, full-screen flag or safe-area insets change.</summary>
-    public static event Action? Resized;
+    public static event Action? Resized { add => S.resized += value; remove => S.resized -= value; }
 
     /// <summary>The usable area, in screen pixels with the origin at the bottom left (y up).</summary>
     public static Rect SafeArea
     {
         get
         {
-            float w = MathF.Max(0f, Width - SafeAreaLeft - SafeAreaRight);
-            float h = MathF.Max(0f, Height - SafeAreaTop - SafeAreaBottom);
-            return new Rect(SafeAreaLeft, SafeAreaBottom, w, h);
+            var s = S;
+            float w = MathF.Max(0f, s.width - s.safeLeft - s.safeRight);
+            float h = MathF.Max(0f, s.height - s.safeTop - s.safeBottom);
+            return new Rect(s.safeLeft, s.safeBottom, w, h);
         }
     }
 
@@ -53,17 +66,16 @@ public static class Screen
     /// The size the scene is drawn at before it is scaled to the window (quality levels lower it); the window's
     /// size unless <see cref="SetRenderResolution"/> set one. The UI is laid out and drawn in window pixels.
     /// </summary>
-    public static int RenderWidth => s_renderWidth > 0 ? s_renderWidth : Width;
-    public static int RenderHeight => s_renderHeight > 0 ? s_renderHeight : Height;
-
-    static int s_renderWidth, s_renderHeight;
+    public static int RenderWidth { get { var s = S; return s.renderWidth > 0 ? s.renderWidth : s.width; } }
+    public static int RenderHeight { get { var s = S; return s.renderHeight > 0 ? s.renderHeight : s.height; } }
 
     /// <summary>Draws the scene at this size from now on; 0 or less in either follows the window's size again.</summary>
     public static void SetRenderResolution(int width, int height)
     {
         bool follow = width <= 0 || height <= 0;
-        s_renderWidth = follow ? 0 : width;
-        s_renderHeight = follow ? 0 : height;
+        var s = S;
+        s.renderWidth = follow ? 0 : width;
+        s.renderHeight = follow ? 0 : height;
     }
 
     public static void SetResolution(int width, int height) => SetResolution(width, height, FullScreen);
@@ -72,11 +84,12 @@ public static class Screen
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (width == Width && height == Height && fullScreen == FullScreen) return;
-        Width = width;
-        Height = height;
-        FullScreen = fullScreen;
-        Resized?.Invoke();
+        var s = S;
+        if (width == s.width && height == s.height && fullScreen == s.fullScreen) return;
+        s.width = width;
+        s.height = height;
+        s.fullScreen = fullScreen;
+        s.resized?.Invoke();
     }
 
     /// <summary>Insets in pixels from each edge; negative values count as zero.</summary>
@@ -86,22 +99,12 @@ public static class Screen
         top = MathF.Max(0f, top);
         right = MathF.Max(0f, right);
         bottom = MathF.Max(0f, bottom);
-        if (left == SafeAreaLeft && top == SafeAreaTop && right == SafeAreaRight && bottom == SafeAreaBottom) return;
-        SafeAreaLeft = left;
-        SafeAreaTop = top;
-        SafeAreaRight = right;
-        SafeAreaBottom = bottom;
-        Resized?.Invoke();
-    }
-
-    public static void Reset()
-    {
-        Width = DefaultWidth;
-        Height = DefaultHeight;
-        Dpi = DefaultDpi;
-        FullScreen = false;
-        s_renderWidth = s_renderHeight = 0;
-        SafeAreaLeft = SafeAreaTop = SafeAreaRight = SafeAreaBottom = 0f;
-        Resized = null;
+        var s = S;
+        if (left == s.safeLeft && top == s.safeTop && right == s.safeRight && bottom == s.safeBottom) return;
+        s.safeLeft = left;
+        s.safeTop = top;
+        s.safeRight = right;
+        s.safeBottom = bottom;
+        s.resized?.Invoke();
     }
 }

@@ -10,7 +10,8 @@ namespace Quarrow.Engine;
 public sealed class Camera : Behaviour, ISlotted
 {
     public const string MainCameraTag = "MainCamera";
-    static Camera? s_main;
+    // The runtime's main camera, found again when it goes (see EngineContext).
+    sealed class MainState { internal Camera? main; }
 
     [field: NonSerialized] int ISlotted.Slot { get; set; } = -1;
 
@@ -34,16 +35,16 @@ public sealed class Camera : Behaviour, ISlotted
     {
         get
         {
-            if (s_main != null && s_main.IsActiveAndEnabled && s_main.CompareTag(MainCameraTag)) return s_main;
-            s_main = null;
+            var s = EngineContext.Local<MainState>();
+            var main = s.main;
+            if (main != null && main.IsActiveAndEnabled && main.CompareTag(MainCameraTag)) return main;
+            s.main = null;
             var cams = RenderWorld.Cameras;
             for (int i = 0; i < cams.Count; i++)
-                if (cams[i].CompareTag(MainCameraTag)) { s_main = cams[i]; break; }
-            return s_main;
+                if (cams[i].CompareTag(MainCameraTag)) { s.main = cams[i]; break; }
+            return s.main;
         }
     }
-
-    internal static void ResetMain() => s_main = null;
 
     /// <summary>Whether the camera draws a layer; content of a model view is drawn by its view alone.</summary>
     public bool DrawsLayer(int layer) => layer != UI.ModelView.ContentLayer && (CullingMask & (1 << layer)) != 0;
@@ -120,5 +121,9 @@ public sealed class Camera : Behaviour, ISlotted
     }
 
     protected internal override void OnEnable() { RenderWorld.Attach(); RenderWorld.Cameras.Add(this); }
-    protected internal override void OnDisable() { RenderWorld.Cameras.Remove(this); if (s_main == this) s_main = null; }
+    protected internal override void OnDisable() { 
+        RenderWorld.Cameras.Remove(this);
+        var s = EngineContext.Local<MainState>();
+        if (s.main == this) s.main = null;
+    }
 }

@@ -11,9 +11,8 @@ public sealed class ParticleSystem : Component, ISlotted
 {
     const float SimulateStep = 1f / 60f;
 
-    static float s_emissionScale = 1f;
-
-    static ParticleSystem() => EngineStatics.RegisterReset(static () => s_emissionScale = 1f);
+    // The quality level's scale belongs to the current runtime (see EngineContext).
+    sealed class Scale { internal float emission = 1f; }
 
     /// <summary>
     /// Scales every system's rate over time and bursts (a quality level sets it; 1 by default). A burst keeps at
@@ -21,8 +20,8 @@ public sealed class ParticleSystem : Component, ISlotted
     /// </summary>
     public static float EmissionScale
     {
-        get => s_emissionScale;
-        set => s_emissionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        get => EngineContext.Local<Scale>().emission;
+        set => EngineContext.Local<Scale>().emission = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     [field: NonSerialized] int ISlotted.Slot { get; set; } = -1;
@@ -193,7 +192,7 @@ public sealed class ParticleSystem : Component, ISlotted
         if (StartDelay <= 0 && BurstCount > 0) Emit(ScaledBurst);
     }
 
-    int ScaledBurst => Math.Max(1, (int)MathF.Round(BurstCount * s_emissionScale));
+    int ScaledBurst => Math.Max(1, (int)MathF.Round(BurstCount * EmissionScale));
 
     List<ParticleSystem> Family()
     {
@@ -220,7 +219,7 @@ public sealed class ParticleSystem : Component, ISlotted
             if (BurstCount > 0 && StartDelay > 0 && before < StartDelay && m_time >= StartDelay) Emit(ScaledBurst);
             if (m_time >= StartDelay && EmissionEnabled && RateOverTime > 0)
             {
-                m_emitAccumulator += RateOverTime * s_emissionScale * MathF.Min(dt, m_time - StartDelay);
+                m_emitAccumulator += RateOverTime * EmissionScale * MathF.Min(dt, m_time - StartDelay);
                 int n = (int)m_emitAccumulator;
                 m_emitAccumulator -= n;
                 Emit(n);

@@ -4,7 +4,9 @@ namespace Quarrow.Engine;
 public static class RenderSettings
 {
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.4f, 1f);
-    public static Color AmbientLight { get; set; } = DefaultAmbient;
 
-    internal static void Reset() => AmbientLight = DefaultAmbient;
+    // The runtime's lighting (see EngineContext).
+    sealed class State { internal Color ambient = DefaultAmbient; }
+
+    public static Color AmbientLight { get => EngineContext.Local<State>().ambient; set => EngineContext.Local<State>().ambient = value; }
 }

@@ -6,35 +6,33 @@ namespace Quarrow.Engine;
 /// </summary>
 public static class RenderWorld
 {
-    public static SlotList<Renderer> Renderers { get; } = new();
-    public static SlotList<ParticleSystem> ParticleSystems { get; } = new();
-    public static SlotList<Camera> Cameras { get; } = new();
-    public static SlotList<Light> Lights { get; } = new();
-    internal static readonly List<TrailRenderer> Trails = new();
+    // What draws belongs to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal readonly SlotList<Renderer> renderers = new();
+        internal readonly SlotList<ParticleSystem> particleSystems = new();
+        internal readonly SlotList<Camera> cameras = new();
+        internal readonly SlotList<Light> lights = new();
+        internal readonly List<TrailRenderer> trails = new();
+        internal readonly RenderSimulation simulation = new();
+        internal EngineRuntime? attached;
+    }
 
-    static EngineRuntime? s_attached;
-    static readonly RenderSimulation s_simulation = new();
+    static State S => EngineContext.Local<State>();
+
+    public static SlotList<Renderer> Renderers => S.renderers;
+    public static SlotList<ParticleSystem> ParticleSystems => S.particleSystems;
+    public static SlotList<Camera> Cameras => S.cameras;
+    public static SlotList<Light> Lights => S.lights;
+    internal static List<TrailRenderer> Trails => S.trails;
 
     internal static void Attach()
     {
         var rt = EngineRuntime.Current;
-        if (rt == null || rt == s_attached) return;
-        s_attached = rt;
-        rt.AddSystem(s_simulation);
-    }
-
-    internal static void Reset()
-    {
-        Renderers.Clear();
-        ParticleSystems.Clear();
-        Cameras.Clear();
-        Lights.Clear();
-        Trails.Clear();
-        s_attached = null;
-        Camera.ResetMain();
-        RenderSettings.Reset();
-        Shader.ResetGlobals();
-        ScreenCapture.Reset();
+        var s = S;
+        if (rt == null || rt == s.attached) return;
+        s.attached = rt;
+        rt.AddSystem(s.simulation);
     }
 
     /// <summary>Steps particle systems on scaled (or their own unscaled) time and records trail points.</summary>
@@ -42,13 +40,14 @@ public static class RenderWorld
     {
         public void PostLateUpdate()
         {
-            var systems = ParticleSystems;
+            var s = S;
+            var systems = s.particleSystems;
             for (int i = 0; i < systems.Count; i++)
             {
                 var ps = systems[i];
                 ps.Step(ps.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
             }
-            var trails = Trails;
+            var trails = s.trails;
             for (int i = 0; i < trails.Count; i++) trails[i].Record(Time.GameTime);
         }
     }

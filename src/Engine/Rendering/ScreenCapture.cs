@@ -13,30 +13,34 @@ public static class ScreenCapture
         public Request(string? path, Action<int, int, byte[]>? callback) { Path = path; Callback = callback; }
     }
 
-    static readonly List<Request> s_pending = new();
+    // The runtime's requests (see EngineContext).
+    sealed class State { internal readonly List<Request> pending = new(); }
 
-    public static bool HasPending => s_pending.Count > 0;
+    static List<Request> Pending => EngineContext.Local<State>().pending;
+
+    public static bool HasPending => Pending.Count > 0;
 
     /// <summary>Writes the next frame to a PNG file (written atomically, folders created).</summary>
     public static void CaptureScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        s_pending.Add(new Request(path, null));
+        Pending.Add(new Request(path, null));
     }
 
     /// <summary>Hands the next frame's pixels (width, height, RGBA rows top to bottom) to a callback.</summary>
     public static void CapturePixels(Action<int, int, byte[]> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        s_pending.Add(new Request(null, callback));
+        Pending.Add(new Request(null, callback));
     }
 
     /// <summary>Called by a renderer with the frame it just drew; serves and clears every pending request.</summary>
     public static void Complete(int width, int height, byte[] rgba)
     {
-        if (s_pending.Count == 0) return;
-        var requests = s_pending.ToArray();
-        s_pending.Clear();
+        var pending = Pending;
+        if (pending.Count == 0) return;
+        var requests = pending.ToArray();
+        pending.Clear();
         for (int i = 0; i < requests.Length; i++)
         {
             var r = requests[i];
@@ -55,7 +59,7 @@ public static class ScreenCapture
     /// <summary>For hosts that draw nothing: completes requests with a frame of the given colour.</summary>
     public static void ServeHeadless(int width, int height, Color colour)
     {
-        if (s_pending.Count == 0) return;
+        if (Pending.Count == 0) return;
         var px = new byte[width * height * 4];
         uint c = colour.ToRgba32();
         for (int i = 0; i < px.Length; i += 4)
@@ -64,6 +68,4 @@ public static class ScreenCapture
         }
         Complete(width, height, px);
     }
-
-    internal static void Reset() => s_pending.Clear();
 }

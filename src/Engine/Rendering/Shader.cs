@@ -6,10 +6,15 @@ namespace Quarrow.Engine;
 /// </summary>
 public sealed class Shader
 {
+    // Ids are the process's (a name keeps its id for good, whichever runtime asked); the shaders are fixed once
+    // made below; the global values belong to the current runtime (see EngineContext).
     static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
     static readonly List<string> s_names = new();
-    static readonly PropertySheet s_globals = new();
     static readonly Dictionary<string, Shader> s_shaders = new(StringComparer.Ordinal);
+
+    sealed class Globals { internal readonly PropertySheet sheet = new(); }
+
+    static PropertySheet GlobalSheet => EngineContext.Local<Globals>().sheet;
 
     public static readonly Shader Lit = Register("Quarrow/Lit", ShaderKind.Lit);
     public static readonly Shader Unlit = Register("Quarrow/Unlit", ShaderKind.Unlit);
@@ -56,15 +61,12 @@ public sealed class Shader
 
     public static string PropertyName(int id) { lock (s_ids) return (uint)id < (uint)s_names.Count ? s_names[id] : ""; }
 
-    public static void SetGlobalFloat(int id, float value) => s_globals.SetFloat(id, value);
-    public static void SetGlobalFloat(string name, float value) => s_globals.SetFloat(PropertyToID(name), value);
-    public static float GetGlobalFloat(int id) => s_globals.TryGetFloat(id, out float v) ? v : 0f;
-    public static bool TryGetGlobalFloat(int id, out float value) => s_globals.TryGetFloat(id, out value);
-    public static void SetGlobalColor(int id, Color value) => s_globals.SetColor(id, value);
-    public static bool TryGetGlobalColor(int id, out Color value) => s_globals.TryGetColor(id, out value);
-
-    /// <summary>Clears the globals; property ids stay valid for the life of the process.</summary>
-    internal static void ResetGlobals() => s_globals.Clear();
+    public static void SetGlobalFloat(int id, float value) => GlobalSheet.SetFloat(id, value);
+    public static void SetGlobalFloat(string name, float value) => GlobalSheet.SetFloat(PropertyToID(name), value);
+    public static float GetGlobalFloat(int id) => GlobalSheet.TryGetFloat(id, out float v) ? v : 0f;
+    public static bool TryGetGlobalFloat(int id, out float value) => GlobalSheet.TryGetFloat(id, out value);
+    public static void SetGlobalColor(int id, Color value) => GlobalSheet.SetColor(id, value);
+    public static bool TryGetGlobalColor(int id, out Color value) => GlobalSheet.TryGetColor(id, out value);
 
     public override string ToString() => Name;
 }

@@ -8,7 +8,13 @@ public static class PlayerPrefs
 {
     public const string DefaultFileName = "prefs.json";
 
-    public static PreferenceStore Current { get; private set; } = new();
+    // The store belongs to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal PreferenceStore current = new();
+    }
+
+    public static PreferenceStore Current { get => EngineContext.Local<State>().current; private set => EngineContext.Local<State>().current = value; }
 
     /// <summary>Binds the preferences to <paramref name="filePath"/>, loading what it holds (see <see cref="PreferenceStore.Open(string)"/>).</summary>
     public static PreferenceStore Open(string filePath) => Current = PreferenceStore.Open(filePath);
@@ -33,5 +39,5 @@ public static class PlayerPrefs
     public static bool Save() => Current.Save();
 
     /// <summary>Back to an empty memory-only store.</summary>
-    public static void Reset() => Current = new PreferenceStore();
+    public static void Reset() => EngineContext.Renew<State>();
 }

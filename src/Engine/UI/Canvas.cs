@@ -12,11 +12,18 @@ public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    static readonly List<Canvas> s_active = new();
+    // The enabled canvases belong to the current runtime (see EngineContext).
+    sealed class EnabledCanvases
+    {
+        internal readonly List<Canvas> active = new();
+        internal int serial;
+    }
+
+    static EnabledCanvases E => EngineContext.Local<EnabledCanvases>();
+    static List<Canvas> Active => E.active;
     [NonSerialized] readonly List<Graphic> m_drawList = new(64);
     int m_sortOrder;
     int m_enableSerial;
-    static int s_serial;
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
@@ -25,8 +32,6 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight { get; set; }
     public float ConstantScaleFactor { get; set; } = 1f;
 
-    static Canvas() => EngineStatics.RegisterReset(ResetStatics);
-
     public int SortOrder
     {
         get => m_sortOrder;
@@ -34,7 +39,7 @@ public sealed class Canvas : Behaviour
         {
             if (m_sortOrder == value) return;
             m_sortOrder = value;
-            if (s_active.Remove(this)) Insert(this);
+            if (Active.Remove(this)) Insert(this);
         }
     }
 
@@ -64,29 +69,30 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => ScreenSize / ScaleFactor;
 
-    public static int ActiveCount => s_active.Count;
+    public static int ActiveCount => Active.Count;
 
     /// <summary>Enabled canvases, lowest sort order first (drawn first).</summary>
-    public static Canvas GetActive(int index) => s_active[index];
+    public static Canvas GetActive(int index) => Active[index];
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the enabled root canvases, bottom first.</summary>
     public static void GetCanvasesInDrawOrder(List<Canvas> into)
     {
         into.Clear();
-        for (int i = 0; i < s_active.Count; i++)
-            if (s_active[i].IsRootCanvas) into.Add(s_active[i]);
+        var active = Active;
+        for (int i = 0; i < active.Count; i++)
+            if (active[i].IsRootCanvas) into.Add(active[i]);
     }
 
     protected internal override void OnEnable()
     {
-        m_enableSerial = ++s_serial;
+        m_enableSerial = ++E.serial;
         Insert(this);
         RectTransform.m_canvas = this;
     }
 
     protected internal override void OnDisable()
     {
-        s_active.Remove(this);
+        Active.Remove(this);
         if (RectTransform.m_canvas == this) RectTransform.m_canvas = null;
     }
 
@@ -106,10 +112,11 @@ public sealed class Canvas : Behaviour
 
     static void Insert(Canvas c)
     {
-        int i = s_active.Count;
-        while (i > 0 && (s_active[i - 1].m_sortOrder > c.m_sortOrder
-            || s_active[i - 1].m_sortOrder == c.m_sortOrder && s_active[i - 1].m_enableSerial > c.m_enableSerial)) i--;
-        s_active.Insert(i, c);
+        var active = Active;
+        int i = active.Count;
+        while (i > 0 && (active[i - 1].m_sortOrder > c.m_sortOrder
+            || active[i - 1].m_sortOrder == c.m_sortOrder && active[i - 1].m_enableSerial > c.m_enableSerial)) i--;
+        active.Insert(i, c);
     }
 
     /// <summary>Drives the root rect from the screen and lays out the whole tree top-down.</summary>
@@ -189,11 +196,5 @@ public sealed class Canvas : Behaviour
             child.LayoutFromParent();
             Walk(child, state);
         }
-    }
-
-    static void ResetStatics()
-    {
-        s_active.Clear();
-        s_serial = 0;
     }
 }

@@ -16,10 +16,11 @@ public sealed class EventSystem : Behaviour, IPreUpdateSystem
     [NonSerialized] readonly PointerEventData m_pointer = new();
     [NonSerialized] bool m_wasDown, m_hasPosition, m_registered;
 
-    static EventSystem() => EngineStatics.RegisterReset(() => Current = null);
+    // The runtime's own (see EngineContext).
+    sealed class Latest { internal EventSystem? current; }
 
     /// <summary>The most recently enabled event system.</summary>
-    public static EventSystem? Current { get; private set; }
+    public static EventSystem? Current { get => EngineContext.Local<Latest>().current; private set => EngineContext.Local<Latest>().current = value; }
 
     /// <summary>Pixels a press must move before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -10,24 +10,49 @@ public static class FontMetrics
     /// <summary>Pixel height of the glyph atlases the backend builds; named fonts' advances are whole pixels at it.</summary>
     public const int AtlasSize = 64;
 
-    static IFontMetrics s_default = MonospaceFontMetrics.Instance;
+    // Which fonts a runtime uses is its own (see EngineContext). The faces read from files are the process's:
+    // read once, never changed once given their fallbacks, and shared by every runtime that looks in the same
+    // system folders.
+    sealed class State
+    {
+        internal IFontMetrics @default = MonospaceFontMetrics.Instance;
+        internal string? folder;
+        internal IReadOnlyList<string>? systemFolders;
+    }
+
+    sealed class Faces
+    {
+        // By file path, so a changed folder finds its own files.
+        internal readonly Dictionary<string, TrueTypeFontMetrics?> named = new(StringComparer.Ordinal);
+        internal TrueTypeFontMetrics[]? fallbacks;
+    }
+
+    static State S => EngineContext.Local<State>();
+
     static readonly object s_gate = new();
-    // By file path, so a changed folder finds its own files.
-    static readonly Dictionary<string, TrueTypeFontMetrics?> s_named = new(StringComparer.Ordinal);
-    static string? s_folder;
+    // By the system folders searched for fallbacks, which every face is measured with.
+    static readonly Dictionary<string, Faces> s_faces = new(StringComparer.Ordinal);
 
     public static IFontMetrics Default
     {
-        get => s_default;
-        set => s_default = value ?? MonospaceFontMetrics.Instance;
+        get => S.@default;
+        set => S.@default = value ?? MonospaceFontMetrics.Instance;
     }
 
     /// <summary>Where the named fonts are: the streaming assets' fonts folder unless set (null sets it back).</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string Folder
     {
-        get { lock (s_gate) return s_folder ?? Path.Combine(Application.StreamingAssetsPath, "fonts"); }
-        set { lock (s_gate) s_folder = value; }
+        get => S.folder ?? Path.Combine(Application.StreamingAssetsPath, "fonts");
+        set => S.folder = value;
+    }
+
+    // The faces measured with this runtime's system folders; under s_gate.
+    static Faces FacesFor(IReadOnlyList<string> systemFolders)
+    {
+        string key = string.Join('\0', systemFolders);
+        if (!s_faces.TryGetValue(key, out var faces)) s_faces[key] = faces = new Faces();
+        return faces;
     }
 
     /// <summary>The file of a named font, or null when there is none.</summary>
@@ -40,10 +65,12 @@ public static class FontMetrics
     public static TrueTypeFontMetrics? Named(string font)
     {
         if (string.IsNullOrEmpty(font)) return null;
+        string path = FileOf(font);
+        var systemFolders = SystemFolders;
         lock (s_gate)
         {
-            string path = FileOf(font);
-            if (s_named.TryGetValue(path, out var known)) return known;
+            var faces = FacesFor(systemFolders);
+            if (faces.named.TryGetValue(path, out var known)) return known;
             TrueTypeFontMetrics? metrics = null;
             if (!File.Exists(path))
                 Log.Warning("font not found, using the default font: " + font);
@@ -53,15 +80,15 @@ public static class FontMetrics
                 {
                     metrics = TrueTypeFontMetrics.Load(path, AtlasSize);
                     // Set before the fallbacks are looked up, which include the fallback face itself.
-                    s_named[path] = metrics;
-                    metrics.UseFallbacks(Fallbacks());
+                    faces.named[path] = metrics;
+                    metrics.UseFallbacks(Fallbacks(faces, systemFolders));
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
                     Log.Warning("font unreadable, using the default font: " + font + ": " + e.Message);
                 }
             }
-            s_named[path] = metrics;
+            faces.named[path] = metrics;
             return metrics;
         }
     }
@@ -76,24 +103,15 @@ public static class FontMetrics
     public static readonly string[] SystemFallbackFiles =
         ["NotoEmoji-Regular.ttf", "Symbola.ttf", "Symbola_hint.ttf", "NotoSansSymbols2-Regular.ttf", "NotoSansSymbols-Regular.ttf"];
 
-    static IReadOnlyList<string>? s_systemFolders;
-    static TrueTypeFontMetrics[]? s_fallbacks;
-
-    /// <summary>Where the system's fonts are looked for (searched down to a few levels); null sets the usual places back.</summary>
+    /// <summary>
+    /// Where the system's fonts are looked for (searched down to a few levels); null sets the usual places back.
+    /// Faces are measured again for other folders, since a face keeps the fallbacks it was given.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IReadOnlyList<string> SystemFolders
     {
-        get { lock (s_gate) return s_systemFolders ?? DefaultSystemFolders(); }
-        set
-        {
-            lock (s_gate)
-            {
-                s_systemFolders = value;
-                // Faces already measured keep the fallbacks they were given: measure them again.
-                s_fallbacks = null;
-                s_named.Clear();
-            }
-        }
+        get => S.systemFolders ?? DefaultSystemFolders();
+        set => S.systemFolders = value?.ToArray();
     }
 
     static string[] DefaultSystemFolders()
@@ -110,31 +128,35 @@ public static class FontMetrics
     /// </summary>
     public static IReadOnlyList<TrueTypeFontMetrics> Fallbacks()
     {
-        lock (s_gate)
+        var systemFolders = SystemFolders;
+        lock (s_gate) return Fallbacks(FacesFor(systemFolders), systemFolders);
+    }
+
+    // Under s_gate.
+    static TrueTypeFontMetrics[] Fallbacks(Faces set, IReadOnlyList<string> systemFolders)
+    {
+        if (set.fallbacks != null) return set.fallbacks;
+        set.fallbacks = []; // a face measured meanwhile (the fallback face itself) takes none
+        var faces = new List<TrueTypeFontMetrics>();
+        var shipped = Named(FallbackFont);
+        if (shipped != null) faces.Add(shipped);
+        foreach (var path in FindSystemFaces(systemFolders))
         {
-            if (s_fallbacks != null) return s_fallbacks;
-            s_fallbacks = []; // a face measured meanwhile (the fallback face itself) takes none
-            var faces = new List<TrueTypeFontMetrics>();
-            var shipped = Named(FallbackFont);
-            if (shipped != null) faces.Add(shipped);
-            foreach (var path in FindSystemFaces(SystemFolders))
+            try
             {
-                try
-                {
-                    var face = TrueTypeFontMetrics.Load(path, AtlasSize);
-                    if (face.HasOutlines) faces.Add(face);
-                    else Log.Info("font without outlines left out of the fallbacks: " + path);
-                }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Log.Warning("system font unreadable, left out of the fallbacks: " + path + ": " + e.Message);
-                }
+                var face = TrueTypeFontMetrics.Load(path, AtlasSize);
+                if (face.HasOutlines) faces.Add(face);
+                else Log.Info("font without outlines left out of the fallbacks: " + path);
             }
-            s_fallbacks = faces.ToArray();
-            // The shipped face, measured before the system's were found, takes them too.
-            shipped?.UseFallbacks(s_fallbacks);
-            return s_fallbacks;
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning("system font unreadable, left out of the fallbacks: " + path + ": " + e.Message);
+            }
         }
+        set.fallbacks = faces.ToArray();
+        // The shipped face, measured before the system's were found, takes them too.
+        shipped?.UseFallbacks(set.fallbacks);
+        return set.fallbacks;
     }
 
     static List<string> FindSystemFaces(IReadOnlyList<string> folders)

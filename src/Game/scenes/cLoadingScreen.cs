@@ -34,7 +34,7 @@ public sealed class cLoadingScreen : Behaviour, IUpdate
     public float m_DelayLoadingTime = 0.2f;
     public int m_BlankingCounter = 3;
     public bool m_bShowCrossPromo = true;
-    public static bool m_CrossPromoFinished;
+    public static bool m_CrossPromoFinished { get => S.m_CrossPromoFinished; set => S.m_CrossPromoFinished = value; }
     public bool m_LoadTimeLogged;
     public int m_nSessions;
 
@@ -44,10 +44,16 @@ public sealed class cLoadingScreen : Behaviour, IUpdate
 
     static SceneManager Scenes => (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime.")).Scenes;
 
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal bool m_CrossPromoFinished;
+    }
+
+    static State S => EngineContext.Local<State>();
+
     /// <summary>Raised once, at the hand-over.</summary>
     public event Action? HandedOver;
-
-    static cLoadingScreen() => EngineStatics.RegisterReset(static () => m_CrossPromoFinished = false);
 
     protected override void Start()
     {

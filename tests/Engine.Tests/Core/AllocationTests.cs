@@ -3,6 +3,7 @@ using Quarrow.Engine;
 namespace Quarrow.Engine.Tests;
 
 [Trait("tier", "scene")]
+[Collection(ProcessAlone.Name)]
 public sealed class AllocationTests
 {
     [Fact]

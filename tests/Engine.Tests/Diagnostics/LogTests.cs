@@ -1,6 +1,7 @@
 namespace Quarrow.Engine.Tests.Diagnostics;
 
 [Trait("tier", "logic")]
+[Collection(ProcessAlone.Name)]
 public sealed class LogTests : UtilityStateTest
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Quarrow.Engine.Tests.Platform;
 
 [Trait("tier", "scene")]
+[Collection(ProcessAlone.Name)]
 public sealed class ApplicationTests : UtilityStateTest
 {
     [Theory]

@@ -41,6 +41,8 @@ public sealed class MaterialAndFrameTests : IDisposable
         var m = new Material(Shader.Lit);
         var block = new MaterialPropertyBlock();
         m.SetFloat(Shader.WhiteoutId, 0); block.SetColor(Shader.ColourId, Color.Black);
+        // The runtime's global sheet is made at its first use.
+        Shader.SetGlobalFloat(Shader.MaterialTimeId, 0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {

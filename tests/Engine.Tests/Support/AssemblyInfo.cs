@@ -1,2 +1,2 @@
-// Engine state is static (as game code expects); tests reset it and must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Engine state lives in each runtime's context, so test classes run side by side; the few that need the process
+// alone are in the ProcessAlone collection.

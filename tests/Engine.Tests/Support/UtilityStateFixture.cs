@@ -1,28 +1,21 @@
 namespace Quarrow.Engine.Tests;
 
-/// <summary>Resets the engine utilities' static state before and after a test, with the console echo off.</summary>
+/// <summary>Runs a test in an engine context of its own (a fresh state of every utility), with the console echo off.</summary>
 public abstract class UtilityStateTest : IDisposable
 {
-    protected UtilityStateTest() => ResetAll();
+    protected UtilityStateTest()
+    {
+        Context = EngineContext.EnterNew();
+        Log.Echo = false;
+    }
+
+    /// <summary>The test's own state; work the test starts elsewhere enters it to share that state.</summary>
+    protected EngineContext Context { get; }
 
     public virtual void Dispose()
     {
-        ResetAll();
+        Context.Clear();
         GC.SuppressFinalize(this);
-    }
-
-    static void ResetAll()
-    {
-        Log.Reset();
-        Log.Echo = false;
-        PlayerPrefs.Reset();
-        GameRandom.Reset();
-        Application.Reset();
-        Screen.Reset();
-        QualitySettings.Reset();
-        NativeMessages.Reset();
-        Http.Reset();
-        Input.Reset();
     }
 }
 

@@ -18,6 +18,8 @@ public class SeedTests
 
     static Action RunStaticConstructor(Type type)
     {
+        // With its slots in the runtime's context the registry may have no static constructor: nothing runs then.
+        if (type.TypeInitializer == null) return static () => { };
         var method = new DynamicMethod("RunStaticConstructor", null, null, type.Module, skipVisibility: true);
         var il = method.GetILGenerator();
         il.Emit(OpCodes.Call, type.TypeInitializer!);

@@ -11,6 +11,7 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 namespace Quarrow.Game.Tests.Frontend;
 
 [Trait("tier", "scene")]
+[Collection(ProcessAlone.Name)]
 public class MenuFlowTests
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Quarrow.Game.Tests.Play;
 
 /// <summary>The game as the desktop boots it, tapping by itself.</summary>
 [Trait("tier", "soak")]
+[Collection(ProcessAlone.Name)]
 public class AutoplayTests
 {
     sealed class Session : IDisposable

@@ -45,13 +45,19 @@ public class RegistryTests : IDisposable
         "StoreScreen:cStoreScreen",
     };
 
+    /// <summary>The registry's slots in declaration order: its settable properties but the A/B helper's.</summary>
+    static PropertyInfo[] Slots()
+    {
+        var slots = typeof(Main).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(p => p.SetMethod is { IsPublic: true } && p.Name != nameof(Main.ABTestHelper)).ToArray();
+        Array.Sort(slots, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return slots;
+    }
+
     [Fact]
     public void The_registry_holds_59_typed_slots_in_order()
     {
-        var fields = typeof(Main).GetFields(BindingFlags.Public | BindingFlags.Static);
-        Array.Sort(fields, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        var slots = new List<string>();
-        foreach (var f in fields) slots.Add(f.Name + ":" + f.FieldType.Name);
+        var slots = Slots().Select(p => p.Name + ":" + p.PropertyType.Name).ToList();
         Assert.Equal(59, slots.Count);
         Assert.Equal(SlotOrder, slots);
     }
@@ -68,7 +74,7 @@ public class RegistryTests : IDisposable
         Assert.Equal("currency_coins", Main.Coins!.currencyID);
         Assert.Equal(3, Main.LockerKeys!.Limit);
         Main.Reset();
-        foreach (var f in typeof(Main).GetFields(BindingFlags.Public | BindingFlags.Static)) Assert.Null(f.GetValue(null));
+        foreach (var p in Slots()) Assert.Null(p.GetValue(null));
         Assert.Null(Main.ABTestHelper);
     }
 

@@ -41,7 +41,10 @@ public sealed partial class GuiContext
     int m_controlId, m_active, m_dragWindow;
     Vector2 m_dragOffset;
 
-    public static GuiContext? Current { get; private set; }
+    // The context in a pass, per runtime (see EngineContext).
+    sealed class InPass { internal GuiContext? current; }
+
+    public static GuiContext? Current { get => EngineContext.Local<InPass>().current; private set => EngineContext.Local<InPass>().current = value; }
 
     public GuiSkin Skin { get; set; } = new();
     public GuiCommandList Commands { get; } = new();

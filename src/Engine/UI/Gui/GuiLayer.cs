@@ -9,65 +9,65 @@ namespace Quarrow.Engine.UI;
 /// </summary>
 public static class GuiLayer
 {
-    static readonly List<IGuiPanel> s_panels = new(4);
-    static readonly Runner s_runner = new();
-    // The panels' windows take the presses that begin over them.
-    static readonly Func<Vector2, bool> s_overWindow = OverWindow;
-    static EngineRuntime? s_attached;
+    // The panels and their context belong to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal readonly List<IGuiPanel> panels = new(4);
+        internal readonly Runner runner = new();
+        // The panels' windows take the presses that begin over them.
+        internal readonly Func<Vector2, bool> overWindow;
+        internal readonly GuiContext context = new();
+        internal EngineRuntime? attached;
+        internal Func<GuiInput>? readInput;
 
-    static GuiLayer() => EngineStatics.RegisterReset(Reset);
+        public State() => overWindow = context.IsOverWindow;
+    }
 
-    public static GuiContext Context { get; private set; } = new();
+    static State S => EngineContext.Local<State>();
+
+    public static GuiContext Context => S.context;
 
     /// <summary>The mouse for the panels; by default the engine's (tests set their own).</summary>
-    public static Func<GuiInput>? ReadInput { get; set; }
+    public static Func<GuiInput>? ReadInput { get => S.readInput; set => S.readInput = value; }
 
-    public static int PanelCount => s_panels.Count;
+    public static int PanelCount => S.panels.Count;
 
     public static void Add(IGuiPanel panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        if (s_panels.Contains(panel)) return;
-        s_panels.Add(panel);
+        var s = S;
+        if (s.panels.Contains(panel)) return;
+        s.panels.Add(panel);
         var rt = EngineRuntime.Current;
-        if (rt != null && rt != s_attached)
+        if (rt != null && rt != s.attached)
         {
-            s_attached = rt;
-            rt.AddSystem(s_runner);
-            Input.PointerTaken = s_overWindow;
+            s.attached = rt;
+            rt.AddSystem(s.runner);
+            Input.PointerTaken = s.overWindow;
         }
     }
 
     /// <summary>Takes a panel out; its commands go at the next frame.</summary>
-    public static void Remove(IGuiPanel panel) => s_panels.Remove(panel);
-
-    static bool OverWindow(Vector2 point) => Context.IsOverWindow(point);
-
-    static void Reset()
-    {
-        s_panels.Clear();
-        s_attached = null;
-        ReadInput = null;
-        Input.PointerTaken = null;
-        Context = new GuiContext();
-    }
+    public static void Remove(IGuiPanel panel) => S.panels.Remove(panel);
 
     sealed class Runner : IPostLateUpdateSystem, IGuiPanel
     {
         public void PostLateUpdate()
         {
-            Input.PointerTaken ??= s_overWindow;
-            if (s_panels.Count == 0)
+            var s = S;
+            Input.PointerTaken ??= s.overWindow;
+            if (s.panels.Count == 0)
             {
-                if (Context.Commands.Count > 0) Context.Frame(default, this);
+                if (s.context.Commands.Count > 0) s.context.Frame(default, this);
                 return;
             }
-            Context.Frame(ReadInput != null ? ReadInput() : GuiOverlay.EngineInput(), this);
+            s.context.Frame(s.readInput != null ? s.readInput() : GuiOverlay.EngineInput(), this);
         }
 
         public void OnGui(GuiContext gui)
         {
-            for (int i = 0; i < s_panels.Count; i++) s_panels[i].OnGui(gui);
+            var panels = S.panels;
+            for (int i = 0; i < panels.Count; i++) panels[i].OnGui(gui);
         }
     }
 }

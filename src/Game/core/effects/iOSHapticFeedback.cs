@@ -35,10 +35,17 @@ public partial class iOSHapticFeedback : Behaviour
     public const string MissingInstanceWarning = "No iOS Haptic Feedback instance available. Creating one.";
     public const string NotInstantiatedError = "You cannot trigger a feedback generator without instantiating it first";
 
-    static iOSHapticFeedback? _instance;
-    static IVibrator? s_Vibrator;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal iOSHapticFeedback? _instance;
+        internal IVibrator? s_Vibrator;
+    }
 
-    static iOSHapticFeedback() => EngineStatics.RegisterReset(static () => { _instance = null; s_Vibrator = null; });
+    static State S => EngineContext.Local<State>();
+
+    static iOSHapticFeedback? _instance { get => S._instance; set => S._instance = value; }
+    static IVibrator? s_Vibrator { get => S.s_Vibrator; set => S.s_Vibrator = value; }
 
     /// <summary>
     /// The platform's vibrator. On the desktop a stand-in that vibrates nothing; whether it answers that it can is

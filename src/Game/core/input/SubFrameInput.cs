@@ -75,9 +75,15 @@ public sealed class AgentSubstitute : IInputAgent
 /// </summary>
 public static class SubFrameInput
 {
-    static IInputAgent? s_Agent;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal IInputAgent? s_Agent;
+    }
 
-    static SubFrameInput() => EngineStatics.RegisterReset(() => s_Agent = null);
+    static State S => EngineContext.Local<State>();
+
+    static IInputAgent? s_Agent { get => S.s_Agent; set => S.s_Agent = value; }
 
     /// <summary>The agent read from; set by the platform (or a test), else the mimic on the engine's input.</summary>
     public static IInputAgent Agent

@@ -11,9 +11,15 @@ namespace Quarrow.Game.Core.Quality;
 /// </summary>
 public sealed class cDeviceRating : Behaviour
 {
-    static IDeviceRating s_Rating = new CpuProbeDeviceRating();
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal IDeviceRating s_Rating = new CpuProbeDeviceRating();
+    }
 
-    static cDeviceRating() => EngineStatics.RegisterReset(static () => s_Rating = new CpuProbeDeviceRating());
+    static State S => EngineContext.Local<State>();
+
+    static IDeviceRating s_Rating { get => S.s_Rating; set => S.s_Rating = value; }
 
     public static IDeviceRating Rating
     {

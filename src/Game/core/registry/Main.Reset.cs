@@ -2,24 +2,27 @@ namespace Quarrow.Game.Core.Registry;
 
 public static partial class Main
 {
-    /// <summary>Empties every slot and the start-up trace (with the engine's statics, between tests).</summary>
+    /// <summary>Empties every slot and the start-up trace of the current context.</summary>
     public static void Reset()
     {
-        HUD = null; WendApp = null; HUDFPS = null; UIManager = null; Coins = null; NoAdScreen = null;
-        FTUEScreen = null; TitleScreen = null; GameManager = null; TimeManager = null; HelixBuilder = null;
-        ThemeManager = null; AudioManager = null; InputManager = null; PopupManager = null; RateMeManager = null;
-        PickupManager = null; CameraManager = null; SectorPooling = null; SettingsScreen = null; QualityManager = null;
-        DeepLinkManager = null; WendStoreManager = null; FreeGiftManager = null; VideoAdsManager = null;
-        FacebookManager = null; SaveDataManager = null; DebugConsole = null; WMMessageManager = null; LockerKeys = null;
-        CharacterManager = null; AnalyticsManager = null; FreeCoinsManager = null; Characters = null;
-        TweakablesManager = null; GameCircleManager = null; GameCenterManager = null; RemoteDataManager = null;
-        EffectsManager = null; DifficultyManager = null; AdFrameworkManager = null; UserHistoryManager = null;
-        BackButtonManager = null; SocialPlayerManager = null; AnalyticsHelper = null; AdFrameworkInterface = null;
-        GoogleServicesManager = null; GlobalParameters = null; SaveDataComponentStats = null; QuarrowGameManager = null;
-        RemoteDataObjectManager = null; UserNotificationManager = null; SaveDataComponentPlayer = null;
-        SaveDataComponentAchievements = null; ResultsScreen = null; ContinueScreen = null; FreeGiftWheelScreen = null;
-        PrivacyScreen = null; StoreScreen = null; ABTestHelper = null;
-        m_InitialisedClasses = new Dictionary<Type, object>();
-        m_ScriptExecutionDebugMessage.Clear();
+        var r = R;
+        r.HUD = null; r.WendApp = null; r.HUDFPS = null; r.UIManager = null; r.Coins = null; r.NoAdScreen = null;
+        r.FTUEScreen = null; r.TitleScreen = null; r.GameManager = null; r.TimeManager = null; r.HelixBuilder = null;
+        r.ThemeManager = null; r.AudioManager = null; r.InputManager = null; r.PopupManager = null;
+        r.RateMeManager = null; r.PickupManager = null; r.CameraManager = null; r.SectorPooling = null;
+        r.SettingsScreen = null; r.QualityManager = null; r.DeepLinkManager = null; r.WendStoreManager = null;
+        r.FreeGiftManager = null; r.VideoAdsManager = null; r.FacebookManager = null; r.SaveDataManager = null;
+        r.DebugConsole = null; r.WMMessageManager = null; r.LockerKeys = null; r.CharacterManager = null;
+        r.AnalyticsManager = null; r.FreeCoinsManager = null; r.Characters = null; r.TweakablesManager = null;
+        r.GameCircleManager = null; r.GameCenterManager = null; r.RemoteDataManager = null; r.EffectsManager = null;
+        r.DifficultyManager = null; r.AdFrameworkManager = null; r.UserHistoryManager = null;
+        r.BackButtonManager = null; r.SocialPlayerManager = null; r.AnalyticsHelper = null;
+        r.AdFrameworkInterface = null; r.GoogleServicesManager = null; r.GlobalParameters = null;
+        r.SaveDataComponentStats = null; r.QuarrowGameManager = null; r.RemoteDataObjectManager = null;
+        r.UserNotificationManager = null; r.SaveDataComponentPlayer = null; r.SaveDataComponentAchievements = null;
+        r.ResultsScreen = null; r.ContinueScreen = null; r.FreeGiftWheelScreen = null; r.PrivacyScreen = null;
+        r.StoreScreen = null; r.ABTestHelper = null;
+        r.InitialisedClasses = new Dictionary<Type, object>();
+        r.ScriptExecutionDebugMessage.Clear();
     }
 }

@@ -16,8 +16,6 @@ public partial class cSaveDataManager : Behaviour
     private readonly List<cSaveDataComponent> m_FoundComponents = new();
     private bool m_SubscribedToCurrency;
 
-    static cSaveDataManager() => EngineStatics.RegisterReset(ResetEvents);
-
     protected override void Awake()
     {
         Main.SaveDataManager = this;
@@ -70,13 +68,6 @@ public partial class cSaveDataManager : Behaviour
         {
             SaveGame();
         }
-    }
-
-    private static void ResetEvents()
-    {
-        OnGameDataLoaded = static () => { };
-        OnGameDataStart = static () => { };
-        OnGameDataSaved = static () => { };
     }
 }
 

@@ -14,13 +14,23 @@ public partial class cSaveDataManager : ISaveGame
     public const string m_SaveDataVersionKey = "savedata_ver";
 
     /// <summary>Raised after the start-up load of all components.</summary>
-    public static event Action OnGameDataLoaded = static () => { };
+    public static event Action OnGameDataLoaded { add => S.OnGameDataLoaded += value; remove => S.OnGameDataLoaded = (S.OnGameDataLoaded - value) ?? (static () => { }); }
 
     /// <summary>Raised right after <see cref="OnGameDataLoaded"/>; game data may be used from here on.</summary>
-    public static event Action OnGameDataStart = static () => { };
+    public static event Action OnGameDataStart { add => S.OnGameDataStart += value; remove => S.OnGameDataStart = (S.OnGameDataStart - value) ?? (static () => { }); }
 
     /// <summary>Raised after every successful full save.</summary>
-    public static event Action OnGameDataSaved = static () => { };
+    public static event Action OnGameDataSaved { add => S.OnGameDataSaved += value; remove => S.OnGameDataSaved = (S.OnGameDataSaved - value) ?? (static () => { }); }
+
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal Action OnGameDataLoaded = static () => { };
+        internal Action OnGameDataStart = static () => { };
+        internal Action OnGameDataSaved = static () => { };
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public cSaveDataComponent?[]? m_SaveDataComponents;
     public string m_SaveFilePrefix = "wmsvg01";
@@ -83,7 +93,7 @@ public partial class cSaveDataManager : ISaveGame
             return false;
         }
         LoadSaveGame();
-        OnGameDataStart();
+        S.OnGameDataStart();
         return true;
     }
 
@@ -214,7 +224,7 @@ public partial class cSaveDataManager : ISaveGame
         {
             return false;
         }
-        OnGameDataSaved();
+        S.OnGameDataSaved();
         return true;
     }
 
@@ -263,7 +273,7 @@ public partial class cSaveDataManager : ISaveGame
                 }
             }
         }
-        OnGameDataLoaded();
+        S.OnGameDataLoaded();
     }
 
     /// <summary>Loads the component when its file exists; without a file nothing happens at all (no hooks).</summary>

@@ -1,3 +1,4 @@
+using Quarrow.Engine;
 namespace Quarrow.Game.Core.Util;
 
 /// <summary>Shared formatting and preference key names. Engine-bound members live in another part of this class.</summary>
@@ -8,7 +9,15 @@ public static partial class cGlobalData
     public const string PREFS_BOARD_STORE_SCROLL = "prefs_board_store_scroll";
     public const string PREF_KEY_BATTERY_SAVER = "prefs_key_battery_saver";
 
-    public static readonly cSpeedString m_SpeedString = new(64);
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal readonly cSpeedString m_SpeedString = new(64);
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static cSpeedString m_SpeedString => S.m_SpeedString;
 
     /// <summary>
     /// Writes the number with "," every three digits. Separators go into the magnitude only, so a sign is never

@@ -5,8 +5,17 @@ namespace Quarrow.Game.Core.Util;
 /// <summary>One shared list of weights and a weighted index draw.</summary>
 public static class cRandomWeightedValue
 {
-    static float m_fTotalWeighting;
-    static readonly List<float> m_Items = new();
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal float m_fTotalWeighting;
+        internal readonly List<float> m_Items = new();
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    static float m_fTotalWeighting { get => S.m_fTotalWeighting; set => S.m_fTotalWeighting = value; }
+    static List<float> m_Items => S.m_Items;
 
     public static void Reset()
     {

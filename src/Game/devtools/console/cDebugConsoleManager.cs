@@ -30,7 +30,15 @@ public class cDebugConsoleManager : Behaviour
 
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     public const string ErrorText = "Error";
-    public static int i_MaxEntries = 300;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal int i_MaxEntries = 300;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static int i_MaxEntries { get => S.i_MaxEntries; set => S.i_MaxEntries = value; }
 
     public event Action<int>? m_Event_OnMessageAdded;
     public event Action? m_Event_DisplayListChanged;

@@ -10,7 +10,15 @@ public partial class cRichTextLinkHandler : Behaviour
     public const string PrivacyPolicyLinkId = "WMPolicy";
 
     /// <summary>The maker's privacy-policy page (a setting).</summary>
-    public static string s_PrivacyPolicyURL = "https://www.wendmark.example/privacy";
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal string s_PrivacyPolicyURL = "https://www.wendmark.example/privacy";
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static string s_PrivacyPolicyURL { get => S.s_PrivacyPolicyURL; set => S.s_PrivacyPolicyURL = value; }
 
     public string m_WMPrivacyPolicyURL = s_PrivacyPolicyURL;
 

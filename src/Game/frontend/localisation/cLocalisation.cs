@@ -18,14 +18,25 @@ public static class cLocalisation
     public const string Folder = "localisation";
     public const string LanguagePrefsKey = "prefs_key_language";
 
-    static readonly object s_gate = new();
-    static cLanguageSource? s_source;
-    static string? s_current;
-    static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
-    static readonly List<iParameterProvider> s_providers = new();
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal readonly object s_gate = new();
+        internal cLanguageSource? s_source;
+        internal string? s_current;
+        internal readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
+        internal readonly List<iParameterProvider> s_providers = new();
+        internal readonly List<Action> s_languageChanged = new();
+        internal string? SystemLanguageOverride;
+    }
 
-    // The texts come from the streaming assets folder, which a fresh runtime may move.
-    static cLocalisation() => EngineStatics.RegisterReset(Reset);
+    static State S => EngineContext.Local<State>();
+
+    static object s_gate => S.s_gate;
+    static cLanguageSource? s_source { get => S.s_source; set => S.s_source = value; }
+    static string? s_current { get => S.s_current; set => S.s_current = value; }
+    static HashSet<string> s_reported => S.s_reported;
+    static List<iParameterProvider> s_providers => S.s_providers;
 
     /// <summary>Raised after the current language changed, so shown texts can be rewritten.</summary>
     public static event Action? LanguageChanged
@@ -44,7 +55,7 @@ public static class cLocalisation
 
     // PERF: every shown text joins as its page shows and leaves as it hides (a run's start hides the title); a
     // multicast delegate is made again at each change, the list takes them without garbage once it has grown.
-    static readonly List<Action> s_languageChanged = new();
+    static List<Action> s_languageChanged => S.s_languageChanged;
 
     static void RaiseLanguageChanged()
     {
@@ -54,7 +65,7 @@ public static class cLocalisation
     }
 
     /// <summary>Stands in for the device's language in tests; null reads the desktop's culture.</summary>
-    public static string? SystemLanguageOverride { get; set; }
+    public static string? SystemLanguageOverride { get => S.SystemLanguageOverride; set => S.SystemLanguageOverride = value; }
 
     /// <summary>The device's language as a two-letter code (on the desktop, from the culture the environment sets).</summary>
     public static string SystemLanguageCode =>
@@ -158,15 +169,16 @@ public static class cLocalisation
     /// <summary>Forgets the loaded texts, the chosen language and the terms already reported; the next lookup reads the files again.</summary>
     public static void Reset()
     {
-        lock (s_gate)
+        var s = S;
+        lock (s.s_gate)
         {
-            s_source = null;
-            s_current = null;
-            s_reported.Clear();
-            s_providers.Clear();
+            s.s_source = null;
+            s.s_current = null;
+            s.s_reported.Clear();
+            s.s_providers.Clear();
         }
-        SystemLanguageOverride = null;
-        lock (s_languageChanged) s_languageChanged.Clear();
+        s.SystemLanguageOverride = null;
+        lock (s.s_languageChanged) s.s_languageChanged.Clear();
     }
 
     /// <summary>Replaces each "{[NAME]}" that a provider answers; one no provider answers stays as written.</summary>

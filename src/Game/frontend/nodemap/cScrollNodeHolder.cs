@@ -8,9 +8,14 @@ namespace Quarrow.Game.Frontend.NodeMap;
 /// </summary>
 public class cScrollNodeHolder : Behaviour
 {
-    static bool s_IsSetup;
 
-    static cScrollNodeHolder() => EngineStatics.RegisterReset(static () => s_IsSetup = false);
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal bool s_IsSetup;
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public cScrollNodeBase.eType m_Type;
     public RectTransform? m_RectTransformComponent;
@@ -18,16 +23,16 @@ public class cScrollNodeHolder : Behaviour
     public int m_nTypeIndex = -1;
 
     /// <summary>Set once the holders have been numbered.</summary>
-    public static bool IS_SETUP { get => s_IsSetup; set => s_IsSetup = value; }
+    public static bool IS_SETUP { get => S.s_IsSetup; set => S.s_IsSetup = value; }
 
     public RectTransform m_RectTrans => m_RectTransformComponent ??= (RectTransform)Transform;
 
     protected override void Awake()
     {
         m_RectTransformComponent ??= Transform as RectTransform;
-        if (s_IsSetup) return;
+        if (IS_SETUP) return;
         AssignIndexes();
-        s_IsSetup = true;
+        IS_SETUP = true;
     }
 
     public void AssignIndexes()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrow.Engine;
 using Quarrow.Game.Core.Registry;
 
 namespace Quarrow.Game.Frontend;
@@ -9,16 +10,27 @@ namespace Quarrow.Game.Frontend;
 /// </summary>
 public partial class cUIManager
 {
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal float m_SafeBorderTop;
+        internal float m_SafeBorderBottom;
+        internal float m_SafeBorderLeft;
+        internal float m_SafeBorderRight;
+    }
+
+    static State S => EngineContext.Local<State>();
+
     public bool m_AdBannerOpen;
     public bool m_AdBannerTop;
-    public static float m_SafeBorderTop, m_SafeBorderBottom, m_SafeBorderLeft, m_SafeBorderRight;
+    public static float m_SafeBorderTop { get => S.m_SafeBorderTop; set => S.m_SafeBorderTop = value; }
+    public static float m_SafeBorderBottom { get => S.m_SafeBorderBottom; set => S.m_SafeBorderBottom = value; }
+    public static float m_SafeBorderLeft { get => S.m_SafeBorderLeft; set => S.m_SafeBorderLeft = value; }
+    public static float m_SafeBorderRight { get => S.m_SafeBorderRight; set => S.m_SafeBorderRight = value; }
     public float m_UIBorderTop, m_UIBorderBottom, m_UIBorderLeft, m_UIBorderRight;
     public int m_AdBannerHeight;
     /// <summary>How much of each inset counts: top, bottom, left, right.</summary>
     public Vector4 m_SafeBorderScaling = Vector4.One;
-
-    static cUIManager() => Quarrow.Engine.EngineStatics.RegisterReset(static () =>
-        m_SafeBorderTop = m_SafeBorderBottom = m_SafeBorderLeft = m_SafeBorderRight = 0f);
 
     public static void SetSafeAreas(float fTop, float fBottom, float fLeft, float fRight)
     {

@@ -39,10 +39,19 @@ public static class cUIStyle
     public static string IconFont => cFonts.Icons;
 
     const int RoundSize = 64, RoundRadius = 28;
-    static Sprite? s_round, s_disc, s_ring;
+    // A texture keeps its backend's upload, which ends with the window: each runtime (its context) makes its own.
+    sealed class State
+    {
+        internal Sprite? s_round;
+        internal Sprite? s_disc;
+        internal Sprite? s_ring;
+    }
 
-    // A texture keeps its backend's upload, which ends with the window: each runtime makes its own.
-    static cUIStyle() => EngineStatics.RegisterReset(static () => s_round = s_disc = s_ring = null);
+    static State S => EngineContext.Local<State>();
+
+    static Sprite? s_round { get => S.s_round; set => S.s_round = value; }
+    static Sprite? s_disc { get => S.s_disc; set => S.s_disc = value; }
+    static Sprite? s_ring { get => S.s_ring; set => S.s_ring = value; }
 
     /// <summary>A white rounded rectangle; as a nine-slice it keeps its corners at any size.</summary>
     public static Sprite Rounded => s_round ??= MakeRounded();

@@ -7,9 +7,15 @@ namespace Quarrow.Game.Frontend.SafeArea;
 /// <summary>Hands out the reference resolution of the canvas of the last started instance.</summary>
 public class cGetUIReferenceRes : Behaviour
 {
-    public static Canvas? m_CanvasScaler;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal Canvas? m_CanvasScaler;
+    }
 
-    static cGetUIReferenceRes() => EngineStatics.RegisterReset(static () => m_CanvasScaler = null);
+    static State S => EngineContext.Local<State>();
+
+    public static Canvas? m_CanvasScaler { get => S.m_CanvasScaler; set => S.m_CanvasScaler = value; }
 
     protected override void Start() => m_CanvasScaler = GetComponent<Canvas>();
 

@@ -11,7 +11,15 @@ namespace Quarrow.Game.Frontend.Widgets;
 public class cCurrencyDisplay : Behaviour
 {
     /// <summary>Live displays in creation order; a display leaves it when destroyed.</summary>
-    public static readonly List<cCurrencyDisplay> m_AllCurrencyDipslays = new();
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal readonly List<cCurrencyDisplay> m_AllCurrencyDipslays = new();
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static List<cCurrencyDisplay> m_AllCurrencyDipslays => S.m_AllCurrencyDipslays;
 
     public bool m_bUseCurrentRunAmount;
 

@@ -21,9 +21,15 @@ public partial class cUIBackButtonManager : Behaviour, IUpdate
 {
     readonly List<IUIBackButtonListener> m_Listeners = new(16);
 
-    static Action s_OnBackButtonPressed = static () => { };
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal Action s_OnBackButtonPressed = static () => { };
+    }
 
-    static cUIBackButtonManager() => EngineStatics.RegisterReset(static () => s_OnBackButtonPressed = static () => { });
+    static State S => EngineContext.Local<State>();
+
+    static Action s_OnBackButtonPressed { get => S.s_OnBackButtonPressed; set => S.s_OnBackButtonPressed = value; }
 
     /// <summary>Raised once for every back key press, whether or not a listener used it.</summary>
     public static event Action OnBackButtonPressed

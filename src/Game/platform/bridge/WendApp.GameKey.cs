@@ -4,7 +4,7 @@ namespace Quarrow.Game.Platform.Bridge;
 
 public partial class WendApp
 {
-    static cCryptoSettings s_CryptoSettings = new();
+    static cCryptoSettings s_CryptoSettings { get => S.s_CryptoSettings; set => S.s_CryptoSettings = value; }
 
     /// <summary>The game's built-in keys; a build or a test may replace them before the save manager is created.</summary>
     public static cCryptoSettings CryptoSettings

@@ -8,9 +8,9 @@ public partial class WendApp
     public const string FacebookPackage = "com.facebook.katana";
 
     /// <summary>The id handed out while the device id file cannot be read, so the run keeps one id.</summary>
-    static string? s_RunDeviceId;
+    static string? s_RunDeviceId { get => S.s_RunDeviceId; set => S.s_RunDeviceId = value; }
 
-    static readonly WriteReport s_DeviceIdReport = new("the device id (" + DeviceIdFileName + ")");
+    static WriteReport s_DeviceIdReport => S.s_DeviceIdReport;
 
     /// <summary>
     /// The device id from the data folder's id file, made when missing. A file that holds no id is damage: it is

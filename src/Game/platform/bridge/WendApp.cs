@@ -27,7 +27,7 @@ public partial class WendApp : Behaviour, IUpdate
         NATIVE_MESSAGE_SUGGEST_UPDATE_VERSION = 3,
     }
 
-    static Action<eOnlineStatus, bool> s_OnReachabilityChanged = static (_, _) => { };
+    static Action<eOnlineStatus, bool> s_OnReachabilityChanged { get => S.s_OnReachabilityChanged; set => S.s_OnReachabilityChanged = value; }
 
     /// <summary>Raised on every change of the network status, with whether the app was offline before.</summary>
     public static event Action<eOnlineStatus, bool> OnReachabilityChanged
@@ -53,8 +53,6 @@ public partial class WendApp : Behaviour, IUpdate
 
     [NonSerialized] float m_fReachabilityTimer;
     [NonSerialized] bool m_bStartChecksDone;
-
-    static WendApp() => EngineStatics.RegisterReset(ResetStatics);
 
     static IPlatformBridge Bridge => WendApp_AndroidJava.Bridge;
 
@@ -289,10 +287,14 @@ public partial class WendApp : Behaviour, IUpdate
 
     public string GetAppID() => m_iOS_AppID;
 
-    static void ResetStatics()
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
     {
-        s_CryptoSettings = new Core.Util.cCryptoSettings();
-        s_OnReachabilityChanged = static (_, _) => { };
-        s_RunDeviceId = null;
+        internal Action<eOnlineStatus, bool> s_OnReachabilityChanged = static (_, _) => { };
+        internal Core.Util.cCryptoSettings s_CryptoSettings = new();
+        internal string? s_RunDeviceId;
+        internal readonly WriteReport s_DeviceIdReport = new("the device id (" + DeviceIdFileName + ")");
     }
+
+    static State S => EngineContext.Local<State>();
 }

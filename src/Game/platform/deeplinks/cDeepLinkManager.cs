@@ -14,13 +14,16 @@ public partial class cDeepLinkManager : Behaviour
     /// <summary>Longest tag passed on; a longer one is cut.</summary>
     public const int MaxTagLength = 64;
 
-    static Action<string> s_OnDeepLinkReceived = static _ => { };
-
-    static cDeepLinkManager() => EngineStatics.RegisterReset(static () =>
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
     {
-        s_OnDeepLinkReceived = static _ => { };
-        LaunchAppLinkUrl = null;
-    });
+        internal Action<string> s_OnDeepLinkReceived = static _ => { };
+        internal string? LaunchAppLinkUrl;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    static Action<string> s_OnDeepLinkReceived { get => S.s_OnDeepLinkReceived; set => S.s_OnDeepLinkReceived = value; }
 
     public static event Action<string> OnDeepLinkReceived
     {
@@ -32,7 +35,7 @@ public partial class cDeepLinkManager : Behaviour
     /// The app link the social-network side reports for this launch (on the desktop the command line's); it answers
     /// at once, so the tag waits before the game starts.
     /// </summary>
-    public static string? LaunchAppLinkUrl { get; set; }
+    public static string? LaunchAppLinkUrl { get => S.LaunchAppLinkUrl; set => S.LaunchAppLinkUrl = value; }
 
     public string m_DeepLinkLaunchTag = string.Empty;
 

@@ -37,10 +37,16 @@ public partial class cUserNotificationManager
     public const string NothingGroup = "[Nothing]";
     public const string PlayerTag = "[Player]", FriendTag = "[Friend]", TimeLeftTag = "[TimeLeft]";
 
-    /// <summary>The shared random draw: a whole number from 0 up to but not including the bound.</summary>
-    public static Func<int, int> Draw { get; set; } = DefaultDraw;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal Func<int, int> Draw = DefaultDraw;
+    }
 
-    static cUserNotificationManager() => EngineStatics.RegisterReset(static () => Draw = DefaultDraw);
+    static State S => EngineContext.Local<State>();
+
+    /// <summary>The shared random draw: a whole number from 0 up to but not including the bound.</summary>
+    public static Func<int, int> Draw { get => S.Draw; set => S.Draw = value; }
 
     static int DefaultDraw(int bound) => GameRandom.Range(0, bound);
 

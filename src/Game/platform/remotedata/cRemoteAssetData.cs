@@ -36,9 +36,19 @@ public class cRemoteAssetData : cRemoteData, IUpdate
     [NonSerialized] WriteReport? m_ManifestReport;
 
     /// <summary>After each accepted asset download: name, text, whether it was the last queued.</summary>
-    public static event Action<string, string, bool>? OnAssetDataDownloaded;
+    public static event Action<string, string, bool>? OnAssetDataDownloaded
+    {
+        add => S.AssetDataDownloaded += value;
+        remove => S.AssetDataDownloaded -= value;
+    }
 
-    static cRemoteAssetData() => EngineStatics.RegisterReset(static () => OnAssetDataDownloaded = null);
+    // The listeners belong to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal Action<string, string, bool>? AssetDataDownloaded;
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public override void Init()
     {
@@ -167,7 +177,7 @@ public class cRemoteAssetData : cRemoteData, IUpdate
                 bool last = m_AssetsToProcess.Count == 1;
                 try
                 {
-                    OnAssetDataDownloaded?.Invoke(asset.assetName, text, last);
+                    S.AssetDataDownloaded?.Invoke(asset.assetName, text, last);
                 }
                 catch (Exception e)
                 {

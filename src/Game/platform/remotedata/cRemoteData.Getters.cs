@@ -13,9 +13,15 @@ namespace Quarrow.Game.Platform.RemoteData;
 /// </summary>
 public partial class cRemoteData
 {
-    static StringBuilder? s_TweakablesString;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal StringBuilder? s_TweakablesString;
+    }
 
-    static cRemoteData() => EngineStatics.RegisterReset(static () => s_TweakablesString = null);
+    static State S => EngineContext.Local<State>();
+
+    static StringBuilder? s_TweakablesString { get => S.s_TweakablesString; set => S.s_TweakablesString = value; }
 
     public static string? m_sTweakablesString => s_TweakablesString?.ToString();
 

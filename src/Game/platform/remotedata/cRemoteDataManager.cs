@@ -58,9 +58,13 @@ public partial class cRemoteDataManager : Behaviour, IUpdate
     [NonSerialized] bool m_bStoppedByLimit;
     [NonSerialized] int m_nBackOff = 1;
 
-    static readonly List<Action<cRemoteData, string>> s_Listeners = new();
+    // The listeners belong to the current runtime (see EngineContext).
+    sealed class State
+    {
+        internal readonly List<Action<cRemoteData, string>> Listeners = new();
+    }
 
-    static cRemoteDataManager() => EngineStatics.RegisterReset(static () => s_Listeners.Clear());
+    static List<Action<cRemoteData, string>> s_Listeners => EngineContext.Local<State>().Listeners;
 
     /// <summary>Raised for every report of every set; a listener that throws is logged and the others still run.</summary>
     public static event Action<cRemoteData, string> OnRemoteDataProcessed

@@ -25,14 +25,17 @@ public partial class AdFrameworkManager : Behaviour, IAdvertMessageReceiver, IKe
         public int m_Error;
     }
 
-    public static event Action<bool> AdvertsHaveAudio = static _ => { };
-    public static event Action<bool, bool, int> BannerAdvertOpened = static (_, _, _) => { };
+    public static event Action<bool> AdvertsHaveAudio { add => S.AdvertsHaveAudio += value; remove => S.AdvertsHaveAudio = (S.AdvertsHaveAudio - value) ?? (static _ => { }); }
+    public static event Action<bool, bool, int> BannerAdvertOpened { add => S.BannerAdvertOpened += value; remove => S.BannerAdvertOpened = (S.BannerAdvertOpened - value) ?? (static (_, _, _) => { }); }
 
-    static AdFrameworkManager() => EngineStatics.RegisterReset(static () =>
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
     {
-        AdvertsHaveAudio = static _ => { };
-        BannerAdvertOpened = static (_, _, _) => { };
-    });
+        internal Action<bool> AdvertsHaveAudio = static _ => { };
+        internal Action<bool, bool, int> BannerAdvertOpened = static (_, _, _) => { };
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public string m_RemoteDataName = string.Empty;
     public cRemoteData? m_RemoteData;
@@ -159,11 +162,11 @@ public partial class AdFrameworkManager : Behaviour, IAdvertMessageReceiver, IKe
     public void AdvertHasAudioCallBack(string message)
     {
         m_AdHasAudio = message == "1";
-        AdvertsHaveAudio(m_AdHasAudio);
+        S.AdvertsHaveAudio(m_AdHasAudio);
     }
 
     /// <summary>The test hook of the audio's listeners: the same event the library's message raises.</summary>
-    public static void ReportAdvertsHaveAudio(bool bHaveAudio) => AdvertsHaveAudio(bHaveAudio);
+    public static void ReportAdvertsHaveAudio(bool bHaveAudio) => S.AdvertsHaveAudio(bHaveAudio);
 
     public void BannerAdvertOpenedCallback(string message)
     {
@@ -176,7 +179,7 @@ public partial class AdFrameworkManager : Behaviour, IAdvertMessageReceiver, IKe
             top = Flag(banners, "top");
             if (banners["height"] is JsonValue h && h.TryGetValue(out int value)) height = value;
         }
-        BannerAdvertOpened(m_BannerAdShowing, top, height);
+        S.BannerAdvertOpened(m_BannerAdShowing, top, height);
     }
 
     public string? GetQueuedString() => m_QueuedString;

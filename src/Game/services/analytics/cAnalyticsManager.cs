@@ -41,9 +41,15 @@ public partial class cAnalyticsManager : Behaviour, IPrivacyListener
         "6-8 hours", "8-10 hours", "10-15 hours", "15-20 hours", "20-24 hours", "1-2 days", "2-3 days", "3+ days",
     ];
 
-    static Action<PurchasableVirtualItem> s_OnAfterItemPurchased = static _ => { };
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal Action<PurchasableVirtualItem> s_OnAfterItemPurchased = static _ => { };
+    }
 
-    static cAnalyticsManager() => EngineStatics.RegisterReset(static () => s_OnAfterItemPurchased = static _ => { });
+    static State S => EngineContext.Local<State>();
+
+    static Action<PurchasableVirtualItem> s_OnAfterItemPurchased { get => S.s_OnAfterItemPurchased; set => S.s_OnAfterItemPurchased = value; }
 
     /// <summary>Raised after each purchase with a virtual price, after its resource event.</summary>
     public static event Action<PurchasableVirtualItem> OnAfterItemPurchasedEvent

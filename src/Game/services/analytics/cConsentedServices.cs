@@ -80,9 +80,15 @@ public sealed class CrashReportInit : Behaviour, IPrivacyListener
 /// </summary>
 public sealed class CrashHandlersInit : Behaviour, IPrivacyListener
 {
-    static CrashHandlersInit? s_Instance;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal CrashHandlersInit? s_Instance;
+    }
 
-    static CrashHandlersInit() => EngineStatics.RegisterReset(static () => s_Instance = null);
+    static State S => EngineContext.Local<State>();
+
+    static CrashHandlersInit? s_Instance { get => S.s_Instance; set => S.s_Instance = value; }
 
     [NonSerialized] public bool m_bInitialised;
 
@@ -119,14 +125,17 @@ public sealed class CrashHandlersInit : Behaviour, IPrivacyListener
 /// <summary>The crash runtime's own listener: makes the reporter's platform side on consent, drops it on refusal.</summary>
 public sealed class CrashRuntimeListener : IPrivacyListener
 {
-    static CrashRuntimeListener? s_Listener;
-    static bool s_bPlatformMade;
-
-    static CrashRuntimeListener() => EngineStatics.RegisterReset(static () =>
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
     {
-        s_Listener = null;
-        s_bPlatformMade = false;
-    });
+        internal CrashRuntimeListener? s_Listener;
+        internal bool s_bPlatformMade;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    static CrashRuntimeListener? s_Listener { get => S.s_Listener; set => S.s_Listener = value; }
+    static bool s_bPlatformMade { get => S.s_bPlatformMade; set => S.s_bPlatformMade = value; }
 
     public static bool PlatformMade => s_bPlatformMade;
 

@@ -26,16 +26,19 @@ public sealed class cPrivacyHelper : Behaviour
     /// <summary>Fragments of time-zone ids where consent must be asked; empty makes every device exempt.</summary>
     public List<string> m_EUZoneStrings = new();
 
-    static readonly List<IPrivacyListener> m_Listeners = new();
-    static bool m_bWaitingForConsent = true;
-    static bool bExempt;
-
-    static cPrivacyHelper() => EngineStatics.RegisterReset(static () =>
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
     {
-        m_Listeners.Clear();
-        m_bWaitingForConsent = true;
-        bExempt = false;
-    });
+        internal readonly List<IPrivacyListener> m_Listeners = new();
+        internal bool m_bWaitingForConsent = true;
+        internal bool bExempt;
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    static List<IPrivacyListener> m_Listeners => S.m_Listeners;
+    static bool m_bWaitingForConsent { get => S.m_bWaitingForConsent; set => S.m_bWaitingForConsent = value; }
+    static bool bExempt { get => S.bExempt; set => S.bExempt = value; }
 
     /// <summary>The designer's list of zone fragments.</summary>
     public sealed class cZoneFile

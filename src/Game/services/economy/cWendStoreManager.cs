@@ -95,14 +95,8 @@ public partial class cWendStoreManager : Behaviour, IUpdate
     /// <summary>The catalogue handed to the inventory at start; the shipped one unless a test sets another first.</summary>
     [NonSerialized] public IStoreAssets? m_Catalogue;
 
-    static Action<string, int, string> s_OnGiveCurrencyForFree = static (_, _, _) => { };
-    static Action<string, string, bool> s_OnGiveItemForFree = static (_, _, _) => { };
-
-    static cWendStoreManager() => EngineStatics.RegisterReset(static () =>
-    {
-        s_OnGiveCurrencyForFree = static (_, _, _) => { };
-        s_OnGiveItemForFree = static (_, _, _) => { };
-    });
+    static Action<string, int, string> s_OnGiveCurrencyForFree { get => S.s_OnGiveCurrencyForFree; set => S.s_OnGiveCurrencyForFree = value; }
+    static Action<string, string, bool> s_OnGiveItemForFree { get => S.s_OnGiveItemForFree; set => S.s_OnGiveItemForFree = value; }
 
     /// <summary>Currency id, amount and reason, after a free gift of currency.</summary>
     public static event Action<string, int, string> OnGiveCurrencyForFree
@@ -257,4 +251,13 @@ public partial class cWendStoreManager : Behaviour, IUpdate
     public Texture2D? GetCurrencyIconSmall(string currencyName) => GetCurrencyIcon(currencyName, eCurrencyIconSizes.CURRENCY_ICON_SMALL);
     public Texture2D? GetCurrencyIconMedium(string currencyName) => GetCurrencyIcon(currencyName, eCurrencyIconSizes.CURRENCY_ICON_MEDIUM);
     public Texture2D? GetCurrencyIconLarge(string currencyName) => GetCurrencyIcon(currencyName, eCurrencyIconSizes.CURRENCY_ICON_LARGE);
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal Action<string, int, string> s_OnGiveCurrencyForFree = static (_, _, _) => { };
+        internal Action<string, string, bool> s_OnGiveItemForFree = static (_, _, _) => { };
+    }
+
+    static State S => EngineContext.Local<State>();
+
 }

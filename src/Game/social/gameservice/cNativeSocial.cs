@@ -8,10 +8,17 @@ namespace Quarrow.Game.Social;
 /// </summary>
 public static class cNativeSocial
 {
-    static NativeSocialAgent g_Agent = new NoNativeSocialAgent();
-    static List<Action>? g_WaitingList = new();
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal NativeSocialAgent g_Agent = new NoNativeSocialAgent();
+        internal List<Action>? g_WaitingList = new();
+    }
 
-    static cNativeSocial() => EngineStatics.RegisterReset(Reset);
+    static State S => EngineContext.Local<State>();
+
+    static NativeSocialAgent g_Agent { get => S.g_Agent; set => S.g_Agent = value; }
+    static List<Action>? g_WaitingList { get => S.g_WaitingList; set => S.g_WaitingList = value; }
 
     public static NativeSocialAgent Agent => g_Agent;
 
@@ -53,12 +60,6 @@ public static class cNativeSocial
         ArgumentNullException.ThrowIfNull(action);
         if (g_WaitingList != null) g_WaitingList.Add(action);
         else action();
-    }
-
-    static void Reset()
-    {
-        g_Agent = new NoNativeSocialAgent();
-        g_WaitingList = new List<Action>();
     }
 }
 

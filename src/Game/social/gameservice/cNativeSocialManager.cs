@@ -22,41 +22,44 @@ public abstract class cNativeSocialManager : Behaviour
     public float m_TimeOutPeriod = 30f;
     public float m_TimeOutTimer;
 
-    public static event Action OnAuthenticatedSuccess = static () => { };
-    public static event Action OnAuthenticatedFailed = static () => { };
+    public static event Action OnAuthenticatedSuccess { add => S.OnAuthenticatedSuccess += value; remove => S.OnAuthenticatedSuccess = (S.OnAuthenticatedSuccess - value) ?? (static () => { }); }
+    public static event Action OnAuthenticatedFailed { add => S.OnAuthenticatedFailed += value; remove => S.OnAuthenticatedFailed = (S.OnAuthenticatedFailed - value) ?? (static () => { }); }
     /// <summary>The first successful sign-in of this installation; analytics listens for it.</summary>
-    public static event Action OnFirstEverAuthenticatedSuccess = static () => { };
-    public static event Action OnSubmitScoreSuccess = static () => { };
-    public static event Action OnSubmitScoreFailed = static () => { };
-    public static event Action OnAchievementProgressChanged = static () => { };
-    public static event Action OnAchievementsResetSuccess = static () => { };
-    public static event Action OnAchievementsResetFailed = static () => { };
+    public static event Action OnFirstEverAuthenticatedSuccess { add => S.OnFirstEverAuthenticatedSuccess += value; remove => S.OnFirstEverAuthenticatedSuccess = (S.OnFirstEverAuthenticatedSuccess - value) ?? (static () => { }); }
+    public static event Action OnSubmitScoreSuccess { add => S.OnSubmitScoreSuccess += value; remove => S.OnSubmitScoreSuccess = (S.OnSubmitScoreSuccess - value) ?? (static () => { }); }
+    public static event Action OnSubmitScoreFailed { add => S.OnSubmitScoreFailed += value; remove => S.OnSubmitScoreFailed = (S.OnSubmitScoreFailed - value) ?? (static () => { }); }
+    public static event Action OnAchievementProgressChanged { add => S.OnAchievementProgressChanged += value; remove => S.OnAchievementProgressChanged = (S.OnAchievementProgressChanged - value) ?? (static () => { }); }
+    public static event Action OnAchievementsResetSuccess { add => S.OnAchievementsResetSuccess += value; remove => S.OnAchievementsResetSuccess = (S.OnAchievementsResetSuccess - value) ?? (static () => { }); }
+    public static event Action OnAchievementsResetFailed { add => S.OnAchievementsResetFailed += value; remove => S.OnAchievementsResetFailed = (S.OnAchievementsResetFailed - value) ?? (static () => { }); }
 
-    static cNativeSocialManager() => EngineStatics.RegisterReset(static () =>
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
     {
-        OnAuthenticatedSuccess = static () => { };
-        OnAuthenticatedFailed = static () => { };
-        OnFirstEverAuthenticatedSuccess = static () => { };
-        OnSubmitScoreSuccess = static () => { };
-        OnSubmitScoreFailed = static () => { };
-        OnAchievementProgressChanged = static () => { };
-        OnAchievementsResetSuccess = static () => { };
-        OnAchievementsResetFailed = static () => { };
-    });
+        internal Action OnAuthenticatedSuccess = static () => { };
+        internal Action OnAuthenticatedFailed = static () => { };
+        internal Action OnFirstEverAuthenticatedSuccess = static () => { };
+        internal Action OnSubmitScoreSuccess = static () => { };
+        internal Action OnSubmitScoreFailed = static () => { };
+        internal Action OnAchievementProgressChanged = static () => { };
+        internal Action OnAchievementsResetSuccess = static () => { };
+        internal Action OnAchievementsResetFailed = static () => { };
+    }
+
+    static State S => EngineContext.Local<State>();
 
     public void becomeAgent() => cNativeSocial.setAgent((NativeSocialAgent)(object)this);
 
-    protected static void RaiseAuthenticatedSuccess() => OnAuthenticatedSuccess();
-    protected static void RaiseAuthenticatedFailed() => OnAuthenticatedFailed();
+    protected static void RaiseAuthenticatedSuccess() => S.OnAuthenticatedSuccess();
+    protected static void RaiseAuthenticatedFailed() => S.OnAuthenticatedFailed();
     /// <summary>Who hears the first-ever sign-in, for checks of the wiring.</summary>
-    public static Delegate[] FirstEverListeners() => OnFirstEverAuthenticatedSuccess.GetInvocationList();
+    public static Delegate[] FirstEverListeners() => S.OnFirstEverAuthenticatedSuccess.GetInvocationList();
 
-    protected static void RaiseFirstEverAuthenticatedSuccess() => OnFirstEverAuthenticatedSuccess();
-    protected static void RaiseSubmitScoreSuccess() => OnSubmitScoreSuccess();
-    protected static void RaiseSubmitScoreFailed() => OnSubmitScoreFailed();
-    protected static void RaiseAchievementProgressChanged() => OnAchievementProgressChanged();
-    protected static void RaiseAchievementsResetSuccess() => OnAchievementsResetSuccess();
-    protected static void RaiseAchievementsResetFailed() => OnAchievementsResetFailed();
+    protected static void RaiseFirstEverAuthenticatedSuccess() => S.OnFirstEverAuthenticatedSuccess();
+    protected static void RaiseSubmitScoreSuccess() => S.OnSubmitScoreSuccess();
+    protected static void RaiseSubmitScoreFailed() => S.OnSubmitScoreFailed();
+    protected static void RaiseAchievementProgressChanged() => S.OnAchievementProgressChanged();
+    protected static void RaiseAchievementsResetSuccess() => S.OnAchievementsResetSuccess();
+    protected static void RaiseAchievementsResetFailed() => S.OnAchievementsResetFailed();
 
     /// <summary>
     /// The first-ever sign-in under a preference key: sets the key and raises the event once per installation.

@@ -48,7 +48,22 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         public void CreateAchievementChallenge(string achievementId, string message, List<string> playerIds) { }
     }
 
-    public static cGameCenterWrapper? m_Wrapper;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal cGameCenterWrapper? m_Wrapper;
+        internal Action OnGCViewDismissed = static () => { };
+        internal Action OnGetFriendsSuccess = static () => { };
+        internal Action OnGetFriendsError = static () => { };
+        internal Action OnGetPlayerDataSuccess = static () => { };
+        internal Action OnGetPlayerDataFailed = static () => { };
+        internal Action OnGetScoreSuccess = static () => { };
+        internal Action OnGetScoreFailed = static () => { };
+    }
+
+    static State S => EngineContext.Local<State>();
+
+    public static cGameCenterWrapper? m_Wrapper { get => S.m_Wrapper; set => S.m_Wrapper = value; }
     public bool m_AuthenticateOnReturningFromBackground = true;
     public float m_TimeTillAuthenticate;
     public List<cGameCenterLeaderboard> m_GCLeaderboardDefinitions = new();
@@ -57,13 +72,13 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
     public readonly List<string> m_Players = new();
     public eLeaderboardStatus m_LeaderboardStatus = eLeaderboardStatus.STATE_IDLE;
 
-    public static event Action OnGCViewDismissed = static () => { };
-    public static event Action OnGetFriendsSuccess = static () => { };
-    public static event Action OnGetFriendsError = static () => { };
-    public static event Action OnGetPlayerDataSuccess = static () => { };
-    public static event Action OnGetPlayerDataFailed = static () => { };
-    public static event Action OnGetScoreSuccess = static () => { };
-    public static event Action OnGetScoreFailed = static () => { };
+    public static event Action OnGCViewDismissed { add => S.OnGCViewDismissed += value; remove => S.OnGCViewDismissed = (S.OnGCViewDismissed - value) ?? (static () => { }); }
+    public static event Action OnGetFriendsSuccess { add => S.OnGetFriendsSuccess += value; remove => S.OnGetFriendsSuccess = (S.OnGetFriendsSuccess - value) ?? (static () => { }); }
+    public static event Action OnGetFriendsError { add => S.OnGetFriendsError += value; remove => S.OnGetFriendsError = (S.OnGetFriendsError - value) ?? (static () => { }); }
+    public static event Action OnGetPlayerDataSuccess { add => S.OnGetPlayerDataSuccess += value; remove => S.OnGetPlayerDataSuccess = (S.OnGetPlayerDataSuccess - value) ?? (static () => { }); }
+    public static event Action OnGetPlayerDataFailed { add => S.OnGetPlayerDataFailed += value; remove => S.OnGetPlayerDataFailed = (S.OnGetPlayerDataFailed - value) ?? (static () => { }); }
+    public static event Action OnGetScoreSuccess { add => S.OnGetScoreSuccess += value; remove => S.OnGetScoreSuccess = (S.OnGetScoreSuccess - value) ?? (static () => { }); }
+    public static event Action OnGetScoreFailed { add => S.OnGetScoreFailed += value; remove => S.OnGetScoreFailed = (S.OnGetScoreFailed - value) ?? (static () => { }); }
 
     protected override void Awake()
     {
@@ -108,10 +123,10 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
             else skipped = true;
         }
         if (skipped) Log.Warning("Social: a friend list with an id that is empty, too long or not plain text; those ids skipped");
-        OnGetFriendsSuccess();
+        S.OnGetFriendsSuccess();
     }
 
-    public void onGetFriendsError(string _) => OnGetFriendsError();
+    public void onGetFriendsError(string _) => S.OnGetFriendsError();
 
     public void onGetPlayerDataSuccess(string text)
     {
@@ -119,10 +134,10 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         if (f == null) return;
         Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
             new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = f[2], ["avatar"] = f[3] }, false);
-        OnGetPlayerDataSuccess();
+        S.OnGetPlayerDataSuccess();
     }
 
-    public void onGetPlayerDataFailed(string _) => OnGetPlayerDataFailed();
+    public void onGetPlayerDataFailed(string _) => S.OnGetPlayerDataFailed();
 
     /// <summary>
     /// "board,_,_,myRank" then records of "id,name,score,rank,extra". A list with a non-numeric part, a score below 0,
@@ -164,17 +179,17 @@ public sealed class cGameCenterManager : cNativeSocialManager, NativeSocialAgent
         }
         MarkLeaderboardAsLoaded(board.m_Name, scope);
         SetLeaderboardStatus(eLeaderboardStatus.STATE_IDLE);
-        OnGetScoreSuccess();
+        S.OnGetScoreSuccess();
     }
 
     public void onGetScoresFailed(string? text)
     {
         SetLeaderboardStatus(eLeaderboardStatus.STATE_IDLE);
         if (text != null) MarkLeaderboardAsLoaded(text, eLeaderboardPlayerScope.COLLECTION_FRIENDS_ONLY);
-        OnGetScoreFailed();
+        S.OnGetScoreFailed();
     }
 
-    public void onGCViewDismissed(string _) => OnGCViewDismissed();
+    public void onGCViewDismissed(string _) => S.OnGCViewDismissed();
     public void onSubmitScoreSuccess(string _) => RaiseSubmitScoreSuccess();
     public void onSubmitScoreFailed(string _) => RaiseSubmitScoreFailed();
     public void onAchievementProgressChanged(string _) => RaiseAchievementProgressChanged();

@@ -10,6 +10,7 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
 [Trait("tier", "scene")]
+[Collection(ProcessAlone.Name)]
 public class VideoLoadingAndOverlayTests
 {
     [Fact]

@@ -56,11 +56,15 @@ public class RemoteDataPassTests
     public void A_bad_download_reports_a_failure_and_leaves_cache_data_and_stored_crc_unchanged(eFault fault, string why)
     {
         using var f = new RemoteFixture();
-        f.Settings.TimeoutSeconds = 0.5;
         f.Serve(("tweakables", "tweakables.xml", Tweaks));
         f.Server.Set(RemoteFixture.Base + "tweakables.xml", Tweaks, fault);
         f.Start();
         string before = PlayerPrefs.GetString("m_Prefs_tweakables");
+        // Only the stall waits for the timeout, and only once the index is in: a short one for every request would
+        // cut a loaded machine's slow answers too.
+        f.RunUntil(() => f.Manager.m_State == cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUESTED, "the index request");
+        f.Downloads.WaitForDownloads();
+        f.Settings.TimeoutSeconds = fault == eFault.Stall ? 0.5 : cRemoteDataSettings.MaxTimeoutSeconds;
         f.Settle();
         Assert.Equal(["tweakables"], f.Reports);
         Assert.Equal(before, PlayerPrefs.GetString("m_Prefs_tweakables"));

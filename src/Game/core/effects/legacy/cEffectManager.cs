@@ -9,9 +9,15 @@ namespace Quarrow.Game.Core.Effects.Legacy;
 /// </summary>
 public sealed class cEffectManager : Behaviour
 {
-    static cEffectManager? ms_Instance;
+    // This state belongs to the current runtime (see EngineContext): a fresh runtime starts from these values.
+    sealed class State
+    {
+        internal cEffectManager? ms_Instance;
+    }
 
-    static cEffectManager() => EngineStatics.RegisterReset(static () => ms_Instance = null);
+    static State S => EngineContext.Local<State>();
+
+    static cEffectManager? ms_Instance { get => S.ms_Instance; set => S.ms_Instance = value; }
 
     public List<cGameEffect> m_Effects = new();
     [NonSerialized] public List<cObjectPool> m_EffectPools = new();
