@@ -1,2 +1,2 @@
-// The engine keeps one running runtime and static time; tests take turns.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each booted game has its own runtime and context. Tests that measure the whole
+// process take turns in the ProcessAlone collection.

@@ -63,7 +63,6 @@ public sealed class EngineRuntime : IDisposable
         Context = EngineContext.EnterNew();
         Context.Runtime = this;
         using var bound = Context.Bind();
-        EngineStatics.ResetRegistered();
         options?.Apply();
         StartOptions = options ?? new EngineRuntimeOptions();
         Reseed(StartOptions.Seed ?? Environment.TickCount);
@@ -368,6 +367,5 @@ public sealed class EngineRuntime : IDisposable
         if (Context.Runtime == this) Context.Runtime = null;
         // The flow that ran this runtime starts again from a clean state, as a new runtime would.
         Context.Clear();
-        EngineStatics.ResetRegistered();
     }
 }

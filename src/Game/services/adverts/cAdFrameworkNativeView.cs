@@ -21,11 +21,6 @@ public abstract class cAdFrameworkNativeView : Behaviour, ILateUpdate
         set => Platform.cInstalledPlatform.Made.NativeAds = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    static cAdFrameworkNativeView() => EngineStatics.RegisterReset(static () =>
-    {
-        while (OnMainThread.Count > 0) OnMainThread.Dequeue();
-    });
-
     protected abstract void OnShowNativeAppInstalled();
     protected abstract void OnShowNativeContentAd();
     protected abstract void OnShowUnifiedNativeAd();
@@ -35,8 +30,13 @@ public abstract class cAdFrameworkNativeView : Behaviour, ILateUpdate
     protected abstract void OnNativeAppInstalledLoaded(NativeAd advert);
 
     static readonly WaitForEndOfFrame m_WaitForEndOfFrame = WaitForEndOfFrame.Instance;
-    /// <summary>Work handed from the package's thread to the main thread; shared by every view.</summary>
-    public static readonly ConcurrentQueue<Action?> OnMainThread = new();
+    sealed class State
+    {
+        internal readonly ConcurrentQueue<Action?> onMainThread = new();
+    }
+
+    /// <summary>Work handed from the package's thread to the main thread; shared by every view of the running game.</summary>
+    public static ConcurrentQueue<Action?> OnMainThread => EngineContext.Local<State>().onMainThread;
 
     public bool CanShowNativeAppInstalledAd { get; private set; }
     public bool CanShowNativeContentAd { get; private set; }

@@ -113,7 +113,7 @@ public partial class cFacebookManager
         {
             Log.Warning("Facebook: the invitable friends could not be fetched: " + e.Message);
             m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
-            OnFBInviteListDownloadFailed();
+            L.OnFBInviteListDownloadFailed?.Invoke();
             return;
         }
         if (entries.Count > m_InvitableFriendsAsked)
@@ -136,7 +136,7 @@ public partial class cFacebookManager
         }
         TakeOverReplacedPictures();
         m_InvitableFriendStatus = eInvitableFriendsStatus.DOWNLOADED;
-        OnFBInviteListDownloaded();
+        L.OnFBInviteListDownloaded?.Invoke();
         m_InvitableFriendsAvatarStatus = m_PictureJob != null ? eInvitableFriendAvatarStatus.DOWNLOADING : eInvitableFriendAvatarStatus.REQUESTED;
     }
 
@@ -266,8 +266,8 @@ public partial class cFacebookManager
 
     public void SendAppRequestCallBack(SocialResult result)
     {
-        if (Sent(result)) OnAppRequestSent();
-        else OnAppRequestCancelled();
+        if (Sent(result)) L.OnAppRequestSent?.Invoke();
+        else L.OnAppRequestCancelled?.Invoke();
     }
 
     public void SendAppInviteRequestCallBack(SocialResult result) => SendAppRequestCallBack(result);
@@ -348,7 +348,7 @@ public partial class cFacebookManager
             if (!m_GivenPermissions.Contains(PublishPermission))
             {
                 Log.Warning("Facebook: the publish permission was declined; the like is dropped");
-                OnFBGraphLikeFailed();
+                L.OnFBGraphLikeFailed?.Invoke();
                 return;
             }
             CallLikeRequest(PlayerPrefs.GetString(ObjectToLikeKey, string.Empty), callback);
@@ -357,9 +357,9 @@ public partial class cFacebookManager
 
     public void CallLikeRequestCallback(SocialResult result)
     {
-        if (result.Error != null) OnFBGraphLikeFailed();
-        else if (result.Cancelled) OnFBGraphLikeCancelled();
-        else OnFBGraphLikeSuccessful();
+        if (result.Error != null) L.OnFBGraphLikeFailed?.Invoke();
+        else if (result.Cancelled) L.OnFBGraphLikeCancelled?.Invoke();
+        else L.OnFBGraphLikeSuccessful?.Invoke();
     }
 
     public void CallCheckIfObjectLiked(string objectIDToLike, Action<SocialResult> callback)

@@ -21,8 +21,8 @@ public partial class cFacebookManager
     /// <summary>A cancelled feed dialog posted nothing, so it counts as a failure like an error.</summary>
     public void ShareStoryCallback(SocialResult result)
     {
-        if (result.Error == null && !result.Cancelled) OnShareStorySuccess();
-        else OnShareStoryFailed();
+        if (result.Error == null && !result.Cancelled) L.OnShareStorySuccess?.Invoke();
+        else L.OnShareStoryFailed?.Invoke();
     }
 
     public void ProcessLoginRewards()

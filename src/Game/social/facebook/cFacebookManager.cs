@@ -53,25 +53,51 @@ public partial class cFacebookManager : Behaviour, IUpdate
     /// <summary>The store package's social-profile component, used only in store-profile mode.</summary>
     public readonly cStoreSocialProfile m_StoreProfile = new();
 
-    public static event Action OnManualFBLoginCall = static () => { };
-    public static event Action OnFBInitComplete = static () => { };
-    public static event Action OnFBLoginSuccess = static () => { };
-    public static event Action OnFBLoginCancelled = static () => { };
-    public static event Action OnFBFirstEverLoginSuccess = static () => { };
-    public static event Action OnFBLoginFailed = static () => { };
-    public static event Action OnFBLogout = static () => { };
-    public static event Action OnShareStorySuccess = static () => { };
-    public static event Action OnShareStoryFailed = static () => { };
-    public static event Action OnAppRequestSent = static () => { };
-    public static event Action OnAppRequestCancelled = static () => { };
-    public static event Action OnFBConflictOccured = static () => { };
-    public static event Action OnFBConflictContinue = static () => { };
-    public static event Action OnFBConflictCancel = static () => { };
-    public static event Action OnFBInviteListDownloaded = static () => { };
-    public static event Action OnFBInviteListDownloadFailed = static () => { };
-    public static event Action OnFBGraphLikeSuccessful = static () => { };
-    public static event Action OnFBGraphLikeCancelled = static () => { };
-    public static event Action OnFBGraphLikeFailed = static () => { };
+    // The listeners belong to the running game, like the rest of its state (see EngineContext).
+    sealed class Listeners
+    {
+        internal Action? OnManualFBLoginCall;
+        internal Action? OnFBInitComplete;
+        internal Action? OnFBLoginSuccess;
+        internal Action? OnFBLoginCancelled;
+        internal Action? OnFBFirstEverLoginSuccess;
+        internal Action? OnFBLoginFailed;
+        internal Action? OnFBLogout;
+        internal Action? OnShareStorySuccess;
+        internal Action? OnShareStoryFailed;
+        internal Action? OnAppRequestSent;
+        internal Action? OnAppRequestCancelled;
+        internal Action? OnFBConflictOccured;
+        internal Action? OnFBConflictContinue;
+        internal Action? OnFBConflictCancel;
+        internal Action? OnFBInviteListDownloaded;
+        internal Action? OnFBInviteListDownloadFailed;
+        internal Action? OnFBGraphLikeSuccessful;
+        internal Action? OnFBGraphLikeCancelled;
+        internal Action? OnFBGraphLikeFailed;
+    }
+
+    static Listeners L => EngineContext.Local<Listeners>();
+
+    public static event Action OnManualFBLoginCall { add => L.OnManualFBLoginCall += value; remove => L.OnManualFBLoginCall -= value; }
+    public static event Action OnFBInitComplete { add => L.OnFBInitComplete += value; remove => L.OnFBInitComplete -= value; }
+    public static event Action OnFBLoginSuccess { add => L.OnFBLoginSuccess += value; remove => L.OnFBLoginSuccess -= value; }
+    public static event Action OnFBLoginCancelled { add => L.OnFBLoginCancelled += value; remove => L.OnFBLoginCancelled -= value; }
+    public static event Action OnFBFirstEverLoginSuccess { add => L.OnFBFirstEverLoginSuccess += value; remove => L.OnFBFirstEverLoginSuccess -= value; }
+    public static event Action OnFBLoginFailed { add => L.OnFBLoginFailed += value; remove => L.OnFBLoginFailed -= value; }
+    public static event Action OnFBLogout { add => L.OnFBLogout += value; remove => L.OnFBLogout -= value; }
+    public static event Action OnShareStorySuccess { add => L.OnShareStorySuccess += value; remove => L.OnShareStorySuccess -= value; }
+    public static event Action OnShareStoryFailed { add => L.OnShareStoryFailed += value; remove => L.OnShareStoryFailed -= value; }
+    public static event Action OnAppRequestSent { add => L.OnAppRequestSent += value; remove => L.OnAppRequestSent -= value; }
+    public static event Action OnAppRequestCancelled { add => L.OnAppRequestCancelled += value; remove => L.OnAppRequestCancelled -= value; }
+    public static event Action OnFBConflictOccured { add => L.OnFBConflictOccured += value; remove => L.OnFBConflictOccured -= value; }
+    public static event Action OnFBConflictContinue { add => L.OnFBConflictContinue += value; remove => L.OnFBConflictContinue -= value; }
+    public static event Action OnFBConflictCancel { add => L.OnFBConflictCancel += value; remove => L.OnFBConflictCancel -= value; }
+    public static event Action OnFBInviteListDownloaded { add => L.OnFBInviteListDownloaded += value; remove => L.OnFBInviteListDownloaded -= value; }
+    public static event Action OnFBInviteListDownloadFailed { add => L.OnFBInviteListDownloadFailed += value; remove => L.OnFBInviteListDownloadFailed -= value; }
+    public static event Action OnFBGraphLikeSuccessful { add => L.OnFBGraphLikeSuccessful += value; remove => L.OnFBGraphLikeSuccessful -= value; }
+    public static event Action OnFBGraphLikeCancelled { add => L.OnFBGraphLikeCancelled += value; remove => L.OnFBGraphLikeCancelled -= value; }
+    public static event Action OnFBGraphLikeFailed { add => L.OnFBGraphLikeFailed += value; remove => L.OnFBGraphLikeFailed -= value; }
 
     protected override void Awake() => Main.FacebookManager = this;
 
@@ -115,7 +141,7 @@ public partial class cFacebookManager : Behaviour, IUpdate
             m_LoginFromStoreProfileTimer = 0f;
             m_CheckLoginFromStoreProfileInit = true;
         }
-        OnFBInitComplete();
+        L.OnFBInitComplete?.Invoke();
     }
 
     public void OnHideGame(bool isGameShown) { }
@@ -124,7 +150,7 @@ public partial class cFacebookManager : Behaviour, IUpdate
 
     public void CallFBLogin()
     {
-        OnManualFBLoginCall();
+        L.OnManualFBLoginCall?.Invoke();
         m_State = eFacebookState.STATE_LOGGING_IN;
         Sdk.LogInWithReadPermissions(m_BasicPermissions, LoginCallback);
     }
@@ -149,14 +175,14 @@ public partial class cFacebookManager : Behaviour, IUpdate
     {
         m_LastResponse = "Error Response:\n" + error;
         m_State = eFacebookState.STATE_NOT_LOGGED_IN;
-        OnFBLoginFailed();
+        L.OnFBLoginFailed?.Invoke();
     }
 
     public void FBLoginCallback_Cancelled()
     {
         m_LastResponse = "Login cancelled by Player";
         m_State = eFacebookState.STATE_NOT_LOGGED_IN;
-        OnFBLoginCancelled();
+        L.OnFBLoginCancelled?.Invoke();
     }
 
     public void FBLoginCallback_Success()
@@ -170,10 +196,10 @@ public partial class cFacebookManager : Behaviour, IUpdate
         if (PlayerPrefs.GetInt(m_FBFirstTimeKey, 0) == 0)
         {
             PlayerPrefs.SetInt(m_FBFirstTimeKey, 1);
-            OnFBFirstEverLoginSuccess();
+            L.OnFBFirstEverLoginSuccess?.Invoke();
         }
         PlayerPrefs.Save();
-        OnFBLoginSuccess();
+        L.OnFBLoginSuccess?.Invoke();
     }
 
     void CheckForConflict()
@@ -185,7 +211,7 @@ public partial class cFacebookManager : Behaviour, IUpdate
             if (known.Length > 0 && known != Sdk.UserId)
             {
                 m_FBConflictState = eFacebookConflictState.STATE_WAITING_FOR_USER_CHOICE;
-                OnFBConflictOccured();
+                L.OnFBConflictOccured?.Invoke();
             }
             else m_FBConflictState = eFacebookConflictState.STATE_NO_CONFLICT;
         }
@@ -229,7 +255,7 @@ public partial class cFacebookManager : Behaviour, IUpdate
         Main.SocialPlayerManager?.RemoveAllSocialPlayersWithService(eSocialType.SOCIAL_FACEBOOK);
         m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
         m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
-        OnFBLogout();
+        L.OnFBLogout?.Invoke();
     }
 
     public void DoDatabaseLogin() { }
@@ -249,7 +275,7 @@ public partial class cFacebookManager : Behaviour, IUpdate
     {
         if (!IsWaitingForConflictResolution()) return;
         SetLastKnownFBUserID();
-        OnFBConflictContinue();
+        L.OnFBConflictContinue?.Invoke();
         m_FBConflictState = eFacebookConflictState.STATE_ACCEPT_REMOTE_CONFLICT;
     }
 
@@ -259,7 +285,7 @@ public partial class cFacebookManager : Behaviour, IUpdate
         if (!IsWaitingForConflictResolution()) return;
         CallFBLogout();
         m_FBConflictState = eFacebookConflictState.STATE_CANCELED_CONFLICT;
-        OnFBConflictCancel();
+        L.OnFBConflictCancel?.Invoke();
     }
 
     bool ConflictIs(eFacebookConflictState state) => m_TrackUserIdsAndProcessConflicts && m_FBConflictState == state;
