@@ -17,7 +17,6 @@ public sealed class PlatformWindowTests : IDisposable
     const float SecondButtonX = 210f, SecondButtonY = -280f;
     // The rate-me popup's "Later" button, below the screen's centre in interface units.
     const float LaterButtonDown = 320f;
-    const int WaitMs = LoggingGame.WaitMs;
     // The developer start page's line each time the menus have come to rest.
     const string StillLine = "Start page: the menus are still";
 
@@ -33,7 +32,6 @@ public sealed class PlatformWindowTests : IDisposable
     [SkippableFact]
     public void TheUpdateAlertIsAnsweredWithTheMouseEscapeKeepsTheWindowAndAShareWritesItsFiles()
     {
-        DisplayRequirement.Require();
         var xdotool = WindowClickTests.FindOnPath("xdotool");
         if (xdotool == null)
         {
@@ -44,23 +42,24 @@ public sealed class PlatformWindowTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"suggestUpdateBelowP4\": 2147483647, \"shareAtStart\": \"My climb\" }");
 
-        using var game = new LoggingGame(data);
+        using var x = TestXServer.Start();
+        using var game = new LoggingGame(x.Display, data);
         game.WaitFor("Native alert \"New Version\"");
-        var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-        var geometry = RunTool(xdotool, "getwindowgeometry", "--shell", window);
+        var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+        var geometry = x.Run(xdotool, "getwindowgeometry", "--shell", window);
         int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
         float scale = (float)width / ReferenceWidth;
-        int x = (int)(width * 0.5f + SecondButtonX * scale), y = (int)(height * 0.5f - SecondButtonY * scale);
-        RunTool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        int px = (int)(width * 0.5f + SecondButtonX * scale), py = (int)(height * 0.5f - SecondButtonY * scale);
+        x.Run(xdotool, "mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
 
         // The pointer is on the window, so the keys go to it.
-        RunTool(xdotool, "key", "Escape");
+        x.Run(xdotool, "key", "Escape");
         game.WaitFor("the back key does nothing while a dialog is open");
-        RunTool(xdotool, "click", "1");
+        x.Run(xdotool, "click", "1");
         game.WaitFor("Button pressed = 1");
         var (answered, _) = game.WaitFor("Platform: link not opened on the desktop");
 
-        AssertEscapeKeepsTheWindow(xdotool, game, answered + 1);
+        AssertEscapeKeepsTheWindow(x, xdotool, game, answered + 1);
 
         game.WaitFor("Share \"");
         var images = Path.Combine(data, "cache", "images");
@@ -76,26 +75,27 @@ public sealed class PlatformWindowTests : IDisposable
         // The ready gift's reminder is three hours away; sped up, it is three seconds.
         var data = RemindingData("\"PREFS_PRIVACY_CONSENT_GIVEN\":0,");
 
-        using var game = new LoggingGame(data, "--page", "rate-me");
+        using var x = TestXServer.Start();
+        using var game = new LoggingGame(x.Display, data, "--page", "rate-me");
         Process? other = null;
         try
         {
             var (shown, _) = game.WaitFor("RATE_ME_SCREEN_TITLE popup");
             game.WaitFor(StillLine, shown + 1); // the popup's transition is over
-            var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            var geometry = RunTool(xdotool, "getwindowgeometry", "--shell", window);
+            var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            var geometry = x.Run(xdotool, "getwindowgeometry", "--shell", window);
             int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
             float scale = (float)width / ReferenceWidth;
-            int x = (int)(width * 0.5f), y = (int)(height * 0.5f + LaterButtonDown * scale);
-            RunTool(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            RunTool(xdotool, "click", "1");
+            int px = (int)(width * 0.5f), py = (int)(height * 0.5f + LaterButtonDown * scale);
+            x.Run(xdotool, "mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
+            x.Run(xdotool, "click", "1");
             game.WaitFor("Rate me: LATER");
 
             // Without a window manager the focus moves only when told: to another window, so the game is in the background.
-            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
+            other = x.StartClient(xlogo, "-geometry", "80x80+1100+900");
             // xlogo names no process on its window; its class finds it.
-            var otherWindow = RunTool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
-            RunTool(xdotool, "windowfocus", otherWindow);
+            var otherWindow = x.Run(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
+            x.Run(xdotool, "windowfocus", otherWindow);
             game.WaitFor("Notification delivered: Quarrow - ");
         }
         finally
@@ -111,13 +111,14 @@ public sealed class PlatformWindowTests : IDisposable
         // The ready gift's reminder, sped up to seconds, shows the game has run a while in the background.
         var data = RemindingData("");
 
-        using var game = new LoggingGame(data, "--autoplay", "--seed", "5");
+        using var x = TestXServer.Start();
+        using var game = new LoggingGame(x.Display, data, "--autoplay", "--seed", "5");
         Process? other = null;
         try
         {
-            var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            other = Process.Start(xlogo, "-geometry 80x80+1100+900");
-            var otherWindow = RunTool(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
+            var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            other = x.StartClient(xlogo, "-geometry", "80x80+1100+900");
+            var otherWindow = x.Run(xdotool, "search", "--sync", "--class", "xlogo").Split('\n')[0];
 
             // Autoplay plays run after run, and the focus goes once one has started. Should that run have ended
             // before (the focus went at its results), the focus comes back for the next run.
@@ -126,12 +127,12 @@ public sealed class PlatformWindowTests : IDisposable
             for (int attempt = 0, from = 0; attempt < 5 && paused.line == null; attempt++)
             {
                 from = game.WaitFor(": started", from).index + 1;
-                RunTool(xdotool, "windowfocus", otherWindow);
+                x.Run(xdotool, "windowfocus", otherWindow);
                 var seen = game.WaitForAny([Paused, "Results: score "], from);
                 if (seen.line.Contains(Paused, StringComparison.Ordinal)) paused = seen;
                 else
                 {
-                    RunTool(xdotool, "windowfocus", window);
+                    x.Run(xdotool, "windowfocus", window);
                     from = seen.index + 1;
                 }
             }
@@ -139,7 +140,7 @@ public sealed class PlatformWindowTests : IDisposable
             int score = Score(paused.line);
 
             int delivered = game.WaitFor("Notification delivered: Quarrow - ", paused.index + 1).index;
-            RunTool(xdotool, "windowfocus", window);
+            x.Run(xdotool, "windowfocus", window);
             var (_, back) = game.WaitFor("Run: the focus is back to the pause page, at score ", delivered + 1);
             Assert.Equal(score, Score(back));
         }
@@ -152,7 +153,6 @@ public sealed class PlatformWindowTests : IDisposable
     /// <summary>xdotool and xlogo, to click in the window and to give the focus to another one.</summary>
     static (string xdotool, string xlogo) FocusTools()
     {
-        DisplayRequirement.Require();
         var xdotool = WindowClickTests.FindOnPath("xdotool");
         var xlogo = WindowClickTests.FindOnPath("xlogo");
         if (xdotool == null || xlogo == null)
@@ -179,7 +179,6 @@ public sealed class PlatformWindowTests : IDisposable
     [SkippableFact]
     public void EscapeGoesBackThroughTheOpenPagesAndAFreeGiftLinkOpensTheGiftAtTheTitle()
     {
-        DisplayRequirement.Require();
         var xdotool = WindowClickTests.FindOnPath("xdotool");
         if (xdotool == null)
         {
@@ -191,25 +190,26 @@ public sealed class PlatformWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "prefs.json"),
             "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0},\"floats\":{},\"strings\":{}}");
 
-        using (var game = new LoggingGame(data, "--page", "credits"))
+        using var x = TestXServer.Start();
+        using (var game = new LoggingGame(x.Display, data, "--page", "credits"))
         {
             var (pressed, _) = game.WaitFor("Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
             int from = game.WaitFor(StillLine, pressed + 1).index + 1; // the credits' transition is over
-            var window = RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             // The pointer is on the window, so the keys go to it.
-            RunTool(xdotool, "mousemove", "--window", window, "10", "10");
+            x.Run(xdotool, "mousemove", "--window", window, "10", "10");
             foreach (var taker in new[] { "CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE" })
             {
-                RunTool(xdotool, "key", "Escape");
+                x.Run(xdotool, "key", "Escape");
                 int taken = game.WaitFor("Back key: " + taker, from).index;
                 from = game.WaitFor(StillLine, taken + 1).index + 1; // the page's way out is over
             }
             // At the title the key is nobody's, and the window stays.
-            int atTitle = AssertEscapeKeepsTheWindow(xdotool, game, from);
+            int atTitle = AssertEscapeKeepsTheWindow(x, xdotool, game, from);
             Assert.Contains("Back key: nothing", game.Line(atTitle));
         }
 
-        using var linked = new LoggingGame(data, "--deeplink", "x://FreeGift");
+        using var linked = new LoggingGame(x.Display, data, "--deeplink", "x://FreeGift");
         linked.WaitFor("Deep link FreeGift: opening the free gift");
     }
 
@@ -217,31 +217,14 @@ public sealed class PlatformWindowTests : IDisposable
     /// Escape, then Escape again: the second key's line shows the game still ran after the first. Returns the first
     /// key's line.
     /// </summary>
-    static int AssertEscapeKeepsTheWindow(string xdotool, LoggingGame game, int from)
+    static int AssertEscapeKeepsTheWindow(TestXServer x, string xdotool, LoggingGame game, int from)
     {
-        RunTool(xdotool, "key", "Escape");
+        x.Run(xdotool, "key", "Escape");
         int first = game.WaitFor("Back key: ", from).index;
-        RunTool(xdotool, "key", "Escape");
+        x.Run(xdotool, "key", "Escape");
         game.WaitFor("Back key: ", first + 1);
         Assert.False(game.Process.HasExited, "the game ended after Escape:\n" + game.Output());
         return first;
-    }
-
-    /// <summary>Runs an X tool (xdotool, xprop) to its end and gives its output; fails when it fails or hangs.</summary>
-    internal static string RunTool(string tool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        string what = Path.GetFileName(tool) + " " + string.Join(' ', args);
-        if (!p.WaitForExit(WaitMs))
-        {
-            p.Kill();
-            Assert.Fail(what + " did not finish");
-        }
-        Assert.True(p.ExitCode == 0, what + " failed with " + p.ExitCode);
-        return output.Result.Trim();
     }
 
     static int ShellValue(string shell, string name)
