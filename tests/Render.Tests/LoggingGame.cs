@@ -54,6 +54,12 @@ public sealed class LoggingGame : IDisposable
         }
     }
 
+    /// <summary>The lines so far: a line at this index or after came later.</summary>
+    public int LineCount
+    {
+        get { lock (m_lines) return m_lines.Count; }
+    }
+
     public string Line(int index)
     {
         lock (m_lines) return m_lines[index];

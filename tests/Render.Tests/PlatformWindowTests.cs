@@ -80,14 +80,19 @@ public sealed class PlatformWindowTests : IDisposable
         Process? other = null;
         try
         {
-            var (shown, _) = game.WaitFor("RATE_ME_SCREEN_TITLE popup");
-            game.WaitFor(StillLine, shown + 1); // the popup's transition is over
+            // The pointer goes onto the popup's Later button as soon as the window is there, before the game has
+            // booted to the popup: a click whose press reaches the game in the frame its pointer moved can be read at
+            // the pointer's old place.
             var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             var geometry = x.Run(xdotool, "getwindowgeometry", "--shell", window);
             int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
             float scale = (float)width / ReferenceWidth;
             int px = (int)(width * 0.5f), py = (int)(height * 0.5f + LaterButtonDown * scale);
             x.Run(xdotool, "mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
+            int moved = game.LineCount;
+            var (shown, _) = game.WaitFor("RATE_ME_SCREEN_TITLE popup");
+            Assert.True(shown >= moved, "the popup came up before the pointer was on its button:\n" + game.Output());
+            game.WaitFor(StillLine, shown + 1); // the popup's transition is over
             x.Run(xdotool, "click", "1");
             game.WaitFor("Rate me: LATER");
 
