@@ -5,29 +5,82 @@ using System.Text.Json;
 namespace Quarrow.Render.Tests;
 
 /// <summary>
-/// The built game in its window with the platform hooks of the data folder's platform.json: the update alert raised
-/// at start is answered with a real click (xdotool), Escape never closes the window, and the share at start writes
-/// its picture and text under cache/images.
+/// The built game in its window, on an X server of the test's own, with the platform hooks of the data folder's
+/// platform.json; each class of these runs beside the others.
 /// </summary>
-[Trait("tier", "start")]
-public sealed class PlatformWindowTests : IDisposable
+public abstract class PlatformWindowTest : IDisposable
 {
-    const int ReferenceWidth = 1080;
-    // The dialog's second button, in interface units from the screen's centre (y up).
-    const float SecondButtonX = 210f, SecondButtonY = -280f;
-    // The rate-me popup's "Later" button, below the screen's centre in interface units.
-    const float LaterButtonDown = 320f;
+    protected const int ReferenceWidth = 1080;
     // The developer start page's line each time the menus have come to rest.
-    const string StillLine = "Start page: the menus are still";
+    protected const string StillLine = "Start page: the menus are still";
 
-    readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-platform-" + Guid.NewGuid().ToString("N"));
+    protected readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-platform-" + Guid.NewGuid().ToString("N"));
 
-    public PlatformWindowTests() => Directory.CreateDirectory(m_dir);
+    protected PlatformWindowTest() => Directory.CreateDirectory(m_dir);
 
     public void Dispose()
     {
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
+
+    /// <summary>xdotool and xlogo, to click in the window and to give the focus to another one.</summary>
+    protected static (string xdotool, string xlogo) FocusTools()
+    {
+        var xdotool = WindowClickTests.FindOnPath("xdotool");
+        var xlogo = WindowClickTests.FindOnPath("xlogo");
+        if (xdotool == null || xlogo == null)
+        {
+            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xlogo is not installed");
+            throw new SkipException("xdotool and xlogo (apt-get install xdotool x11-apps) are needed to click and to move the focus");
+        }
+        return (xdotool, xlogo);
+    }
+
+    /// <summary>A data folder where notifications are allowed and their delays run an hour a second.</summary>
+    protected string RemindingData(string moreInts)
+    {
+        var data = Path.Combine(m_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"version\":1,\"ints\":{" + moreInts + "\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
+        File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"notificationSpeedUp\": 3600 }");
+        return data;
+    }
+
+    protected static int Score(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Escape, then Escape again: the second key's line shows the game still ran after the first. Returns the first
+    /// key's line.
+    /// </summary>
+    private protected static int AssertEscapeKeepsTheWindow(TestXServer x, string xdotool, LoggingGame game, int from)
+    {
+        x.Run(xdotool, "key", "Escape");
+        int first = game.WaitFor("Back key: ", from).index;
+        x.Run(xdotool, "key", "Escape");
+        game.WaitFor("Back key: ", first + 1);
+        Assert.False(game.Process.HasExited, "the game ended after Escape:\n" + game.Output());
+        return first;
+    }
+
+    protected static int ShellValue(string shell, string name)
+    {
+        foreach (var line in shell.Split('\n'))
+            if (line.StartsWith(name + "=", StringComparison.Ordinal)) return int.Parse(line[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        throw new InvalidOperationException("xdotool gave no " + name + ": " + shell);
+    }
+}
+
+/// <summary>
+/// The update alert raised at start is answered with a real click (xdotool), Escape never closes the window and goes
+/// back through the open pages, the share at start writes its picture and text under cache/images, and a free gift
+/// link opens the gift.
+/// </summary>
+[Trait("tier", "start")]
+public sealed class PlatformWindowTests : PlatformWindowTest
+{
+    // The dialog's second button, in interface units from the screen's centre (y up).
+    const float SecondButtonX = 210f, SecondButtonY = -280f;
 
     [SkippableFact]
     public void TheUpdateAlertIsAnsweredWithTheMouseEscapeKeepsTheWindowAndAShareWritesItsFiles()
@@ -69,6 +122,51 @@ public sealed class PlatformWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void EscapeGoesBackThroughTheOpenPagesAndAFreeGiftLinkOpensTheGiftAtTheTitle()
+    {
+        var xdotool = WindowClickTests.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool is not installed");
+            throw new SkipException("xdotool is not installed (apt-get install xdotool) to press keys in the game's window");
+        }
+        var data = Path.Combine(m_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0},\"floats\":{},\"strings\":{}}");
+
+        using var x = TestXServer.Start();
+        using (var game = new LoggingGame(x.Display, data, "--page", "credits"))
+        {
+            var (pressed, _) = game.WaitFor("Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
+            int from = game.WaitFor(StillLine, pressed + 1).index + 1; // the credits' transition is over
+            var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            // The pointer is on the window, so the keys go to it.
+            x.Run(xdotool, "mousemove", "--window", window, "10", "10");
+            foreach (var taker in new[] { "CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE" })
+            {
+                x.Run(xdotool, "key", "Escape");
+                int taken = game.WaitFor("Back key: " + taker, from).index;
+                from = game.WaitFor(StillLine, taken + 1).index + 1; // the page's way out is over
+            }
+            // At the title the key is nobody's, and the window stays.
+            int atTitle = AssertEscapeKeepsTheWindow(x, xdotool, game, from);
+            Assert.Contains("Back key: nothing", game.Line(atTitle));
+        }
+
+        using var linked = new LoggingGame(x.Display, data, "--deeplink", "x://FreeGift");
+        linked.WaitFor("Deep link FreeGift: opening the free gift");
+    }
+}
+
+/// <summary>The rate-me popup answered with a real click, and a reminder shown while the window is in the background.</summary>
+[Trait("tier", "start")]
+public sealed class RateMeWindowTests : PlatformWindowTest
+{
+    // The rate-me popup's "Later" button, below the screen's centre in interface units.
+    const float LaterButtonDown = 320f;
+
+    [SkippableFact]
     public void TheRateMeDialogIsAnsweredWithTheMouseAndAReminderShowsWhileTheWindowIsUnfocused()
     {
         var (xdotool, xlogo) = FocusTools();
@@ -108,7 +206,12 @@ public sealed class PlatformWindowTests : IDisposable
             if (other is { HasExited: false }) other.Kill();
         }
     }
+}
 
+/// <summary>The focus going to another window pauses a run; coming back meets the pause page.</summary>
+[Trait("tier", "start")]
+public sealed class FocusWindowTests : PlatformWindowTest
+{
     [SkippableFact]
     public void LosingTheFocusPausesTheRunAndThePausePageMeetsThePlayerBack()
     {
@@ -153,89 +256,5 @@ public sealed class PlatformWindowTests : IDisposable
         {
             if (other is { HasExited: false }) other.Kill();
         }
-    }
-
-    /// <summary>xdotool and xlogo, to click in the window and to give the focus to another one.</summary>
-    static (string xdotool, string xlogo) FocusTools()
-    {
-        var xdotool = WindowClickTests.FindOnPath("xdotool");
-        var xlogo = WindowClickTests.FindOnPath("xlogo");
-        if (xdotool == null || xlogo == null)
-        {
-            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xlogo is not installed");
-            throw new SkipException("xdotool and xlogo (apt-get install xdotool x11-apps) are needed to click and to move the focus");
-        }
-        return (xdotool, xlogo);
-    }
-
-    /// <summary>A data folder where notifications are allowed and their delays run an hour a second.</summary>
-    string RemindingData(string moreInts)
-    {
-        var data = Path.Combine(m_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"version\":1,\"ints\":{" + moreInts + "\"LocalNotificationPermissions\":1},\"floats\":{},\"strings\":{}}");
-        File.WriteAllText(Path.Combine(data, "platform.json"), "{ \"notificationSpeedUp\": 3600 }");
-        return data;
-    }
-
-    static int Score(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
-
-    [SkippableFact]
-    public void EscapeGoesBackThroughTheOpenPagesAndAFreeGiftLinkOpensTheGiftAtTheTitle()
-    {
-        var xdotool = WindowClickTests.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool is not installed");
-            throw new SkipException("xdotool is not installed (apt-get install xdotool) to press keys in the game's window");
-        }
-        var data = Path.Combine(m_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"version\":1,\"ints\":{\"PREFS_PRIVACY_CONSENT_GIVEN\":0},\"floats\":{},\"strings\":{}}");
-
-        using var x = TestXServer.Start();
-        using (var game = new LoggingGame(x.Display, data, "--page", "credits"))
-        {
-            var (pressed, _) = game.WaitFor("Start page: pressing the settings page's CREDITS_SCREEN_ENTER button");
-            int from = game.WaitFor(StillLine, pressed + 1).index + 1; // the credits' transition is over
-            var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            // The pointer is on the window, so the keys go to it.
-            x.Run(xdotool, "mousemove", "--window", window, "10", "10");
-            foreach (var taker in new[] { "CREDITS_SCREEN_LEAVE", "SETTINGS_SCREEN_LEAVE" })
-            {
-                x.Run(xdotool, "key", "Escape");
-                int taken = game.WaitFor("Back key: " + taker, from).index;
-                from = game.WaitFor(StillLine, taken + 1).index + 1; // the page's way out is over
-            }
-            // At the title the key is nobody's, and the window stays.
-            int atTitle = AssertEscapeKeepsTheWindow(x, xdotool, game, from);
-            Assert.Contains("Back key: nothing", game.Line(atTitle));
-        }
-
-        using var linked = new LoggingGame(x.Display, data, "--deeplink", "x://FreeGift");
-        linked.WaitFor("Deep link FreeGift: opening the free gift");
-    }
-
-    /// <summary>
-    /// Escape, then Escape again: the second key's line shows the game still ran after the first. Returns the first
-    /// key's line.
-    /// </summary>
-    static int AssertEscapeKeepsTheWindow(TestXServer x, string xdotool, LoggingGame game, int from)
-    {
-        x.Run(xdotool, "key", "Escape");
-        int first = game.WaitFor("Back key: ", from).index;
-        x.Run(xdotool, "key", "Escape");
-        game.WaitFor("Back key: ", first + 1);
-        Assert.False(game.Process.HasExited, "the game ended after Escape:\n" + game.Output());
-        return first;
-    }
-
-    static int ShellValue(string shell, string name)
-    {
-        foreach (var line in shell.Split('\n'))
-            if (line.StartsWith(name + "=", StringComparison.Ordinal)) return int.Parse(line[(name.Length + 1)..], CultureInfo.InvariantCulture);
-        throw new InvalidOperationException("xdotool gave no " + name + ": " + shell);
     }
 }
