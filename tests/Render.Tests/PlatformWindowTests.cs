@@ -178,9 +178,10 @@ public sealed class RateMeWindowTests : PlatformWindowTest
         Process? other = null;
         try
         {
-            // The pointer goes onto the popup's Later button as soon as the window is there, before the game has
-            // booted to the popup: a click whose press reaches the game in the frame its pointer moved can be read at
-            // the pointer's old place.
+            // The pointer goes onto the popup's Later button as soon as the window has its place (its renderer's
+            // line comes after), long before the game has booted to the popup: a click whose press reaches the game
+            // in the frame its pointer moved can be read at the pointer's old place.
+            game.WaitFor("GL renderer ");
             var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             var geometry = x.Run(xdotool, "getwindowgeometry", "--shell", window);
             int width = ShellValue(geometry, "WIDTH"), height = ShellValue(geometry, "HEIGHT");
