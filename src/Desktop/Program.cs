@@ -72,14 +72,15 @@ public static class Program
 
     static int Run(LaunchOptions options, string? dataPath, bool dataUnwritable)
     {
-        // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture.
+        // A screenshot run steps a sixtieth of a second a frame, so the same seed and frame count give the same picture;
+        // its window draws them as fast as it can, since no real clock has to keep up.
         IClock clock = options.Headless || options.ScreenshotPath != null ? new ManualClock() : new StopwatchClock();
         RaylibHost? window = null;
         if (!options.Headless)
         {
             // While the window and its GL context come up.
             _ = GameBoot.WarmUpInBackground();
-            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw());
+            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw(), uncapped: options.ScreenshotPath != null);
             if (window == null) return 1;
         }
         using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions

@@ -11,20 +11,35 @@ public class ContentRootTests
     /// <summary>Serves the files of a folder, nothing else, as any static web server would.</summary>
     sealed class StaticServer : IDisposable
     {
-        readonly HttpListener m_Listener = new();
+        readonly HttpListener m_Listener;
         readonly string m_Folder;
         public string Root { get; }
 
         public StaticServer(string folder)
         {
             m_Folder = Path.GetFullPath(folder);
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Root = "127.0.0.1:" + port;
-            m_Listener.Prefixes.Add("http://" + Root + "/");
-            m_Listener.Start();
+            // A free port, asked of the system; another process may take it before the listener does (tests run
+            // side by side), so a few more are tried.
+            for (int attempt = 0; ; attempt++)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probe.Start();
+                int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+                probe.Stop();
+                var listener = new HttpListener();
+                listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
+                try
+                {
+                    listener.Start();
+                    m_Listener = listener;
+                    Root = "127.0.0.1:" + port;
+                    break;
+                }
+                catch (HttpListenerException) when (attempt < 10)
+                {
+                    listener.Close();
+                }
+            }
             _ = Task.Run(Serve);
         }
 

@@ -2,15 +2,36 @@ using System.Text.Json;
 
 namespace Quarrow.Desktop.Tests;
 
-/// <summary>The executable's own start: options parsed, runtime created, game booted, frames run.</summary>
-[Trait("tier", "start")]
-public class StartPathTests
+// The executable's own start: options parsed, runtime created, game booted, frames run. The classes run side by
+// side (each game has folders of its own); the ones that read a folder back by booting the game here take turns.
+
+/// <summary>Tests that boot the game in this process, on its static state: one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class GameStatics
+{
+    public const string Name = "game statics";
+}
+
+static class StartPath
 {
     // Outside Europe no consent is asked, so the analytics files are there from the first start; the lock file
     // marks the folder the game owned.
-    static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "game.lock", "prefs.json", "store/inventory.json",
+    public static readonly string[] SaveFiles = ["analytics/attribution.jsonl", "analytics/events.jsonl", "game.lock", "prefs.json", "store/inventory.json",
         "wauid.txt", "wmsvg01_achievements.wmg", "wmsvg01_player.wmg", "wmsvg01_stats.wmg"];
 
+    /// <summary>The free gift's prizes the folder holds, read back by booting the game on it here.</summary>
+    public static (int Inner, int Outer) StoredPrizes(string data)
+    {
+        using var game = Quarrow.Game.Tests.GameDriver.Start(dataPath: data);
+        var record = Quarrow.Game.Core.Registry.Main.SaveDataPlayer;
+        return (record.GetFreeGiftInnerRewardIndex(), record.GetFreeGiftOuterRewardIndex());
+    }
+}
+
+/// <summary>Where a start keeps its saves.</summary>
+[Trait("tier", "start")]
+public class SaveFolderTests
+{
     [Fact]
     public void Data_option_keeps_saves_and_preferences_there_and_writes_nothing_under_home()
     {
@@ -19,13 +40,13 @@ public class StartPathTests
         // Autoplay for long enough to finish runs, so the end-of-run saves happen as well as the one on quit.
         var r = game.Run("--headless", "--frames", "2400", "--seed", "5", "--autoplay", "--data", data, "--time-zone", "Etc/UTC");
         Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
+        Assert.Equal(StartPath.SaveFiles, DesktopProcess.FilesUnder(data));
         Assert.Empty(DesktopProcess.FilesUnder(game.Home));
 
         // A second start reads the same folder back: the best score it recorded is still there.
         var plain = game.Run("--headless", "--frames", "60", "--data", data, "--time-zone", "Etc/UTC");
         Assert.True(plain.ExitCode == 0, plain.Error);
-        Assert.Equal(SaveFiles, DesktopProcess.FilesUnder(data));
+        Assert.Equal(StartPath.SaveFiles, DesktopProcess.FilesUnder(data));
         Assert.Empty(DesktopProcess.FilesUnder(game.Home));
     }
 
@@ -53,14 +74,19 @@ public class StartPathTests
         using var game = new DesktopProcess();
         var r = game.Run("--headless", "--frames", "60", "--time-zone", "Etc/UTC");
         Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Equal(SaveFiles.Select(f => Path.Combine(".local", "share", "Quarrow", f)), DesktopProcess.FilesUnder(game.Home));
+        Assert.Equal(StartPath.SaveFiles.Select(f => Path.Combine(".local", "share", "Quarrow", f)), DesktopProcess.FilesUnder(game.Home));
 
         string xdg = Path.Combine(game.Root, "xdg");
         r = game.Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "60", "--time-zone", "Etc/UTC");
         Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Equal(SaveFiles.Select(f => Path.Combine("Quarrow", f)), DesktopProcess.FilesUnder(xdg));
+        Assert.Equal(StartPath.SaveFiles.Select(f => Path.Combine("Quarrow", f)), DesktopProcess.FilesUnder(xdg));
     }
+}
 
+/// <summary>Autoplay's runs replay from the seed, and its saves go nowhere a player keeps.</summary>
+[Trait("tier", "start")]
+public class AutoplayStartTests
+{
     [Fact]
     public void Autoplay_without_data_leaves_home_untouched_and_replays_a_seed_line_for_line()
     {
@@ -79,35 +105,12 @@ public class StartPathTests
         var other = game.Run("--headless", "--frames", "3600", "--seed", "43", "--autoplay");
         Assert.NotEqual(first.Lines, other.Lines);
     }
+}
 
-    [Fact]
-    public void Dev_with_env_equips_that_environment_and_a_later_start_keeps_it()
-    {
-        using var game = new DesktopProcess();
-        string data = Path.Combine(game.Root, "saves");
-        var r = game.Run("--headless", "--frames", "90", "--dev", "--env", "Ember", "--data", data);
-        Assert.True(r.ExitCode == 0, r.Error);
-
-        using (Quarrow.Game.Tests.GameDriver.Start(dataPath: data)) // past the loading scene
-            Assert.Equal("Ember", Quarrow.Game.Core.Registry.Main.SaveDataPlayer.GetCurrentEnvironmentTheme());
-    }
-
-    [Fact]
-    public void Dev_with_page_opens_the_free_gift_wheel_from_the_title()
-    {
-        using var game = new DesktopProcess();
-        string plain = Path.Combine(game.Root, "plain"), opened = Path.Combine(game.Root, "opened");
-        Assert.True(game.Run("--headless", "--frames", "150", "--dev", "--data", plain).ExitCode == 0);
-        var r = game.Run("--headless", "--frames", "150", "--dev", "--page", "free-gift", "--data", opened);
-        Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Contains("pressing the title's FREE_GIFT_ENTER button", r.Out);
-
-        // The wheel draws and saves the gift's prizes when it first opens; without the page nothing drew them.
-        Assert.Equal((-1, -1), StoredPrizes(plain));
-        var (inner, outer) = StoredPrizes(opened);
-        Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
-    }
-
+/// <summary>A remembered sign-in to the game service, across starts.</summary>
+[Trait("tier", "start")]
+public class GameServiceStartTests
+{
     [Fact]
     public void A_remembered_sign_in_takes_each_new_best_to_the_game_service_across_restarts()
     {
@@ -144,7 +147,59 @@ public class StartPathTests
         var root = file.RootElement;
         return (root.GetProperty("SignedIn").GetBoolean(), root.GetProperty("Scores").GetProperty("QW_BEST_ALL_TIME").GetInt32());
     }
+}
 
+/// <summary>What the developer options and a launch link open, read back from the folder the start saved in.</summary>
+[Collection(GameStatics.Name)]
+[Trait("tier", "start")]
+public class StartPageSaveTests
+{
+    [Fact]
+    public void Dev_with_env_equips_that_environment_and_a_later_start_keeps_it()
+    {
+        using var game = new DesktopProcess();
+        string data = Path.Combine(game.Root, "saves");
+        var r = game.Run("--headless", "--frames", "90", "--dev", "--env", "Ember", "--data", data);
+        Assert.True(r.ExitCode == 0, r.Error);
+
+        using (Quarrow.Game.Tests.GameDriver.Start(dataPath: data)) // past the loading scene
+            Assert.Equal("Ember", Quarrow.Game.Core.Registry.Main.SaveDataPlayer.GetCurrentEnvironmentTheme());
+    }
+
+    [Fact]
+    public void Dev_with_page_opens_the_free_gift_wheel_from_the_title()
+    {
+        using var game = new DesktopProcess();
+        string plain = Path.Combine(game.Root, "plain"), opened = Path.Combine(game.Root, "opened");
+        Assert.True(game.Run("--headless", "--frames", "150", "--dev", "--data", plain).ExitCode == 0);
+        var r = game.Run("--headless", "--frames", "150", "--dev", "--page", "free-gift", "--data", opened);
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Contains("pressing the title's FREE_GIFT_ENTER button", r.Out);
+
+        // The wheel draws and saves the gift's prizes when it first opens; without the page nothing drew them.
+        Assert.Equal((-1, -1), StartPath.StoredPrizes(plain));
+        var (inner, outer) = StartPath.StoredPrizes(opened);
+        Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
+    }
+
+    [Theory]
+    [InlineData("--deeplink", "x://FreeGift")]
+    [InlineData("--notification-userinfo", "deepLink=FreeGift,from=test")]
+    public void A_free_gift_link_at_launch_opens_the_free_gift_from_the_title(string option, string value)
+    {
+        using var game = new DesktopProcess();
+        string opened = Path.Combine(game.Root, "opened");
+        var r = game.Run("--headless", "--frames", "150", option, value, "--data", opened);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var (inner, outer) = StartPath.StoredPrizes(opened);
+        Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
+    }
+}
+
+/// <summary>The developer options and the usage, as the start's own lines show them.</summary>
+[Trait("tier", "start")]
+public class StartPathTests
+{
     [Theory]
     [InlineData("store", new[] { "the title's STORE_ENTER button" })]
     [InlineData("store-environments", new[] { "the title's STORE_ENTER button", "the store's Environments tab" })]
@@ -158,26 +213,6 @@ public class StartPathTests
         var pressed = r.Lines.Where(l => l.Contains("Start page: pressing ")).ToArray();
         Assert.Equal(presses.Select(p => "Start page: pressing " + p), pressed.Select(l => l[l.IndexOf("Start page: ")..]));
         Assert.DoesNotContain("Start page: ", r.Error);
-    }
-
-    [Theory]
-    [InlineData("--deeplink", "x://FreeGift")]
-    [InlineData("--notification-userinfo", "deepLink=FreeGift,from=test")]
-    public void A_free_gift_link_at_launch_opens_the_free_gift_from_the_title(string option, string value)
-    {
-        using var game = new DesktopProcess();
-        string opened = Path.Combine(game.Root, "opened");
-        var r = game.Run("--headless", "--frames", "150", option, value, "--data", opened);
-        Assert.True(r.ExitCode == 0, r.Error);
-        var (inner, outer) = StoredPrizes(opened);
-        Assert.True(inner >= 0 && outer >= 0, inner + ", " + outer);
-    }
-
-    static (int Inner, int Outer) StoredPrizes(string data)
-    {
-        using var game = Quarrow.Game.Tests.GameDriver.Start(dataPath: data);
-        var record = Quarrow.Game.Core.Registry.Main.SaveDataPlayer;
-        return (record.GetFreeGiftInnerRewardIndex(), record.GetFreeGiftOuterRewardIndex());
     }
 
     [Fact]

@@ -27,15 +27,15 @@ public sealed partial class AdvertWindowTests : IDisposable
     [SkippableFact]
     public void TheContinueVideoPlaysAndTheRunGoesOnAndTheDoubleGemsVideoDoublesTheGems()
     {
-        DisplayRequirement.Require();
         var data = Path.Combine(m_dir, "data");
         Directory.CreateDirectory(data);
-        // The battery saver off, so the window draws as fast as it can.
+        // Low quality, a quarter of the pixels to draw: a screenshot run's window draws its frames as fast as it can.
         File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"version\":1,\"ints\":{\"prefs_key_quality_level\":2,\"prefs_key_battery_saver\":0},\"floats\":{\"device_rating_score\":20},\"strings\":{}}");
+            "{\"version\":1,\"ints\":{\"prefs_key_quality_level\":0},\"floats\":{\"device_rating_score\":20},\"strings\":{}}");
         File.WriteAllText(Path.Combine(data, "advert_library.json"), "{\"videoSeconds\":1}");
 
-        using var game = new LoggingGame(data, "--autoplay", "--seed", Seed, "--time-zone", "Etc/UTC",
+        using var x = TestXServer.Start();
+        using var game = new LoggingGame(x.Display, data, "--autoplay", "--seed", Seed, "--time-zone", "Etc/UTC",
             "--screenshot", Path.Combine(m_dir, "never.png"));
 
         var (doubling, _) = game.WaitFor("rewarded video at Double_Coins_Vid opened");

@@ -23,7 +23,11 @@ public static class DisplayRequirement
     }
 }
 
-/// <summary>Tests that drive the engine's static state (input, scenes) and so must not run alongside each other.</summary>
+/// <summary>
+/// Tests that open raylib's window in this process (raylib has one a process) or drive the engine's static state
+/// (input, scenes): they take turns in this one collection. The tests that start the game as a process each bring an
+/// X server of their own and run beside it.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class EngineStatics
 {

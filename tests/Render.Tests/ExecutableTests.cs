@@ -45,10 +45,10 @@ public sealed class ExecutableTests : IDisposable
     [MemberData(nameof(Screenshots))]
     public void ScreenshotIsWrittenOrTheRunFails(string relative, bool writable)
     {
-        DisplayRequirement.Require();
+        using var x = TestXServer.Start();
         Directory.CreateDirectory(Path.Combine(m_dir, "blocked", "shot.png.tmp"));
         var path = Path.Combine(m_dir, relative);
-        var run = Game.Run(m_dir, Environment.GetEnvironmentVariable("DISPLAY"), "--screenshot", path, "--frames", "3");
+        var run = Game.Run(m_dir, x.Display, "--screenshot", path, "--frames", "3");
         if (writable)
         {
             Assert.True(run.Exit == 0, "exit " + run.Exit + "\n" + run.Stderr);
@@ -64,10 +64,10 @@ public sealed class ExecutableTests : IDisposable
     [SkippableFact]
     public void AMissingSoundDeviceIsOneLine()
     {
-        DisplayRequirement.Require();
+        using var x = TestXServer.Start();
         // No ALSA card and no sound server by those names: the device cannot open on any machine.
         var env = new Dictionary<string, string> { ["ALSA_CARD"] = "quarrow-no-such-card", ["PULSE_SERVER"] = "unix:" + Path.Combine(m_dir, "no-server") };
-        var run = Game.Run(m_dir, Environment.GetEnvironmentVariable("DISPLAY"), env, "--frames", "2");
+        var run = Game.Run(m_dir, x.Display, env, "--frames", "2");
         Assert.True(run.Exit == 0, "exit " + run.Exit + "\n" + run.Stderr);
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var sound = lines.Where(l => l.Contains("ALSA", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("sound", StringComparison.OrdinalIgnoreCase)).ToArray();

@@ -11,6 +11,7 @@ namespace Quarrow.Render.Tests;
 /// Named fonts in the real window (under Xvfb): a display text, icons and a text whose font does not exist.
 /// Without a display the tests pass with a note locally and fail when CI=true.
 /// </summary>
+[Collection(EngineStatics.Name)]
 [Trait("tier", "scene")]
 public sealed class FontTests : IClassFixture<FontScene>
 {
@@ -112,6 +113,7 @@ public sealed class FontTests : IClassFixture<FontScene>
 /// A page with a single icon: the icon font's atlas then holds that glyph and the font's few empty Latin ones, a
 /// set small enough that a packer sizing the atlas by area alone leaves the icon out (drawn as a dot).
 /// </summary>
+[Collection(EngineStatics.Name)]
 [Trait("tier", "scene")]
 public sealed class LoneIconTests : IClassFixture<LoneIconScene>
 {

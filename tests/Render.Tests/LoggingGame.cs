@@ -4,17 +4,20 @@ namespace Quarrow.Render.Tests;
 
 /// <summary>
 /// The built game run as a process with the developer log on, for long enough that only the test ends it; its
-/// output lines are kept so a test can wait for the ones that show a flow went through.
+/// output lines are kept so a test can wait for the ones that show a flow went through. It opens its window on the
+/// display it is given (a test's own server).
 /// </summary>
 public sealed class LoggingGame : IDisposable
 {
-    public const int WaitMs = 60_000;
+    /// <summary>How long a wait takes to give up on a game that hangs: a game that is slow only because the machine is busy still gets there.</summary>
+    public const int WaitMs = 180_000;
 
     readonly List<string> m_lines = new();
+    int m_streamsOpen = 2;
 
     public Process Process { get; }
 
-    public LoggingGame(string data, params string[] extra)
+    public LoggingGame(string display, string data, params string[] extra)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -24,6 +27,7 @@ public sealed class LoggingGame : IDisposable
         };
         foreach (var a in new[] { ExecutableTests.Game.GamePath(), "--data", data, "--dev", "--frames", "100000" }.Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["DISPLAY"] = display;
         Process = new Process { StartInfo = psi };
         Process.OutputDataReceived += (_, e) => Add(e.Data);
         Process.ErrorDataReceived += (_, e) => Add(e.Data);
@@ -39,14 +43,21 @@ public sealed class LoggingGame : IDisposable
         Process.Dispose();
     }
 
+    /// <summary>A line of either stream; null is that stream's end, and both ended is the game's.</summary>
     void Add(string? line)
     {
-        if (line == null) return;
         lock (m_lines)
         {
-            m_lines.Add(line);
+            if (line != null) m_lines.Add(line);
+            else m_streamsOpen--;
             Monitor.PulseAll(m_lines);
         }
+    }
+
+    /// <summary>The lines so far: a line at this index or after came later.</summary>
+    public int LineCount
+    {
+        get { lock (m_lines) return m_lines.Count; }
     }
 
     public string Line(int index)
@@ -73,8 +84,10 @@ public sealed class LoggingGame : IDisposable
                 int i = m_lines.FindIndex(from, l => texts.Any(t => l.Contains(t, StringComparison.Ordinal)));
                 if (i >= 0) return (i, m_lines[i]);
                 long left = until - Environment.TickCount64;
-                Assert.True(left > 0 && !Process.HasExited, "no line with \"" + string.Join("\" or \"", texts) + "\" (game " + (Process.HasExited ? "ended" : "running") + "):\n" + string.Join("\n", m_lines));
-                Monitor.Wait(m_lines, (int)Math.Min(left, 500));
+                bool ended = m_streamsOpen == 0;
+                Assert.True(left > 0 && !ended, "no line with \"" + string.Join("\" or \"", texts) + "\" (game " + (ended ? "ended" : "running") + "):\n" + string.Join("\n", m_lines));
+                // Woken by the next line or by the end of the output.
+                Monitor.Wait(m_lines, (int)left);
             }
         }
     }

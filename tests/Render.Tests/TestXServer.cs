@@ -4,7 +4,8 @@ namespace Quarrow.Render.Tests;
 
 /// <summary>
 /// An Xvfb of a test's own, started without -noreset, so it resets whenever its last client leaves; it tells its
-/// display number once it accepts clients.
+/// display number once it accepts clients. A game, the X tools and the clicks of one test meet no window of
+/// another's on it, so tests that start the game run side by side.
 /// </summary>
 sealed class TestXServer : IDisposable
 {
@@ -28,7 +29,8 @@ sealed class TestXServer : IDisposable
             UseShellExecute = false,
         };
         // -displayfd 1: the server picks a free display and writes its number to standard output when ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x1024x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
+        // The screen is xvfb-run's.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -40,6 +42,33 @@ sealed class TestXServer : IDisposable
             return null!;
         }
         return new TestXServer(p, ":" + number);
+    }
+
+    /// <summary>An X client (xlogo, ...) started on this server and left running.</summary>
+    public Process StartClient(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Runs an X tool (xdotool, xprop) on this server to its end and gives its output; fails when it fails or hangs.</summary>
+    public string Run(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        string what = Path.GetFileName(tool) + " " + string.Join(' ', args);
+        if (!p.WaitForExit(LoggingGame.WaitMs))
+        {
+            p.Kill();
+            Assert.Fail(what + " did not finish");
+        }
+        Assert.True(p.ExitCode == 0, what + " failed with " + p.ExitCode);
+        return output.Result.Trim();
     }
 
     public void Dispose()

@@ -17,22 +17,24 @@ public sealed class WindowClickTests
     const int Size = 200;
 
     /// <summary>
-    /// What xdotool is told once the pointer is at a point (window pixels), the frame rate it is sent at, and the
-    /// frames the tap must last at least (0: no tap).
+    /// What xdotool is told once the pointer is at a point (window pixels), the frames it then holds the button
+    /// before letting go (0: the click lets go itself), the frame rate, and the frames the tap must last at least
+    /// (0: no tap).
     /// </summary>
-    public static TheoryData<string, string[], int, int, int, int> Clicks => new()
+    public static TheoryData<string, string[], int, int, int, int, int> Clicks => new()
     {
         // xdotool clicks with its press and release 12 ms apart; at 4 frames a second both land in one frame.
-        { "an instant click", ["click", "1"], 4, 60, 80, 1 },
-        // Held over about nine frames: raylib sees this press too, and it must not count twice.
-        { "a click held 150 ms", ["mousedown", "1", "sleep", "0.15", "mouseup", "1"], 60, 60, 80, 5 },
+        { "an instant click", ["click", "1"], 0, 4, 60, 80, 1 },
+        // Held over nine frames, counted by the window rather than the clock, so a busy machine holds it as long:
+        // raylib sees this press too, and it must not count twice.
+        { "a click held nine frames", ["mousedown", "1"], 9, 60, 60, 80, 5 },
         // The raw events are the whole desktop's: one beside the window is someone else's.
-        { "an instant click beside the window", ["click", "1"], 4, Size + 30, 80, 0 },
+        { "an instant click beside the window", ["click", "1"], 0, 4, Size + 30, 80, 0 },
     };
 
     [SkippableTheory]
     [MemberData(nameof(Clicks))]
-    public void AClickInTheWindowIsOneTap(string what, string[] click, int fps, int x, int y, int minFrames)
+    public void AClickInTheWindowIsOneTap(string what, string[] click, int holdFrames, int fps, int x, int y, int minFrames)
     {
         DisplayRequirement.Require();
         var xdotool = FindOnPath("xdotool");
@@ -47,7 +49,7 @@ public sealed class WindowClickTests
         {
             using var runtime = new EngineRuntime(new ManualClock());
             using var host = new RaylibHost(new RaylibHostOptions { Width = Size, Height = Size, TargetFps = fps, Frames = fps * 20, Audio = false });
-            var log = new ClickScript(runtime, xdotool, new Vector2(x, y), click);
+            var log = new ClickScript(runtime, xdotool, new Vector2(x, y), click, holdFrames);
             runtime.AddSystem(log);
             host.Run(runtime);
             log.Dispose();
@@ -77,15 +79,16 @@ public sealed class WindowClickTests
 
     /// <summary>
     /// Each frame, right after input is read: puts the pointer in place, a few frames later starts the click
-    /// (so it lands early in a frame), counts the touch's phases, and quits a few frames after xdotool is done.
+    /// (so it lands early in a frame), lets go of a held button the frames asked for after the press is sent,
+    /// counts the touch's phases, and quits a few frames after xdotool is done.
     /// </summary>
-    sealed class ClickScript(EngineRuntime runtime, string xdotool, Vector2 clickAt, string[] click) : IFrameStartSystem, IDisposable
+    sealed class ClickScript(EngineRuntime runtime, string xdotool, Vector2 clickAt, string[] click, int holdFrames) : IFrameStartSystem, IDisposable
     {
         const int MoveFrame = 2, ClickFrame = 5, FramesAfter = 4;
 
         int m_frame;
-        int m_doneFrame = -1;
-        Process? m_click;
+        int m_pressedFrame = -1, m_doneFrame = -1;
+        Process? m_click, m_release;
 
         public int Began, Ended, BeganFrame, EndedFrame;
         public Vector2 BeganAt;
@@ -108,11 +111,17 @@ public sealed class WindowClickTests
                 if (!move.WaitForExit(10_000) || move.ExitCode != 0) MoveFailed = true;
             }
             else if (m_frame == ClickFrame) m_click = Run(click);
-            else if (m_click != null && m_doneFrame < 0 && m_click.HasExited) m_doneFrame = m_frame;
+            else if (m_click != null && m_pressedFrame < 0 && m_click.HasExited) m_pressedFrame = m_frame;
+            else if (holdFrames > 0 && m_release == null && m_pressedFrame >= 0 && m_frame >= m_pressedFrame + holdFrames) m_release = Run("mouseup", "1");
+            else if (m_pressedFrame >= 0 && m_doneFrame < 0 && (holdFrames == 0 || m_release is { HasExited: true })) m_doneFrame = m_frame;
             else if (m_doneFrame >= 0 && m_frame >= m_doneFrame + FramesAfter) runtime.Quit();
         }
 
-        public void Dispose() => m_click?.Dispose();
+        public void Dispose()
+        {
+            m_click?.Dispose();
+            m_release?.Dispose();
+        }
 
         Process Run(params string[] args)
         {

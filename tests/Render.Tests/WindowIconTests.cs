@@ -22,7 +22,6 @@ public sealed class WindowIconTests : IDisposable
     [SkippableFact]
     public void TheWindowShowsTheBallOnARampAsItsIcon()
     {
-        DisplayRequirement.Require();
         var xdotool = WindowClickTests.FindOnPath("xdotool");
         var xprop = WindowClickTests.FindOnPath("xprop");
         if (xdotool == null || xprop == null)
@@ -30,11 +29,12 @@ public sealed class WindowIconTests : IDisposable
             if (DisplayRequirement.OnCi) Assert.Fail("CI=true but xdotool or xprop is not installed");
             throw new SkipException("xdotool and xprop (apt-get install xdotool x11-utils) are needed to read the window's icon");
         }
-        using var game = new LoggingGame(m_dir);
+        using var x = TestXServer.Start();
+        using var game = new LoggingGame(x.Display, m_dir);
         // The icon is set as the window opens, before the game boots to its title.
         game.WaitFor("Title shown ");
-        var window = PlatformWindowTests.RunTool(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-        var property = PlatformWindowTests.RunTool(xprop, "-id", window, "-notype", "32c", "_NET_WM_ICON");
+        var window = x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+        var property = x.Run(xprop, "-id", window, "-notype", "32c", "_NET_WM_ICON");
         Assert.StartsWith("_NET_WM_ICON = ", property);
         var values = property["_NET_WM_ICON = ".Length..].Split(',', StringSplitOptions.TrimEntries).Select(v => uint.Parse(v, CultureInfo.InvariantCulture)).ToArray();
 

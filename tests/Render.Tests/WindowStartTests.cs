@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Quarrow.Render.Tests;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace Quarrow.Render.Tests;
 [Trait("tier", "start")]
 public sealed class WindowStartTests : IDisposable
 {
-    const int Starts = 50;
+    // Starts that follow a reset, over a few servers at once.
+    const int Starts = 50, Chains = 5;
 
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-starts-" + Guid.NewGuid().ToString("N"));
 
@@ -31,18 +34,36 @@ public sealed class WindowStartTests : IDisposable
     }
 
     [SkippableFact]
-    public void EveryStartOnAResettingServerOpensTheWindowOrSaysWhy()
+    public async Task EveryStartOnAResettingServerOpensTheWindowOrSaysWhy()
     {
-        using var server = TestXServer.Start();
-        var failures = new List<string>();
-        for (int i = 0; i < Starts; i++)
+        // Chains of starts side by side, each on a server of its own: after the first start on it, each start
+        // meets the reset its predecessor's exit began.
+        var servers = new List<TestXServer>();
+        try
         {
-            var shot = Path.Combine(m_dir, "shot.png");
-            File.Delete(shot);
-            var run = ExecutableTests.Game.Run(m_dir, server.Display, "--screenshot", shot, "--frames", "3");
-            // Exit codes above 128 are a signal's; 0 is a window that drew its frames.
-            if (run.Exit != 0 || !File.Exists(shot)) failures.Add("start " + i + ": exit " + run.Exit + "\n" + run.Stderr);
+            for (int chain = 0; chain < Chains; chain++) servers.Add(TestXServer.Start());
+            var failures = new ConcurrentQueue<string>();
+            await Task.WhenAll(servers.Select((server, chain) => Task.Run(() => StartOver(server, chain, failures))));
+            Assert.True(failures.IsEmpty, failures.Count + " starts failed:\n" + string.Join("\n", failures));
         }
-        Assert.True(failures.Count == 0, failures.Count + " of " + Starts + " starts failed:\n" + string.Join("\n", failures));
+        finally
+        {
+            foreach (var server in servers) server.Dispose();
+        }
+    }
+
+    /// <summary>One start, then one start after each reset on the server; what failed goes on the list.</summary>
+    void StartOver(TestXServer server, int chain, ConcurrentQueue<string> failures)
+    {
+        var dir = Path.Combine(m_dir, "chain" + chain);
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "shot.png");
+        for (int i = 0; i <= Starts / Chains; i++)
+        {
+            File.Delete(shot);
+            var run = ExecutableTests.Game.Run(dir, server.Display, "--screenshot", shot, "--frames", "3");
+            // Exit codes above 128 are a signal's; 0 is a window that drew its frames.
+            if (run.Exit != 0 || !File.Exists(shot)) failures.Enqueue("chain " + chain + ", start " + i + ": exit " + run.Exit + "\n" + run.Stderr);
+        }
     }
 }

@@ -1,2 +1,0 @@
-// raylib has one window per process: scenes that open it must take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
