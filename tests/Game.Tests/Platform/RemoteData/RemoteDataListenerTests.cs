@@ -59,6 +59,7 @@ public class RemoteDataListenerTests
         Assert.Equal([5], listener.Coins);
 
         f.Serve(("tweakables", "tweakables.xml", Doc));
+        f.Settings.TimeoutSeconds = cRemoteDataSettings.MaxTimeoutSeconds;
         f.Manager.ForceDownload();
         f.Host.Step();
         f.Settle();

@@ -34,7 +34,8 @@ public sealed class RemoteFixture : IDisposable
         {
             Scheme = "http",
             Roots = roots.Length > 0 ? roots : [Server.Root],
-            TimeoutSeconds = 2,
+            // Only a test of a stall shortens it: on a loaded machine a good reply can take seconds.
+            TimeoutSeconds = cRemoteDataSettings.MaxTimeoutSeconds,
         };
     }
 
