@@ -11,7 +11,6 @@ using ePage = Quarrow.Game.Frontend.cPage.ePage;
 namespace Quarrow.Game.Tests.Frontend;
 
 [Trait("tier", "scene")]
-[Collection(ProcessAlone.Name)]
 public class MenuFlowTests
 {
     [Fact]
@@ -76,20 +75,6 @@ public class MenuFlowTests
         Assert.False(f.UI.IsPageActive(ePage.TRANSITION_SCREEN));
     }
 
-    [Fact]
-    public void A_clean_up_keeps_the_transition_covered_until_its_full_collection_is_made()
-    {
-        using var f = new FrontendFixture();
-        int full = GC.CollectionCount(2);
-        f.Flow.TransitionToState(eState.STORE);
-        f.Flow.Cleanup();
-        f.Host.StepSeconds(1.2f);
-        // The collection runs beside the frames; on a loaded machine it may need more of them.
-        for (int i = 0; i < 200_000 && f.Flow.m_State == eState.TRANSITION; i++) f.Host.Step();
-        Assert.True(GC.CollectionCount(2) > full);
-        Assert.Equal(eState.STORE, f.Flow.m_State);
-        Assert.Equal(cGameManager.eCleanup.DONE, f.Flow.m_Cleanup);
-    }
 
     [Theory]
     [InlineData("", eState.TITLE_SCREEN, 0)]
@@ -168,5 +153,26 @@ public class MenuFlowTests
         f.Host.Step();
         Assert.Equal(Main.TweakablesManager.m_nInitialCoins, Main.Coins.persistedAmount);
         Assert.Equal(0, PlayerPrefs.GetInt(cGameManager.RunsPerSessionKey, -1));
+    }
+}
+
+/// <summary>The clean-up's full collection, counted for the whole process: it runs alone.</summary>
+[Trait("tier", "scene")]
+[Collection(ProcessAlone.Name)]
+public class MenuFlowCollectionTests
+{
+    [Fact]
+    public void A_clean_up_keeps_the_transition_covered_until_its_full_collection_is_made()
+    {
+        using var f = new FrontendFixture();
+        int full = GC.CollectionCount(2);
+        f.Flow.TransitionToState(eState.STORE);
+        f.Flow.Cleanup();
+        f.Host.StepSeconds(1.2f);
+        // The collection runs beside the frames; on a loaded machine it may need more of them.
+        for (int i = 0; i < 200_000 && f.Flow.m_State == eState.TRANSITION; i++) f.Host.Step();
+        Assert.True(GC.CollectionCount(2) > full);
+        Assert.Equal(eState.STORE, f.Flow.m_State);
+        Assert.Equal(cGameManager.eCleanup.DONE, f.Flow.m_Cleanup);
     }
 }

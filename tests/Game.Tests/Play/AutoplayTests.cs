@@ -7,10 +7,9 @@ namespace Quarrow.Game.Tests.Play;
 
 /// <summary>The game as the desktop boots it, tapping by itself.</summary>
 [Trait("tier", "soak")]
-[Collection(ProcessAlone.Name)]
 public class AutoplayTests
 {
-    sealed class Session : IDisposable
+    internal sealed class Session : IDisposable
     {
         public readonly GameDriver Driver;
         public readonly List<sRunRecord> Runs = new();
@@ -66,11 +65,17 @@ public class AutoplayTests
         Assert.True(s.Runs.Count >= 2, "only " + s.Runs.Count + " runs");
         Assert.All(s.Runs, r => Assert.Contains(r.DeathKind, Named));
     }
+}
 
+/// <summary>A long autoplay session, measuring the whole process's heap: it runs alone.</summary>
+[Trait("tier", "soak")]
+[Collection(ProcessAlone.Name)]
+public class AutoplayMemoryTests
+{
     [Fact]
     public void Thirty_minutes_of_autoplay_keep_the_pools_bounded_and_memory_flat_after_warm_up()
     {
-        using var s = new Session(2024);
+        using var s = new AutoplayTests.Session(2024);
         s.Host.Step(60 * 60 * 5); // warm-up: five minutes of runs
         int pieces = Main.SectorPooling!.TotalCreated();
         int effects = Main.EffectsManager!.TotalCreated();

@@ -7,7 +7,6 @@ using Quarrow.Sdk.Platform;
 namespace Quarrow.Game.Tests.Run;
 
 /// <summary>The whole game as autoplay plays it headless: frames of a run in play allocate nothing once warm.</summary>
-[Collection(ProcessAlone.Name)]
 public class PlayingFrameAllocationTests
 {
     const int WindowFrames = 180;

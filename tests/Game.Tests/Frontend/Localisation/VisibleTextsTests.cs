@@ -17,10 +17,13 @@ namespace Quarrow.Game.Tests.Frontend.Localisation;
 /// Every label a player can see, on every page, in each shipped language: its text is a term's text in that
 /// language (its placeholders filled) or a value from outside the texts (numbers, times). The game boots in the
 /// other language and switches once the title shows, so a label that keeps the text it was built with shows up too.
+/// Each language is a class of its own, so the two walk their pages side by side.
 /// </summary>
 [Trait("tier", "scene")]
-public sealed class VisibleTextsTests
+public abstract class VisibleTextsTests
 {
+    protected abstract string Language { get; }
+
     static Step Run(string what, Action act) => new(ePage.HUD_SCREEN, what, _ => act);
 
     static readonly Step Play = Press(ePage.TITLE_SCREEN, eButton.TITLE_SCREEN_PLAY);
@@ -46,18 +49,18 @@ public sealed class VisibleTextsTests
         ["ads-banner"] = [.. Pages["ads-test"], Press(ePage.ADVERTS_TEST_SCREEN, eButton.TEST_ADS_TOGGLE_BANNER_TOP)],
     };
 
-    public static TheoryData<string, string> Cases()
+    public static TheoryData<string> Cases()
     {
-        var cases = new TheoryData<string, string>();
-        foreach (var language in new[] { "en", "de" })
-            foreach (var route in Routes.Keys) cases.Add(language, route);
+        var cases = new TheoryData<string>();
+        foreach (var route in Routes.Keys) cases.Add(route);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_visible_label_is_a_text_of_the_language_or_a_value(string language, string route)
+    public void Every_visible_label_is_a_text_of_the_language_or_a_value(string route)
     {
+        string language = Language;
         // A press the route could not make ends it early, on the wrong page.
         var missed = new List<string>();
         void OnLog(LogLevel level, string message, string stackTrace)
@@ -131,4 +134,14 @@ public sealed class VisibleTextsTests
 
     // "{0}", "{[HIGHSCORE]}", "[currency]" and "#character_name" as escaped above.
     static readonly Regex Placeholder = new(@"\\\{\d+}|\\\{\\\[[A-Z_]+]}|\\\[[A-Za-z\\ ]+]|\\\#[a-z_]+");
+}
+
+public sealed class EnglishVisibleTextsTests : VisibleTextsTests
+{
+    protected override string Language => "en";
+}
+
+public sealed class GermanVisibleTextsTests : VisibleTextsTests
+{
+    protected override string Language => "de";
 }

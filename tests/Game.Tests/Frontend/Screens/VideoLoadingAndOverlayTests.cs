@@ -10,7 +10,6 @@ using eState = Quarrow.Game.Frontend.cGameManager.eState;
 namespace Quarrow.Game.Tests.Frontend.Screens;
 
 [Trait("tier", "scene")]
-[Collection(ProcessAlone.Name)]
 public class VideoLoadingAndOverlayTests
 {
     [Fact]
@@ -77,6 +76,13 @@ public class VideoLoadingAndOverlayTests
         Assert.Equal(eState.STORE, f.Flow.m_State);
     }
 
+}
+
+/// <summary>Full collections around videos, counted for the whole process: it runs alone.</summary>
+[Trait("tier", "scene")]
+[Collection(ProcessAlone.Name)]
+public class VideoCollectionTests
+{
     [Fact]
     public void A_finished_video_forces_no_full_collection()
     {
