@@ -43,15 +43,16 @@ public sealed class MaterialAndFrameTests : IDisposable
         m.SetFloat(Shader.WhiteoutId, 0); block.SetColor(Shader.ColourId, Color.Black);
         // The runtime's global sheet is made at its first use.
         Shader.SetGlobalFloat(Shader.MaterialTimeId, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Quarrow.Tests.Shared.Allocations.Steady(() =>
         {
-            m.SetFloat(Shader.WhiteoutId, i * 0.001f);
-            m.Colour = new Color(i, 0, 0);
-            block.SetColor(Shader.ColourId, Color.White);
-            Shader.SetGlobalFloat(Shader.MaterialTimeId, i);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 1000; i++)
+            {
+                m.SetFloat(Shader.WhiteoutId, i * 0.001f);
+                m.Colour = new Color(i, 0, 0);
+                block.SetColor(Shader.ColourId, Color.White);
+                Shader.SetGlobalFloat(Shader.MaterialTimeId, i);
+            }
+        }));
     }
 
     [Fact]
@@ -193,14 +194,16 @@ public sealed class MaterialAndFrameTests : IDisposable
         Camera("Cam", 0);
         m_host.Step(30);
         for (int i = 0; i < 3; i++) { label.Set(texts[i]); Build(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Quarrow.Tests.Shared.Allocations.Steady(() =>
         {
-            label.Set(texts[i % 3]);
-            m_host.Step();
-            Build();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 100; i++)
+            {
+                label.Set(texts[i % 3]);
+                m_host.Step();
+                Build();
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(m_frame.BatchCount >= 2);
     }
 

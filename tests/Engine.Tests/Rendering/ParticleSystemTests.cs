@@ -212,9 +212,10 @@ public sealed class ParticleSystemTests : IDisposable
         ps.RateOverTime = 100f;
         ps.Play();
         m_host.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { ps.Emit(3); m_host.Step(); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Quarrow.Tests.Shared.Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 50; i++) { ps.Emit(3); m_host.Step(); }
+        }));
     }
 
     [Fact]

@@ -283,9 +283,10 @@ public sealed class TextAndControlTests
         ui.Host.Input.TouchDown(540, 960);
         for (int i = 0; i < 10; i++) ui.Host.Input.MoveTo(540, 960 + i);
         for (int i = 0; i < 10; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Quarrow.Tests.Shared.Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 100; i++) Frame();
+        }));
         Assert.Equal(40, drawList.Count);
     }
 }

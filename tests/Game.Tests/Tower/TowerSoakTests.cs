@@ -6,6 +6,7 @@ namespace Quarrow.Game.Tests.Tower;
 
 /// <summary>Ten minutes of play with the camera climbing as fast as the tower turns (no ball needed).</summary>
 [Trait("tier", "soak")]
+[Collection(ProcessAlone.Name)]
 public class TowerSoakTests
 {
     const float RisePerTurn = 360f / 15f * 0.5f;
