@@ -80,7 +80,7 @@ public static class Program
         {
             // While the window and its GL context come up.
             _ = GameBoot.WarmUpInBackground();
-            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw(), uncapped: options.ScreenshotPath != null);
+            window = RaylibWindow.Open(WindowWidth, WindowHeight, "Quarrow", options.Frames, options.ScreenshotPath, WindowIcon.Draw());
             if (window == null) return 1;
         }
         using var runtime = new EngineRuntime(clock, options: new EngineRuntimeOptions

@@ -19,14 +19,14 @@ public static class RaylibWindow
 
     /// <summary>
     /// Opens the window before the game boots, so a start that cannot have one ends before the game has written
-    /// anything. Null (with the reason logged) when no window could be opened. Uncapped, frames follow one another
-    /// as fast as they draw, whatever frame rate the game asks for: for a run whose clock steps a fixed time a frame,
-    /// which waiting for the real clock would only make longer.
+    /// anything. Null (with the reason logged) when no window could be opened. A screenshot run's frames follow one
+    /// another as fast as they draw, whatever frame rate the game asks for: its clock steps a fixed time a frame, so
+    /// waiting for the real clock would only make it longer.
     /// </summary>
-    public static RaylibHost? Open(int width, int height, string title, int maxFrames = 0, string? screenshotPath = null, Texture2D? icon = null, bool uncapped = false)
+    public static RaylibHost? Open(int width, int height, string title, int maxFrames = 0, string? screenshotPath = null, Texture2D? icon = null)
     {
         var options = new RaylibHostOptions { Width = width, Height = height, Title = title, Frames = maxFrames, ScreenshotPath = screenshotPath, Icon = icon };
-        if (uncapped) { options.TargetFps = 0; options.FollowTargetFrameRate = false; }
+        if (screenshotPath != null) { options.TargetFps = 0; options.FollowTargetFrameRate = false; }
         var host = new RaylibHost(options);
         try
         {

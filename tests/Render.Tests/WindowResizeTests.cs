@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-
 namespace Quarrow.Render.Tests;
 
 /// <summary>
@@ -9,7 +6,6 @@ namespace Quarrow.Render.Tests;
 /// </summary>
 public sealed class WindowResizeTests : IDisposable
 {
-    static readonly TimeSpan Hang = TimeSpan.FromMinutes(2);
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "quarrow-resize-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -32,51 +28,9 @@ public sealed class WindowResizeTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version":1,"ints":{"prefs_key_quality_level":0}}""");
 
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { ExecutableTests.Game.GamePath(), "--data", data, "--dev" }) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        psi.Environment["DISPLAY"] = x.Display;
-        var lines = new BlockingCollection<string>();
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        var seen = new List<string>();
-        try
-        {
-            WaitFor(lines, seen, "Render size 270x480 for a 540x960 screen (LOW)");
-            var resizing = new ProcessStartInfo(xdotool) { UseShellExecute = false, ArgumentList = { "search", "--sync", "--pid", game.Id.ToString(), "--name", "Quarrow", "windowsize", "600", "1000" } };
-            resizing.Environment["DISPLAY"] = x.Display;
-            using (var resize = Process.Start(resizing)!)
-                Assert.True(resize.WaitForExit((int)Hang.TotalMilliseconds) && resize.ExitCode == 0, "xdotool could not resize the window");
-            WaitFor(lines, seen, "Render size 300x500 for a 600x1000 screen (LOW)");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit();
-        }
-    }
-
-    static void WaitFor(BlockingCollection<string> lines, List<string> seen, string line)
-    {
-        var deadline = DateTime.UtcNow + Hang;
-        while (true)
-        {
-            var left = deadline - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !lines.TryTake(out var next, left))
-            {
-                Assert.Fail("the game did not log \"" + line + "\"; it logged:\n" + string.Join("\n", seen));
-                return;
-            }
-            seen.Add(next);
-            if (next == line) return;
-        }
+        using var game = new LoggingGame(x.Display, data);
+        var (opened, _) = game.WaitFor("Render size 270x480 for a 540x960 screen (LOW)");
+        x.Run(xdotool, "search", "--sync", "--pid", game.Process.Id.ToString(), "--name", "Quarrow", "windowsize", "600", "1000");
+        game.WaitFor("Render size 300x500 for a 600x1000 screen (LOW)", from: opened + 1);
     }
 }

@@ -41,7 +41,6 @@ public sealed class cRunDirector : Behaviour, IUpdate
 
     public int RunsEnded { get; private set; }
     public int ContinuesTaken { get; private set; }
-    public eDeathKind LastDeathKind { get; private set; }
 
     [NonSerialized] cQuarrowGameManager? m_Run;
     [NonSerialized] RandomSource? m_Random;
@@ -64,7 +63,6 @@ public sealed class cRunDirector : Behaviour, IUpdate
         m_Run = Main.QuarrowGameManager;
         if (m_Run != null)
         {
-            m_Run.BallDied += OnBallDied;
             m_Run.StateChanged += OnStateChanged;
             m_Run.RunEnded += OnRunEnded;
         }
@@ -78,12 +76,9 @@ public sealed class cRunDirector : Behaviour, IUpdate
     protected override void OnDestroy()
     {
         if (m_Run == null) return;
-        m_Run.BallDied -= OnBallDied;
         m_Run.StateChanged -= OnStateChanged;
         m_Run.RunEnded -= OnRunEnded;
     }
-
-    void OnBallDied(eDeathKind kind) => LastDeathKind = kind;
 
     public void Update()
     {
@@ -122,7 +117,6 @@ public sealed class cRunDirector : Behaviour, IUpdate
         m_fRunTime = 0f;
         m_nBoosts = 0;
         m_bWasBoosting = false;
-        LastDeathKind = eDeathKind.None;
         m_bRunLive = true;
         Log.Info("Run " + (RunsEnded + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": started");
     }
